@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Sets up the machine, builds everything and runs every test suite (windowed tests under Xvfb).
+set -euo pipefail
+root="$(cd "$(dirname "$0")/.." && pwd)"
+"$root/scripts/setup.sh"
+export PATH="$HOME/.dotnet:$PATH"
+cd "$root"
+dotnet build BrenvoDrive.slnx -c Release --verbosity quiet --nologo
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test BrenvoDrive.slnx -c Release --no-build --nologo --verbosity quiet

@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The executable's options. Later features add their own; unknown options are refused.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public ulong? Seed { get; private set; }
+    public float? FixedDt { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? InputScript { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: brenvo-drive [options]
+          --headless            run with no window and no audio
+          --data-dir DIR        keep saved progress in DIR
+          --scene NAME          start in the named scene
+          --frames N            quit after N frames
+          --seed N              seed the random numbers (repeatable runs)
+          --fixed-dt S          physics step in seconds (default 0.01)
+          --screenshot PATH     write the last frame as a PNG (with --frames)
+          --input-script FILE   play a timed input script into the game
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; answers null and an error text for a bad command line.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var cl = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": cl.Headless = true; break;
+                    case "--data-dir": cl.DataDir = Value(); break;
+                    case "--scene": cl.Scene = Value(); break;
+                    case "--frames": cl.Frames = PositiveInt(Value(), a); break;
+                    case "--seed": cl.Seed = ulong.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--fixed-dt":
+                        var dt = float.Parse(Value(), CultureInfo.InvariantCulture);
+                        if (!(dt > 0f && dt <= 0.1f)) throw new FormatException("--fixed-dt must be in (0, 0.1]");
+                        cl.FixedDt = dt;
+                        break;
+                    case "--screenshot": cl.Screenshot = Value(); break;
+                    case "--input-script": cl.InputScript = Value(); break;
+                    case "--help" or "-h": cl.Help = true; break;
+                    default: throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (Exception e) when (e is FormatException or OverflowException)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return cl;
+    }
+
+    private static int PositiveInt(string s, string option)
+    {
+        var n = int.Parse(s, CultureInfo.InvariantCulture);
+        if (n < 1) throw new FormatException($"{option} must be at least 1");
+        return n;
+    }
+}

@@ -1,0 +1,24 @@
+using Desktop;
+using Platform;
+
+var cl = CommandLine.Parse(args, out var error);
+if (cl is null)
+{
+    Console.Error.WriteLine($"brenvo-drive: {error}");
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (cl.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var runtime = new Runtime(seed: cl.Seed);
+if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
+SampleScenes.Register(runtime);
+var scene = cl.Scene ?? SampleScenes.Default;
+if (!runtime.Scenes.LoadScene(scene)) return 1;
+var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
+Console.WriteLine($"ran {frames} frames of '{scene}' headless ({runtime.Time.Time:0.00} s of game time)");
+return 0;

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Platform;
+using Platform.Objects;
+
+namespace Desktop;
+
+/// <summary>A small scene that shows the runtime working before the game's own scenes exist.</summary>
+public static class SampleScenes
+{
+    public const string Default = "sample";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(Default, scene =>
+        {
+            var spinner = scene.CreateObject("Spinner");
+            spinner.AddComponent<Spin>();
+            spinner.AddComponent<Announcer>();
+        });
+    }
+
+    private sealed class Spin : Component
+    {
+        protected override void Update() =>
+            Transform.Rotate(new Vector3(0f, 90f * Runtime.Time.DeltaTime, 0f));
+    }
+
+    private sealed class Announcer : Component
+    {
+        protected override void OnStart() =>
+            InvokeRepeating(() => Runtime.Log.Info($"t={Runtime.Time.Time:0.0}s yaw={Transform.EulerAngles.Y:0}°"), 1f, 1f);
+    }
+}

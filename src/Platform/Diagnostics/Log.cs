@@ -1,0 +1,61 @@
+namespace Platform.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message, object? Context);
+
+/// <summary>
+/// The game's log. Entries go to every attached sink; tests attach a <see cref="LogCapture"/>.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = [];
+
+    public Log(bool toConsole = true)
+    {
+        if (toConsole) _sinks.Add(ConsoleLogSink.Instance);
+    }
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
+    public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
+    public void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    public void Exception(Exception exception, object? context = null) =>
+        Write(LogLevel.Error, exception.ToString(), context);
+
+    public void Write(LogLevel level, string message, object? context)
+    {
+        var entry = new LogEntry(level, message, context);
+        for (var i = 0; i < _sinks.Count; i++) _sinks[i].Write(entry);
+    }
+}
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public static readonly ConsoleLogSink Instance = new();
+
+    public void Write(LogEntry entry)
+    {
+        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        var prefix = entry.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        writer.WriteLine(entry.Context is null ? prefix + entry.Message : $"{prefix}{entry.Message} ({entry.Context})");
+    }
+}
+
+/// <summary>Keeps every entry in memory, for tests.</summary>
+public sealed class LogCapture : ILogSink
+{
+    private readonly List<LogEntry> _entries = [];
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public void Write(LogEntry entry) => _entries.Add(entry);
+    public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
+    public void Clear() => _entries.Clear();
+}

@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Platform.Objects;
+
+/// <summary>
+/// Per component type: which update phases it overrides and its execution order. Computed once per
+/// type so the runtime only calls components that have something to do.
+/// </summary>
+internal static class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, (PhaseMask Phases, int Order)> Cache = new();
+
+    public static void Apply(Component c)
+    {
+        var (phases, order) = Cache.GetOrAdd(c.GetType(), Compute);
+        c.Phases = phases;
+        c.Order = order;
+    }
+
+    private static (PhaseMask, int) Compute(Type type)
+    {
+        var mask = PhaseMask.None;
+        if (Overrides(type, "Update")) mask |= PhaseMask.Update;
+        if (Overrides(type, "LateUpdate")) mask |= PhaseMask.LateUpdate;
+        if (Overrides(type, "FixedUpdate")) mask |= PhaseMask.FixedUpdate;
+        var order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
+        return (mask, order);
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,74 @@
+namespace Platform.Timing;
+
+/// <summary>
+/// The clocks of the game. Game time follows the time scale (0 pauses it); real time keeps running
+/// at any scale. During a fixed step, <see cref="DeltaTime"/> and <see cref="Time"/> answer the fixed
+/// step's values, so code reads "frame time" the same way in either phase.
+/// </summary>
+public sealed class GameTime
+{
+    private float _timeScale = 1f;
+    private float _fixedDeltaTime = 0.01f;
+
+    /// <summary>Game seconds of this frame (or of the fixed step while one runs).</summary>
+    public float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the previous frame, not scaled and not capped.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since start (the fixed clock while a fixed step runs).</summary>
+    public float Time => (float)(InFixedStep ? FixedTimeAsDouble : TimeAsDouble);
+    public double TimeAsDouble { get; private set; }
+    public double FixedTimeAsDouble { get; private set; }
+    public float FixedTime => (float)FixedTimeAsDouble;
+
+    /// <summary>Real seconds since start; runs on while the game is paused.</summary>
+    public float RealtimeSinceStartup => (float)RealtimeAsDouble;
+    public double RealtimeAsDouble { get; private set; }
+
+    public long FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), "Time scale must be 0 or more.");
+            _timeScale = value;
+        }
+    }
+
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), "The fixed step must be positive.");
+            _fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>The most real time one frame may account for; longer hitches are cut to this.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>The most fixed steps one frame may run, so a slow frame cannot spiral.</summary>
+    public int MaxFixedStepsPerFrame => (int)MathF.Ceiling(MaximumDeltaTime / _fixedDeltaTime);
+
+    internal double Accumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
+        UnscaledDeltaTime = realDelta;
+        RealtimeAsDouble += realDelta;
+        FrameDeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * _timeScale;
+        TimeAsDouble += FrameDeltaTime;
+        Accumulator += FrameDeltaTime;
+    }
+
+    internal void AdvanceFixed() => FixedTimeAsDouble += _fixedDeltaTime;
+    internal void EndFrame() => FrameCount++;
+}

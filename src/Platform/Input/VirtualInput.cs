@@ -1,0 +1,39 @@
+namespace Platform.Input;
+
+/// <summary>
+/// One on-screen control's contribution to a named virtual input. Several feeds may drive one name
+/// (a throttle and a brake pedal on "Vertical"): their axis values add up, clamped to −1..1, and the
+/// button is held while any feed presses it. A press and release between two frames still counts
+/// as one press.
+/// </summary>
+public sealed class VirtualInput
+{
+    private bool _pressed;
+
+    internal VirtualInput(InputAxis axis) => Target = axis;
+
+    internal InputAxis Target { get; }
+    public string Name => Target.Name;
+
+    /// <summary>−1..1; values outside are clamped when the axis is read.</summary>
+    public float Axis { get; set; }
+
+    public bool Pressed
+    {
+        get => _pressed;
+        set
+        {
+            _pressed = value;
+            if (value) PressLatched = true;
+        }
+    }
+
+    internal bool PressLatched { get; set; }
+
+    /// <summary>Lets go: the axis returns to 0 and the button is released.</summary>
+    public void Release()
+    {
+        Axis = 0f;
+        _pressed = false;
+    }
+}

@@ -48,7 +48,13 @@ public sealed class SteeringHelper : Component
             if (hit.Normal.LengthSquared() < NoContactNormal) return;
         }
 
-        var yaw = Transform.EulerAngles.Y;
+        TurnVelocityWithHeading(Transform.EulerAngles.Y);
+    }
+
+    /// <summary>The helper's step for heading <paramref name="yaw"/> (degrees, 0 to 360), once every wheel is known to touch the ground.</summary>
+    internal void TurnVelocityWithHeading(float yaw)
+    {
+        if (m_Rigidbody is null) return;
         if (MathF.Abs(m_OldRotation - yaw) < MaxHeadingStep)
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (yaw - m_OldRotation) * m_SteerHelper * GameMath.Deg2Rad);

@@ -38,9 +38,17 @@ public sealed class AntiLockBraking : Component
             var collider = _footBrakeWheels[i].WheelCollider;
             if (collider is null) continue;
             collider.GetGroundHit(out WheelHit hit);
-            var p = _braking.CurrentFootBrakePower;
-            var target = MathF.Abs(hit.ForwardSlip) >= _slipLimit && p > 0f ? 0f : _braking.MaxFootBrakePower;
-            _braking.CurrentFootBrakePower = p + (target - p) * t;
+            _braking.CurrentFootBrakePower = NextFootBrakePower(_braking.CurrentFootBrakePower, _braking.MaxFootBrakePower, hit.ForwardSlip, _slipLimit, t);
         }
+    }
+
+    /// <summary>
+    /// One wheel's blend step: towards 0 while the wheel slips at or above the limit (and there is power
+    /// to take), otherwise back towards the maximum; <paramref name="blend"/> is the clamped step fraction.
+    /// </summary>
+    public static float NextFootBrakePower(float power, float maxPower, float forwardSlip, float slipLimit, float blend)
+    {
+        var target = MathF.Abs(forwardSlip) >= slipLimit && power > 0f ? 0f : maxPower;
+        return power + (target - power) * blend;
     }
 }

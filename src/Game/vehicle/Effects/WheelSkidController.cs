@@ -31,19 +31,24 @@ public sealed class WheelSkidController : Component
         var count = Math.Min(CheckedWheels, m_WheelEffects.Length);
         for (var i = 0; i < count; i++)
         {
-            var effects = m_WheelEffects[i];
-            if (effects.WheelCollider is not { } wheel) continue;
+            if (m_WheelEffects[i].WheelCollider is not { } wheel) continue;
             wheel.GetGroundHit(out WheelHit hit);
-            if (MathF.Abs(hit.ForwardSlip) >= m_SlipLimit || MathF.Abs(hit.SidewaysSlip) >= m_SlipLimit)
-            {
-                effects.EmitTyreSmoke();
-                if (!AnySkidSoundPlaying()) effects.PlayAudio();
-            }
-            else
-            {
-                if (effects.PlayingAudio) effects.StopAudio();
-                effects.EndSkidTrail();
-            }
+            CheckWheel(m_WheelEffects[i], hit.ForwardSlip, hit.SidewaysSlip);
+        }
+    }
+
+    /// <summary>One wheel's step: a slipping wheel smokes and takes the skid sound if nobody has it; a gripping one goes quiet and leaves its trail.</summary>
+    internal void CheckWheel(WheelEffects effects, float forwardSlip, float sidewaysSlip)
+    {
+        if (MathF.Abs(forwardSlip) >= m_SlipLimit || MathF.Abs(sidewaysSlip) >= m_SlipLimit)
+        {
+            effects.EmitTyreSmoke();
+            if (!AnySkidSoundPlaying()) effects.PlayAudio();
+        }
+        else
+        {
+            if (effects.PlayingAudio) effects.StopAudio();
+            effects.EndSkidTrail();
         }
     }
 

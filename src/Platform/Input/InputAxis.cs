@@ -62,7 +62,8 @@ public sealed class InputAxis
             var f = _feeds[i];
             virtualAxis += f.Axis;
             if (f.Pressed || f.PressLatched) positive = true;
-            f.PressLatched = false;
+            if (f.PressedNegative || f.NegativeLatched) negative = true;
+            f.PressLatched = f.NegativeLatched = false;
         }
         virtualAxis = GameMath.Clamp(virtualAxis, -1f, 1f);
 
@@ -90,7 +91,7 @@ public sealed class InputAxis
     {
         Smoothed = Raw = Value = 0f;
         Held = WasHeld = false;
-        foreach (var f in _feeds) { f.Release(); f.PressLatched = false; }
+        foreach (var f in _feeds) { f.Release(); f.PressLatched = f.NegativeLatched = false; }
     }
 
     private float ApplyDeadZone(float v)

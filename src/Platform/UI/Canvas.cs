@@ -1,0 +1,62 @@
+using System.Numerics;
+using Platform.Objects;
+
+namespace Platform.UI;
+
+/// <summary>
+/// The root of a screen-space UI. Its children are laid out in canvas units: the canvas is
+/// <see cref="ReferenceResolution"/> units large at that screen size and scales with the window,
+/// blending between matching the width (0) and the height (1) on a log scale, so a 1280 × 720 design
+/// keeps its proportions at 1920 × 1080 and stays usable at other aspect ratios.
+/// Canvases draw and receive the pointer in <see cref="SortOrder"/> order (higher on top), and within
+/// one canvas in hierarchy order (later siblings on top).
+/// </summary>
+public sealed class Canvas : Component
+{
+    private Vector2 _reference = new(1280f, 720f);
+
+    public Vector2 ReferenceResolution
+    {
+        get => _reference;
+        set => _reference = new Vector2(MathF.Max(1f, value.X), MathF.Max(1f, value.Y));
+    }
+
+    /// <summary>0 matches the width, 1 the height.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>When false, one canvas unit is one pixel whatever the screen size.</summary>
+    public bool ScaleWithScreenSize { get; set; } = true;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Pixels per canvas unit at the current screen size.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (!ScaleWithScreenSize) return 1f;
+            var screen = Runtime.Screen();
+            var w = MathF.Log2(screen.Width / _reference.X);
+            var h = MathF.Log2(screen.Height / _reference.Y);
+            return MathF.Pow(2f, w + (h - w) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        }
+    }
+
+    /// <summary>The canvas's extent in canvas units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var screen = Runtime.Screen();
+            return new Vector2(screen.Width, screen.Height) / ScaleFactor;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (GetComponent<RectTransform>() is null) SceneObject.AddComponent(new RectTransform());
+    }
+
+    protected override void OnEnable() => Runtime.EventSystem().Register(this);
+    protected override void OnDisable() => Runtime.EventSystem().Unregister(this);
+}

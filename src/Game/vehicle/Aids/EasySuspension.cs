@@ -35,19 +35,19 @@ public sealed class EasySuspension : Component
     protected override void Update()
     {
         var gravity = Runtime.Physics().Gravity.Length();
-        for (var i = 0; i < _wheelColliders.Length; i++) Tune(_wheelColliders[i], gravity);
+        for (var i = 0; i < _wheelColliders.Length; i++) Tune(_wheelColliders[i], _wheelColliders[i].SprungMass, gravity);
         ConfigureWheelSubsteps();
     }
 
-    private void Tune(WheelCollider wheel, float gravity)
+    /// <summary>Tunes one wheel for the sprung mass <paramref name="m"/> it carries.</summary>
+    internal void Tune(WheelCollider wheel, float m, float gravity)
     {
-        var m = wheel.SprungMass;
         // Until the physics has weighed the car a wheel carries no mass; a zero spring would drop the car
         // and the travel formula would divide zero by zero, so the authored spring is kept meanwhile.
         if (!(m > 0f)) return;
         var f = naturalFrequency;
         var k = f * (MathF.Sqrt(m) * (MathF.Sqrt(m) * f));
-        var c = 2f * dampingRatio * MathF.Sqrt(wheel.SprungMass * k);
+        var c = 2f * dampingRatio * MathF.Sqrt(m * k);
         var spring = wheel.SuspensionSpring;
         spring.Spring = k;
         spring.Damper = c;

@@ -115,6 +115,8 @@ public sealed class CarAudio : Component
         // Random start points keep the loops from running in step.
         source.Time = clip is null ? 0f : Runtime.Random.Range(0f, clip.Length);
         source.Play();
+        // Heard from the car's place, so the hearing distances below mean something.
+        source.SpatialBlend = 1f;
         source.MinDistance = SourceMinDistance;
         source.MaxDistance = maxRolloffDistance;
         source.DopplerLevel = 0f;

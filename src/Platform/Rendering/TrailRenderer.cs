@@ -1,0 +1,118 @@
+using System.Numerics;
+using Platform.MathUtil;
+
+namespace Platform.Rendering;
+
+/// <summary>One recorded point of a trail: where, which way its strip faces, and when (game seconds).</summary>
+public readonly record struct TrailPoint(Vector3 Position, Vector3 Normal, float Time);
+
+/// <summary>How a trail's strip is turned.</summary>
+public enum TrailAlignment
+{
+    /// <summary>The strip turns to face the camera (a ribbon in the air).</summary>
+    View = 0,
+    /// <summary>The strip lies across the object's up axis at each point (a skid mark flat on the road).</summary>
+    Local = 1,
+}
+
+/// <summary>
+/// Leaves a strip behind its object: while <see cref="Emitting"/>, a point is recorded each frame
+/// (after every update) once the object has moved <see cref="MinVertexDistance"/> from the last one.
+/// Points older than <see cref="Time"/> seconds of game time fade out of the list (infinity keeps them
+/// while the object lives); at most <see cref="MaxPoints"/> are kept, dropping the oldest. The points
+/// are kept headless, so tests can read them.
+/// </summary>
+public sealed class TrailRenderer : Objects.Component
+{
+    private TrailPoint[] _points = [];
+    private int _start;
+    private int _count;
+    private int _maxPoints = 512;
+
+    /// <summary>Seconds a point stays; <see cref="float.PositiveInfinity"/> keeps the whole trail.</summary>
+    public float Time { get; set; } = 5f;
+
+    public float Width { get; set; } = 0.25f;
+    public float MinVertexDistance { get; set; } = 0.1f;
+    public bool Emitting { get; set; } = true;
+    public TrailAlignment Alignment { get; set; } = TrailAlignment.View;
+
+    /// <summary>Colour at the newest point.</summary>
+    public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Colour at the oldest point.</summary>
+    public Color EndColor { get; set; } = Color.White;
+
+    public int MaxPoints
+    {
+        get => _maxPoints;
+        set
+        {
+            var v = Math.Max(2, value);
+            if (v == _maxPoints) return;
+            _maxPoints = v;
+            Clear();
+            _points = [];
+        }
+    }
+
+    public int PointCount => _count;
+
+    /// <summary>The point at <paramref name="index"/>, oldest first.</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
+        return _points[(_start + index) % _points.Length];
+    }
+
+    public void Clear()
+    {
+        _start = 0;
+        _count = 0;
+    }
+
+    /// <summary>Records the object's current position as a point if it has moved far enough.</summary>
+    public void RecordPoint(float now)
+    {
+        var t = Transform;
+        var pos = t.Position;
+        if (_count > 0)
+        {
+            var last = GetPoint(_count - 1);
+            if (Vector3.DistanceSquared(last.Position, pos) < MinVertexDistance * MinVertexDistance) return;
+        }
+        if (_points.Length == 0) _points = new TrailPoint[_maxPoints];
+        var point = new TrailPoint(pos, t.Up, now);
+        if (_count == _points.Length)
+        {
+            _points[_start] = point;
+            _start = (_start + 1) % _points.Length;
+        }
+        else
+        {
+            _points[(_start + _count) % _points.Length] = point;
+            _count++;
+        }
+    }
+
+    /// <summary>Drops points older than <see cref="Time"/> at game time <paramref name="now"/>.</summary>
+    public void Expire(float now)
+    {
+        if (float.IsPositiveInfinity(Time)) return;
+        while (_count > 0 && now - _points[_start].Time > Time)
+        {
+            _start = (_start + 1) % _points.Length;
+            _count--;
+        }
+    }
+
+    protected override void OnEnable() => Runtime.Rendering().Trails.Add(this);
+    protected override void OnDisable() => Runtime.Rendering().Trails.Remove(this);
+
+    protected override void LateUpdate()
+    {
+        var now = Runtime.Time.Time;
+        Expire(now);
+        if (Emitting) RecordPoint(now);
+    }
+}

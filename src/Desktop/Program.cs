@@ -19,6 +19,7 @@ if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
 SampleScenes.Register(runtime);
 var scene = cl.Scene ?? SampleScenes.Default;
 if (!runtime.Scenes.LoadScene(scene)) return 1;
+if (!InputScriptOption.TryInstall(runtime, cl)) return 2;
 var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
 Console.WriteLine($"ran {frames} frames of '{scene}' headless ({runtime.Time.Time:0.00} s of game time)");
 return 0;

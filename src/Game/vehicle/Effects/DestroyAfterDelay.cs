@@ -1,5 +1,7 @@
 using Platform.Objects;
 
+namespace brenvo.VehicleSystem.Cars;
+
 /// <summary>
 /// Destroys its scene object after a delay of game time. Added to an object to schedule its removal;
 /// when several are scheduled the earliest wins. The timer lives and dies with the object.

@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.Cars;
 using Platform.Objects;
 
 /// <summary>

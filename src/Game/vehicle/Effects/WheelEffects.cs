@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.Cars;
 using System.Collections;
 using Platform.Audio;
 using Platform.MathUtil;

@@ -1,0 +1,31 @@
+using Platform;
+using Platform.Raylib;
+
+namespace Desktop;
+
+/// <summary>Runs the game in the desktop window, or says clearly why no window can be opened.</summary>
+public static class WindowedRun
+{
+    /// <summary>Exit code when no display is reachable.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    public static int Run(Runtime runtime, CommandLine cl, string scene, Action<RaylibHost>? configure = null)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"brenvo-drive: {reason}");
+            return NoDisplayExitCode;
+        }
+        using var host = new RaylibHost(runtime, new WindowOptions
+        {
+            MaxFrames = cl.Frames,
+            ScreenshotPath = cl.Screenshot,
+            // A capture after N frames shows the same moment every run.
+            FixedFrameTime = cl.Screenshot is null ? null : 1f / 60f,
+        });
+        configure?.Invoke(host);
+        var code = host.Run();
+        Console.WriteLine($"ran {host.FramesRun} frames of '{scene}' in a window ({runtime.Time.Time:0.00} s of game time)");
+        return code;
+    }
+}

@@ -17,6 +17,7 @@ public static class SampleScenes
             var spinner = scene.CreateObject("Spinner");
             spinner.AddComponent<Spin>();
             spinner.AddComponent<Announcer>();
+            SampleUI.Build(scene);
         });
     }
 

@@ -9,7 +9,11 @@ public static class WindowedRun
     /// <summary>Exit code when no display is reachable.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Run(Runtime runtime, CommandLine cl, string scene, Action<RaylibHost>? configure = null)
+    /// <summary>
+    /// Opens the window, lets <paramref name="configure"/> attach devices and overlays (false stops
+    /// with exit code 2), then runs until the window closes, the game quits or the frames are done.
+    /// </summary>
+    public static int Run(Runtime runtime, CommandLine cl, string scene, Func<RaylibHost, bool>? configure = null)
     {
         if (!DisplayProbe.CanOpenWindow(out var reason))
         {
@@ -23,7 +27,7 @@ public static class WindowedRun
             // A capture after N frames shows the same moment every run.
             FixedFrameTime = cl.Screenshot is null ? null : 1f / 60f,
         });
-        configure?.Invoke(host);
+        if (configure is not null && !configure(host)) return 2;
         var code = host.Run();
         Console.WriteLine($"ran {host.FramesRun} frames of '{scene}' in a window ({runtime.Time.Time:0.00} s of game time)");
         return code;

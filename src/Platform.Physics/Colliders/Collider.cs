@@ -1,0 +1,53 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Platform.Objects;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// A shape that takes part in collisions. It joins the nearest enabled <see cref="Rigidbody"/> on
+/// its object or an ancestor (several colliders under one body make a compound); without one it is
+/// static geometry. Its layer is its scene object's layer. A trigger never pushes anything: it only
+/// reports what enters, stays in and leaves it.
+///
+/// Life cycle: enabling adds its shape to the physics world; disabling or destroying it removes the
+/// shape and ends its contacts and trigger overlaps (their exit notifications are delivered).
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+
+    /// <summary>When true the collider reports overlaps instead of colliding.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider is part of, or null for static geometry.</summary>
+    public Rigidbody? AttachedRigidbody { get; internal set; }
+
+    /// <summary>The layer the collider belongs to (its scene object's).</summary>
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The Jitter shape currently standing for this collider (null while not in the world).</summary>
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>Builds the engine shape for this collider at the given world scale, centred on the collider's own origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 scaledCenter);
+
+    protected override void OnEnable() => Runtime.Physics().AddCollider(this);
+
+    protected override void OnDisable() => Runtime.Physics().RemoveCollider(this);
+
+    /// <summary>Rebuilds the shape after a size or flag change.</summary>
+    protected void ShapeChanged()
+    {
+        if (IsActiveAndEnabled) Runtime.Physics().RebuildCollider(this);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Platform.Physics;
+
+/// <summary>The shape of a <see cref="WheelFrictionCurve"/>, kept apart so the wheel and tests share one formula.</summary>
+internal static class FrictionCurveMath
+{
+    // Below this the extremum slip is treated as this, so the curve stays continuous through zero.
+    private const float MinExtremumSlip = 1e-4f;
+
+    /// <summary>
+    /// Zero at zero slip, rising along a parabola that peaks at the extremum (so the slope is
+    /// continuous there), easing to the asymptote with a smoothstep, and flat beyond it.
+    /// </summary>
+    public static float Evaluate(in WheelFrictionCurve curve, float slip)
+    {
+        var s = MathF.Abs(slip);
+        var es = MathF.Max(curve.ExtremumSlip, MinExtremumSlip);
+        var a = MathF.Max(curve.AsymptoteSlip, es);
+        float value;
+        if (s <= es)
+        {
+            var t = s / es;
+            value = curve.ExtremumValue * t * (2f - t);
+        }
+        else if (s < a)
+        {
+            var t = (s - es) / (a - es);
+            var smooth = t * t * (3f - 2f * t);
+            value = curve.ExtremumValue + (curve.AsymptoteValue - curve.ExtremumValue) * smooth;
+        }
+        else value = curve.AsymptoteValue;
+        return MathF.CopySign(value * curve.Stiffness, slip);
+    }
+}

@@ -1,6 +1,7 @@
 using System.Numerics;
 using brenvo.Content.Models;
 using brenvo.Content.Sound;
+using brenvo.VehicleSystem.Cars;
 using Platform.Physics;
 
 namespace brenvo.Content.Cars;
@@ -37,7 +38,7 @@ public sealed record CarTuning(
     float MaxHandBrakePower,
     float Downforce,
     float SlipLimit,
-    string GearboxType,
+    GearboxType GearboxType,
     float AntiLockBraking,
     float SteeringHelper,
     float TractionControl,
@@ -68,7 +69,7 @@ public sealed record BodySpec(
 
 /// <summary>Where the four wheels sit, which axle drives, and their colliders' settings.</summary>
 public sealed record WheelSpec(
-    string Drive,
+    DriveLayout Drive,
     float WheelBase,
     float Track,
     float Height,

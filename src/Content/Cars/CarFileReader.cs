@@ -1,6 +1,7 @@
 using brenvo.Content.Data;
 using brenvo.Content.Models;
 using brenvo.Content.Sound;
+using brenvo.VehicleSystem.Cars;
 using Platform.Physics;
 
 namespace brenvo.Content.Cars;
@@ -11,9 +12,6 @@ namespace brenvo.Content.Cars;
 /// </summary>
 public static class CarFileReader
 {
-    public static readonly string[] GearboxTypes = ["Manual", "RealAutomatic", "BasicAutomatic"];
-    public static readonly string[] DriveLayouts = ["FrontWheelDrive", "RearWheelDrive", "AllWheelDrive"];
-
     public static CarDefinition Read(string file, string id, string json)
     {
         var root = DataObject.Parse(file, json);
@@ -53,7 +51,7 @@ public static class CarFileReader
             o.Number("maxHandBrakePower", 0f, 100000f, aboveMin: true),
             o.Number("downforce", 0f, 100000f),
             o.Number("slipLimit", 0f, 10f, aboveMin: true),
-            OneOf(o, "gearboxType", GearboxTypes),
+            o.Choice<GearboxType>("gearboxType"),
             o.Number("antiLockBraking", 0f, 1f),
             o.Number("steeringHelper", 0f, 1f),
             o.Number("tractionControl", 0f, 1f),
@@ -103,7 +101,7 @@ public static class CarFileReader
 
     private static WheelSpec ReadWheels(DataObject o)
     {
-        var drive = OneOf(o, "drive", DriveLayouts);
+        var drive = o.Choice<DriveLayout>("drive");
         var wheelBase = o.Number("wheelBase", 0.5f, 10f);
         var track = o.Number("track", 0.5f, 5f);
         var height = o.Number("height", -5f, 5f);
@@ -155,14 +153,6 @@ public static class CarFileReader
             o.Number("roughness", 0f, 1f),
             o.Number("brightness", 0f, 1f));
         o.Finish();
-        return s;
-    }
-
-    private static string OneOf(DataObject o, string name, string[] allowed)
-    {
-        var s = o.Text(name);
-        if (Array.IndexOf(allowed, s) < 0)
-            throw o.Error(name, $"must be one of {string.Join(", ", allowed.Select(a => $"\"{a}\""))} (found \"{s}\")");
         return s;
     }
 }

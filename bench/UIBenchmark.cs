@@ -3,6 +3,8 @@ using Platform;
 using Platform.Diagnostics;
 using Platform.Input;
 using Platform.MathUtil;
+using Platform.Raylib;
+using Platform.Raylib.UI;
 using Platform.UI;
 using Platform.UI.OnScreen;
 
@@ -41,8 +43,42 @@ public static class UIBenchmark
         Console.WriteLine($"frame with input, no UI: {bareUs:0.0} µs");
         Console.WriteLine($"frame with input and a {ElementCount}-element UI under a moving pointer: {busyUs:0.0} µs");
         Console.WriteLine($"ratio UI/no UI: {busyUs / bareUs:0.0}");
+        Console.WriteLine($"bytes per headless frame: {bytes:0}");
+
+        // With a display, the drawing of the same UI in a real window is measured as well.
+        if (DisplayProbe.CanOpenWindow(out var reason))
+        {
+            var drawBytes = MeasureDrawing(busy, () => Step(busy, busyDevices));
+            Console.WriteLine($"bytes per windowed frame (frame + UI drawing): {drawBytes:0}");
+            bytes = Math.Max(bytes, drawBytes);
+        }
+        else Console.WriteLine($"UI drawing not measured: {reason}");
         Console.WriteLine($"ui: {bytes:0} B/frame (target 0 B)");
         return 0;
+    }
+
+    private static double MeasureDrawing(Runtime runtime, Action step)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "ui benchmark");
+        try
+        {
+            using var renderer = new UIRenderer(runtime);
+            void Frame()
+            {
+                step();
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(40, 60, 90, 255));
+                renderer.Draw();
+                Raylib_cs.Raylib.EndDrawing();
+            }
+            for (var i = 0; i < 120; i++) Frame();
+            return Measure.AllocatedBytesPerCall(Frame, 300);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.CloseWindow();
+        }
     }
 
     private const int ElementCount = 48 * 2 + 24 + 4;

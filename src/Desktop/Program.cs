@@ -1,6 +1,7 @@
 using Desktop;
 using Platform;
 using Platform.Raylib.Input;
+using Platform.Raylib.UI;
 
 var cl = CommandLine.Parse(args, out var error);
 if (cl is null)
@@ -29,8 +30,8 @@ if (library is null)
 }
 if (cl.MeasureCars) return GameContent.MeasureCars(library);
 
-var runtime = new Runtime(seed: cl.Seed);
-if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
+using var game = GameHost.Create(cl);
+var runtime = game.Runtime;
 SampleScenes.Register(runtime);
 if (!GameContent.Register(runtime, library, cl.Car, out var carError))
 {
@@ -45,6 +46,7 @@ if (!cl.Headless)
     return WindowedRun.Run(runtime, cl, scene, host =>
     {
         RaylibInput.Attach(runtime);
+        host.AddOverlay(new UIRenderer(runtime));
         return InputScriptOption.TryInstall(runtime, cl);
     });
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.UI;
 using Raylib_cs;
+using Color = Platform.MathUtil.Color;
 using Image = Platform.UI.Image;
 using RL = Raylib_cs.Raylib;
 
@@ -9,10 +10,10 @@ namespace Platform.Raylib.UI;
 /// <summary>
 /// Draws every visible canvas over the 3D scene, back to front: images as coloured or textured
 /// rectangles (rounded, or turned about their pivot), labels as laid-out rich text. Call
-/// <see cref="Draw"/> inside the frame's drawing, after the 3D pass. Allocates nothing per frame
+/// <see cref="Draw"/> inside the frame's drawing, after the 3D pass (the window runs it as an overlay pass). Allocates nothing per frame
 /// while texts stay the same.
 /// </summary>
-public sealed class UIRenderer : IDisposable
+public sealed class UIRenderer : IOverlayPass, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly UIFonts _fonts;
@@ -21,6 +22,7 @@ public sealed class UIRenderer : IDisposable
     private readonly Dictionary<Label, LabelLayout> _layouts = [];
     private readonly List<Label> _stale = [];
     private int _framesSincePrune;
+    private bool _disposed;
 
     public UIRenderer(Runtime runtime, string fontDirectory = UIFonts.DefaultDirectory)
     {
@@ -32,8 +34,11 @@ public sealed class UIRenderer : IDisposable
 
     public bool UsesBuiltInFont => _fonts.IsBuiltIn;
 
+    public void DrawOverlay(in OverlayContext context) => Draw();
+
     public void Draw()
     {
+        if (_disposed) return;
         var events = _runtime.GetService<EventSystem>();
         if (events is null) return;
         var screenHeight = RL.GetScreenHeight();
@@ -98,7 +103,7 @@ public sealed class UIRenderer : IDisposable
         return new Rectangle(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h);
     }
 
-    private unsafe void DrawLabel(Label label, Rectangle box)
+    private void DrawLabel(Label label, Rectangle box)
     {
         if (label.Text.Length == 0) return;
         var scale = label.RectTransform.Canvas?.ScaleFactor ?? 1f;
@@ -110,19 +115,29 @@ public sealed class UIRenderer : IDisposable
         }
         if (!layout.IsCurrent(label, scale, size)) layout.Build(label, scale, size, _fonts);
 
-        var baseColor = label.Color;
-        var tint = label.Tint;
+        var origin = new Vector2(box.X, box.Y);
+        var shadow = label.ShadowColor * label.Tint;
+        if (shadow.A > 0f)
+        {
+            // Screen space is +Y up, raylib's is down.
+            var offset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * scale;
+            DrawPieces(layout, origin + offset, shadow, Color.White, forceColor: true);
+        }
+        DrawPieces(layout, origin, label.Color, label.Tint, forceColor: false);
+    }
+
+    private unsafe void DrawPieces(LabelLayout layout, Vector2 origin, Color baseColor, Color tint, bool forceColor)
+    {
         var pieces = layout.Pieces;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
             if (piece.Utf8.Length <= 1) continue;
-            var color = piece.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+            var color = !forceColor && piece.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
             color *= tint;
             if (color.A <= 0f) continue;
             fixed (byte* text = piece.Utf8)
-                RL.DrawTextEx(piece.Font, (sbyte*)text, new Vector2(box.X + piece.Offset.X, box.Y + piece.Offset.Y),
-                    piece.Size, _fonts.Spacing(piece.Size), color.ToRaylib());
+                RL.DrawTextEx(piece.Font, (sbyte*)text, origin + piece.Offset, piece.Size, _fonts.Spacing(piece.Size), color.ToRaylib());
         }
     }
 
@@ -137,6 +152,8 @@ public sealed class UIRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _fonts.Dispose();
         _textures.Dispose();
         _layouts.Clear();

@@ -37,6 +37,7 @@ public static class GameContent
             return false;
         }
         ProvingGround.Register(runtime, library, index);
+        CarLineup.Register(runtime, library);
         error = null;
         return true;
     }

@@ -3,40 +3,31 @@ using System.Numerics;
 namespace Platform.Physics;
 
 /// <summary>
-/// One physics step of the wheels of one body: sprung masses, suspension impulses (all worked out
-/// first, then applied, so no wheel sees another's push), then spin and friction in sub-steps, each
-/// a few solver passes over all wheels so that their grip settles together.
+/// One physics step of the wheels of one body, in two parts around the body's gravity and forces:
+/// <see cref="Prepare"/> casts and works out every suspension force from the motion the body had
+/// before this step (so the damper does not mistake this step's gravity for compression), then
+/// <see cref="Run"/> applies them all at once (no wheel sees another's push) and solves spin and
+/// friction in sub-steps, each a few passes over all wheels so that their grip settles together.
 /// </summary>
-internal sealed class VehicleStep
+internal static class VehicleStep
 {
     private const int SolverPasses = 6;
 
-    // Suspension impulses of the wheels of the body being stepped (bodies carry few wheels).
-    private float[] _impulses = new float[8];
-    private Vector3[] _ups = new Vector3[8];
-
-    public void Run(PhysicsWorld world, Rigidbody rb, float dt)
+    public static void Prepare(PhysicsWorld world, Rigidbody rb, float dt)
     {
         var body = rb.Body!;
         var wheels = rb.Wheels;
         SprungMassSolver.Solve(rb);
-        if (rb.IsKinematic)
-        {
-            for (var i = 0; i < wheels.Count; i++) wheels[i].AdvanceSpin(dt);
-            return;
-        }
-
-        var count = wheels.Count;
-        if (_impulses.Length < count)
-        {
-            _impulses = new float[count];
-            _ups = new Vector3[count];
-        }
-        var impulses = _impulses;
-        var ups = _ups;
         var gravity = world.Gravity.Length();
-        for (var i = 0; i < count; i++) impulses[i] = wheels[i].Suspend(world, body, gravity, dt, out ups[i]);
-        for (var i = 0; i < count; i++) wheels[i].ApplySuspension(body, ups[i], impulses[i]);
+        for (var i = 0; i < wheels.Count; i++) wheels[i].Suspend(world, body, gravity, dt);
+    }
+
+    public static void Run(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        var wheels = rb.Wheels;
+        var count = wheels.Count;
+        for (var i = 0; i < count; i++) wheels[i].ApplySuspension(body);
 
         var substeps = rb.Substeps.For(((Vector3)body.Velocity).Length());
         var h = dt / substeps;
@@ -48,5 +39,12 @@ internal sealed class VehicleStep
             for (var i = 0; i < count; i++) wheels[i].EndSubstep();
         }
         for (var i = 0; i < count; i++) wheels[i].AdvanceSpin(dt);
+    }
+
+    /// <summary>A kinematic body's wheels only keep turning; they push nothing.</summary>
+    public static void Coast(Rigidbody rb, float dt)
+    {
+        var wheels = rb.Wheels;
+        for (var i = 0; i < wheels.Count; i++) wheels[i].AdvanceSpin(dt);
     }
 }

@@ -20,10 +20,14 @@ public sealed partial class WheelCollider
     private float _load;
     private Vector3 _applicationPoint;
     private Rigidbody? _groundBody;
+    private Vector3 _up;
+    private float _suspensionImpulse;
 
     // Per sub-step solver state.
     private float _budgetForward;
     private float _budgetSideways;
+    private float _peakForward;
+    private float _peakSideways;
     private float _brakeBudget;
     private float _impulseForward;
     private float _impulseSideways;
@@ -35,13 +39,19 @@ public sealed partial class WheelCollider
     /// <summary>Spin in rad/s (positive rolls forward).</summary>
     internal float AngularVelocity { get; private set; }
 
+    /// <summary>Sets the spin directly (placing a car that is already rolling).</summary>
+    internal void SetAngularVelocity(float radiansPerSecond) =>
+        AngularVelocity = float.IsFinite(radiansPerSecond) ? radiansPerSecond : 0f;
+
     private float Inertia => MathF.Max(0.5f * _mass * _radius * _radius, 1e-4f);
 
-    /// <summary>Casts for the ground and works out the suspension force; answers the impulse to apply (not yet applied).</summary>
-    internal float Suspend(PhysicsWorld world, JBody body, float gravity, float dt, out Vector3 up)
+    /// <summary>Casts for the ground and works out the suspension impulse of this step (applied later by <see cref="ApplySuspension"/>).</summary>
+    internal void Suspend(PhysicsWorld world, JBody body, float gravity, float dt)
     {
         var orientation = (Quaternion)body.Orientation;
-        up = Vector3.Transform(Vector3.UnitY, orientation);
+        var up = Vector3.Transform(Vector3.UnitY, orientation);
+        _up = up;
+        _suspensionImpulse = 0f;
         var top = Transform.TransformPoint(Center);
         var travel = _suspensionDistance;
 
@@ -55,7 +65,7 @@ public sealed partial class WheelCollider
             _hit = default;
             _load = 0f;
             _groundBody = null;
-            return 0f;
+            return;
         }
 
         _travel = hit.Distance - 2f * _radius; // wheel centre below the top; negative beyond full compression
@@ -96,13 +106,13 @@ public sealed partial class WheelCollider
             Force = force,
             Collider = hit.Collider,
         };
-        return impulse;
+        _suspensionImpulse = impulse;
     }
 
-    internal void ApplySuspension(JBody body, Vector3 up, float impulse)
+    internal void ApplySuspension(JBody body)
     {
-        if (!_grounded || impulse <= 0f) return;
-        var j = up * impulse;
+        if (!_grounded || _suspensionImpulse <= 0f) return;
+        var j = _up * _suspensionImpulse;
         body.ApplyImpulse(j, _applicationPoint);
         PushGround(-j, _hit.Point);
     }
@@ -116,13 +126,21 @@ public sealed partial class WheelCollider
         AngularVelocity /= 1f + _dampingRate * dt / inertia;
         _brakeBudget = _brakeTorque * dt;
         _impulseForward = _impulseSideways = _impulseBrake = 0f;
-        if (!_grounded) return;
+        if (!_grounded)
+        {
+            // In the air the brake only stops the spin.
+            var stop = Math.Clamp(-AngularVelocity * inertia, -_brakeBudget, _brakeBudget);
+            AngularVelocity += stop / inertia;
+            return;
+        }
 
         UpdateContactFrame(body);
         var v = PointVelocity(body, _applicationPoint) - GroundVelocity(_hit.Point);
         var rolling = Vector3.Dot(v, _hit.ForwardDir);
         var sliding = Vector3.Dot(v, _hit.SidewaysDir);
-        var tread = AngularVelocity * _radius;
+        // Judge the slip with the brake already biting, so a braked wheel finds grip within this sub-step.
+        var braked = AngularVelocity - Math.Clamp(AngularVelocity * inertia, -_brakeBudget, _brakeBudget) / inertia;
+        var tread = braked * _radius;
         var reference = MathF.Max(MathF.Abs(rolling), SlipReferenceSpeed);
         var forwardSlip = (tread - rolling) / reference;
         var sidewaysSlip = MathF.Atan2(sliding, reference);
@@ -133,49 +151,71 @@ public sealed partial class WheelCollider
         var sideways = SidewaysFriction;
         var stick = Math.Clamp(1f - MathF.Max(MathF.Abs(rolling), MathF.Abs(tread)) / StickSpeed, 0f, 1f);
         var loadImpulse = _load * dt;
-        _budgetForward = loadImpulse * MathF.Max(MathF.Abs(forward.Evaluate(forwardSlip)), stick * FrictionCurveMath.Peak(forward));
-        _budgetSideways = loadImpulse * MathF.Max(MathF.Abs(sideways.Evaluate(sidewaysSlip)), stick * FrictionCurveMath.Peak(sideways));
+        _peakForward = loadImpulse * FrictionCurveMath.Peak(forward);
+        _peakSideways = loadImpulse * FrictionCurveMath.Peak(sideways);
+        _budgetForward = MathF.Max(loadImpulse * MathF.Abs(forward.Evaluate(forwardSlip)), stick * _peakForward);
+        _budgetSideways = MathF.Max(loadImpulse * MathF.Abs(sideways.Evaluate(sidewaysSlip)), stick * _peakSideways);
     }
 
-    /// <summary>One solver pass: brake, rolling grip and sideways grip, kept inside the friction ellipse.</summary>
+    /// <summary>
+    /// One solver pass for this wheel, given what the other wheels did so far: the rolling grip and
+    /// the brake are solved together (a held wheel passes the whole grip to the body; a wheel the
+    /// brake cannot hold spins against it), the sideways grip on its own, and both are kept within
+    /// their budgets and the friction ellipse.
+    /// </summary>
     internal void SolveFriction(JBody body)
     {
-        var inertia = Inertia;
-
-        // The brake drives the spin towards zero, with at most its torque.
-        if (_brakeBudget > 0f)
-        {
-            var wanted = -AngularVelocity * inertia;
-            var total = Math.Clamp(_impulseBrake + wanted, -_brakeBudget, _brakeBudget);
-            AngularVelocity += (total - _impulseBrake) / inertia;
-            _impulseBrake = total;
-        }
         if (!_grounded) return;
-
+        var inertia = Inertia;
         var forwardDir = _hit.ForwardDir;
         var sideDir = _hit.SidewaysDir;
         var v = PointVelocity(body, _applicationPoint) - GroundVelocity(_hit.Point);
+        var invForward = InverseMassAlong(body, _applicationPoint, forwardDir);
+        var invSide = InverseMassAlong(body, _applicationPoint, sideDir);
 
-        // Rolling: the tread speed and the ground speed under it should match.
-        var slipSpeed = Vector3.Dot(v, forwardDir) - AngularVelocity * _radius;
-        var kForward = InverseMassAlong(body, _applicationPoint, forwardDir) + _radius * _radius / inertia;
-        var forward = _impulseForward - slipSpeed / kForward;
+        // The state as it would be without this wheel's own impulses so far.
+        var rolling = Vector3.Dot(v, forwardDir) - _impulseForward * invForward;
+        var spin = AngularVelocity + (_impulseForward * _radius - _impulseBrake) / inertia;
+        var sideways = Vector3.Dot(v, sideDir) - _impulseSideways * invSide;
 
-        // Sideways: the patch should not slide.
-        var kSide = InverseMassAlong(body, _applicationPoint, sideDir);
-        var sideways = _impulseSideways - Vector3.Dot(v, sideDir) / kSide;
-
-        FrictionEllipse.Clamp(ref forward, ref sideways, _budgetForward, _budgetSideways);
+        var side = -sideways / invSide;
+        float forward, brake;
+        if (_brakeBudget > 0f)
+        {
+            // First try holding the wheel still: the grip alone must then stop the ground under it.
+            forward = -rolling / invForward;
+            FrictionEllipse.Clamp(ref forward, ref side, _budgetForward, _budgetSideways, _peakForward, _peakSideways);
+            brake = forward * _radius - spin * inertia;
+            if (MathF.Abs(brake) > _brakeBudget)
+            {
+                // The brake cannot hold it: it slows the spin with all it has, and the tread rolls on the ground.
+                brake = MathF.CopySign(_brakeBudget, brake);
+                forward = RollingImpulse(rolling, spin + brake / inertia, invForward, inertia);
+                side = -sideways / invSide;
+                FrictionEllipse.Clamp(ref forward, ref side, _budgetForward, _budgetSideways, _peakForward, _peakSideways);
+            }
+        }
+        else
+        {
+            brake = 0f;
+            forward = RollingImpulse(rolling, spin, invForward, inertia);
+            FrictionEllipse.Clamp(ref forward, ref side, _budgetForward, _budgetSideways, _peakForward, _peakSideways);
+        }
 
         var dForward = forward - _impulseForward;
-        var dSide = sideways - _impulseSideways;
+        var dSide = side - _impulseSideways;
         _impulseForward = forward;
-        _impulseSideways = sideways;
+        _impulseSideways = side;
+        _impulseBrake = brake;
+        AngularVelocity = spin + (brake - forward * _radius) / inertia;
         var j = forwardDir * dForward + sideDir * dSide;
         body.ApplyImpulse(j, _applicationPoint);
         PushGround(-j, _hit.Point);
-        AngularVelocity -= dForward * _radius / inertia;
     }
+
+    /// <summary>The rolling-grip impulse that makes tread and ground speeds match, body and wheel sharing the change.</summary>
+    private float RollingImpulse(float rolling, float spin, float invForward, float inertia) =>
+        -(rolling - spin * _radius) / (invForward + _radius * _radius / inertia);
 
     /// <summary>Settles the reported slips after a sub-step.</summary>
     internal void EndSubstep()

@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly CollisionFilter _filter;
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers;
-    private readonly VehicleStep _vehicles = new();
     private readonly bool[] _ignoredLayerPairs = new bool[LayerTable.Count * LayerTable.Count];
     private bool _deterministic;
     private int _stepCount;
@@ -113,20 +112,18 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            var hasWheels = rb.Wheels.Count > 0;
             if (rb.IsKinematic)
             {
                 rb.ClearForces();
                 rb.KinematicMoveActive = rb.ApplyMoveTargets(dt);
+                if (hasWheels) VehicleStep.Coast(rb, dt);
                 continue;
             }
             rb.ApplyMoveTargets(dt);
+            if (hasWheels) VehicleStep.Prepare(this, rb, dt);
             rb.ApplyForces(Gravity, dt);
-        }
-
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.Wheels.Count > 0) _vehicles.Run(this, rb, dt);
+            if (hasWheels) VehicleStep.Run(rb, dt);
         }
 
         for (var i = 0; i < _bodies.Count; i++)

@@ -14,7 +14,8 @@ internal static class FrictionCurveMath
     {
         var s = MathF.Abs(slip);
         var es = MathF.Max(curve.ExtremumSlip, MinExtremumSlip);
-        var a = MathF.Max(curve.AsymptoteSlip, es);
+        // An asymptote at or before the extremum would make the grip jump: ease down over one extremum slip instead.
+        var a = curve.AsymptoteSlip > es ? curve.AsymptoteSlip : 2f * es;
         float value;
         if (s <= es)
         {

@@ -1,5 +1,7 @@
 using Desktop;
 using Platform;
+using Platform.Raylib.Input;
+using Platform.Raylib.UI;
 
 var cl = CommandLine.Parse(args, out var error);
 if (cl is null)
@@ -14,11 +16,28 @@ if (cl.Help)
     return 0;
 }
 
+if (cl.Screenshot is not null && (cl.Headless || cl.Frames is null))
+{
+    Console.Error.WriteLine("brenvo-drive: --screenshot needs a window and --frames N");
+    return 2;
+}
+
 var runtime = new Runtime(seed: cl.Seed);
 if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
 SampleScenes.Register(runtime);
 var scene = cl.Scene ?? SampleScenes.Default;
 if (!runtime.Scenes.LoadScene(scene)) return 1;
+if (!cl.Headless)
+{
+    // Devices and overlays need the open window; the input script sits in front of the devices.
+    return WindowedRun.Run(runtime, cl, scene, host =>
+    {
+        RaylibInput.Attach(runtime);
+        host.AddOverlay(new UIRenderer(runtime));
+        return InputScriptOption.TryInstall(runtime, cl);
+    });
+}
+if (!InputScriptOption.TryInstall(runtime, cl)) return 2;
 var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
 Console.WriteLine($"ran {frames} frames of '{scene}' headless ({runtime.Time.Time:0.00} s of game time)");
 return 0;

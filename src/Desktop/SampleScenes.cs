@@ -13,9 +13,11 @@ public static class SampleScenes
     {
         runtime.Scenes.Register(Default, scene =>
         {
+            SampleWorld.Build(scene);
             var spinner = scene.CreateObject("Spinner");
             spinner.AddComponent<Spin>();
             spinner.AddComponent<Announcer>();
+            SampleUI.Build(scene);
         });
     }
 

@@ -27,6 +27,8 @@ public sealed class AudioSource : Objects.Component
     internal int PlayGeneration;
     internal int MixedGeneration = -1;
     internal double MixCursor;
+    internal float MixGainLeft;
+    internal float MixGainRight;
     internal Vector3 LastPosition;
     internal bool HasLastPosition;
 

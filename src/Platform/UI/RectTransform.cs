@@ -42,6 +42,20 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// The element's turn on screen in degrees, counter-clockwise (from its world rotation about the
+    /// view axis). Images are drawn turned about their pivot; layout and hit-testing ignore it.
+    /// </summary>
+    public float RotationDegrees
+    {
+        get
+        {
+            var q = Transform.Rotation;
+            return 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+        }
+        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * (MathF.PI / 180f));
+    }
+
     /// <summary>The canvas this element belongs to (nearest up the hierarchy), or null.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>();
 

@@ -1,0 +1,35 @@
+using Platform;
+using Platform.Raylib;
+
+namespace Desktop;
+
+/// <summary>Runs the game in the desktop window, or says clearly why no window can be opened.</summary>
+public static class WindowedRun
+{
+    /// <summary>Exit code when no display is reachable.</summary>
+    public const int NoDisplayExitCode = 3;
+
+    /// <summary>
+    /// Opens the window, lets <paramref name="configure"/> attach devices and overlays (false stops
+    /// with exit code 2), then runs until the window closes, the game quits or the frames are done.
+    /// </summary>
+    public static int Run(Runtime runtime, CommandLine cl, string scene, Func<RaylibHost, bool>? configure = null)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            Console.Error.WriteLine($"brenvo-drive: {reason}");
+            return NoDisplayExitCode;
+        }
+        using var host = new RaylibHost(runtime, new WindowOptions
+        {
+            MaxFrames = cl.Frames,
+            ScreenshotPath = cl.Screenshot,
+            // A capture after N frames shows the same moment every run.
+            FixedFrameTime = cl.Screenshot is null ? null : 1f / 60f,
+        });
+        if (configure is not null && !configure(host)) return 2;
+        var code = host.Run();
+        Console.WriteLine($"ran {host.FramesRun} frames of '{scene}' in a window ({runtime.Time.Time:0.00} s of game time)");
+        return code;
+    }
+}

@@ -1,0 +1,32 @@
+using Platform.Input;
+using Platform.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Input;
+
+/// <summary>
+/// Connects the window's keyboard, mouse and first gamepad to the runtime's input layer, and keeps
+/// the UI's screen size in step with the window. Call once the window is open, before installing an
+/// input script (which sits in front of these devices).
+/// </summary>
+public sealed class RaylibInput : IInputFeeder
+{
+    private readonly Screen _screen;
+
+    private RaylibInput(Screen screen) => _screen = screen;
+
+    public static void Attach(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var input = runtime.Input();
+        input.Keyboard = new RaylibKeyboard();
+        input.Mouse = new RaylibMouse();
+        input.Gamepad = new RaylibGamepad();
+        var feeder = new RaylibInput(runtime.Screen());
+        feeder.Feed(input);
+        input.AddFeeder(feeder, InputStage.BeforeSample);
+    }
+
+    // The pointer and the UI's layout both follow the window's current size.
+    public void Feed(InputSystem input) => _screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Platform.Rendering;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Platform.Raylib.Rendering;
+
+/// <summary>The lit surface shader and its uniform locations, looked up once.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private readonly int _emission, _glossiness, _shading, _ambient, _sunDirection, _sunColor, _viewPosition,
+        _fogColor, _fogRange, _specularOn, _lightCount, _lightPositionRange, _lightDirectionCos, _lightColor;
+
+    public LitShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        _emission = Rl.GetShaderLocation(Shader, "emission");
+        _glossiness = Rl.GetShaderLocation(Shader, "glossiness");
+        _shading = Rl.GetShaderLocation(Shader, "shading");
+        _ambient = Rl.GetShaderLocation(Shader, "ambient");
+        _sunDirection = Rl.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Rl.GetShaderLocation(Shader, "sunColor");
+        _viewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
+        _fogColor = Rl.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
+        _specularOn = Rl.GetShaderLocation(Shader, "specularOn");
+        _lightCount = Rl.GetShaderLocation(Shader, "lightCount");
+        _lightPositionRange = Rl.GetShaderLocation(Shader, "lightPositionRange");
+        _lightDirectionCos = Rl.GetShaderLocation(Shader, "lightDirectionCos");
+        _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetFrame(RenderSettings settings, Vector3 eye, Vector3 sunDirection, MathUtil.Color sunColor,
+        bool specular, FrameLights lights, Vector2 fogRange)
+    {
+        Rl.SetShaderValue(Shader, _ambient, Rgb(settings.AmbientColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _sunDirection, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _sunColor, Rgb(sunColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _fogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(Shader, _specularOn, specular ? 1 : 0, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(Shader, _lightCount, lights.Count, ShaderUniformDataType.Int);
+        if (lights.Count > 0)
+        {
+            Rl.SetShaderValueV(Shader, _lightPositionRange, lights.PositionRange.AsSpan(0, lights.Count), ShaderUniformDataType.Vec4, lights.Count);
+            Rl.SetShaderValueV(Shader, _lightDirectionCos, lights.DirectionCos.AsSpan(0, lights.Count), ShaderUniformDataType.Vec4, lights.Count);
+            Rl.SetShaderValueV(Shader, _lightColor, lights.Colors.AsSpan(0, lights.Count), ShaderUniformDataType.Vec3, lights.Count);
+        }
+    }
+
+    public void SetMaterial(Platform.Rendering.Material material, float emissionStrength)
+    {
+        Rl.SetShaderValue(Shader, _shading, (int)material.Shader, ShaderUniformDataType.Int);
+        Rl.SetShaderValue(Shader, _glossiness, material.Glossiness, ShaderUniformDataType.Float);
+        if (material.Shader == ShaderKind.Emissive)
+            Rl.SetShaderValue(Shader, _emission, Rgb(material.Emission) * emissionStrength, ShaderUniformDataType.Vec3);
+    }
+
+    internal static Vector3 Rgb(MathUtil.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose() => Rl.UnloadShader(Shader);
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Platform.Rendering;
+using Raylib_cs;
+using GameColor = Platform.MathUtil.Color;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws a runtime's cameras, in order of depth: the sky (or a flat colour), the solid meshes with
+/// the lit shader (sun, ambient, fog and the nearest point and spot lights), then glass far to near,
+/// then trails and particles. The game's axes are left-handed (X right, Y up, Z forward) and raylib's
+/// are right-handed, so the view matrix mirrors X: the game's +X shows on the right and triangles keep
+/// their on-screen winding, which is what back-face culling looks at.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Platform.Rendering.Material DefaultMaterial = new(GameColor.White, ShaderKind.Lit, "Default");
+
+    private readonly MeshCache _meshes = new();
+    private readonly LitShader _lit;
+    private readonly SkyShader _sky;
+    private readonly EffectDrawer _effects = new();
+    private RlMaterial _material;
+    private readonly Camera?[] _cameraOrder = new Camera?[16];
+    private readonly FrameLights _lights = new();
+    private readonly Frustum _frustum = new();
+    private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private float[] _transparentDepth = new float[64];
+    private int _transparentCount;
+
+    public SceneRenderer()
+    {
+        _lit = new LitShader();
+        _sky = new SkyShader();
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+    }
+
+    /// <summary>Meshes currently held on the GPU.</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>Meshes drawn in the last frame (after culling).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        var registry = runtime.Rendering();
+        var profile = QualityProfile.ForLevel(runtime.Application.QualityLevel);
+        var cameras = SortCameras(registry);
+        DrawnMeshes = 0;
+        if (cameras == 0) Rl.ClearBackground(RlColor.Black);
+        for (var i = 0; i < cameras; i++)
+        {
+            var cam = _cameraOrder[i]!;
+            cam.SetPixelSize(width, height);
+            DrawCamera(registry, cam, profile, first: i == 0);
+        }
+        Array.Clear(_cameraOrder);
+        _meshes.EndFrame();
+    }
+
+    private int SortCameras(RenderRegistry registry)
+    {
+        var n = 0;
+        for (var i = 0; i < registry.Cameras.Count && n < _cameraOrder.Length; i++)
+        {
+            var c = registry.Cameras[i];
+            if (!c.IsActiveAndEnabled) continue;
+            // Insertion keeps equal depths in the order they were enabled.
+            var j = n++;
+            while (j > 0 && _cameraOrder[j - 1]!.Depth > c.Depth)
+            {
+                _cameraOrder[j] = _cameraOrder[j - 1];
+                j--;
+            }
+            _cameraOrder[j] = c;
+        }
+        return n;
+    }
+
+    private void DrawCamera(RenderRegistry registry, Camera cam, QualityProfile profile, bool first)
+    {
+        var settings = registry.Settings;
+        var sun = _lights.FindSun(registry);
+        var sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
+        var sunColor = sun is null ? GameColor.Black : sun.Color * sun.Intensity;
+
+        switch (cam.ClearMode)
+        {
+            case CameraClearMode.Sky:
+                Rl.ClearBackground(ToRaylib(settings.SkyHorizonColor));
+                _sky.Draw(cam, settings, sunDirection, sunColor);
+                break;
+            case CameraClearMode.SolidColor:
+                Rl.ClearBackground(ToRaylib(cam.BackgroundColor));
+                break;
+            default:
+                if (first) Rl.ClearBackground(ToRaylib(settings.SkyHorizonColor));
+                break;
+        }
+
+        var view = cam.ViewMatrix;
+        var projection = cam.ProjectionMatrix(profile.DrawDistance);
+        _frustum.Set(view * projection);
+        var eye = cam.Transform.Position;
+
+        Rl.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        _lights.Gather(registry, eye, profile.MaxLocalLights);
+        var fogEnd = MathF.Min(settings.FogEnd, cam.EffectiveFar(profile.DrawDistance));
+        _lit.SetFrame(settings, eye, sunDirection, sunColor, profile.Specular, _lights,
+            settings.FogEnabled ? new Vector2(MathF.Min(settings.FogStart, fogEnd * 0.9f), fogEnd) : Vector2.Zero);
+
+        _transparentCount = 0;
+        var renderers = registry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
+            var model = r.Transform.LocalToWorldMatrix;
+            if (!_frustum.Intersects(mesh.Bounds.Transformed(model))) continue;
+            var material = r.SharedMaterial ?? DefaultMaterial;
+            if (material.Shader == ShaderKind.Transparent)
+            {
+                AddTransparent(r, Vector3.DistanceSquared(eye, r.Transform.Position));
+                continue;
+            }
+            DrawMesh(mesh, material, model, settings.EmissionStrength);
+        }
+
+        if (_transparentCount > 0)
+        {
+            // Far to near, so nearer glass blends over farther glass.
+            Array.Sort(_transparentDepth, _transparent, 0, _transparentCount);
+            Rlgl.DisableDepthMask();
+            for (var i = _transparentCount - 1; i >= 0; i--)
+            {
+                var r = _transparent[i];
+                DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, settings.EmissionStrength);
+            }
+            Rlgl.EnableDepthMask();
+            Array.Clear(_transparent, 0, _transparentCount);
+        }
+
+        _effects.Draw(registry, cam, settings, profile, fogEnd);
+        Rl.EndMode3D();
+    }
+
+    private void DrawMesh(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, Matrix4x4 model, float emissionStrength)
+    {
+        ref var gpu = ref _meshes.Get(mesh);
+        _material.Maps[0].Color = ToRaylib(material.Color);
+        _lit.SetMaterial(material, emissionStrength);
+        // A mirrored object (negative scale) turns its triangles over on screen.
+        var mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+        Rl.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
+        if (mirrored) Rlgl.SetCullFace(1);
+        DrawnMeshes++;
+    }
+
+    private void AddTransparent(MeshRenderer r, float depth)
+    {
+        if (_transparentCount == _transparent.Length)
+        {
+            Array.Resize(ref _transparent, _transparentCount * 2);
+            Array.Resize(ref _transparentDepth, _transparentCount * 2);
+        }
+        _transparent[_transparentCount] = r;
+        _transparentDepth[_transparentCount++] = depth;
+    }
+
+    internal static RlColor ToRaylib(GameColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _effects.Dispose();
+        _material.Shader = default;
+        Rl.UnloadMaterial(_material);
+        _lit.Dispose();
+        _sky.Dispose();
+    }
+}

@@ -1,0 +1,24 @@
+namespace Platform.Raylib;
+
+/// <summary>How the window starts.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Brenvo Drive";
+
+    /// <summary>Quit after this many frames (null runs until the window closes or the game quits).</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Write the last frame here as a PNG. Multisampling stays off so the capture is exact.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Open the audio device (off for tests that need none).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// Step every frame by this many seconds instead of the measured frame time, so a windowed run
+    /// with a frame count shows the same moment as a headless one.
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+}

@@ -25,8 +25,8 @@ public static class CoreBenchmark
         Populate(busy);
 
         // Warm both up so every list has reached its steady size and the JIT is done.
-        HeadlessDriver.Run(empty, 600, FrameTime);
-        HeadlessDriver.Run(busy, 600, FrameTime);
+        Measure.WarmUp(() => empty.Frame(FrameTime));
+        Measure.WarmUp(() => busy.Frame(FrameTime));
 
         var emptyUs = Measure.MedianMicroseconds(() => empty.Frame(FrameTime), 5000);
         var busyUs = Measure.MedianMicroseconds(() => busy.Frame(FrameTime), 500);

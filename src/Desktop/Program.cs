@@ -1,6 +1,7 @@
 using Desktop;
 using Platform;
 using Platform.Raylib.Input;
+using Platform.Raylib.UI;
 
 var cl = CommandLine.Parse(args, out var error);
 if (cl is null)
@@ -32,6 +33,7 @@ if (!cl.Headless)
     return WindowedRun.Run(runtime, cl, scene, host =>
     {
         RaylibInput.Attach(runtime);
+        host.AddOverlay(new UIRenderer(runtime));
         return InputScriptOption.TryInstall(runtime, cl);
     });
 }

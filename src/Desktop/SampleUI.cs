@@ -50,7 +50,12 @@ public static class SampleUI
         private float _horizontal = float.NaN;
         private float _vertical = float.NaN;
 
-        protected override void OnStart() => _label = GetComponent<Label>();
+        protected override void OnStart()
+        {
+            _label = GetComponent<Label>();
+            // Tells a test driving real devices that the window is up and reading them.
+            Invoke(() => Runtime.Log.Info("input ready"), 0.5f);
+        }
 
         protected override void Update()
         {

@@ -164,6 +164,10 @@ public sealed class RaylibHost : IDisposable
             _audio.Dispose();
         }
         _renderer.Dispose();
+        // Overlays hold fonts and textures, which must go while the GL context still exists.
+        foreach (var overlay in _overlays)
+            if (overlay is IDisposable d) d.Dispose();
+        _overlays.Clear();
         Rl.CloseWindow();
     }
 }

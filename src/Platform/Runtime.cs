@@ -23,7 +23,9 @@ namespace Platform;
 /// <item>Timers, then routines.</item>
 /// <item>LateUpdate of every component.</item>
 /// <item>Late frame systems (rendering, audio).</item>
-/// <item>End of frame: destroys are committed, then queued scene loads.</item>
+/// <item>End of frame: destroys (and delayed destroys that fell due) are committed, then queued
+///   scene loads; routines waiting on a load resume as soon as its scene is built, before any of the
+///   scene's first-enabled steps (which come at the start of the next frame).</item>
 /// </list>
 /// </summary>
 public sealed class Runtime
@@ -34,6 +36,7 @@ public sealed class Runtime
     private readonly List<Component> _pendingStarts = [];
     private readonly List<Component> _startBuffer = [];
     private readonly List<object> _destroyQueue = [];
+    private readonly List<DelayedDestroy> _delayedDestroys = [];
     private readonly List<Component> _batch = [];
     private readonly List<IFrameSystem> _frameSystems = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
@@ -142,6 +145,22 @@ public sealed class Runtime
         obj.DestroyRequested = true;
         if (InFrame) _destroyQueue.Add(obj);
         else DestroyNow(obj);
+    }
+
+    /// <summary>
+    /// Destroys the object once <paramref name="delaySeconds"/> of game time have passed, at the end
+    /// of the frame that reaches it; a pause holds it back. Several requests for one object are fine:
+    /// the first that falls due removes it.
+    /// </summary>
+    public void Destroy(SceneObject? obj, float delaySeconds)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
+        if (!(delaySeconds > 0f))
+        {
+            Destroy(obj);
+            return;
+        }
+        _delayedDestroys.Add(new DelayedDestroy(obj, Time.TimeAsDouble + delaySeconds));
     }
 
     /// <summary>Destroys one component at the end of the frame (at once outside a frame).</summary>
@@ -260,6 +279,7 @@ public sealed class Runtime
             _lateUpdate.Run(this, PhaseMask.LateUpdate);
             for (var i = 0; i < _lateSystems.Count; i++) _lateSystems[i].LateFrame(this);
 
+            QueueDueDestroys();
             CommitDestroys();
             Scenes.CommitPending();
             CommitDestroys();
@@ -290,6 +310,7 @@ public sealed class Runtime
         if (--_batchDepth > 0) return;
         var batch = _batch.ToArray();
         _batch.Clear();
+        Array.Sort(batch, LifeCycleOrder.Instance);
         foreach (var c in batch) c.Flags &= ~LifeFlags.InBatch;
         foreach (var c in batch)
             if (IsEligible(c) && (c.Flags & LifeFlags.Created) == 0) Create(c);
@@ -326,6 +347,7 @@ public sealed class Runtime
     {
         var components = new List<Component>();
         CollectSubtree(obj, components, onlyActiveChildren: true);
+        components.Sort(LifeCycleOrder.Instance);
         if (active)
         {
             foreach (var c in components)
@@ -392,10 +414,12 @@ public sealed class Runtime
         {
             _startBuffer.AddRange(_pendingStarts);
             _pendingStarts.Clear();
+            if (!LifeCycleOrder.IsSorted(_startBuffer)) _startBuffer.Sort(LifeCycleOrder.Instance);
             foreach (var c in _startBuffer)
             {
                 c.Flags &= ~LifeFlags.StartPending;
-                if ((c.Flags & LifeFlags.Live) == 0 || (c.Flags & LifeFlags.Started) != 0) continue;
+                // A component due to be destroyed never starts.
+                if ((c.Flags & (LifeFlags.Live | LifeFlags.Started | LifeFlags.DestroyRequested)) != LifeFlags.Live) continue;
                 c.Flags |= LifeFlags.Started;
                 SafeCall(c, static x => x.CallStart());
                 if ((c.Flags & LifeFlags.Live) != 0) AddToPhases(c);
@@ -417,6 +441,22 @@ public sealed class Runtime
         if ((c.Phases & PhaseMask.LateUpdate) != 0) _lateUpdate.Remove(c);
         if ((c.Phases & PhaseMask.FixedUpdate) != 0) _fixedUpdate.Remove(c);
     }
+
+    private void QueueDueDestroys()
+    {
+        var now = Time.TimeAsDouble;
+        var kept = 0;
+        for (var i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var d = _delayedDestroys[i];
+            if (d.Target.IsDestroyed || d.Target.DestroyRequested) continue;
+            if (d.Due <= now) Destroy(d.Target);
+            else _delayedDestroys[kept++] = d;
+        }
+        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
+    }
+
+    private readonly record struct DelayedDestroy(SceneObject Target, double Due);
 
     private void CommitDestroys()
     {

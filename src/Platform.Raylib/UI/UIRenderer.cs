@@ -9,10 +9,10 @@ namespace Platform.Raylib.UI;
 /// <summary>
 /// Draws every visible canvas over the 3D scene, back to front: images as coloured or textured
 /// rectangles (rounded, or turned about their pivot), labels as laid-out rich text. Call
-/// <see cref="Draw"/> inside the frame's drawing, after the 3D pass. Allocates nothing per frame
+/// <see cref="Draw"/> inside the frame's drawing, after the 3D pass (the window runs it as an overlay pass). Allocates nothing per frame
 /// while texts stay the same.
 /// </summary>
-public sealed class UIRenderer : IDisposable
+public sealed class UIRenderer : IOverlayPass, IDisposable
 {
     private readonly Runtime _runtime;
     private readonly UIFonts _fonts;
@@ -21,6 +21,7 @@ public sealed class UIRenderer : IDisposable
     private readonly Dictionary<Label, LabelLayout> _layouts = [];
     private readonly List<Label> _stale = [];
     private int _framesSincePrune;
+    private bool _disposed;
 
     public UIRenderer(Runtime runtime, string fontDirectory = UIFonts.DefaultDirectory)
     {
@@ -32,8 +33,11 @@ public sealed class UIRenderer : IDisposable
 
     public bool UsesBuiltInFont => _fonts.IsBuiltIn;
 
+    public void DrawOverlay(in OverlayContext context) => Draw();
+
     public void Draw()
     {
+        if (_disposed) return;
         var events = _runtime.GetService<EventSystem>();
         if (events is null) return;
         var screenHeight = RL.GetScreenHeight();
@@ -137,6 +141,8 @@ public sealed class UIRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _fonts.Dispose();
         _textures.Dispose();
         _layouts.Clear();

@@ -22,8 +22,9 @@ namespace Platform.Objects;
 /// </list>
 /// Disabled components and components on inactive objects receive no updates. Objects and components
 /// may be added or destroyed during any callback: the runtime queues the change and commits it at
-/// defined points of the frame. Order among components of different types follows
-/// <see cref="ExecutionOrderAttribute"/>, then the order in which they were added.
+/// defined points of the frame. Steps that fall due together (the creation and enable steps of a
+/// batch, pending first-enabled steps, each update phase) run in <see cref="ExecutionOrderAttribute"/>
+/// order, then in the order the components were added.
 /// </summary>
 public abstract class Component
 {
@@ -129,7 +130,11 @@ internal enum PhaseMask
     FixedUpdate = 4,
 }
 
-/// <summary>Settles the update order between component types: lower values run first (default 0).</summary>
+/// <summary>
+/// Settles the order between component types, lower values first (default 0): for updates, and for
+/// creation, enable and first-enabled steps that fall due together (for example a binder that must
+/// fill in values before another component's creation step reads them).
+/// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {

@@ -76,12 +76,9 @@ internal sealed class PhaseList
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         // Most components join at the end; walk back to keep (order, sequence) sorted.
         var i = _count;
-        while (i > 0 && Compare(_items[i - 1]!, c) > 0) i--;
+        while (i > 0 && LifeCycleOrder.Instance.Compare(_items[i - 1], c) > 0) i--;
         Array.Copy(_items, i, _items, i + 1, _count - i);
         _items[i] = c;
         _count++;
     }
-
-    private static int Compare(Component a, Component b) =>
-        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Sequence.CompareTo(b.Sequence);
 }

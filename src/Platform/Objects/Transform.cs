@@ -160,6 +160,7 @@ public sealed class Transform
 
         Vector3 pos = default; Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; }
+        var wasActive = SceneObject.ActiveInHierarchy;
 
         _parent?._children.Remove(this);
         _parent = parent;
@@ -168,6 +169,10 @@ public sealed class Transform
 
         if (worldPositionStays) SetPositionAndRotation(pos, rot);
         else MarkDirty();
+
+        // Moving under an inactive parent (or out from under one) switches the subtree off or on.
+        var isActive = SceneObject.ActiveInHierarchy;
+        if (wasActive != isActive) SceneObject.Runtime.OnActiveInHierarchyChanged(SceneObject, isActive);
     }
 
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;

@@ -3,9 +3,13 @@ using Platform.Objects;
 namespace Platform.Scenes;
 
 /// <summary>
-/// The registry of named scenes and the loaded ones. A load requested during a frame is carried out
-/// at the end of that frame (after every update), so nothing is torn down under a running update;
-/// its operation reports done from then on, and routines waiting for it resume in the next frame.
+/// The registry of named scenes and the loaded ones.
+/// A load requested during a frame is carried out at the end of that frame (after every update), so
+/// nothing is torn down under a running update. In that same commit, in this order: the new scene is
+/// built and all its creation and enable steps run; the operation reports done and its
+/// <see cref="LoadOperation.Completed"/> fires; <see cref="SceneLoaded"/> fires; routines waiting on
+/// the operation resume. The new scene's first-enabled steps come at the start of the next frame, so
+/// whoever announces the load is heard before the scene's components start.
 /// A load requested outside a frame (start-up, tests) is carried out at once.
 /// </summary>
 public sealed class SceneManager
@@ -142,6 +146,7 @@ public sealed class SceneManager
         if (op.Mode == LoadSceneMode.Single) _levelLoadedAt = _runtime.Time.TimeAsDouble;
         op.Complete(scene);
         SceneLoaded?.Invoke(scene, op.Mode);
+        _runtime.Routines.ResumeWaitersOf(op);
     }
 
     private Scene CreateEmpty(string name)

@@ -28,6 +28,7 @@ public sealed class GameTime
     public float RealtimeSinceStartup => (float)RealtimeAsDouble;
     public double RealtimeAsDouble { get; private set; }
 
+    /// <summary>Frames finished so far: 0 during the first frame.</summary>
     public long FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
@@ -54,8 +55,11 @@ public sealed class GameTime
     /// <summary>The most real time one frame may account for; longer hitches are cut to this.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
 
-    /// <summary>The most fixed steps one frame may run, so a slow frame cannot spiral.</summary>
-    public int MaxFixedStepsPerFrame => (int)MathF.Ceiling(MaximumDeltaTime / _fixedDeltaTime);
+    /// <summary>
+    /// The most fixed steps one frame may run, so a slow frame cannot spiral: enough for the longest
+    /// frame at the current time scale, so a sped-up game does not lose physics time.
+    /// </summary>
+    public int MaxFixedStepsPerFrame => (int)MathF.Ceiling(MaximumDeltaTime * MathF.Max(1f, _timeScale) / _fixedDeltaTime);
 
     internal double Accumulator;
 

@@ -37,7 +37,7 @@ public sealed class Routine
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e)
+            catch (Exception e) when (!runtime.RethrowExceptions)
             {
                 runtime.Log.Exception(e, Owner);
                 return false;
@@ -170,23 +170,61 @@ public sealed class Routines
         foreach (var r in _started) if (r.Owner.SceneObject == obj) r.IsFinished = true;
     }
 
+    /// <summary>
+    /// Resumes, at once, every routine waiting on <paramref name="wait"/>. A finished scene load calls
+    /// this right after the scene is built, so a waiting loader announces the load before any of the
+    /// new scene's components takes its first-enabled step (a listener it wires up then sees the
+    /// spawn announcements those steps make).
+    /// </summary>
+    internal void ResumeWaitersOf(IRoutineWait wait)
+    {
+        if (_running) return;
+        _running = true;
+        try
+        {
+            // Routines started by a resumed one join after this pass, as in Run.
+            for (var i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsFinished || !ReferenceEquals(r.Wait, wait)) continue;
+                if (r.Owner.IsDestroyed) { r.IsFinished = true; continue; }
+                r.Wait = null;
+                if (!r.Step(_runtime)) r.IsFinished = true;
+            }
+        }
+        finally
+        {
+            _running = false;
+            MergeStarted();
+        }
+    }
+
+    private void MergeStarted()
+    {
+        if (_started.Count == 0) return;
+        _routines.AddRange(_started);
+        _started.Clear();
+    }
+
     internal void Run()
     {
         _running = true;
-        var any = false;
-        for (var i = 0; i < _routines.Count; i++)
+        try
         {
-            var r = _routines[i];
-            if (r.IsFinished || r.Owner.IsDestroyed) { r.IsFinished = true; any = true; continue; }
-            if (!r.IsReady(_runtime.Time)) continue;
-            if (!r.Step(_runtime)) { r.IsFinished = true; any = true; }
+            for (var i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsFinished || r.Owner.IsDestroyed) { r.IsFinished = true; continue; }
+                if (!r.IsReady(_runtime.Time)) continue;
+                if (!r.Step(_runtime)) r.IsFinished = true;
+            }
         }
-        _running = false;
-        if (any) _routines.RemoveAll(static r => r.IsFinished);
-        if (_started.Count > 0)
+        finally
         {
-            _routines.AddRange(_started);
-            _started.Clear();
+            _running = false;
+            // Also sweeps routines stopped from outside since the last frame.
+            _routines.RemoveAll(static r => r.IsFinished);
+            MergeStarted();
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Audio;
+using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
@@ -52,8 +53,7 @@ public static class CarTemplateBuilder
         if (blueprint.WithMinSpeedLimiter) root.AddComponent<MinSpeedLimiter>().Enabled = false;
         if (blueprint.WithAutoSteering) root.AddComponent<AutoSteering>();
 
-        if (blueprint.WithEffects)
-            root.Runtime.CreateObject(SmokeName, root.Transform).AddComponent<ParticleSystem>();
+        if (blueprint.WithEffects) AddSmoke(root);
 
         var halfTrack = blueprint.TrackWidth / 2f;
         var halfBase = blueprint.WheelBase / 2f;
@@ -63,6 +63,23 @@ public static class CarTemplateBuilder
         AddWheel(root, blueprint, WheelNames[3], new(halfTrack, blueprint.WheelHeight, -halfBase), front: false);
 
         blueprint.Decorate?.Invoke(root);
+    }
+
+    // One emitter shared by the wheels: each puff is placed at the slipping tyre and stays in the world.
+    private static void AddSmoke(SceneObject root)
+    {
+        var smoke = root.Runtime.CreateObject(SmokeName, root.Transform).AddComponent<ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.Looping = false;
+        smoke.EmissionRate = 0f;
+        smoke.SimulationSpace = SimulationSpace.World;
+        smoke.StartLifetime = new FloatRange(1.2f, 2.2f);
+        smoke.StartSpeed = new FloatRange(0.3f, 0.9f);
+        smoke.StartSize = new FloatRange(0.5f, 0.9f);
+        smoke.SizeOverLifetime = new LinearCurve(1f, 2.8f);
+        smoke.StartColor = new Color(0.82f, 0.82f, 0.82f, 0.55f);
+        smoke.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
+        smoke.MaxParticles = 400;
     }
 
     private static void AddWheel(SceneObject root, CarBlueprint blueprint, string name, Vector3 position, bool front)

@@ -1,6 +1,8 @@
 using Platform;
 using Platform.Objects;
 
+namespace brenvo.VehicleSystem.Cars;
+
 /// <summary>
 /// The one scene object, per running game, that collects skid trails once their wheel has left them
 /// behind. Made on first use and made again if a scene change destroyed it.

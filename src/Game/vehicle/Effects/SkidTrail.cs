@@ -21,7 +21,7 @@ public sealed class SkidTrail : Component
         if (Transform.Parent is { Parent: null })
         {
             _scheduled = true;
-            DestroyAfterDelay.Schedule(SceneObject, m_PersistTime);
+            Runtime.Destroy(SceneObject, m_PersistTime);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using brenvo.VehicleSystem.Cars;
 using Platform.Audio;
 using Platform.MathUtil;
 using Platform.Objects;
@@ -102,7 +103,7 @@ public sealed class WheelEffects : Component
         skidding = false;
         if (_skidTrail is null || _skidTrail.SceneObject.IsDestroyed) return;
         _skidTrail.SetParent(DetachedSkidTrails.GetOrCreate(Runtime), worldPositionStays: true);
-        DestroyAfterDelay.Schedule(_skidTrail.SceneObject, DetachedTrailLifetime);
+        Runtime.Destroy(_skidTrail.SceneObject, DetachedTrailLifetime);
         _skidTrail = null;
     }
 }

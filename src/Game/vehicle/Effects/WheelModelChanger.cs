@@ -7,8 +7,7 @@ namespace brenvo.VehicleSystem.Cars;
 /// <summary>
 /// Puts a copy of the car's wheel model on every wheel. At creation it collects every active
 /// <see cref="WheelModelLinker"/> of the car and, if a default model is set, creates it. The car data's
-/// model must be bound by then, so the creation step first lets this root's
-/// <see cref="InitializeByCarData"/> bind if it has not yet.
+/// model is bound by then: <see cref="InitializeByCarData"/> creates before every other car component.
 /// </summary>
 public sealed class WheelModelChanger : Component
 {
@@ -25,7 +24,6 @@ public sealed class WheelModelChanger : Component
 
     protected override void OnCreate()
     {
-        GetComponent<InitializeByCarData>()?.BindIfPending();
         _wheelModelLinkers = GetComponentsInChildren<WheelModelLinker>();
         if (_defaultWheelModel is not null) Change(_defaultWheelModel);
     }

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace EndToEnd.Tests.Input;
+
+/// <summary>
+/// Runs the real game executable in a window on its own virtual X display (xvfb-run -a picks a free
+/// one, so tests can run side by side), optionally with a shell script run next to it on the same
+/// display (for xdotool). Answers the exit code and everything the game printed.
+/// </summary>
+internal static class WindowedGame
+{
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "brenvo-drive.dll");
+
+    public sealed record Result(int ExitCode, string Output);
+
+    /// <summary>Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.</summary>
+    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120)
+    {
+        var log = Path.Combine(workDir, "game.log");
+        var script = new StringBuilder();
+        script.AppendLine("set -u");
+        script.AppendLine($"dotnet '{Executable}' {gameArgs} > '{log}' 2>&1 &");
+        script.AppendLine("game=$!");
+        if (alongside is not null)
+        {
+            // The sample scene says when its window has been reading the devices for a while.
+            script.AppendLine($"for i in $(seq 300); do grep -q '^input ready' '{log}' && break; sleep 0.1; done");
+            script.AppendLine(alongside);
+        }
+        script.AppendLine("wait $game");
+        var scriptPath = Path.Combine(workDir, "run.sh");
+        File.WriteAllText(scriptPath, script.ToString());
+
+        var psi = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workDir,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run could not be started.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s:\n{ReadLog(log)}");
+        }
+        return new Result(process.ExitCode, ReadLog(log) + stdout.Result + stderr.Result);
+    }
+
+    public static string NewWorkDir(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brenvo-e2e", name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static string ReadLog(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
+}

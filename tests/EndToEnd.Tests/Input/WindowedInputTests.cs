@@ -1,0 +1,87 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace EndToEnd.Tests.Input;
+
+/// <summary>The real window under Xvfb: scripted clicks, real keys through xdotool, the UI's pixels.</summary>
+public sealed class WindowedInputTests
+{
+    [Fact]
+    public void A_scripted_click_on_the_named_button_fires_its_listener()
+    {
+        var dir = WindowedGame.NewWorkDir("click");
+        File.WriteAllText(Path.Combine(dir, "script.txt"), """
+            # the sample scene's Play button, by name and then by its window pixel
+            1.0 click PlayButton
+            1.5 click 640 650
+            2.0 click 20 300
+            2.5 quit
+            """);
+        var result = WindowedGame.Run(dir, "--input-script script.txt --frames 3000");
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.Contains("PlayButton clicked (1)", result.Output, StringComparison.Ordinal);
+        Assert.Contains("PlayButton clicked (2)", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("PlayButton clicked (3)", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Real_keyboard_input_reaches_the_axes()
+    {
+        var dir = WindowedGame.NewWorkDir("keys");
+        File.WriteAllText(Path.Combine(dir, "script.txt"), "30 quit\n");
+        // Keys are held for several frames: a bare tap can fall between two polls of the window.
+        var result = WindowedGame.Run(dir, "--input-script script.txt --frames 100000", """
+            xdotool keydown Up sleep 0.4 keyup Up
+            sleep 0.3
+            xdotool keydown a sleep 0.4 keyup a
+            sleep 0.3
+            kill -TERM $game
+            """);
+        Assert.Contains("input Vertical=1.00", result.Output, StringComparison.Ordinal);
+        Assert.Contains("input Vertical=0.00", result.Output, StringComparison.Ordinal);
+        Assert.Contains("input Horizontal=-1.00", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_sample_UI_draws_its_button_and_caption()
+    {
+        var dir = WindowedGame.NewWorkDir("ui-shot");
+        var shot = Path.Combine(dir, "ui.png");
+        var result = WindowedGame.Run(dir, $"--frames 20 --screenshot '{shot}'");
+        Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
+
+        var image = RL.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1280, image.Width);
+            // The Play button: bottom centre, 220 × 64, 40 px above the bottom edge.
+            var fill = RL.GetImageColor(image, 545, 625);
+            Assert.InRange(fill.R, 16, 36);
+            Assert.InRange(fill.G, 105, 125);
+            Assert.InRange(fill.B, 207, 227);
+            // Its white caption sits in the middle of it.
+            Assert.True(CountBright(image, 590, 630, 690, 670) > 40, "the caption 'Play' is missing");
+            // The title's yellow "Drive" at the top left.
+            Assert.True(CountYellow(image, 150, 15, 320, 65) > 40, "the title's coloured word is missing");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private static int CountBright(Image image, int x0, int y0, int x1, int y1) =>
+        Count(image, x0, y0, x1, y1, static c => c.R > 220 && c.G > 220 && c.B > 220);
+
+    private static int CountYellow(Image image, int x0, int y0, int x1, int y1) =>
+        Count(image, x0, y0, x1, y1, static c => c.R > 200 && c.G > 170 && c.B < 80);
+
+    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (match(RL.GetImageColor(image, x, y))) n++;
+        return n;
+    }
+}

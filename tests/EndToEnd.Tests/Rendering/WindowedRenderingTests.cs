@@ -37,7 +37,7 @@ public class WindowedRenderingTests
         var shot = Capture(SampleScenes.Default, "day");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
-        var sky = shot.Around(60, 40);
+        var sky = shot.Around(640, 90);
         Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.2f && sky.B > sky.G, $"sky {sky}");
 
         var (rx, ry) = OnScreen(new Vector3(0f, 0.8f, 0f));
@@ -61,7 +61,7 @@ public class WindowedRenderingTests
     public void The_night_look_darkens_the_sky_and_street_lamps_light_the_ground_around_them()
     {
         var shot = Capture(SampleScenes.Night, "night");
-        var sky = shot.Around(60, 40);
+        var sky = shot.Around(640, 90);
         Assert.True(sky.R + sky.G + sky.B < 0.45f, $"night sky {sky}");
 
         // The first lamp stands at (−5, 0, 10); compare the ground at its foot with open ground far from any lamp.

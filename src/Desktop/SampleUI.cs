@@ -24,6 +24,7 @@ public static class SampleUI
 
         var title = UIFactory.CreateLabel(canvas.Transform, "Title", "<b>Brenvo</b> <color=#FFD200>Drive</color>", 44f, Color.White, TextAnchor.UpperLeft);
         title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(600f, 60f));
+        title.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
 
         var status = UIFactory.CreateLabel(canvas.Transform, "Status", "Press Play", 26f, Color.White);
         status.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(600f, 40f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.UI;
 using Raylib_cs;
+using Color = Platform.MathUtil.Color;
 using Image = Platform.UI.Image;
 using RL = Raylib_cs.Raylib;
 
@@ -102,7 +103,7 @@ public sealed class UIRenderer : IOverlayPass, IDisposable
         return new Rectangle(box.X + (box.Width - w) / 2f, box.Y + (box.Height - h) / 2f, w, h);
     }
 
-    private unsafe void DrawLabel(Label label, Rectangle box)
+    private void DrawLabel(Label label, Rectangle box)
     {
         if (label.Text.Length == 0) return;
         var scale = label.RectTransform.Canvas?.ScaleFactor ?? 1f;
@@ -114,19 +115,29 @@ public sealed class UIRenderer : IOverlayPass, IDisposable
         }
         if (!layout.IsCurrent(label, scale, size)) layout.Build(label, scale, size, _fonts);
 
-        var baseColor = label.Color;
-        var tint = label.Tint;
+        var origin = new Vector2(box.X, box.Y);
+        var shadow = label.ShadowColor * label.Tint;
+        if (shadow.A > 0f)
+        {
+            // Screen space is +Y up, raylib's is down.
+            var offset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * scale;
+            DrawPieces(layout, origin + offset, shadow, Color.White, forceColor: true);
+        }
+        DrawPieces(layout, origin, label.Color, label.Tint, forceColor: false);
+    }
+
+    private unsafe void DrawPieces(LabelLayout layout, Vector2 origin, Color baseColor, Color tint, bool forceColor)
+    {
         var pieces = layout.Pieces;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
             if (piece.Utf8.Length <= 1) continue;
-            var color = piece.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
+            var color = !forceColor && piece.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
             color *= tint;
             if (color.A <= 0f) continue;
             fixed (byte* text = piece.Utf8)
-                RL.DrawTextEx(piece.Font, (sbyte*)text, new Vector2(box.X + piece.Offset.X, box.Y + piece.Offset.Y),
-                    piece.Size, _fonts.Spacing(piece.Size), color.ToRaylib());
+                RL.DrawTextEx(piece.Font, (sbyte*)text, origin + piece.Offset, piece.Size, _fonts.Spacing(piece.Size), color.ToRaylib());
         }
     }
 

@@ -61,6 +61,12 @@ public sealed class Label : Graphic
     /// <summary>Space between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>A drop shadow behind the text (clear for none), for text over the 3D scene.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Where the shadow falls, in canvas units (+Y up).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(2f, -2f);
+
     /// <summary>Changes whenever the shown text changes, so a drawer can keep its layout until then.</summary>
     public int TextVersion { get; private set; }
 

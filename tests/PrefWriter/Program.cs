@@ -1,0 +1,47 @@
+using System.Globalization;
+using Platform.Diagnostics;
+using Platform.Persistence;
+
+// Modes:
+//   stream DIR   write "key<i>" = Value(i) and then "counter" = i for i = counter + 1, ...; print "wrote <i>"
+//                after each pair is stored, until killed (or 1,000,000 pairs).
+//   probe DIR    open the store, try one write, and print what it saw (for read-only directories).
+if (args.Length != 2)
+{
+    Console.Error.WriteLine("usage: PrefWriter stream|probe DIR");
+    return 2;
+}
+
+var log = new Log(toConsole: false);
+log.AddSink(new StdoutSink());
+using var store = SqlitePreferenceStore.Open(args[1], log);
+switch (args[0])
+{
+    case "stream":
+        var first = store.GetInt("counter", -1) + 1;
+        Console.WriteLine("ready");
+        for (var i = first; i < first + 1_000_000; i++)
+        {
+            store.SetInt("key" + i.ToString(CultureInfo.InvariantCulture), StreamValue(i));
+            store.SetInt("counter", i);
+            Console.WriteLine("wrote " + i.ToString(CultureInfo.InvariantCulture));
+        }
+        return 0;
+    case "probe":
+        Console.WriteLine($"writable={store.IsWritable}");
+        Console.WriteLine($"before a={store.GetInt("a", -1)}");
+        store.SetInt("a", 99);
+        store.SetInt("b", 7);
+        Console.WriteLine($"after a={store.GetInt("a", -1)} b={store.GetInt("b", -1)}");
+        return 0;
+    default:
+        Console.Error.WriteLine($"unknown mode '{args[0]}'");
+        return 2;
+}
+
+static int StreamValue(int i) => unchecked(i * 7919 + 13);
+
+internal sealed class StdoutSink : ILogSink
+{
+    public void Write(LogEntry entry) => Console.WriteLine($"log {entry.Level}: {entry.Message}");
+}

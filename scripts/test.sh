@@ -5,5 +5,9 @@ root="$(cd "$(dirname "$0")/.." && pwd)"
 "$root/scripts/setup.sh"
 export PATH="$HOME/.dotnet:$PATH"
 cd "$root"
+# No test run may touch the player's own saves.
+BRENVO_DATA_DIR="$(mktemp -d)"
+export BRENVO_DATA_DIR
+trap 'rm -rf "$BRENVO_DATA_DIR"' EXIT
 dotnet build BrenvoDrive.slnx -c Release --verbosity quiet --nologo
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test BrenvoDrive.slnx -c Release --no-build --nologo --verbosity quiet

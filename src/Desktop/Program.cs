@@ -22,8 +22,8 @@ if (cl.Screenshot is not null && (cl.Headless || cl.Frames is null))
     return 2;
 }
 
-var runtime = new Runtime(seed: cl.Seed);
-if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
+using var game = GameHost.Create(cl);
+var runtime = game.Runtime;
 SampleScenes.Register(runtime);
 var scene = cl.Scene ?? SampleScenes.Default;
 if (!runtime.Scenes.LoadScene(scene)) return 1;

@@ -58,5 +58,12 @@ internal static class WindowedGame
         return dir;
     }
 
+    /// <summary>Removes a work directory once its test has passed (a failing test leaves it for a look).</summary>
+    public static void Cleanup(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
     private static string ReadLog(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
 }

@@ -22,6 +22,7 @@ public sealed class WindowedInputTests
         Assert.Contains("PlayButton clicked (1)", result.Output, StringComparison.Ordinal);
         Assert.Contains("PlayButton clicked (2)", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("PlayButton clicked (3)", result.Output, StringComparison.Ordinal);
+        WindowedGame.Cleanup(dir);
     }
 
     [Fact]
@@ -40,6 +41,7 @@ public sealed class WindowedInputTests
         Assert.Contains("input Vertical=1.00", result.Output, StringComparison.Ordinal);
         Assert.Contains("input Vertical=0.00", result.Output, StringComparison.Ordinal);
         Assert.Contains("input Horizontal=-1.00", result.Output, StringComparison.Ordinal);
+        WindowedGame.Cleanup(dir);
     }
 
     [Fact]
@@ -68,6 +70,7 @@ public sealed class WindowedInputTests
         {
             RL.UnloadImage(image);
         }
+        WindowedGame.Cleanup(dir);
     }
 
     private static int CountBright(Image image, int x0, int y0, int x1, int y1) =>

@@ -1,0 +1,39 @@
+using Platform;
+using Platform.Diagnostics;
+using Platform.Persistence;
+using Platform.Services;
+
+namespace Desktop;
+
+/// <summary>
+/// Builds the runtime the command line asks for, with its services: the seeded random numbers, the
+/// physics step, the preference store in the data directory, and the desktop or headless
+/// application services. Disposing it closes the store.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private GameHost(Runtime runtime, SqlitePreferenceStore preferences)
+    {
+        Runtime = runtime;
+        Preferences = preferences;
+    }
+
+    public Runtime Runtime { get; }
+    public SqlitePreferenceStore Preferences { get; }
+
+    /// <param name="environment">Reads an environment variable; the process environment by default.</param>
+    public static GameHost Create(CommandLine cl, Log? log = null, Func<string, string?>? environment = null)
+    {
+        ArgumentNullException.ThrowIfNull(cl);
+        var runtime = new Runtime(log, cl.Seed);
+        if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
+        runtime.Application = cl.Headless
+            ? new HeadlessApplicationServices(runtime.Log)
+            : new DesktopApplicationServices(runtime.Log);
+        var preferences = SqlitePreferenceStore.Open(DataDirectory.Resolve(cl.DataDir, environment), runtime.Log);
+        runtime.SetService<IPreferenceStore>(preferences);
+        return new GameHost(runtime, preferences);
+    }
+
+    public void Dispose() => Preferences.Dispose();
+}

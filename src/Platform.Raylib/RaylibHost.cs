@@ -61,6 +61,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => _renderer.DrawnMeshes;
 
+    /// <summary>Draw calls those meshes took (copies of one mesh with one material share a call).</summary>
+    public int MeshDrawCalls => _renderer.MeshDrawCalls;
+
     public void AddOverlay(IOverlayPass pass)
     {
         ArgumentNullException.ThrowIfNull(pass);

@@ -11,10 +11,13 @@ internal sealed class LitShader : IDisposable
     private readonly int _emission, _glossiness, _shading, _ambient, _sunDirection, _sunColor, _viewPosition,
         _fogColor, _fogRange, _specularOn, _lightCount, _lightPositionRange, _lightDirectionCos, _lightColor;
 
-    public LitShader()
+    /// <param name="instanced">The variant that draws many copies of a mesh, each with its own model matrix.</param>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Rl.LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        // raylib feeds per-copy matrices through the attribute at the model-matrix slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
         _emission = Rl.GetShaderLocation(Shader, "emission");
         _glossiness = Rl.GetShaderLocation(Shader, "glossiness");
         _shading = Rl.GetShaderLocation(Shader, "shading");

@@ -57,11 +57,24 @@ internal sealed class LitShader : IDisposable
 
     public void SetMaterial(Platform.Rendering.Material material, float emissionStrength)
     {
-        Rl.SetShaderValue(Shader, _shading, (int)material.Shader, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(Shader, _glossiness, material.Glossiness, ShaderUniformDataType.Float);
+        // Each uniform write switches programs in raylib: only what changed since the last draw is sent.
+        var shading = (int)material.Shader;
+        if (shading != _lastShading)
+        {
+            Rl.SetShaderValue(Shader, _shading, shading, ShaderUniformDataType.Int);
+            _lastShading = shading;
+        }
+        if (material.Glossiness != _lastGlossiness)
+        {
+            Rl.SetShaderValue(Shader, _glossiness, material.Glossiness, ShaderUniformDataType.Float);
+            _lastGlossiness = material.Glossiness;
+        }
         if (material.Shader == ShaderKind.Emissive)
             Rl.SetShaderValue(Shader, _emission, Rgb(material.Emission) * emissionStrength, ShaderUniformDataType.Vec3);
     }
+
+    private int _lastShading = -1;
+    private float _lastGlossiness = -1f;
 
     internal static Vector3 Rgb(MathUtil.Color c) => new(c.R, c.G, c.B);
 

@@ -8,6 +8,7 @@ namespace Desktop;
 public static class SampleScenes
 {
     public const string Default = "sample";
+    public const string Night = "sample-night";
 
     public static void Register(Runtime runtime)
     {
@@ -19,6 +20,7 @@ public static class SampleScenes
             spinner.AddComponent<Announcer>();
             SampleUI.Build(scene);
         });
+        runtime.Scenes.Register(Night, scene => SampleWorld.Build(scene, Platform.Rendering.WorldLook.Night));
     }
 
     private sealed class Spin : Component

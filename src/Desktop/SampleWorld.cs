@@ -12,6 +12,7 @@ namespace Desktop;
 /// The 3D part of the sample scene: ground and road under a sun, a red box in the middle of the
 /// view, a blue box on its right and a yellow one on its left (so a picture shows which way is +X),
 /// a few trees, a street lamp, a smoking chimney and a car-like marker driving a circle with a trail.
+/// The night version lights the road with street lamps and gives the marker headlights.
 /// </summary>
 public static class SampleWorld
 {
@@ -21,8 +22,11 @@ public static class SampleWorld
     public static readonly Color Blue = new(0.1f, 0.25f, 0.9f);
     public static readonly Color Yellow = new(0.95f, 0.8f, 0.1f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, WorldLook look = WorldLook.Day)
     {
+        var night = look == WorldLook.Night;
+        scene.CreateObject("Look").AddComponent(new SceneLook { Look = look });
+
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Tags.MainCamera;
         camera.Transform.Position = CameraPosition;
@@ -32,12 +36,14 @@ public static class SampleWorld
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
-        sun.AddComponent(new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.9f });
+        sun.AddComponent(night
+            ? new Light { Type = LightType.Directional, Color = new Color(0.55f, 0.65f, 1f), Intensity = 0.12f }
+            : new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.9f });
 
         Solid(scene, "Ground", Mesh.Plane(400f, 400f, 8), new Vector3(0f, 0f, 0f), new Color(0.33f, 0.5f, 0.27f));
         Solid(scene, "Road", Mesh.Box(8f, 0.02f, 400f), new Vector3(0f, 0.01f, 0f), new Color(0.22f, 0.22f, 0.24f));
         for (var z = -40; z <= 200; z += 8)
-            Solid(scene, "Marking", Mesh.Box(0.15f, 0.01f, 3f), new Vector3(0f, 0.025f, z), Color.White, ShaderKind.Unlit);
+            Solid(scene, "Marking", Mesh.Box(0.15f, 0.01f, 3f), new Vector3(0f, 0.025f, z), new Color(0.95f, 0.95f, 0.9f));
 
         Solid(scene, "Red Box", Mesh.Box(1.6f, 1.6f, 1.6f), new Vector3(0f, 0.8f, 0f), Red).AddComponent<Spin>();
         Solid(scene, "Blue Box", Mesh.Box(1.4f, 1.4f, 1.4f), new Vector3(3.2f, 0.7f, 1f), Blue);
@@ -51,15 +57,9 @@ public static class SampleWorld
             Solid(scene, "Tree", tree, new Vector3(side * (7f + i % 3), 0f, 4f + i * 9f), Color.White);
         }
 
-        var lamp = Solid(scene, "Street Lamp", Mesh.Cylinder(0.08f, 4f, 8), new Vector3(-5f, 2f, 10f), new Color(0.3f, 0.3f, 0.32f));
-        var bulb = scene.CreateObject("Lamp Light", lamp.Transform);
-        bulb.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
-        bulb.AddComponent(new MeshRenderer
-        {
-            Mesh = Mesh.Sphere(0.25f, 6, 8),
-            SharedMaterial = new Material(Color.White, ShaderKind.Emissive) { Emission = new Color(1f, 0.85f, 0.5f) },
-        });
-        bulb.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.5f), Intensity = 1.5f, Range = 9f });
+        StreetLamp(scene, new Vector3(-5f, 0f, 10f));
+        if (night)
+            for (var z = 22; z <= 70; z += 16) StreetLamp(scene, new Vector3(z % 32 == 6 ? 5f : -5f, 0f, z));
 
         var chimney = Solid(scene, "Chimney", Mesh.Box(1f, 3f, 1f), new Vector3(6f, 1.5f, 14f), new Color(0.55f, 0.3f, 0.25f));
         var smoke = scene.CreateObject("Smoke", chimney.Transform);
@@ -88,6 +88,27 @@ public static class SampleWorld
             EndColor = new Color(0.05f, 0.05f, 0.05f, 0f),
         });
         runner.AddComponent(new Circle { Centre = new Vector3(-2f, 0.2f, 16f), Radius = 3f, DegreesPerSecond = 70f });
+        if (night)
+            foreach (var x in (ReadOnlySpan<float>)[-0.22f, 0.22f])
+            {
+                var headlight = scene.CreateObject("Headlight", runner.Transform);
+                headlight.Transform.LocalPosition = new Vector3(x, 0.05f, 0.5f);
+                headlight.Transform.LocalRotation = Rotations.Euler(8f, 0f, 0f);
+                headlight.AddComponent(new Light { Type = LightType.Spot, Color = new Color(1f, 0.95f, 0.8f), Intensity = 2f, Range = 14f, SpotAngle = 50f });
+            }
+    }
+
+    private static void StreetLamp(Scene scene, Vector3 foot)
+    {
+        var lamp = Solid(scene, "Street Lamp", Mesh.Cylinder(0.08f, 4f, 8), foot + new Vector3(0f, 2f, 0f), new Color(0.3f, 0.3f, 0.32f));
+        var bulb = scene.CreateObject("Lamp Light", lamp.Transform);
+        bulb.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
+        bulb.AddComponent(new MeshRenderer
+        {
+            Mesh = Mesh.Sphere(0.25f, 6, 8),
+            SharedMaterial = new Material(Color.White, ShaderKind.Emissive) { Emission = new Color(1f, 0.85f, 0.5f) },
+        });
+        bulb.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.5f), Intensity = 1.5f, Range = 10f });
     }
 
     private static SceneObject Solid(Scene scene, string name, Mesh mesh, Vector3 position, Color color, ShaderKind shader = ShaderKind.Lit)

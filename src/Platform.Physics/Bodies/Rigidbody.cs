@@ -1,17 +1,23 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Platform.Objects;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Platform.Physics;
 
 /// <summary>
 /// Makes its scene object a simulated body. Colliders on the object and its descendants (down to
 /// the next Rigidbody) form its shape; wheel colliders below it act on it. After every physics step
-/// the object's transform follows the body; when code moves the transform, the body follows it
-/// (velocity is kept). Bodies never sleep.
+/// the object's transform follows the body; when code moves the transform, the body follows it at
+/// the start of the next step (velocity is kept). Bodies never sleep.
 ///
 /// Forces added with <see cref="ForceMode.Force"/> or <see cref="ForceMode.Acceleration"/> act over
-/// the next physics step and are then cleared; impulses and velocity changes act at once.
-/// Drag and angular drag are fractions of velocity lost per second.
+/// the next physics step and are then cleared; impulses and velocity changes act at once. Drag and
+/// angular drag remove that fraction of the velocity per second (v ← v / (1 + drag·dt) each step).
+///
+/// Life cycle: enabling creates the body and gathers the colliders and wheels below it; disabling or
+/// destroying it removes the body (its contacts end, the other side hears the exit) and hands its
+/// colliders to the next body up the hierarchy, or makes them static.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -25,52 +31,267 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    // Forces and accelerations gathered until the next step.
+    private Vector3 _force;
+    private Vector3 _acceleration;
+    private Vector3 _torque;
+    private Vector3 _angularAcceleration;
+
+    private bool _hasMoveTarget;
+    private Vector3 _movePosition;
+    private bool _hasRotateTarget;
+    private Quaternion _moveRotation = Quaternion.Identity;
+
+    internal JBody? Body;
+    internal PhysicsWorld? World;
+    internal readonly List<Collider> Colliders = [];
+    internal readonly List<WheelCollider> Wheels = [];
+    internal int SyncedVersion = -1;
+    internal bool KinematicMoveActive;
+    internal Vector3 PreStepVelocity;
+    internal Vector3 PreStepAngularVelocity;
+    internal VehicleSubsteps Substeps = VehicleSubsteps.Default;
+
     public float Mass
     {
         get => _mass;
-        set => _mass = value; // TODO: mass update on the live body
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be a positive number.");
+            _mass = value;
+            World?.RefreshMass(this);
+        }
     }
 
     /// <summary>Centre of mass in the object's local space; computed from the colliders until set.</summary>
     public Vector3 CenterOfMass
     {
         get => _centerOfMass;
-        set { _centerOfMass = value; _customCenterOfMass = true; }
+        set
+        {
+            _centerOfMass = value;
+            _customCenterOfMass = true;
+            World?.RebuildShapes(this);
+        }
     }
-
-    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
-    public void ResetCenterOfMass() => _customCenterOfMass = false;
-
-    public float Drag { get => _drag; set => _drag = MathF.Max(0f, value); }
-    public float AngularDrag { get => _angularDrag; set => _angularDrag = MathF.Max(0f, value); }
-    public bool UseGravity { get => _useGravity; set => _useGravity = value; }
-    public bool IsKinematic { get => _isKinematic; set => _isKinematic = value; }
-
-    public Vector3 Velocity { get => _velocity; set => _velocity = value; }
-    public Vector3 AngularVelocity { get => _angularVelocity; set => _angularVelocity = value; }
-
-    /// <summary>The object's world position as the body sees it.</summary>
-    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
-    public Quaternion Rotation { get => Transform.Rotation; set => Transform.Rotation = value; }
-
-    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation);
-
-    /// <summary>Principal moments of inertia in the body's frame (kg·m²).</summary>
-    public Vector3 InertiaTensor => Vector3.Zero;
 
     public bool UsesCustomCenterOfMass => _customCenterOfMass;
 
+    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        _customCenterOfMass = false;
+        World?.RebuildShapes(this);
+    }
+
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set => _useGravity = value;
+    }
+
+    /// <summary>A kinematic body is moved only by code; it pushes dynamic bodies as if infinitely heavy.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body is not null) Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body is null ? _velocity : (Vector3)Body.Velocity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) return;
+            _velocity = value;
+            if (Body is not null) Body.Velocity = value;
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body is null ? _angularVelocity : (Vector3)Body.AngularVelocity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) return;
+            _angularVelocity = value;
+            if (Body is not null) Body.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>The object's world position (its pivot, not the centre of mass).</summary>
+    public Vector3 Position
+    {
+        get => Body is null ? Transform.Position : (Vector3)Body.Position - Vector3.Transform(_centerOfMass, (Quaternion)Body.Orientation);
+        set
+        {
+            Transform.Position = value;
+            World?.TeleportToTransform(this);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body is null ? Transform.Rotation : (Quaternion)Body.Orientation;
+        set
+        {
+            Transform.Rotation = value;
+            World?.TeleportToTransform(this);
+        }
+    }
+
+    public Vector3 WorldCenterOfMass => Body is null
+        ? Transform.Position + Vector3.Transform(_centerOfMass, Transform.Rotation)
+        : Body.Position;
+
+    /// <summary>Diagonal of the inertia tensor in the body's axes (kg·m²); off-diagonal terms are left out.</summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            if (Body is null) return Vector3.Zero;
+            var inv = Body.InverseInertia;
+            if (!Jitter2.LinearMath.JSymmetricMatrix.Inverse(inv, out var inertia)) return Vector3.Zero;
+            return new Vector3(inertia.M11, inertia.M22, inertia.M33);
+        }
+    }
+
     /// <summary>Velocity of a world point moving with the body.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => _velocity + Vector3.Cross(_angularVelocity, worldPoint - WorldCenterOfMass);
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) { }
-    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force) { }
-    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Transform.TransformDirection(force), mode);
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) { }
-    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Transform.TransformDirection(torque), mode);
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!PhysicsMath.IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _force += force; break;
+            case ForceMode.Acceleration: _acceleration += force; break;
+            case ForceMode.Impulse: Velocity += force / _mass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+    }
 
-    /// <summary>Moves the body to a position in the next step (a kinematic body sweeps there and pushes what is in the way).</summary>
-    public void MovePosition(Vector3 position) => Position = position;
+    /// <summary>A force at a world point: the force itself plus the torque it makes about the centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (!PhysicsMath.IsFinite(force) || !PhysicsMath.IsFinite(position)) return;
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(position - WorldCenterOfMass, force), mode);
+    }
 
-    public void MoveRotation(Quaternion rotation) => Rotation = rotation;
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
+        AddForce(Vector3.Transform(force, Rotation), mode);
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!PhysicsMath.IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _torque += torque; break;
+            case ForceMode.Acceleration: _angularAcceleration += torque; break;
+            case ForceMode.Impulse: AngularVelocity += ApplyInverseInertia(torque); break;
+            case ForceMode.VelocityChange: AngularVelocity += torque; break;
+        }
+    }
+
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
+        AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>
+    /// Moves the body to a position during the next step. A kinematic body travels there with the
+    /// matching velocity, pushing what is in its way; a dynamic body is placed there.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!PhysicsMath.IsFinite(position)) return;
+        _movePosition = position;
+        _hasMoveTarget = true;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!PhysicsMath.IsFinite(rotation) || rotation.LengthSquared() < 1e-12f) return;
+        _moveRotation = Quaternion.Normalize(rotation);
+        _hasRotateTarget = true;
+    }
+
+    protected override void OnEnable() => Runtime.Physics().AddBody(this);
+
+    protected override void OnDisable()
+    {
+        if (Body is not null)
+        {
+            _velocity = Body.Velocity;
+            _angularVelocity = Body.AngularVelocity;
+        }
+        Runtime.Physics().RemoveBody(this);
+    }
+
+    // ---- used by the world --------------------------------------------------------------------
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+    internal Vector3 CenterOfMassLocal { get => _centerOfMass; set => _centerOfMass = value; }
+
+    internal Vector3 ApplyInverseInertia(Vector3 worldVector) =>
+        Body is null ? Vector3.Zero : PhysicsMath.ApplyInverseInertia(Body.InverseInertia, Body.Orientation, worldVector);
+
+    /// <summary>Gravity, pending forces and drag, as velocity changes for one step.</summary>
+    internal void ApplyForces(Vector3 gravity, float dt)
+    {
+        var body = Body!;
+        var v = (Vector3)body.Velocity;
+        var w = (Vector3)body.AngularVelocity;
+        if (_useGravity) v += gravity * dt;
+        v += (_force / _mass + _acceleration) * dt;
+        w += (ApplyInverseInertia(_torque) + _angularAcceleration) * dt;
+        if (_drag > 0f) v /= 1f + _drag * dt;
+        if (_angularDrag > 0f) w /= 1f + _angularDrag * dt;
+        body.Velocity = v;
+        body.AngularVelocity = w;
+        ClearForces();
+    }
+
+    internal void ClearForces()
+    {
+        _force = _acceleration = _torque = _angularAcceleration = Vector3.Zero;
+    }
+
+    /// <summary>Turns pending move targets into this step's motion; answers whether a kinematic move was set up.</summary>
+    internal bool ApplyMoveTargets(float dt)
+    {
+        if (!_hasMoveTarget && !_hasRotateTarget) return false;
+        var body = Body!;
+        var rotation = (Quaternion)body.Orientation;
+        var targetRotation = _hasRotateTarget ? _moveRotation : rotation;
+        var com = Vector3.Transform(_centerOfMass, targetRotation);
+        var targetCentre = (_hasMoveTarget ? _movePosition : Position) + com;
+        _hasMoveTarget = _hasRotateTarget = false;
+        if (_isKinematic)
+        {
+            body.Velocity = (targetCentre - (Vector3)body.Position) / dt;
+            body.AngularVelocity = PhysicsMath.AngularVelocityBetween(rotation, targetRotation, dt);
+            return true;
+        }
+        body.Position = targetCentre;
+        body.Orientation = targetRotation;
+        return false;
+    }
 }

@@ -45,8 +45,12 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    /// <summary>The capsule's axis in the object's local space.</summary>
-    internal Vector3 LocalAxis => _direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+    internal override Quaternion ShapeAxisRotation => _direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f), // Y onto X
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), // Y onto Z
+        _ => Quaternion.Identity,
+    };
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Vector3 scaledCenter)
     {

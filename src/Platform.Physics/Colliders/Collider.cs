@@ -38,6 +38,16 @@ public abstract class Collider : Component
     /// <summary>The Jitter shape currently standing for this collider (null while not in the world).</summary>
     internal ColliderShape? Shape { get; set; }
 
+    // Book-keeping of the physics world.
+    internal bool Registered;
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal int SyncedVersion = -1;
+    internal Vector3 StaticScale;
+    internal (Vector3 Position, Quaternion Rotation) LocalPoseInBody;
+
+    /// <summary>Turns the engine shape's own axis onto the collider's (capsules lie along Jitter's Y).</summary>
+    internal virtual Quaternion ShapeAxisRotation => Quaternion.Identity;
+
     /// <summary>Builds the engine shape for this collider at the given world scale, centred on the collider's own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 scaledCenter);
 

@@ -14,7 +14,8 @@ internal static class FrictionCurveMath
     {
         var s = MathF.Abs(slip);
         var es = MathF.Max(curve.ExtremumSlip, MinExtremumSlip);
-        var a = MathF.Max(curve.AsymptoteSlip, es);
+        // An asymptote at or before the extremum would make the grip jump: ease down over one extremum slip instead.
+        var a = curve.AsymptoteSlip > es ? curve.AsymptoteSlip : 2f * es;
         float value;
         if (s <= es)
         {
@@ -29,5 +30,23 @@ internal static class FrictionCurveMath
         }
         else value = curve.AsymptoteValue;
         return MathF.CopySign(value * curve.Stiffness, slip);
+    }
+
+    /// <summary>The largest coefficient the curve reaches.</summary>
+    public static float Peak(in WheelFrictionCurve curve) =>
+        MathF.Max(curve.ExtremumValue, curve.AsymptoteValue) * MathF.Abs(curve.Stiffness);
+
+    /// <summary>
+    /// The smallest slip at which the curve transmits a coefficient <paramref name="share"/> (≥ 0):
+    /// the inverse of the rising part; the extremum slip when the share is at or above its value.
+    /// </summary>
+    public static float SlipFor(in WheelFrictionCurve curve, float share)
+    {
+        var es = MathF.Max(curve.ExtremumSlip, MinExtremumSlip);
+        var top = curve.ExtremumValue * MathF.Abs(curve.Stiffness);
+        if (top <= 0f || share <= 0f) return 0f;
+        if (share >= top) return es;
+        // value = top · t · (2 − t)  ⇒  t = 1 − √(1 − value / top)
+        return es * (1f - MathF.Sqrt(1f - share / top));
     }
 }

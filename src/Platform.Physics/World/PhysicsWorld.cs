@@ -1,24 +1,54 @@
 using System.Numerics;
+using Jitter2;
+using Platform.Util;
+using JWorld = Jitter2.World;
 
 namespace Platform.Physics;
 
 /// <summary>
-/// The simulation of one runtime, on Jitter2. Installed once per runtime with
-/// <see cref="Install"/> and reached with <c>runtime.Physics()</c>; it runs in the runtime's fixed
-/// step. One step, in order:
+/// The simulation of one runtime, on Jitter2. Installed once per runtime with <see cref="Install"/>
+/// and reached with <c>runtime.Physics()</c>; it runs as the runtime's fixed-step system, after
+/// every component's FixedUpdate. One step, in order:
 /// <list type="number">
-/// <item>Bodies whose transform code moved are moved to it; gravity, drag and pending forces apply.</item>
-/// <item>Wheel colliders cast, push and grip (as impulses, so they act within this step).</item>
-/// <item>Jitter solves contacts and integrates positions.</item>
+/// <item>Bodies and static colliders whose transforms code moved are placed there.</item>
+/// <item>Gravity, pending forces, drag and move targets become velocity changes.</item>
+/// <item>Wheel colliders cast, push and grip (as impulses, so they act within this very step).</item>
+/// <item>Jitter detects and solves contacts and integrates positions.</item>
 /// <item>Transforms follow their bodies.</item>
 /// <item>Contact begin/stay/end, then trigger enter/stay/exit notifications are delivered.</item>
 /// </list>
+/// Handlers may enable, disable or destroy objects while being notified; nothing they do reaches
+/// into a running Jitter step.
 /// </summary>
 public sealed partial class PhysicsWorld : IFixedStepSystem
 {
-    private readonly bool[] _ignoredLayerPairs = new bool[Util.LayerTable.Count * Util.LayerTable.Count];
+    private readonly JWorld _world;
+    private readonly CollisionFilter _filter;
+    private readonly ContactTracker _contacts;
+    private readonly TriggerTracker _triggers;
+    private readonly bool[] _ignoredLayerPairs = new bool[LayerTable.Count * LayerTable.Count];
+    private bool _deterministic;
+    private int _stepCount;
 
-    private PhysicsWorld(Runtime runtime) => Runtime = runtime;
+    private PhysicsWorld(Runtime runtime)
+    {
+        Runtime = runtime;
+        _world = new JWorld
+        {
+            // Gravity is applied by this layer (before the wheels run) so friction sees it within the step.
+            Gravity = Jitter2.LinearMath.JVector.Zero,
+            AllowDeactivation = false,
+        };
+        _triggers = new TriggerTracker();
+        _contacts = new ContactTracker(this);
+        _filter = new CollisionFilter(this, _triggers);
+        _world.BroadPhaseFilter = _filter;
+        _world.NarrowPhaseFilter = _filter;
+        _rayPre = AcceptProxy;
+        _rayPost = AcceptRayResult;
+        _sweepPre = AcceptProxy;
+        _sweepPost = AcceptSweepResult;
+    }
 
     public Runtime Runtime { get; }
 
@@ -37,53 +67,84 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Bit-identical results for identical inputs (replays, repeatable tests), at some cost in speed.</summary>
-    public bool Deterministic { get; set; }
+    public bool Deterministic
+    {
+        get => _deterministic;
+        set
+        {
+            _deterministic = value;
+            _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+        }
+    }
 
     /// <summary>Whether queries asked to <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Physics steps taken so far.</summary>
+    public int StepCount => _stepCount;
+
+    internal JWorld Jitter => _world;
+
+    /// <summary>Makes two layers pass through each other (or collide again with <paramref name="ignore"/> false).</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        _ignoredLayerPairs[layerA * Util.LayerTable.Count + layerB] = ignore;
-        _ignoredLayerPairs[layerB * Util.LayerTable.Count + layerA] = ignore;
+        _ignoredLayerPairs[layerA * LayerTable.Count + layerB] = ignore;
+        _ignoredLayerPairs[layerB * LayerTable.Count + layerA] = ignore;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
-        return _ignoredLayerPairs[layerA * Util.LayerTable.Count + layerB];
+        return _ignoredLayerPairs[layerA * LayerTable.Count + layerB];
     }
 
-    /// <summary>The first collider along a ray. Colliders on the ignore-raycast layer are never hit.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = -1, QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore)
-    {
-        hit = default;
-        return false;
-    }
-
-    /// <summary>The first collider a box meets when swept along a direction. Colliders the box overlaps at its start are not reported.</summary>
-    public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation,
-        float maxDistance = float.PositiveInfinity, int layerMask = -1)
-    {
-        hit = default;
-        return false;
-    }
+    internal bool LayersCollide(int layerA, int layerB) => !_ignoredLayerPairs[layerA * LayerTable.Count + layerB];
 
     public void FixedStep(Runtime runtime, float dt)
     {
-    }
+        if (!(dt > 0f)) return;
+        _stepCount++;
+        SyncFromTransforms();
 
-    internal void AddCollider(Collider collider) { }
-    internal void RemoveCollider(Collider collider) { }
-    internal void RebuildCollider(Collider collider) { }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var hasWheels = rb.Wheels.Count > 0;
+            if (rb.IsKinematic)
+            {
+                rb.ClearForces();
+                rb.KinematicMoveActive = rb.ApplyMoveTargets(dt);
+                if (hasWheels) VehicleStep.Coast(rb, dt);
+                continue;
+            }
+            rb.ApplyMoveTargets(dt);
+            if (hasWheels) VehicleStep.Prepare(this, rb, dt);
+            rb.ApplyForces(Gravity, dt);
+            if (hasWheels) VehicleStep.Run(rb, dt);
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            rb.PreStepVelocity = body.Velocity;
+            rb.PreStepAngularVelocity = body.AngularVelocity;
+        }
+
+        _triggers.BeginStep(_stepCount);
+        _world.Step(dt, multiThread: false);
+
+        SyncToTransforms();
+        _contacts.Update(_stepCount);
+        _triggers.EndStep();
+    }
 
     private static void CheckLayer(int layer)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Util.LayerTable.Count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, LayerTable.Count);
     }
 }

@@ -9,8 +9,8 @@ namespace Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws trails as strips and particles as soft camera-facing squares, blended over the solid scene
-/// without writing depth. They use raylib's batch, which has no fog, so fog is mixed into their
-/// colours here.
+/// without writing depth. They use raylib's batch, which has neither light nor fog, so their colours
+/// are dimmed by the scene's light (smoke is not white at night) and mixed with fog here.
 /// </summary>
 internal sealed class EffectDrawer : IDisposable
 {
@@ -26,14 +26,15 @@ internal sealed class EffectDrawer : IDisposable
         Rl.UnloadImage(image);
     }
 
-    public void Draw(RenderRegistry registry, Platform.Rendering.Camera cam, RenderSettings settings, QualityProfile profile, float fogEnd)
+    public void Draw(RenderRegistry registry, Platform.Rendering.Camera cam, RenderSettings settings, QualityProfile profile,
+        float fogEnd, GameColor light)
     {
         if (registry.Trails.Count == 0 && registry.ParticleSystems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var eye = cam.Transform.Position;
-        var fog = new Fog(settings, fogEnd, eye);
+        var fog = new Fog(settings, fogEnd, eye, light);
 
         for (var i = 0; i < registry.Trails.Count; i++)
         {
@@ -120,8 +121,9 @@ internal sealed class EffectDrawer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private readonly struct Fog(RenderSettings settings, float end, Vector3 eye)
+    private readonly struct Fog(RenderSettings settings, float end, Vector3 eye, GameColor light)
     {
+        private readonly GameColor _light = light;
         private readonly bool _on = settings.FogEnabled;
         private readonly float _start = MathF.Min(settings.FogStart, end * 0.9f);
         private readonly float _end = end;
@@ -130,6 +132,7 @@ internal sealed class EffectDrawer : IDisposable
 
         public GameColor Apply(GameColor c, Vector3 at)
         {
+            c = new GameColor(c.R * _light.R, c.G * _light.G, c.B * _light.B, c.A);
             if (!_on) return c;
             var f = GameMath.InverseLerp(_start, _end, Vector3.Distance(_eye, at));
             return new GameColor(c.R + (_colour.R - c.R) * f, c.G + (_colour.G - c.G) * f, c.B + (_colour.B - c.B) * f, c.A);

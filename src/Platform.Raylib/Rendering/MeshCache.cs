@@ -59,7 +59,7 @@ internal sealed unsafe class MeshCache : IDisposable
         _evict.Clear();
     }
 
-    private static RlMesh Upload(Mesh mesh)
+    internal static RlMesh Upload(Mesh mesh)
     {
         // raylib indexes with 16 bits: bigger meshes are sent as a plain triangle list.
         var indexed = mesh.VertexCount <= ushort.MaxValue;

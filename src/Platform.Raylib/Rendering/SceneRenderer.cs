@@ -147,7 +147,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Clear(_transparent, 0, _transparentCount);
         }
 
-        _effects.Draw(registry, cam, settings, profile, fogEnd);
+        // Billboards face the camera, so they get the light of a surface facing up into the sun.
+        var ambient = settings.AmbientColor;
+        var lit = MathF.Max(0f, -Vector3.Normalize(sunDirection).Y);
+        var light = new GameColor(MathF.Min(1f, ambient.R + sunColor.R * lit), MathF.Min(1f, ambient.G + sunColor.G * lit),
+            MathF.Min(1f, ambient.B + sunColor.B * lit));
+        _effects.Draw(registry, cam, settings, profile, fogEnd, light);
         Rl.EndMode3D();
     }
 

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform;
+using Platform.Diagnostics;
+using Platform.MathUtil;
+using Platform.Raylib;
+using Platform.Raylib.Rendering;
+using Platform.Rendering;
+using Platform.Util;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using Mesh = Platform.Rendering.Mesh;
+using Material = Platform.Rendering.Material;
+using GameColor = Platform.MathUtil.Color;
+
+namespace Bench;
+
+/// <summary>
+/// The windowed frame of a scene with 200 lit meshes: our whole frame (runtime update, sky, culling,
+/// lights, materials, draws) against a bare raylib loop that draws the same uploaded meshes with the
+/// same shader from a fixed list of matrices and colours. Both run in one window, in alternating
+/// rounds, so machine load hits them alike. Also the bytes our steady frame allocates.
+/// Needs a display; without one it runs itself again under xvfb-run.
+/// </summary>
+[Benchmark("render")]
+public static class RenderBenchmark
+{
+    private const int MeshCount = 200;
+    private const int Rounds = 7;
+    private const int FramesPerRound = 60;
+
+    public static int Run(string[] args)
+    {
+        if (!DisplayProbe.CanOpenWindow(out var reason)) return RunUnderXvfb(args, reason);
+
+        var runtime = new Runtime(new Log(toConsole: false), seed: 1);
+        runtime.Application.TargetFrameRate = 100000;
+        var placed = BuildScene(runtime);
+        using var host = new RaylibHost(runtime, new WindowOptions { Audio = false, Title = "bench render" });
+        using var bare = new BareLoop(placed);
+
+        for (var i = 0; i < 120; i++) { host.Frame(1f / 60f); bare.Frame(); }
+
+        var ours = new double[Rounds];
+        var baseline = new double[Rounds];
+        for (var r = 0; r < Rounds; r++)
+        {
+            ours[r] = TimeFrames(() => host.Frame(1f / 60f));
+            baseline[r] = TimeFrames(bare.Frame);
+        }
+        Array.Sort(ours);
+        Array.Sort(baseline);
+        var oursMs = ours[Rounds / 2];
+        var bareMs = baseline[Rounds / 2];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) host.Frame(1f / 60f);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+
+        Console.WriteLine($"ours: {oursMs:0.000} ms/frame, bare raylib: {bareMs:0.000} ms/frame ({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {host.DrawnMeshes} drawn)");
+        Console.WriteLine($"allocated per steady frame: {bytes:0} B (target 0 B)");
+        Console.WriteLine($"render: {oursMs / bareMs:0.00} (target 1.2)");
+        return 0;
+    }
+
+    private static double TimeFrames(Action frame)
+    {
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < FramesPerRound; i++) frame();
+        return sw.Elapsed.TotalMilliseconds / FramesPerRound;
+    }
+
+    private sealed record Placed(Mesh Mesh, Matrix4x4 Model, GameColor Color);
+
+    private static List<Placed> BuildScene(Runtime runtime)
+    {
+        var cam = runtime.CreateObject("Camera");
+        cam.Tag = Tags.MainCamera;
+        cam.Transform.Position = new Vector3(0f, 9f, -16f);
+        cam.Transform.LookAt(new Vector3(0f, 0f, 14f));
+        cam.AddComponent(new Platform.Rendering.Camera { FarClip = 500f });
+        var sun = runtime.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.AddComponent(new Light { Type = LightType.Directional, Intensity = 0.9f });
+
+        Mesh[] shapes = [Mesh.Box(1.2f, 1.2f, 1.2f), Mesh.Sphere(0.7f, 10, 16), Mesh.Cylinder(0.5f, 1.4f, 16), Mesh.Box(1.6f, 0.6f, 2.6f)];
+        var random = new GameRandom(3);
+        var placed = new List<Placed>();
+        for (var i = 0; i < MeshCount; i++)
+        {
+            var o = runtime.CreateObject("Mesh " + i);
+            o.Transform.SetPositionAndRotation(new Vector3(i % 20 * 2f - 19f, 0.7f, i / 20 * 3f), Rotations.Euler(0f, random.Range(0f, 360f), 0f));
+            var colour = new GameColor(random.Range(0.2f, 1f), random.Range(0.2f, 1f), random.Range(0.2f, 1f));
+            var mesh = shapes[i % shapes.Length];
+            o.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(colour) });
+            placed.Add(new Placed(mesh, o.Transform.LocalToWorldMatrix, colour));
+        }
+        return placed;
+    }
+
+    /// <summary>What a hand-written raylib program would do for the same picture.</summary>
+    private sealed unsafe class BareLoop : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly Raylib_cs.Material _material;
+        private readonly Raylib_cs.Mesh[] _meshes;
+        private readonly Matrix4x4[] _models;
+        private readonly RlColor[] _colors;
+        private readonly Camera3D _camera;
+
+        public BareLoop(List<Placed> placed)
+        {
+            _shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            _material = Rl.LoadMaterialDefault();
+            _material.Shader = _shader;
+            var uploaded = new Dictionary<Mesh, Raylib_cs.Mesh>();
+            _meshes = new Raylib_cs.Mesh[placed.Count];
+            _models = new Matrix4x4[placed.Count];
+            _colors = new RlColor[placed.Count];
+            for (var i = 0; i < placed.Count; i++)
+            {
+                if (!uploaded.TryGetValue(placed[i].Mesh, out var gpu)) uploaded[placed[i].Mesh] = gpu = MeshCache.Upload(placed[i].Mesh);
+                _meshes[i] = gpu;
+                // raylib's matrices are the transpose of System.Numerics' (and its X mirrored view is left to the camera).
+                _models[i] = Matrix4x4.Transpose(placed[i].Model);
+                var (r, g, b, a) = placed[i].Color.ToBytes();
+                _colors[i] = new RlColor(r, g, b, a);
+            }
+            _camera = new Camera3D(new Vector3(0f, 9f, -16f), new Vector3(0f, 0f, 14f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+            Set("ambient", new Vector3(0.42f, 0.45f, 0.52f));
+            Set("sunDirection", Vector3.Normalize(new Vector3(-0.3f, -0.77f, 0.55f)));
+            Set("sunColor", new Vector3(0.9f, 0.9f, 0.9f));
+            Set("viewPosition", _camera.Position);
+            Set("fogColor", new Vector3(0.72f, 0.83f, 0.94f));
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "fogRange"), new Vector2(80f, 500f), ShaderUniformDataType.Vec2);
+            // The same shading work as ours at the default quality: highlights on, default gloss.
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "specularOn"), 1, ShaderUniformDataType.Int);
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "glossiness"), 0.2f, ShaderUniformDataType.Float);
+        }
+
+        private void Set(string name, Vector3 v) => Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
+
+        public void Frame()
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new RlColor(180, 210, 240, 255));
+            Rl.BeginMode3D(_camera);
+            for (var i = 0; i < _meshes.Length; i++)
+            {
+                _material.Maps[0].Color = _colors[i];
+                Rl.DrawMesh(_meshes[i], _material, _models[i]);
+            }
+            Rl.EndMode3D();
+            Rl.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            foreach (var m in _meshes.Distinct()) Rl.UnloadMesh(m);
+            Rl.UnloadShader(_shader);
+        }
+    }
+
+    private static int RunUnderXvfb(string[] args, string reason)
+    {
+        if (Environment.GetEnvironmentVariable("BENCH_UNDER_XVFB") == "1")
+        {
+            Console.Error.WriteLine($"render: {reason}");
+            return 1;
+        }
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! })
+            psi.ArgumentList.Add(a);
+        // Started through the dotnet host, the program is its first argument; an app host is the program itself.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
+        psi.ArgumentList.Add("render");
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["BENCH_UNDER_XVFB"] = "1";
+        try
+        {
+            using var p = Process.Start(psi)!;
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine($"render: {reason}, and xvfb-run is not installed");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,348 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Platform.Objects;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform.Physics;
+
+// Which bodies, colliders and wheels are in the world, and how colliders become engine shapes.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    private readonly List<Collider> _colliderScratch = [];
+    private readonly List<WheelCollider> _wheelScratch = [];
+    private readonly List<ColliderShape> _shapeScratch = [];
+
+    internal bool TryGetShape(ulong shapeId, out ColliderShape shape) => _shapesById.TryGetValue(shapeId, out shape!);
+
+    // ---- bodies ---------------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = false;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Friction = DefaultFriction;
+        body.Restitution = 0f;
+        body.Orientation = rb.Transform.Rotation;
+        body.Position = rb.Transform.Position;
+        body.Velocity = rb.StoredVelocity;
+        body.AngularVelocity = rb.StoredAngularVelocity;
+        rb.Body = body;
+        rb.World = this;
+        _bodies.Add(rb);
+        RebuildShapes(rb);
+        // Colliders and wheels below now belong to this body if it is their nearest one.
+        ReassignSubtree(rb.SceneObject);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        foreach (var c in rb.Colliders)
+        {
+            EndContactsOf(c);
+            if (c.Shape is not null) ForgetShape(c.Shape);
+            c.Shape = null;
+            c.AttachedRigidbody = null;
+            _colliderScratch.Add(c);
+        }
+        rb.Colliders.Clear();
+        foreach (var w in rb.Wheels)
+        {
+            w.Body = null;
+            _wheelScratch.Add(w);
+        }
+        rb.Wheels.Clear();
+        _world.Remove(body);
+        rb.Body = null;
+        rb.World = null;
+        _bodies.Remove(rb);
+
+        // Hand the colliders and wheels to the next body up, or make them static; skip those going away too.
+        var colliders = _colliderScratch.ToArray();
+        var wheels = _wheelScratch.ToArray();
+        _colliderScratch.Clear();
+        _wheelScratch.Clear();
+        foreach (var c in colliders)
+            if (c.IsActiveAndEnabled && c.SceneObject.ActiveInHierarchy) PlaceCollider(c);
+            else c.Registered = false;
+        foreach (var w in wheels)
+            if (w.IsActiveAndEnabled && w.SceneObject.ActiveInHierarchy) PlaceWheel(w);
+            else w.Registered = false;
+    }
+
+    internal void RefreshMass(Rigidbody rb)
+    {
+        if (rb.Body is not null) ApplyMassProperties(rb);
+    }
+
+    /// <summary>Rebuilds every shape of a body from its colliders (after a collider joined, left or changed).</summary>
+    internal void RebuildShapes(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        var rbTransform = rb.Transform;
+        var bodyRotation = rbTransform.Rotation;
+        var inverseBodyRotation = Quaternion.Conjugate(bodyRotation);
+        var bodyPosition = rbTransform.Position;
+
+        foreach (var c in rb.Colliders)
+        {
+            if (c.Shape is null) continue;
+            EndContactsOf(c);
+            ForgetShape(c.Shape);
+            body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = null;
+        }
+
+        // Place each collider in the body's frame (origin at the object's pivot for now).
+        var solidVolume = 0f;
+        var weightedCentre = Vector3.Zero;
+        _shapeScratch.Clear();
+        foreach (var c in rb.Colliders)
+        {
+            var t = c.Transform;
+            var relativeRotation = Quaternion.Normalize(inverseBodyRotation * t.Rotation);
+            var relativePosition = Vector3.Transform(t.Position - bodyPosition, inverseBodyRotation);
+            var baseShape = c.CreateShape(t.LossyScale, out var scaledCenter);
+            var rotation = relativeRotation * c.ShapeAxisRotation;
+            var translation = relativePosition + Vector3.Transform(scaledCenter, relativeRotation);
+            var shape = new ColliderShape(c, baseShape, translation, JMatrix.CreateFromQuaternion(rotation));
+            c.Shape = shape;
+            c.LocalPoseInBody = (relativePosition, relativeRotation);
+            c.SyncedVersion = t.Version;
+            _shapeScratch.Add(shape);
+            if (c.IsTrigger) continue;
+            shape.CalculateMassInertia(out _, out var centre, out var volume);
+            solidVolume += volume;
+            weightedCentre += (Vector3)centre * volume;
+        }
+
+        if (!rb.UsesCustomCenterOfMass)
+            rb.CenterOfMassLocal = solidVolume > 0f ? weightedCentre / solidVolume : Vector3.Zero;
+        var com = rb.CenterOfMassLocal;
+
+        // Jitter's body origin is the centre of mass: shift every shape by it.
+        foreach (var shape in _shapeScratch)
+        {
+            shape.Translation = (Vector3)shape.Translation - com;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapesById[shape.ShapeId] = shape;
+        }
+        _shapeScratch.Clear();
+
+        ApplyMassProperties(rb);
+        body.Orientation = bodyRotation;
+        body.Position = bodyPosition + Vector3.Transform(com, bodyRotation);
+        rb.SyncedVersion = rbTransform.Version;
+    }
+
+    private static void ApplyMassProperties(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var inertia = JSymmetricMatrix.Zero;
+        var volume = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger || c.Shape is null) continue;
+            c.Shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeVolume);
+            inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+            volume += shapeVolume;
+        }
+        if (volume > 0f)
+        {
+            // The shapes' inertia about the centre of mass at unit density, scaled to the body's mass.
+            inertia = JSymmetricMatrix.Multiply(inertia, rb.Mass / volume);
+        }
+        else
+        {
+            // No solid shape: inertia of a 1 m sphere of that mass keeps the body well behaved.
+            var i = 0.4f * rb.Mass * 0.25f;
+            inertia = JSymmetricMatrix.CreateScale(i, i, i);
+        }
+        body.SetMassInertia(inertia, rb.Mass, false);
+    }
+
+    /// <summary>Places the body where its transform is now (code moved the object).</summary>
+    internal void TeleportToTransform(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        var t = rb.Transform;
+        var rotation = t.Rotation;
+        body.Orientation = rotation;
+        body.Position = t.Position + Vector3.Transform(rb.CenterOfMassLocal, rotation);
+        rb.SyncedVersion = t.Version;
+        RecordColliderVersions(rb);
+    }
+
+    // ---- colliders ------------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        PlaceCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        UnplaceCollider(c);
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        if (c.AttachedRigidbody is { } rb) RebuildShapes(rb);
+        else
+        {
+            UnplaceCollider(c);
+            PlaceCollider(c);
+        }
+    }
+
+    private void PlaceCollider(Collider c)
+    {
+        c.Registered = true;
+        var owner = FindOwner(c.SceneObject);
+        if (owner is not null)
+        {
+            c.AttachedRigidbody = owner;
+            owner.Colliders.Add(c);
+            RebuildShapes(owner);
+            return;
+        }
+        CreateStaticBody(c);
+    }
+
+    private void UnplaceCollider(Collider c)
+    {
+        EndContactsOf(c);
+        if (c.AttachedRigidbody is { } rb)
+        {
+            if (c.Shape is not null && rb.Body is not null)
+            {
+                ForgetShape(c.Shape);
+                rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                c.Shape = null;
+            }
+            rb.Colliders.Remove(c);
+            c.AttachedRigidbody = null;
+            RebuildShapes(rb);
+            return;
+        }
+        if (c.StaticBody is { } body)
+        {
+            if (c.Shape is not null) ForgetShape(c.Shape);
+            _world.Remove(body);
+            c.StaticBody = null;
+            c.Shape = null;
+            _staticColliders.Remove(c);
+        }
+    }
+
+    private void CreateStaticBody(Collider c)
+    {
+        var t = c.Transform;
+        var body = _world.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        body.Friction = DefaultFriction;
+        body.Restitution = 0f;
+        var baseShape = c.CreateShape(t.LossyScale, out var scaledCenter);
+        var shape = new ColliderShape(c, baseShape, scaledCenter, JMatrix.CreateFromQuaternion(c.ShapeAxisRotation));
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Orientation = t.Rotation;
+        body.Position = t.Position;
+        c.StaticBody = body;
+        c.Shape = shape;
+        c.SyncedVersion = t.Version;
+        c.StaticScale = t.LossyScale;
+        _shapesById[shape.ShapeId] = shape;
+        _staticColliders.Add(c);
+    }
+
+    private void ForgetShape(ColliderShape shape) => _shapesById.Remove(shape.ShapeId);
+
+    private void EndContactsOf(Collider c)
+    {
+        if (c.Shape is null) return;
+        _contacts.EndAllWith(c.Shape);
+        _triggers.EndAllWith(c.Shape);
+    }
+
+    // ---- wheels ---------------------------------------------------------------------------------
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (w.Registered) return;
+        PlaceWheel(w);
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        if (!w.Registered) return;
+        w.Registered = false;
+        w.Body?.Wheels.Remove(w);
+        w.Body = null;
+    }
+
+    private void PlaceWheel(WheelCollider w)
+    {
+        w.Registered = true;
+        var owner = FindOwner(w.SceneObject);
+        w.Body = owner;
+        if (owner is null) return;
+        owner.Wheels.Add(w);
+        if (w.RequestedSubsteps is { } substeps) owner.Substeps = substeps;
+    }
+
+    // ---- ownership ------------------------------------------------------------------------------
+
+    /// <summary>The nearest body in the world on the object or its ancestors.</summary>
+    private Rigidbody? FindOwner(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { Body: not null } rb && rb.World == this) return rb;
+        }
+        return null;
+    }
+
+    private void ReassignSubtree(SceneObject root)
+    {
+        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var c in colliders)
+        {
+            if (!c.Registered) continue;
+            var owner = FindOwner(c.SceneObject);
+            if (owner == c.AttachedRigidbody) continue;
+            UnplaceCollider(c);
+            PlaceCollider(c);
+        }
+        var wheels = root.GetComponentsInChildren<WheelCollider>(includeInactive: true);
+        foreach (var w in wheels)
+        {
+            if (!w.Registered) continue;
+            var owner = FindOwner(w.SceneObject);
+            if (owner == w.Body) continue;
+            RemoveWheel(w);
+            PlaceWheel(w);
+        }
+    }
+
+    private const float DefaultFriction = 0.6f;
+}

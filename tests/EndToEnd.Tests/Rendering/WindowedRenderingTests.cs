@@ -1,0 +1,131 @@
+using System.Numerics;
+using Desktop;
+using Platform;
+using Platform.Diagnostics;
+using Platform.Rendering;
+
+namespace EndToEnd.Tests.Rendering;
+
+/// <summary>The real window under Xvfb: what the sample scene looks like, and how the window starts and stops.</summary>
+public class WindowedRenderingTests
+{
+    // Where a world point lands in the 1280×720 capture, from the sample camera's pose.
+    private static (int X, int Y) OnScreen(Vector3 world)
+    {
+        var runtime = new Runtime(new Log(toConsole: false));
+        var obj = runtime.CreateObject("Camera");
+        obj.Transform.Position = SampleWorld.CameraPosition;
+        obj.Transform.LookAt(SampleWorld.LookAt);
+        var cam = obj.AddComponent(new Camera { FieldOfView = 60f });
+        cam.SetPixelSize(1280, 720);
+        var p = cam.WorldToScreenPoint(world);
+        return ((int)p.X, (int)p.Y);
+    }
+
+    private static Picture Capture(string scene, string name, int frames = 20)
+    {
+        var dir = GameRunner.TempDir(name);
+        var path = Path.Combine(dir, "shot.png");
+        var run = GameRunner.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return Picture.Load(path);
+    }
+
+    [Fact]
+    public void The_sample_scene_shows_the_sky_and_lit_meshes_with_the_game_s_right_on_the_right()
+    {
+        var shot = Capture(SampleScenes.Default, "day");
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+
+        var sky = shot.Around(640, 90);
+        Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.2f && sky.B > sky.G, $"sky {sky}");
+
+        var (rx, ry) = OnScreen(new Vector3(0f, 0.8f, 0f));
+        var red = shot.Around(rx, ry);
+        Assert.True(red.R > 0.4f && red.R > 2.5f * red.G && red.R > 2.5f * red.B, $"red box {red} at {rx},{ry}");
+
+        // The blue box stands at +X, the yellow one at −X: the picture must not be mirrored.
+        var (bx, by) = OnScreen(new Vector3(3.2f, 0.7f, 1f));
+        var (yx, yy) = OnScreen(new Vector3(-3.2f, 0.7f, 1f));
+        Assert.True(bx > 640 && yx < 640);
+        var blue = shot.Around(bx, by);
+        var yellow = shot.Around(yx, yy);
+        Assert.True(blue.B > 0.4f && blue.B > 2f * blue.R && blue.B > 1.5f * blue.G, $"blue box {blue} at {bx},{by}");
+        Assert.True(yellow.R > 0.4f && yellow.G > 0.35f && yellow.B < 0.5f * yellow.G, $"yellow box {yellow} at {yx},{yy}");
+
+        var grass = shot.Around(60, 500);
+        Assert.True(grass.G > grass.R && grass.G > grass.B, $"grass {grass}");
+    }
+
+    [Fact]
+    public void The_night_look_darkens_the_sky_and_street_lamps_light_the_ground_around_them()
+    {
+        var shot = Capture(SampleScenes.Night, "night");
+        var sky = shot.Around(640, 90);
+        Assert.True(sky.R + sky.G + sky.B < 0.45f, $"night sky {sky}");
+
+        // The first lamp stands at (−5, 0, 10); compare the ground at its foot with open ground far from any lamp.
+        var (lx, ly) = OnScreen(new Vector3(-4.2f, 0f, 10f));
+        var (dx, dy) = OnScreen(new Vector3(-9f, 0f, 1f));
+        Assert.True(shot.Brightness(lx, ly) > shot.Brightness(dx, dy) + 0.05f,
+            $"lamp pool {shot.Around(lx, ly)} vs dark ground {shot.Around(dx, dy)}");
+    }
+
+    [Fact]
+    public void Headless_runs_the_same_scene_without_a_window()
+    {
+        var run = GameRunner.Run(["--headless", "--frames", "120"], windowed: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("headless", run.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("error", run.Stderr, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_its_own_code()
+    {
+        var run = GameRunner.Run(["--frames", "5"], windowed: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(WindowedRun.NoDisplayExitCode, run.ExitCode);
+        Assert.Contains("no display", run.Stderr, StringComparison.Ordinal);
+        Assert.Contains("--headless", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_is_reported_as_a_failure()
+    {
+        var blocker = Path.Combine(GameRunner.TempDir("blocked"), "file");
+        File.WriteAllText(blocker, "not a folder");
+        var run = GameRunner.Run(["--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png")]);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("screenshot", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--headless")]
+    [InlineData(null)]
+    public void A_screenshot_needs_a_window_and_a_frame_count(string? extra)
+    {
+        string[] args = extra is null ? ["--screenshot", "x.png"] : [extra, "--frames", "3", "--screenshot", "x.png"];
+        var run = GameRunner.Run(args, windowed: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--screenshot", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_a_working_sound_device_the_game_plays_without_the_no_device_warning()
+    {
+        // ALSA's null device accepts sound and discards it: a sound card for machines that have none.
+        var config = GameRunner.TempDir("alsa");
+        Directory.CreateDirectory(Path.Combine(config, "alsa"));
+        File.WriteAllText(Path.Combine(config, "alsa", "asoundrc"), "pcm.!default { type null }\n");
+        var run = GameRunner.Run(["--frames", "20"], environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("No audio device", run.Stderr, StringComparison.Ordinal);
+
+        // Without that device (and with no sound card) one warning says so, and no library noise.
+        var silent = GameRunner.Run(["--frames", "5"], environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = GameRunner.TempDir("noalsa") });
+        Assert.True(silent.ExitCode == 0, silent.ToString());
+        Assert.True(silent.Stderr.Split("No audio device").Length <= 2, silent.Stderr);
+        Assert.DoesNotContain("ALSA lib", silent.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO", silent.Stdout, StringComparison.Ordinal);
+    }
+}

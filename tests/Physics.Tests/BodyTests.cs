@@ -1,0 +1,153 @@
+using System.Numerics;
+using Physics.Tests.Fixtures;
+using Platform.Physics;
+
+namespace Physics.Tests;
+
+public class BodyTests
+{
+    [Fact]
+    public void A_falling_box_comes_to_rest_on_the_ground()
+    {
+        var scene = new PhysicsScene();
+        scene.AddGround();
+        var box = scene.AddDynamicBox("Box", new Vector3(0f, 3f, 0f), Vector3.One);
+
+        scene.RunSeconds(3f);
+
+        Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
+        Assert.True(box.Velocity.Length() < 0.01f, $"still moving at {box.Velocity}");
+        Assert.Equal(box.Position, box.Transform.Position);
+    }
+
+    [Fact]
+    public void A_body_follows_its_transform_when_code_moves_it_and_keeps_its_velocity()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Box", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        scene.Run(10);
+
+        rb.Transform.Position = new Vector3(0f, 10f, 5f);
+        scene.Run(1);
+
+        Assert.Equal(new Vector3(0.01f, 10f, 5f), rb.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.Equal(1f, rb.Velocity.X, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 2f, 1f)]           // 200 N on 2 kg for one 0.01 s step
+    [InlineData(ForceMode.Acceleration, 2f, 0.02f)] // 2 m/s² for 0.01 s, mass ignored
+    [InlineData(ForceMode.Impulse, 2f, 0.5f)]       // 1 N·s on 2 kg
+    [InlineData(ForceMode.VelocityChange, 2f, 1f)]
+    public void Force_modes_change_velocity_by_the_expected_amount(ForceMode mode, float mass, float expectedSpeed)
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Box", Vector3.Zero, Vector3.One, mass);
+        rb.UseGravity = false;
+        var amount = mode switch { ForceMode.Force => 200f, ForceMode.Acceleration => 2f, ForceMode.Impulse => 1f, _ => 1f };
+
+        rb.AddForce(new Vector3(amount, 0f, 0f), mode);
+        scene.Run(1);
+
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 1e-4f);
+        scene.Run(1);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 1e-4f); // continuous forces are cleared after their step
+    }
+
+    [Fact]
+    public void A_force_off_centre_also_spins_the_body()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Box", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+
+        rb.AddForceAtPosition(new Vector3(0f, 0f, 1f), new Vector3(0.5f, 0f, 0f), ForceMode.Impulse);
+
+        Assert.Equal(1f, rb.Velocity.Z, 1e-4f);
+        Assert.True(rb.AngularVelocity.Y < -0.1f, $"expected a spin about -Y, got {rb.AngularVelocity}");
+        var rim = rb.GetPointVelocity(new Vector3(0.5f, 0f, 0f));
+        Assert.True(rim.Z > rb.Velocity.Z, "the pushed side moves faster than the centre");
+    }
+
+    [Fact]
+    public void Drag_removes_its_fraction_of_velocity_per_second()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Box", Vector3.Zero, Vector3.One);
+        rb.UseGravity = false;
+        rb.Drag = 1f;
+        rb.Velocity = new Vector3(10f, 0f, 0f);
+
+        scene.RunSeconds(1f);
+
+        // v / (1 + 0.01)^100 ≈ 3.70
+        Assert.Equal(10f / MathF.Pow(1.01f, 100f), rb.Velocity.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_pushes_a_dynamic_one()
+    {
+        var scene = new PhysicsScene();
+        scene.AddGround();
+        var pusher = scene.AddDynamicBox("Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One);
+        pusher.IsKinematic = true;
+        var box = scene.AddDynamicBox("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        scene.Run(20);
+
+        for (var i = 0; i < 200; i++)
+        {
+            pusher.MovePosition(pusher.Position + new Vector3(0.01f, 0f, 0f));
+            scene.Run(1);
+        }
+
+        Assert.Equal(0f, pusher.Position.X, 0.01f);
+        Assert.True(box.Position.X > 0.9f, $"box at {box.Position}");
+    }
+
+    [Fact]
+    public void Child_colliders_join_their_ancestor_body_as_one_compound()
+    {
+        var scene = new PhysicsScene();
+        scene.AddGround();
+        var root = scene.Runtime.CreateObject("Root");
+        root.Transform.Position = new Vector3(0f, 2f, 0f);
+        var rb = root.AddComponent<Rigidbody>();
+        rb.Mass = 10f;
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var child = scene.Runtime.CreateObject("Foot", root.Transform);
+            child.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+            child.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        }
+
+        scene.RunSeconds(2f);
+
+        Assert.All(root.GetComponentsInChildren<BoxCollider>(), c => Assert.Same(rb, c.AttachedRigidbody));
+        Assert.Equal(Vector3.Zero, rb.CenterOfMass, new Vector3Comparer(1e-4f));
+        Assert.Equal(0.25f, root.Transform.Position.Y, 0.02f); // both feet stand on the ground, level
+        Assert.True(MathF.Abs(Vector3.Dot(root.Transform.Up, Vector3.UnitY) - 1f) < 1e-3f);
+    }
+
+    [Fact]
+    public void Removing_the_body_leaves_its_colliders_as_static_geometry()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        var collider = rb.GetComponent<BoxCollider>()!;
+
+        scene.Runtime.Destroy(rb);
+        var ball = scene.AddDynamicSphere("Ball", new Vector3(0f, 3f, 0f), 0.25f);
+        scene.RunSeconds(2f);
+
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(1.25f, ball.Position.Y, 0.03f);
+    }
+}
+
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}

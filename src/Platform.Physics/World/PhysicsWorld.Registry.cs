@@ -353,5 +353,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private void RemoveContactsBetween(int layerA, int layerB)
+    {
+        var doomed = new List<Arbiter>();
+        foreach (var rb in _bodies)
+            foreach (var arbiter in rb.Body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (!TryGetShape(data.Key.Key1, out var a) || !TryGetShape(data.Key.Key2, out var b)) continue;
+                var la = a.Collider.Layer;
+                var lb = b.Collider.Layer;
+                if ((la == layerA && lb == layerB) || (la == layerB && lb == layerA)) doomed.Add(arbiter);
+            }
+        foreach (var arbiter in doomed.Distinct()) _world.Remove(arbiter);
+    }
+
     private const float DefaultFriction = 0.6f;
 }

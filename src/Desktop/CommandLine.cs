@@ -14,6 +14,8 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public string? InputScript { get; private set; }
     public bool Help { get; private set; }
+    public int? Car { get; private set; }
+    public bool MeasureCars { get; private set; }
 
     public const string Usage = """
         usage: brenvo-drive [options]
@@ -25,6 +27,9 @@ public sealed class CommandLine
           --fixed-dt S          physics step in seconds (default 0.01)
           --screenshot PATH     write the last frame as a PNG (with --frames)
           --input-script FILE   play a timed input script into the game
+          --car N               drive car N of the catalogue (0 is the first)
+          --measure-cars        drive every car on the proving ground's straight, headless,
+                                and print its figures beside its design sheet
           --help                show this text
         """;
 
@@ -57,6 +62,11 @@ public sealed class CommandLine
                         break;
                     case "--screenshot": cl.Screenshot = Value(); break;
                     case "--input-script": cl.InputScript = Value(); break;
+                    case "--car":
+                        cl.Car = int.Parse(Value(), CultureInfo.InvariantCulture);
+                        if (cl.Car < 0) throw new FormatException("--car must be 0 or more");
+                        break;
+                    case "--measure-cars": cl.MeasureCars = true; break;
                     case "--help" or "-h": cl.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

@@ -22,9 +22,22 @@ if (cl.Screenshot is not null && (cl.Headless || cl.Frames is null))
     return 2;
 }
 
+var library = GameContent.TryLoad(out var contentError);
+if (library is null)
+{
+    Console.Error.WriteLine($"brenvo-drive: {contentError}");
+    return 1;
+}
+if (cl.MeasureCars) return GameContent.MeasureCars(library);
+
 using var game = GameHost.Create(cl);
 var runtime = game.Runtime;
 SampleScenes.Register(runtime);
+if (!GameContent.Register(runtime, library, cl.Car, out var carError))
+{
+    Console.Error.WriteLine($"brenvo-drive: {carError}");
+    return 2;
+}
 var scene = cl.Scene ?? SampleScenes.Default;
 if (!runtime.Scenes.LoadScene(scene)) return 1;
 if (!cl.Headless)

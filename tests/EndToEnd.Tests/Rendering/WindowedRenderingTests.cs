@@ -7,6 +7,7 @@ using Platform.Rendering;
 namespace EndToEnd.Tests.Rendering;
 
 /// <summary>The real window under Xvfb: what the sample scene looks like, and how the window starts and stops.</summary>
+[Collection(WindowedCollection.Name)]
 public class WindowedRenderingTests
 {
     // Where a world point lands in the 1280×720 capture, from the sample camera's pose.

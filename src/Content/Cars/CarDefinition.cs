@@ -1,0 +1,85 @@
+using System.Numerics;
+using brenvo.Content.Models;
+using brenvo.Content.Sound;
+using brenvo.VehicleSystem.Cars;
+using Platform.Physics;
+
+namespace brenvo.Content.Cars;
+
+/// <summary>
+/// Everything one car's data file says: who it is, what it should achieve (its design sheet), the
+/// values of its car data and gearbox, its body and wheels, its look and its engine's voice.
+/// Read-only once loaded.
+/// </summary>
+public sealed record CarDefinition(
+    string Id,
+    string Name,
+    string Kind,
+    DesignSheet Design,
+    CarTuning Tuning,
+    GearboxSpec Gearbox,
+    BodySpec Body,
+    WheelSpec Wheels,
+    ModelSpec Model,
+    EngineSoundSpec EngineSound)
+{
+    /// <summary>Where the car's template lives in the resource store.</summary>
+    public string ResourcePath => CarResourcePaths.For(Id);
+}
+
+/// <summary>What the car is built to do, measured on the proving ground's straight.</summary>
+public sealed record DesignSheet(float ZeroToHundredSeconds, float TopSpeedKph, float HundredToZeroMetres);
+
+/// <summary>The values that go into the car's car data (the game's names, in its order).</summary>
+public sealed record CarTuning(
+    float MaxTorque,
+    float MaxSpeed,
+    float MaxFootBrakePower,
+    float MaxHandBrakePower,
+    float Downforce,
+    float SlipLimit,
+    GearboxType GearboxType,
+    float AntiLockBraking,
+    float SteeringHelper,
+    float TractionControl,
+    float TractionControlSlipLimit,
+    float NaturalFrequency,
+    float DampingRatio,
+    float ForceShift,
+    bool AutoSuspensionHeight,
+    float PitchMultiplier,
+    float LowPitchMin,
+    float LowPitchMax,
+    float HighPitchMultiplier,
+    float MaxRolloffDistance,
+    float DopplerLevel,
+    bool UseDoppler);
+
+/// <summary>Gear bands as fractions of the maximum speed.</summary>
+public sealed record GearboxSpec(float ReverseGearRange, IReadOnlyList<float> GearRanges);
+
+/// <summary>The rigid body and its collision box, in the car root's space (x right, y up, z forward).</summary>
+public sealed record BodySpec(
+    float Mass,
+    float Drag,
+    float AngularDrag,
+    Vector3 CenterOfMass,
+    Vector3 ColliderSize,
+    Vector3 ColliderCenter);
+
+/// <summary>Where the four wheels sit, which axle drives, and their colliders' settings.</summary>
+public sealed record WheelSpec(
+    DriveLayout Drive,
+    float WheelBase,
+    float Track,
+    float Height,
+    float Radius,
+    float Width,
+    float Mass,
+    float MaxSteerAngle,
+    float SuspensionDistance,
+    JointSpring Spring,
+    WheelFrictionCurve ForwardFriction,
+    WheelFrictionCurve SidewaysFriction,
+    float SidewaysGripAtRest,
+    float SidewaysGripAtTopSpeed);

@@ -1,0 +1,158 @@
+using brenvo.Content.Data;
+using brenvo.Content.Models;
+using brenvo.Content.Sound;
+using brenvo.VehicleSystem.Cars;
+using Platform.Physics;
+
+namespace brenvo.Content.Cars;
+
+/// <summary>
+/// Reads one car's data file into a <see cref="CarDefinition"/>, checking each value where it is read
+/// and the rules that tie values together (gear bands rising, pitch range the right way round).
+/// </summary>
+public static class CarFileReader
+{
+    public static CarDefinition Read(string file, string id, string json)
+    {
+        var root = DataObject.Parse(file, json);
+        var car = new CarDefinition(
+            id,
+            root.Text("name"),
+            root.Text("kind"),
+            ReadDesign(root.Object("design")),
+            ReadTuning(root.Object("carData")),
+            ReadGearbox(root.Object("gearbox")),
+            ReadBody(root.Object("body")),
+            ReadWheels(root.Object("wheels")),
+            ReadModel(root.Object("model")),
+            ReadEngineSound(root.Object("engineSound")));
+        root.Finish();
+        if (car.Tuning.MaxSpeed * car.Gearbox.GearRanges[^1] < car.Design.TopSpeedKph * 0.85f)
+            throw root.Error("design.topSpeed", $"cannot be reached: the top gear ends at {car.Tuning.MaxSpeed * car.Gearbox.GearRanges[^1]:0} km/h");
+        return car;
+    }
+
+    private static DesignSheet ReadDesign(DataObject o)
+    {
+        var d = new DesignSheet(
+            o.Number("zeroToHundred", 0f, 60f, aboveMin: true),
+            o.Number("topSpeed", 100f, 500f, aboveMin: true),
+            o.Number("hundredToZero", 0f, 200f, aboveMin: true));
+        o.Finish();
+        return d;
+    }
+
+    private static CarTuning ReadTuning(DataObject o)
+    {
+        var t = new CarTuning(
+            o.Number("maxTorque", 0f, 100000f, aboveMin: true),
+            o.Number("maxSpeed", 0f, 1000f, aboveMin: true),
+            o.Number("maxFootBrakePower", 0f, 100000f, aboveMin: true),
+            o.Number("maxHandBrakePower", 0f, 100000f, aboveMin: true),
+            o.Number("downforce", 0f, 100000f),
+            o.Number("slipLimit", 0f, 10f, aboveMin: true),
+            o.Choice<GearboxType>("gearboxType"),
+            o.Number("antiLockBraking", 0f, 1f),
+            o.Number("steeringHelper", 0f, 1f),
+            o.Number("tractionControl", 0f, 1f),
+            o.Number("tractionControlSlipLimit", 0f),
+            o.Number("naturalFrequency", 0.1f, 20f),
+            o.Number("dampingRatio", 0f, 3f),
+            o.Number("forceShift", -1f, 1f),
+            o.Flag("autoSuspensionHeight", true),
+            o.Number("pitchMultiplier", 0f, 10f, aboveMin: true),
+            o.Number("lowPitchMin", 0f, 10f, aboveMin: true),
+            o.Number("lowPitchMax", 0f, 10f, aboveMin: true),
+            o.Number("highPitchMultiplier", 0f, 10f, aboveMin: true),
+            o.Number("maxRolloffDistance", 500f, 0f, 100000f, aboveMin: true),
+            o.Number("dopplerLevel", 1f, 0f, 5f),
+            o.Flag("useDoppler", true));
+        o.Finish();
+        if (t.LowPitchMax < t.LowPitchMin)
+            throw o.Error("lowPitchMax", $"must be at least lowPitchMin ({t.LowPitchMin:0.###})");
+        return t;
+    }
+
+    private static GearboxSpec ReadGearbox(DataObject o)
+    {
+        var reverse = o.Number("reverseGearRange", 0f, 1f, aboveMin: true);
+        var ranges = o.Numbers("gearRanges", 1, 0f, 1f, aboveMin: true);
+        o.Finish();
+        for (var i = 1; i < ranges.Length; i++)
+            if (!(ranges[i] > ranges[i - 1]))
+                throw o.Error($"gearRanges[{i}]", $"must be above the gear below it ({ranges[i - 1]:0.###}): gears rise strictly");
+        return new GearboxSpec(reverse, ranges);
+    }
+
+    private static BodySpec ReadBody(DataObject o)
+    {
+        var b = new BodySpec(
+            o.Number("mass", 50f, 20000f),
+            o.Number("drag", 0f, 10f),
+            o.Number("angularDrag", 0f, 100f),
+            o.Vector("centerOfMass"),
+            o.Vector("colliderSize"),
+            o.Vector("colliderCenter"));
+        o.Finish();
+        if (!(b.ColliderSize.X > 0f && b.ColliderSize.Y > 0f && b.ColliderSize.Z > 0f))
+            throw o.Error("colliderSize", "must be positive along every axis");
+        return b;
+    }
+
+    private static WheelSpec ReadWheels(DataObject o)
+    {
+        var drive = o.Choice<DriveLayout>("drive");
+        var wheelBase = o.Number("wheelBase", 0.5f, 10f);
+        var track = o.Number("track", 0.5f, 5f);
+        var height = o.Number("height", -5f, 5f);
+        var radius = o.Number("radius", 0.1f, 2f);
+        var width = o.Number("width", 0.05f, 1f);
+        var mass = o.Number("mass", 1f, 500f);
+        var steer = o.Number("maxSteerAngle", -45f, 45f);
+        var travel = o.Number("suspensionDistance", 0f, 2f, aboveMin: true);
+        var spring = new JointSpring(o.Number("spring", 0f, 1e7f, aboveMin: true), o.Number("damper", 0f, 1e6f), o.Number("targetPosition", 0f, 1f));
+        var forward = ReadCurve(o.Object("forwardFriction"));
+        var sideways = ReadCurve(o.Object("sidewaysFriction"));
+        var gripAtRest = o.Number("sidewaysGripAtRest", 0f, 5f, aboveMin: true);
+        var gripAtTop = o.Number("sidewaysGripAtTopSpeed", 0f, 5f, aboveMin: true);
+        o.Finish();
+        return new WheelSpec(drive, wheelBase, track, height, radius, width, mass, steer, travel, spring, forward, sideways, gripAtRest, gripAtTop);
+    }
+
+    private static WheelFrictionCurve ReadCurve(DataObject o)
+    {
+        var c = new WheelFrictionCurve(
+            o.Number("extremumSlip", 0f, 10f, aboveMin: true),
+            o.Number("extremumValue", 0f, 10f, aboveMin: true),
+            o.Number("asymptoteSlip", 0f, 20f, aboveMin: true),
+            o.Number("asymptoteValue", 0f, 10f),
+            o.Number("stiffness", 0f, 10f, aboveMin: true));
+        o.Finish();
+        if (!(c.AsymptoteSlip > c.ExtremumSlip))
+            throw o.Error("asymptoteSlip", $"must be above extremumSlip ({c.ExtremumSlip:0.###})");
+        return c;
+    }
+
+    private static ModelSpec ReadModel(DataObject o)
+    {
+        var m = new ModelSpec(
+            o.Choice<BodyStyle>("style"),
+            o.Colour("paint"),
+            o.Colour("trim"),
+            o.Colour("rim"),
+            o.Has("stripe") ? o.Colour("stripe") : null);
+        o.Finish();
+        return m;
+    }
+
+    private static EngineSoundSpec ReadEngineSound(DataObject o)
+    {
+        var s = new EngineSoundSpec(
+            o.Integer("cylinders", 1, 16),
+            o.Number("lowRpm", 300f, 5000f),
+            o.Number("roughness", 0f, 1f),
+            o.Number("brightness", 0f, 1f));
+        o.Finish();
+        return s;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Platform.MathUtil;
+using Platform.Objects;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// Follows a car from behind and above: each frame, after the car has moved, it eases towards a
+/// point <see cref="Distance"/> behind the car (along its heading, flattened) and <see cref="Height"/>
+/// above it, and looks at a point just above the car. The easing takes out the small shakes of the
+/// suspension without lagging far behind at speed.
+/// </summary>
+[ExecutionOrder(100)]
+public sealed class ChaseCamera : Component
+{
+    public Transform? Target { get; set; }
+    public float Distance { get; set; } = 7.5f;
+    public float Height { get; set; } = 2.8f;
+    public float LookHeight { get; set; } = 1f;
+
+    /// <summary>How quickly the camera closes the gap (per second).</summary>
+    public float Sharpness { get; set; } = 6f;
+
+    private bool _placed;
+
+    /// <summary>Puts the camera at its resting place behind the target at once.</summary>
+    public void SnapToTarget()
+    {
+        if (Target is null) return;
+        Transform.Position = DesiredPosition(Target);
+        Transform.LookAt(Target.Position + Vector3.UnitY * LookHeight);
+        _placed = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Target is null || Target.SceneObject.IsDestroyed) return;
+        if (!_placed)
+        {
+            SnapToTarget();
+            return;
+        }
+        var t = 1f - MathF.Exp(-Sharpness * Runtime.Time.DeltaTime);
+        Transform.Position = Vector3.Lerp(Transform.Position, DesiredPosition(Target), t);
+        Transform.LookAt(Target.Position + Vector3.UnitY * LookHeight);
+    }
+
+    private Vector3 DesiredPosition(Transform target)
+    {
+        var heading = GameMath.NormalizedOrZero(new Vector3(target.Forward.X, 0f, target.Forward.Z));
+        if (heading == Vector3.Zero) heading = Vector3.UnitZ;
+        return target.Position - heading * Distance + Vector3.UnitY * Height;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Globalization;
+using brenvo.VehicleSystem.Cars;
+using Platform.Objects;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// Shows a car's speed ("123 km/h") and gear ("Gear 3", "Gear R") in two labels. The texts are made
+/// once up front, so the frame update allocates nothing.
+/// </summary>
+public sealed class SpeedAndGearReadout : Component
+{
+    private const int MaxShownSpeed = 999;
+    private static readonly string[] s_speeds = [.. Enumerable.Range(0, MaxShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " km/h")];
+    private static readonly string[] s_gears = [.. Enumerable.Range(0, 16).Select(g => "Gear " + g.ToString(CultureInfo.InvariantCulture))];
+
+    public const string ReverseText = "Gear R";
+
+    public MovementController? Movement { get; set; }
+    public GearboxChanger? Gearbox { get; set; }
+    public Label? SpeedLabel { get; set; }
+    public Label? GearLabel { get; set; }
+
+    private int _shownSpeed = -1;
+    private int _shownGear = int.MinValue;
+
+    /// <summary>The text for a speed: whole km/h, the fraction dropped.</summary>
+    public static string SpeedText(float kph) => s_speeds[Math.Clamp((int)kph, 0, MaxShownSpeed)];
+
+    /// <summary>The text for a gear number (−1 reverse, 0 first).</summary>
+    public static string GearText(int gear) => gear < 0 ? ReverseText : s_gears[Math.Min(gear + 1, s_gears.Length - 1)];
+
+    protected override void LateUpdate()
+    {
+        if (Movement is null || Movement.IsDestroyed) return;
+        var speed = Math.Clamp((int)Movement.CurrentSpeed, 0, MaxShownSpeed);
+        if (speed != _shownSpeed && SpeedLabel is not null)
+        {
+            _shownSpeed = speed;
+            SpeedLabel.Text = s_speeds[speed];
+        }
+        var gear = Gearbox?.CurrentGearbox?.GearNumber ?? 0;
+        if (gear != _shownGear && GearLabel is not null)
+        {
+            _shownGear = gear;
+            GearLabel.Text = GearText(gear);
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using brenvo.Content.Cars;
+using brenvo.Content.Data;
+using brenvo.Content.Measuring;
+using brenvo.Content.Scenes;
+using Platform;
+
+namespace Desktop;
+
+/// <summary>Loads the game's content at start and registers its scenes; runs the car measurements.</summary>
+public static class GameContent
+{
+    /// <summary>
+    /// Loads and checks the content; a bad asset is reported with its file and field and stops the start.
+    /// </summary>
+    public static CarLibrary? TryLoad(out string? error)
+    {
+        try
+        {
+            error = null;
+            return CarLibrary.Shipped;
+        }
+        catch (ContentException e)
+        {
+            error = $"bad content: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Registers the content's scenes; false (with an error) for a car index outside the catalogue.</summary>
+    public static bool Register(Runtime runtime, CarLibrary library, int? car, out string? error)
+    {
+        var index = car ?? 0;
+        if (index >= library.Count)
+        {
+            error = $"--car {index}: there are {library.Count} cars (0 to {library.Count - 1}): " +
+                string.Join(", ", library.Cars.Select((c, i) => $"{i} {c.Definition.Name}"));
+            return false;
+        }
+        ProvingGround.Register(runtime, library, index);
+        CarLineup.Register(runtime, library);
+        error = null;
+        return true;
+    }
+
+    /// <summary>Prints one line per car; exit code 0 when every figure is within its design band, else 1.</summary>
+    public static int MeasureCars(CarLibrary library)
+    {
+        var figures = CarMeasurements.MeasureAll(library);
+        foreach (var f in figures) Console.WriteLine(f.ToLine());
+        return figures.All(f => f.AllWithinBand) ? 0 : 1;
+    }
+}

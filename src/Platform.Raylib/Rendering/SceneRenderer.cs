@@ -115,6 +115,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             default:
                 if (first) Rl.ClearBackground(ToRaylib(settings.SkyHorizonColor));
+                else
+                {
+                    // Keep the earlier cameras' picture but not their depth: glClear honours the colour mask.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
                 break;
         }
 

@@ -2,6 +2,7 @@ using Platform.Audio;
 using Platform.Raylib.Audio;
 using Platform.Raylib.Rendering;
 using Platform.Rendering;
+using Platform.Services;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -11,7 +12,8 @@ namespace Platform.Raylib;
 /// The desktop window for one runtime. Each frame: the runtime runs its frame (input is sampled at its
 /// start), then the cameras draw the 3D scene, then the overlay passes (the UI) draw over it, and the
 /// audio device plays what the audio system worked out. The target frame rate and the quality level
-/// come from the application services and are followed while running (multisampling only at start).
+/// come from the application services and are followed while running (multisampling only at start);
+/// the window's focus is reported back to them.
 /// F11 switches between a window and borderless full screen. Escape is left to the game.
 /// Create it only after <see cref="DisplayProbe.CanOpenWindow"/> said yes.
 /// </summary>
@@ -59,6 +61,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => _renderer.DrawnMeshes;
 
+    /// <summary>Draw calls those meshes took (copies of one mesh with one material share a call).</summary>
+    public int MeshDrawCalls => _renderer.MeshDrawCalls;
+
     public void AddOverlay(IOverlayPass pass)
     {
         ArgumentNullException.ThrowIfNull(pass);
@@ -93,6 +98,7 @@ public sealed class RaylibHost : IDisposable
     public bool Frame(float deltaSeconds, string? capturePath = null)
     {
         FollowApplicationSettings();
+        if (_runtime.Application is IFocusReceiver focus) focus.ReportFocus(Rl.IsWindowFocused());
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
 
         _runtime.Frame(deltaSeconds);

@@ -58,6 +58,12 @@ public static class PhysicsBenchmark
         for (var i = 0; i < WarmSteps; i++) steady.Step();
         var bytes = Measure.AllocatedBytesPerCall(steady.Step, TimedSteps);
 
+        // The same scene with listeners on every body and trigger zones the traffic drives through. Its
+        // pools grow until the most overlaps at once have been seen, so it warms for longer.
+        var busy = new LayerScene(withListeners: true);
+        for (var i = 0; i < 4000; i++) busy.Step();
+        var busyBytes = Measure.AllocatedBytesPerCall(busy.Step, TimedSteps);
+
         Array.Sort(ratios);
         Array.Sort(layerTimes);
         Array.Sort(rawTimes);
@@ -65,9 +71,10 @@ public static class PhysicsBenchmark
         Console.WriteLine($"raw Jitter2 step: {rawTimes[Rounds / 2]:0.0} µs");
         Console.WriteLine($"our layer step:   {layerTimes[Rounds / 2]:0.0} µs");
         Console.WriteLine($"allocated per step (our layer): {bytes:0} B (target 0 B)");
+        Console.WriteLine($"allocated per step with listeners and triggers: {busyBytes:0} B ({busy.Notifications} notifications so far)");
         Console.WriteLine($"car at {steady.CarSpeed:0.0} m/s, {steady.GroundedWheels} wheels grounded");
         Console.WriteLine($"physics: {ratio:0.00} (target 1.2)");
-        return bytes > 0 ? 1 : 0;
+        return bytes > 0 || busyBytes > 0 ? 1 : 0;
     }
 
     private static double Time(Action step)
@@ -94,7 +101,9 @@ public static class PhysicsBenchmark
         private readonly Platform.Physics.Rigidbody[] _traffic = new Platform.Physics.Rigidbody[TrafficCount];
         private readonly WheelCollider[] _wheels = new WheelCollider[4];
 
-        public LayerScene()
+        private readonly Counter? _counter;
+
+        public LayerScene(bool withListeners = false)
         {
             _runtime = new Runtime(new Log(toConsole: false), seed: 1);
             _world = PhysicsWorld.Install(_runtime);
@@ -128,7 +137,23 @@ public static class PhysicsBenchmark
                 rb.Mass = 1000f;
                 _traffic[i] = rb;
             }
+
+            if (!withListeners) return;
+            _counter = new Counter();
+            foreach (var rb in _traffic.Append(_car)) rb.SceneObject.AddComponent(new Listener(_counter));
+            road.AddComponent(new Listener(_counter));
+            for (var z = 20f; z < 400f; z += 25f)
+            {
+                var zone = _runtime.CreateObject("Zone");
+                zone.Transform.Position = new Vector3(0f, 1f, z);
+                var box = zone.AddComponent<BoxCollider>();
+                box.Size = new Vector3(20f, 2f, 5f);
+                box.IsTrigger = true;
+                zone.AddComponent(new Listener(_counter));
+            }
         }
+
+        public long Notifications => _counter?.Count ?? 0;
 
         public float CarSpeed => _car.Velocity.Length();
         public int GroundedWheels => _wheels.Count(w => w.IsGrounded);
@@ -142,6 +167,22 @@ public static class PhysicsBenchmark
             }
             _world.FixedStep(_runtime, Dt);
         }
+    }
+
+    private sealed class Counter
+    {
+        public long Count;
+    }
+
+    private sealed class Listener(Counter counter) : Platform.Objects.Component,
+        ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
+    {
+        public void OnCollisionEnter(Collision collision) => counter.Count += collision.ContactCount;
+        public void OnCollisionStay(Collision collision) => counter.Count++;
+        public void OnCollisionExit(Collision collision) => counter.Count++;
+        public void OnTriggerEnter(Collider other) => counter.Count++;
+        public void OnTriggerStay(Collider other) => counter.Count++;
+        public void OnTriggerExit(Collider other) => counter.Count++;
     }
 
     /// <summary>The same bodies and shapes on Jitter2 directly, with a bare ray-cast wheel: spring, damper and grip impulses.</summary>

@@ -54,12 +54,18 @@ public static class RenderBenchmark
         var oursMs = ours[Rounds / 2];
         var bareMs = baseline[Rounds / 2];
 
+        var drawn = host.DrawnMeshes;
+        var calls = host.MeshDrawCalls;
+
+        // The allocation check also covers what the timed scene leaves out: smoke, a trail, glass, lamps.
+        AddEffects(runtime);
+        for (var i = 0; i < 200; i++) host.Frame(1f / 60f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) host.Frame(1f / 60f);
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
 
-        Console.WriteLine($"ours: {oursMs:0.000} ms/frame, bare raylib: {bareMs:0.000} ms/frame ({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {host.DrawnMeshes} drawn)");
-        Console.WriteLine($"allocated per steady frame: {bytes:0} B (target 0 B)");
+        Console.WriteLine($"ours: {oursMs:0.000} ms/frame, bare raylib: {bareMs:0.000} ms/frame ({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {drawn} drawn in {calls} calls)");
+        Console.WriteLine($"allocated per steady frame (with smoke, a trail, glass and lamps): {bytes:0} B (target 0 B)");
         Console.WriteLine($"render: {oursMs / bareMs:0.00} (target 1.2)");
         return 0;
     }
@@ -69,6 +75,33 @@ public static class RenderBenchmark
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < FramesPerRound; i++) frame();
         return sw.Elapsed.TotalMilliseconds / FramesPerRound;
+    }
+
+    private static void AddEffects(Runtime runtime)
+    {
+        var smoke = runtime.CreateObject("Smoke");
+        smoke.AddComponent(new ParticleSystem { EmissionRate = 60f, StartLifetime = 2f, SimulationSpace = SimulationSpace.World });
+        var runner = runtime.CreateObject("Runner");
+        runner.AddComponent(new TrailRenderer { Time = 1f, Alignment = TrailAlignment.Local });
+        runner.AddComponent<Circler>();
+        for (var i = 0; i < 6; i++)
+        {
+            var glass = runtime.CreateObject("Glass " + i);
+            glass.Transform.Position = new Vector3(i * 3f - 8f, 2f, 4f);
+            glass.AddComponent(new MeshRenderer { Mesh = Mesh.Box(1f, 1f, 0.1f), SharedMaterial = new Material(new GameColor(0.6f, 0.8f, 1f, 0.4f), ShaderKind.Transparent) });
+            var lamp = runtime.CreateObject("Lamp " + i);
+            lamp.Transform.Position = new Vector3(i * 6f - 15f, 3f, i * 5f);
+            lamp.AddComponent(new Light { Type = i % 2 == 0 ? LightType.Point : LightType.Spot, Range = 12f });
+        }
+    }
+
+    private sealed class Circler : Platform.Objects.Component
+    {
+        protected override void Update()
+        {
+            var a = Runtime.Time.Time * 2f;
+            Transform.Position = new Vector3(MathF.Sin(a) * 4f, 0.1f, 10f + MathF.Cos(a) * 4f);
+        }
     }
 
     private sealed record Placed(Mesh Mesh, Matrix4x4 Model, GameColor Color);

@@ -1,5 +1,7 @@
 using Desktop;
 using Platform;
+using Platform.Audio;
+using Platform.Raylib.Audio;
 using Platform.Raylib.Input;
 using Platform.Raylib.UI;
 
@@ -32,6 +34,7 @@ if (cl.MeasureCars) return GameContent.MeasureCars(library);
 
 using var game = GameHost.Create(cl);
 var runtime = game.Runtime;
+runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
 SampleScenes.Register(runtime);
 if (!GameContent.Register(runtime, library, cl.Car, out var carError))
 {

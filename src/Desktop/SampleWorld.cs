@@ -42,13 +42,15 @@ public static class SampleWorld
 
         Solid(scene, "Ground", Mesh.Plane(400f, 400f, 8), new Vector3(0f, 0f, 0f), new Color(0.33f, 0.5f, 0.27f));
         Solid(scene, "Road", Mesh.Box(8f, 0.02f, 400f), new Vector3(0f, 0.01f, 0f), new Color(0.22f, 0.22f, 0.24f));
+        var marking = Mesh.Box(0.15f, 0.01f, 3f);
         for (var z = -40; z <= 200; z += 8)
-            Solid(scene, "Marking", Mesh.Box(0.15f, 0.01f, 3f), new Vector3(0f, 0.025f, z), new Color(0.95f, 0.95f, 0.9f));
+            Solid(scene, "Marking", marking, new Vector3(0f, 0.025f, z), new Color(0.95f, 0.95f, 0.9f));
 
         Solid(scene, "Red Box", Mesh.Box(1.6f, 1.6f, 1.6f), new Vector3(0f, 0.8f, 0f), Red).AddComponent<Spin>();
         Solid(scene, "Blue Box", Mesh.Box(1.4f, 1.4f, 1.4f), new Vector3(3.2f, 0.7f, 1f), Blue);
         Solid(scene, "Yellow Box", Mesh.Box(1.4f, 1.4f, 1.4f), new Vector3(-3.2f, 0.7f, 1f), Yellow);
-        Solid(scene, "Ball", Mesh.Sphere(0.8f, 12, 18), new Vector3(1.5f, 0.8f, 6f), new Color(0.9f, 0.9f, 0.92f)).GetComponent<MeshRenderer>()!.SharedMaterial!.Glossiness = 0.8f;
+        var ball = Solid(scene, "Ball", Mesh.Sphere(0.8f, 12, 18), new Vector3(1.5f, 0.8f, 6f), new Color(0.9f, 0.9f, 0.92f));
+        ball.GetComponent<MeshRenderer>()!.Material.Glossiness = 0.8f;
 
         var tree = TreeMesh();
         for (var i = 0; i < 14; i++)
@@ -100,14 +102,10 @@ public static class SampleWorld
 
     private static void StreetLamp(Scene scene, Vector3 foot)
     {
-        var lamp = Solid(scene, "Street Lamp", Mesh.Cylinder(0.08f, 4f, 8), foot + new Vector3(0f, 2f, 0f), new Color(0.3f, 0.3f, 0.32f));
+        var lamp = Solid(scene, "Street Lamp", LampPost, foot + new Vector3(0f, 2f, 0f), new Color(0.3f, 0.3f, 0.32f));
         var bulb = scene.CreateObject("Lamp Light", lamp.Transform);
         bulb.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
-        bulb.AddComponent(new MeshRenderer
-        {
-            Mesh = Mesh.Sphere(0.25f, 6, 8),
-            SharedMaterial = new Material(Color.White, ShaderKind.Emissive) { Emission = new Color(1f, 0.85f, 0.5f) },
-        });
+        bulb.AddComponent(new MeshRenderer { Mesh = Bulb, SharedMaterial = BulbGlow });
         bulb.AddComponent(new Light { Type = LightType.Point, Color = new Color(1f, 0.8f, 0.5f), Intensity = 1.5f, Range = 10f });
     }
 
@@ -115,9 +113,17 @@ public static class SampleWorld
     {
         var obj = scene.CreateObject(name);
         obj.Transform.Position = position;
-        obj.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(color, shader, name) });
+        // Objects of one name share their material, so copies of one mesh can be drawn together.
+        if (!Materials.TryGetValue((name, color, shader), out var material))
+            Materials[(name, color, shader)] = material = new Material(color, shader, name);
+        obj.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
         return obj;
     }
+
+    private static readonly Dictionary<(string, Color, ShaderKind), Material> Materials = [];
+    private static readonly Mesh LampPost = Mesh.Cylinder(0.08f, 4f, 8);
+    private static readonly Mesh Bulb = Mesh.Sphere(0.25f, 6, 8);
+    private static readonly Material BulbGlow = new(Color.White, ShaderKind.Emissive, "Bulb") { Emission = new Color(1f, 0.85f, 0.5f) };
 
     private static Mesh TreeMesh()
     {

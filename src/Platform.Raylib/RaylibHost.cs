@@ -2,6 +2,8 @@ using Platform.Audio;
 using Platform.Raylib.Audio;
 using Platform.Raylib.Rendering;
 using Platform.Rendering;
+using Platform.Persistence;
+using Platform.Services;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -11,7 +13,9 @@ namespace Platform.Raylib;
 /// The desktop window for one runtime. Each frame: the runtime runs its frame (input is sampled at its
 /// start), then the cameras draw the 3D scene, then the overlay passes (the UI) draw over it, and the
 /// audio device plays what the audio system worked out. The target frame rate and the quality level
-/// come from the application services and are followed while running (multisampling only at start).
+/// come from the application services and are followed while running (multisampling only at start,
+/// from the level chosen last time: <see cref="MultisamplingPreference"/>);
+/// the window's focus is reported back to them.
 /// F11 switches between a window and borderless full screen. Escape is left to the game.
 /// Create it only after <see cref="DisplayProbe.CanOpenWindow"/> said yes.
 /// </summary>
@@ -22,7 +26,10 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<IOverlayPass> _overlays = [];
+    private readonly MultisamplingPreference _multisampling;
+    private readonly bool _hasMultisampling;
     private int _appliedFrameRate = int.MinValue;
+    private int _appliedQuality = int.MinValue;
     private bool _disposed;
 
     public RaylibHost(Runtime runtime, WindowOptions? options = null)
@@ -32,9 +39,11 @@ public sealed class RaylibHost : IDisposable
         _options = options ?? new WindowOptions();
 
         var profile = QualityProfile.ForLevel(runtime.Application.QualityLevel);
+        _multisampling = new MultisamplingPreference(runtime.GetService<IPreferenceStore>());
         var flags = ConfigFlags.ResizableWindow;
         // raylib's own capture of a multisampled picture comes out aliased: captures go without it.
-        if (profile.Multisampling && _options.ScreenshotPath is null) flags |= ConfigFlags.Msaa4xHint;
+        _hasMultisampling = _multisampling.WantedAtStart(profile) && _options.ScreenshotPath is null;
+        if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
         if (runtime.Application.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(flags);
@@ -58,6 +67,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Meshes drawn in the last frame, after culling.</summary>
     public int DrawnMeshes => _renderer.DrawnMeshes;
+
+    /// <summary>Draw calls those meshes took (copies of one mesh with one material share a call).</summary>
+    public int MeshDrawCalls => _renderer.MeshDrawCalls;
 
     public void AddOverlay(IOverlayPass pass)
     {
@@ -93,6 +105,7 @@ public sealed class RaylibHost : IDisposable
     public bool Frame(float deltaSeconds, string? capturePath = null)
     {
         FollowApplicationSettings();
+        if (_runtime.Application is IFocusReceiver focus) focus.ReportFocus(Rl.IsWindowFocused());
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
 
         _runtime.Frame(deltaSeconds);
@@ -140,6 +153,15 @@ public sealed class RaylibHost : IDisposable
 
     private void FollowApplicationSettings()
     {
+        var quality = _runtime.Application.QualityLevel;
+        if (quality != _appliedQuality)
+        {
+            var first = _appliedQuality == int.MinValue;
+            _appliedQuality = quality;
+            if (_multisampling.Remember(QualityProfile.ForLevel(quality), _hasMultisampling) && !first && _options.ScreenshotPath is null)
+                _runtime.Log.Info("Edge smoothing changes the next time the game starts.");
+        }
+
         var fps = _runtime.Application.TargetFrameRate;
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;

@@ -34,6 +34,8 @@ public static class GameRunner
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Runs never touch the player's saved progress.
+        psi.Environment["BRENVO_DATA_DIR"] = TempDir("data");
         if (environment is not null)
             foreach (var (k, v) in environment)
             {

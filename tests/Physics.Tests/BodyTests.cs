@@ -72,6 +72,50 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_force_added_in_FixedUpdate_acts_in_that_same_step()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Rocket", Vector3.Zero, Vector3.One, mass: 2f);
+        rb.UseGravity = false;
+        var thruster = rb.SceneObject.AddComponent<Thruster>();
+
+        scene.Run(3);
+
+        // 3 steps of 100 N on 2 kg, each step's force already in that step's velocity.
+        Assert.Equal(3 * 100f / 2f * PhysicsScene.Step, rb.Velocity.Z, 1e-4f);
+        Assert.Equal(3, thruster.Pushes);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    [InlineData(float.NaN)]
+    public void A_nonsense_mass_leaves_the_body_usable(float mass)
+    {
+        var scene = new PhysicsScene();
+        scene.AddGround();
+        var rb = scene.AddDynamicBox("Box", new Vector3(0f, 2f, 0f), Vector3.One, mass: 3f);
+
+        rb.Mass = mass;
+        scene.RunSeconds(2f);
+
+        Assert.True(rb.Mass > 0f && float.IsFinite(rb.Mass));
+        Assert.True(float.IsFinite(rb.Position.Y));
+        Assert.Equal(0.5f, rb.Position.Y, 0.05f);
+    }
+
+    private sealed class Thruster : Platform.Objects.Component
+    {
+        public int Pushes { get; private set; }
+
+        protected override void FixedUpdate()
+        {
+            Pushes++;
+            GetComponent<Rigidbody>()!.AddForce(new Vector3(0f, 0f, 100f));
+        }
+    }
+
+    [Fact]
     public void Drag_removes_its_fraction_of_velocity_per_second()
     {
         var scene = new PhysicsScene();

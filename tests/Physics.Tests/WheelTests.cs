@@ -36,6 +36,20 @@ public class WheelTests
     }
 
     [Fact]
+    public void Sprung_masses_are_known_before_the_first_step_and_follow_the_wheel_set()
+    {
+        var scene = new PhysicsScene();
+        var car = TestCar.Build(scene.Runtime, new Vector3(0f, 5f, 0f));
+
+        Assert.All(car.Wheels, w => Assert.Equal(300f, w.SprungMass, 0.5f));
+
+        car.Wheels[3].Enabled = false;
+        Assert.Equal(1200f, car.Wheels.Take(3).Sum(w => w.SprungMass), 0.5f);
+        car.Body.Mass = 1500f;
+        Assert.Equal(1500f, car.Wheels.Take(3).Sum(w => w.SprungMass), 0.5f);
+    }
+
+    [Fact]
     public void A_centre_of_mass_towards_the_front_loads_the_front_wheels_more()
     {
         var (scene, car) = CarOnFlatGround(centerOfMass: new Vector3(0f, 0f, 0.5f));

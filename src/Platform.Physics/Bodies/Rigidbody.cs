@@ -52,13 +52,16 @@ public sealed class Rigidbody : Component
     internal Vector3 PreStepAngularVelocity;
     internal VehicleSubsteps Substeps = VehicleSubsteps.Default;
 
+    private const float MinMass = 1e-4f;
+
     public float Mass
     {
         get => _mass;
         set
         {
-            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be a positive number.");
-            _mass = value;
+            // A zero, negative or non-finite mass would poison the solver: keep the body's last good mass, and a tiny floor.
+            if (!float.IsFinite(value)) return;
+            _mass = MathF.Max(value, MinMass);
             World?.RefreshMass(this);
         }
     }

@@ -35,6 +35,8 @@ public sealed partial class WheelCollider
     private float _kinematicForwardSlip;
     private float _kinematicSidewaysSlip;
     private float _substepDt;
+    private float _inverseMassForward;
+    private float _inverseMassSideways;
 
     /// <summary>Spin in rad/s (positive rolls forward).</summary>
     internal float AngularVelocity { get; private set; }
@@ -135,6 +137,9 @@ public sealed partial class WheelCollider
         }
 
         UpdateContactFrame(body);
+        // The body's orientation does not change within the step, so neither do its effective masses here.
+        _inverseMassForward = InverseMassAlong(body, _applicationPoint, _hit.ForwardDir);
+        _inverseMassSideways = InverseMassAlong(body, _applicationPoint, _hit.SidewaysDir);
         var v = PointVelocity(body, _applicationPoint) - GroundVelocity(_hit.Point);
         var rolling = Vector3.Dot(v, _hit.ForwardDir);
         var sliding = Vector3.Dot(v, _hit.SidewaysDir);
@@ -170,8 +175,8 @@ public sealed partial class WheelCollider
         var forwardDir = _hit.ForwardDir;
         var sideDir = _hit.SidewaysDir;
         var v = PointVelocity(body, _applicationPoint) - GroundVelocity(_hit.Point);
-        var invForward = InverseMassAlong(body, _applicationPoint, forwardDir);
-        var invSide = InverseMassAlong(body, _applicationPoint, sideDir);
+        var invForward = _inverseMassForward;
+        var invSide = _inverseMassSideways;
 
         // The state as it would be without this wheel's own impulses so far.
         var rolling = Vector3.Dot(v, forwardDir) - _impulseForward * invForward;

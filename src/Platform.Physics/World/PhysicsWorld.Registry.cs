@@ -82,7 +82,9 @@ public sealed partial class PhysicsWorld
 
     internal void RefreshMass(Rigidbody rb)
     {
-        if (rb.Body is not null) ApplyMassProperties(rb);
+        if (rb.Body is null) return;
+        ApplyMassProperties(rb);
+        SprungMassSolver.Solve(rb);
     }
 
     /// <summary>Rebuilds every shape of a body from its colliders (after a collider joined, left or changed).</summary>
@@ -141,6 +143,7 @@ public sealed partial class PhysicsWorld
         _shapeScratch.Clear();
 
         ApplyMassProperties(rb);
+        SprungMassSolver.Solve(rb);
         body.Orientation = bodyRotation;
         body.Position = bodyPosition + Vector3.Transform(com, bodyRotation);
         rb.SyncedVersion = rbTransform.Version;
@@ -294,7 +297,11 @@ public sealed partial class PhysicsWorld
     {
         if (!w.Registered) return;
         w.Registered = false;
-        w.Body?.Wheels.Remove(w);
+        if (w.Body is { } body)
+        {
+            body.Wheels.Remove(w);
+            SprungMassSolver.Solve(body);
+        }
         w.Body = null;
     }
 
@@ -306,6 +313,8 @@ public sealed partial class PhysicsWorld
         if (owner is null) return;
         owner.Wheels.Add(w);
         if (w.RequestedSubsteps is { } substeps) owner.Substeps = substeps;
+        // Sprung masses are readable as soon as the wheel is on its body (suspension tuning reads them when first enabled).
+        SprungMassSolver.Solve(owner);
     }
 
     // ---- ownership ------------------------------------------------------------------------------
@@ -342,6 +351,21 @@ public sealed partial class PhysicsWorld
             RemoveWheel(w);
             PlaceWheel(w);
         }
+    }
+
+    private void RemoveContactsBetween(int layerA, int layerB)
+    {
+        var doomed = new List<Arbiter>();
+        foreach (var rb in _bodies)
+            foreach (var arbiter in rb.Body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (!TryGetShape(data.Key.Key1, out var a) || !TryGetShape(data.Key.Key2, out var b)) continue;
+                var la = a.Collider.Layer;
+                var lb = b.Collider.Layer;
+                if ((la == layerA && lb == layerB) || (la == layerB && lb == layerA)) doomed.Add(arbiter);
+            }
+        foreach (var arbiter in doomed.Distinct()) _world.Remove(arbiter);
     }
 
     private const float DefaultFriction = 0.6f;

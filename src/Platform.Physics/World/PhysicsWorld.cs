@@ -90,8 +90,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     {
         CheckLayer(layerA);
         CheckLayer(layerB);
+        var was = _ignoredLayerPairs[layerA * LayerTable.Count + layerB];
         _ignoredLayerPairs[layerA * LayerTable.Count + layerB] = ignore;
         _ignoredLayerPairs[layerB * LayerTable.Count + layerA] = ignore;
+        // Contacts already made between the two layers would keep pushing: drop them (their end is reported after the next step).
+        if (ignore && !was) RemoveContactsBetween(layerA, layerB);
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)

@@ -11,10 +11,13 @@ internal sealed class LitShader : IDisposable
     private readonly int _emission, _glossiness, _shading, _ambient, _sunDirection, _sunColor, _viewPosition,
         _fogColor, _fogRange, _specularOn, _lightCount, _lightPositionRange, _lightDirectionCos, _lightColor;
 
-    public LitShader()
+    /// <param name="instanced">The variant that draws many copies of a mesh, each with its own model matrix.</param>
+    public unsafe LitShader(bool instanced = false)
     {
-        Shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Rl.LoadShaderFromMemory(instanced ? ShaderSources.LitInstancedVertex : ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile.");
+        // raylib feeds per-copy matrices through the attribute at the model-matrix slot.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
         _emission = Rl.GetShaderLocation(Shader, "emission");
         _glossiness = Rl.GetShaderLocation(Shader, "glossiness");
         _shading = Rl.GetShaderLocation(Shader, "shading");
@@ -54,11 +57,24 @@ internal sealed class LitShader : IDisposable
 
     public void SetMaterial(Platform.Rendering.Material material, float emissionStrength)
     {
-        Rl.SetShaderValue(Shader, _shading, (int)material.Shader, ShaderUniformDataType.Int);
-        Rl.SetShaderValue(Shader, _glossiness, material.Glossiness, ShaderUniformDataType.Float);
+        // Each uniform write switches programs in raylib: only what changed since the last draw is sent.
+        var shading = (int)material.Shader;
+        if (shading != _lastShading)
+        {
+            Rl.SetShaderValue(Shader, _shading, shading, ShaderUniformDataType.Int);
+            _lastShading = shading;
+        }
+        if (material.Glossiness != _lastGlossiness)
+        {
+            Rl.SetShaderValue(Shader, _glossiness, material.Glossiness, ShaderUniformDataType.Float);
+            _lastGlossiness = material.Glossiness;
+        }
         if (material.Shader == ShaderKind.Emissive)
             Rl.SetShaderValue(Shader, _emission, Rgb(material.Emission) * emissionStrength, ShaderUniformDataType.Vec3);
     }
+
+    private int _lastShading = -1;
+    private float _lastGlossiness = -1f;
 
     internal static Vector3 Rgb(MathUtil.Color c) => new(c.R, c.G, c.B);
 

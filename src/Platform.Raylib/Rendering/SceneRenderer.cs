@@ -11,7 +11,8 @@ namespace Platform.Raylib.Rendering;
 /// <summary>
 /// Draws a runtime's cameras, in order of depth: the sky (or a flat colour), the solid meshes with
 /// the lit shader (sun, ambient, fog and the nearest point and spot lights), then glass far to near,
-/// then trails and particles. The game's axes are left-handed (X right, Y up, Z forward) and raylib's
+/// then trails and particles. Solid meshes that share a mesh and a material (wheels, trees, the parts
+/// of traffic cars of one model) go to the GPU in one instanced draw. The game's axes are left-handed (X right, Y up, Z forward) and raylib's
 /// are right-handed, so the view matrix mirrors X: the game's +X shows on the right and triangles keep
 /// their on-screen winding, which is what back-face culling looks at.
 /// </summary>
@@ -21,9 +22,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes = new();
     private readonly LitShader _lit;
+    private readonly LitShader _litInstanced;
     private readonly SkyShader _sky;
     private readonly EffectDrawer _effects = new();
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
+    private MeshRenderer[] _solid = new MeshRenderer[256];
+    private Matrix4x4[] _solidModel = new Matrix4x4[256];
+    private long[] _solidKey = new long[256];
+    private int[] _solidOrder = new int[256];
+    private int _solidCount;
+    private Matrix4x4[] _instances = new Matrix4x4[64];
     private readonly Camera?[] _cameraOrder = new Camera?[16];
     private readonly FrameLights _lights = new();
     private readonly Frustum _frustum = new();
@@ -34,9 +43,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _lit = new LitShader();
+        _litInstanced = new LitShader(instanced: true);
         _sky = new SkyShader();
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
+        _instancedMaterial = Rl.LoadMaterialDefault();
+        _instancedMaterial.Shader = _litInstanced.Shader;
     }
 
     /// <summary>Meshes currently held on the GPU.</summary>
@@ -45,12 +57,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Draw calls made for meshes in the last frame (instancing makes these fewer than the meshes).</summary>
+    public int MeshDrawCalls { get; private set; }
+
     public void Draw(Runtime runtime, int width, int height)
     {
         var registry = runtime.Rendering();
         var profile = QualityProfile.ForLevel(runtime.Application.QualityLevel);
         var cameras = SortCameras(registry);
         DrawnMeshes = 0;
+        MeshDrawCalls = 0;
         if (cameras == 0) Rl.ClearBackground(RlColor.Black);
         for (var i = 0; i < cameras; i++)
         {
@@ -99,6 +115,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             default:
                 if (first) Rl.ClearBackground(ToRaylib(settings.SkyHorizonColor));
+                else
+                {
+                    // Keep the earlier cameras' picture but not their depth: glClear honours the colour mask.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
                 break;
         }
 
@@ -113,10 +137,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _lights.Gather(registry, eye, profile.MaxLocalLights);
         var fogEnd = MathF.Min(settings.FogEnd, cam.EffectiveFar(profile.DrawDistance));
-        _lit.SetFrame(settings, eye, sunDirection, sunColor, profile.Specular, _lights,
-            settings.FogEnabled ? new Vector2(MathF.Min(settings.FogStart, fogEnd * 0.9f), fogEnd) : Vector2.Zero);
+        var fogRange = settings.FogEnabled ? new Vector2(MathF.Min(settings.FogStart, fogEnd * 0.9f), fogEnd) : Vector2.Zero;
+        _lit.SetFrame(settings, eye, sunDirection, sunColor, profile.Specular, _lights, fogRange);
+        _litInstanced.SetFrame(settings, eye, sunDirection, sunColor, profile.Specular, _lights, fogRange);
 
         _transparentCount = 0;
+        _solidCount = 0;
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -130,8 +156,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 AddTransparent(r, Vector3.DistanceSquared(eye, r.Transform.Position));
                 continue;
             }
-            DrawMesh(mesh, material, model, settings.EmissionStrength);
+            // A mirrored object (negative scale) turns its triangles over: it is drawn on its own.
+            if (model.GetDeterminant() < 0f) DrawMesh(mesh, material, model, settings.EmissionStrength);
+            else AddSolid(r, model, ((long)material.Id << 32) | (uint)mesh.Id);
         }
+        DrawSolids(settings.EmissionStrength);
 
         if (_transparentCount > 0)
         {
@@ -156,6 +185,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.EndMode3D();
     }
 
+    private void AddSolid(MeshRenderer r, in Matrix4x4 model, long key)
+    {
+        if (_solidCount == _solid.Length)
+        {
+            var size = _solidCount * 2;
+            Array.Resize(ref _solid, size);
+            Array.Resize(ref _solidModel, size);
+            Array.Resize(ref _solidKey, size);
+            Array.Resize(ref _solidOrder, size);
+        }
+        _solid[_solidCount] = r;
+        _solidModel[_solidCount] = model;
+        _solidKey[_solidCount] = key;
+        _solidOrder[_solidCount] = _solidCount;
+        _solidCount++;
+    }
+
+    /// <summary>Draws the collected solid meshes, one instanced draw for each run of one mesh with one material.</summary>
+    private void DrawSolids(float emissionStrength)
+    {
+        Array.Sort(_solidKey, _solidOrder, 0, _solidCount);
+        var start = 0;
+        while (start < _solidCount)
+        {
+            var end = start + 1;
+            while (end < _solidCount && _solidKey[end] == _solidKey[start]) end++;
+            var first = _solidOrder[start];
+            var mesh = _solid[first].Mesh!;
+            var material = _solid[first].SharedMaterial ?? DefaultMaterial;
+            if (end - start == 1) DrawMesh(mesh, material, _solidModel[first], emissionStrength);
+            else DrawInstanced(mesh, material, start, end - start, emissionStrength);
+            start = end;
+        }
+        Array.Clear(_solid, 0, _solidCount);
+    }
+
+    private void DrawInstanced(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, int start, int count, float emissionStrength)
+    {
+        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
+        for (var i = 0; i < count; i++) _instances[i] = Matrix4x4.Transpose(_solidModel[_solidOrder[start + i]]);
+        ref var gpu = ref _meshes.Get(mesh);
+        _instancedMaterial.Maps[0].Color = ToRaylib(material.Color);
+        _litInstanced.SetMaterial(material, emissionStrength);
+        fixed (Matrix4x4* transforms = _instances) Rl.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
+        DrawnMeshes += count;
+        MeshDrawCalls++;
+    }
+
     private void DrawMesh(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, Matrix4x4 model, float emissionStrength)
     {
         ref var gpu = ref _meshes.Get(mesh);
@@ -167,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.DrawMesh(gpu, _material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.SetCullFace(1);
         DrawnMeshes++;
+        MeshDrawCalls++;
     }
 
     private void AddTransparent(MeshRenderer r, float depth)
@@ -192,7 +270,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _effects.Dispose();
         _material.Shader = default;
         Rl.UnloadMaterial(_material);
+        _instancedMaterial.Shader = default;
+        Rl.UnloadMaterial(_instancedMaterial);
         _lit.Dispose();
+        _litInstanced.Dispose();
         _sky.Dispose();
     }
 }

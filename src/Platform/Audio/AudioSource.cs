@@ -119,10 +119,13 @@ public sealed class AudioSource : Objects.Component
     /// <summary>The pitch heard this frame (pitch × Doppler); set by the audio system.</summary>
     public float EffectivePitch { get; internal set; } = 1f;
 
-    /// <summary>Starts the clip from the current position (from the start after a stop or an end).</summary>
+    /// <summary>
+    /// Starts the clip from the current position (from the start after a stop or an end); does nothing
+    /// while it already plays, so calling it every frame does not stutter.
+    /// </summary>
     public void Play()
     {
-        if (_clip is null) return;
+        if (_clip is null || IsPlaying) return;
         IsPlaying = true;
         IsPaused = false;
         PlayGeneration++;

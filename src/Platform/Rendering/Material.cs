@@ -8,9 +8,13 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class Material
 {
+    private static int s_nextId;
     private float _glossiness = 0.2f;
 
     public Material(string name = "Material") => Name = name ?? "Material";
+
+    /// <summary>Unique within the process; renderers group draws of one material by it.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref s_nextId);
 
     public Material(Color color, ShaderKind shader = ShaderKind.Lit, string name = "Material") : this(name)
     {

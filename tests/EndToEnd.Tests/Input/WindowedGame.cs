@@ -39,6 +39,8 @@ internal static class WindowedGame
             UseShellExecute = false,
             WorkingDirectory = workDir,
         };
+        // Runs never touch the player's saved progress.
+        psi.Environment["BRENVO_DATA_DIR"] = Path.Combine(workDir, "data");
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run could not be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();

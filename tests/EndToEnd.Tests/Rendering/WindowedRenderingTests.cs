@@ -7,6 +7,7 @@ using Platform.Rendering;
 namespace EndToEnd.Tests.Rendering;
 
 /// <summary>The real window under Xvfb: what the sample scene looks like, and how the window starts and stops.</summary>
+[Collection(WindowedCollection.Name)]
 public class WindowedRenderingTests
 {
     // Where a world point lands in the 1280×720 capture, from the sample camera's pose.
@@ -55,6 +56,11 @@ public class WindowedRenderingTests
 
         var grass = shot.Around(60, 500);
         Assert.True(grass.G > grass.R && grass.G > grass.B, $"grass {grass}");
+
+        // The trees share one mesh and material and go to the GPU in one instanced draw.
+        var (tx, ty) = OnScreen(new Vector3(7f, 2.6f, 4f));
+        var canopy = shot.Around(tx, ty);
+        Assert.True(canopy.G > 1.3f * canopy.R && canopy.G > 1.3f * canopy.B, $"tree {canopy} at {tx},{ty}");
     }
 
     [Fact]

@@ -8,6 +8,24 @@ namespace Game.Tests.Vehicle;
 
 public sealed class HandlingAidsTests
 {
+    [Fact]
+    public void Down_force_pushes_along_the_cars_own_down_direction()
+    {
+        var world = new VehicleWorld();
+        var car = world.Object("car");
+        var body = VehicleWorld.FloatingBody(car);
+        car.AddComponent<DownForce>();
+        car.Transform.Rotation = Rotations.AngleAxis(-90f, Vector3.UnitZ); // rolled onto its side: up is +x
+        world.Frame();
+        Assert.Equal(Vector3.UnitX.X, car.Transform.Up.X, 1e-5f);
+        body.Velocity = new(0f, 0f, 20f);
+
+        world.Frames(5);
+
+        Assert.True(body.Velocity.X < -1e-3f, $"velocity {body.Velocity}");
+        Assert.Equal(0f, body.Velocity.Y, 1e-4f);
+    }
+
     private static (VehicleWorld World, SteeringHelper Helper, Rigidbody Body) Helper(float strength, float oldHeading)
     {
         var world = new VehicleWorld();

@@ -60,6 +60,17 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Play_while_playing_goes_on_from_where_it_is()
+    {
+        var (runtime, source) = Make(Tone(1f));
+        source.Play();
+        HeadlessDriver.Run(runtime, 10, 0.02f);
+        source.Play();
+        Assert.Equal(0.2f, source.Time, 3);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
     public void Values_are_kept_in_range_and_calls_without_a_clip_are_safe()
     {
         var (_, source) = Make(Tone(1f));

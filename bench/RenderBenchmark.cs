@@ -6,6 +6,7 @@ using Platform.MathUtil;
 using Platform.Raylib;
 using Platform.Raylib.Rendering;
 using Platform.Rendering;
+using Platform.Services;
 using Platform.Util;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -17,11 +18,15 @@ using GameColor = Platform.MathUtil.Color;
 namespace Bench;
 
 /// <summary>
-/// The windowed frame of a scene with 200 lit meshes: our whole frame (runtime update, sky, culling,
-/// lights, materials, draws) against a bare raylib loop that draws the same uploaded meshes with the
-/// same shader from a fixed list of matrices and colours. Both run in one window, in alternating
-/// rounds, so machine load hits them alike. Also the bytes our steady frame allocates.
-/// Needs a display; without one it runs itself again under xvfb-run.
+/// The windowed frame of a scene with 200 lit meshes under a sun: our whole frame (runtime update,
+/// shadow map, sky, culling, lights, materials, draws) against a bare raylib loop that draws the same
+/// uploaded meshes with the same shaders from a fixed list of matrices and colours, shadow map
+/// included: each frame it draws all 200 meshes one by one into a depth map of the level's size from
+/// a fixed sun view, then draws them lit with that map. (Our shadow pass culls to the box around the
+/// camera and draws copies of one mesh in one instanced call.) Both run in one window, in alternating
+/// rounds, so machine load hits them alike; the headline is the default (Medium) level, the other
+/// levels and the bare loop without its shadow pass are printed beside it. Also the bytes our steady
+/// frame allocates. Needs a display; without one it runs itself again under xvfb-run.
 /// </summary>
 [Benchmark("render")]
 public static class RenderBenchmark
@@ -38,24 +43,37 @@ public static class RenderBenchmark
         runtime.Application.TargetFrameRate = 100000;
         var placed = BuildScene(runtime);
         using var host = new RaylibHost(runtime, new WindowOptions { Audio = false, Title = "bench render" });
-        using var bare = new BareLoop(placed);
+        var camera = runtime.MainCamera()!;
+        camera.SetPixelSize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        var sun = runtime.Rendering().Lights[0];
 
-        for (var i = 0; i < 120; i++) { host.Frame(1f / 60f); bare.Frame(); }
-
-        var ours = new double[Rounds];
-        var baseline = new double[Rounds];
-        for (var r = 0; r < Rounds; r++)
+        string? headline = null;
+        foreach (var level in (ReadOnlySpan<int>)[QualityLevels.Medium, QualityLevels.Low, QualityLevels.High])
         {
-            ours[r] = TimeFrames(() => host.Frame(1f / 60f));
-            baseline[r] = TimeFrames(bare.Frame);
-        }
-        Array.Sort(ours);
-        Array.Sort(baseline);
-        var oursMs = ours[Rounds / 2];
-        var bareMs = baseline[Rounds / 2];
+            runtime.Application.SetQualityLevel(level);
+            var profile = QualityProfile.ForLevel(level);
+            using var bare = new BareLoop(placed, camera, sun, profile.Shadows);
+            using var unshadowed = new BareLoop(placed, camera, sun, ShadowQuality.None);
+            for (var i = 0; i < 120; i++) { host.Frame(1f / 60f); bare.Frame(); unshadowed.Frame(); }
 
-        var drawn = host.DrawnMeshes;
-        var calls = host.MeshDrawCalls;
+            var ours = new double[Rounds];
+            var baseline = new double[Rounds];
+            var noShadows = new double[Rounds];
+            for (var r = 0; r < Rounds; r++)
+            {
+                ours[r] = TimeFrames(() => host.Frame(1f / 60f));
+                baseline[r] = TimeFrames(bare.Frame);
+                noShadows[r] = TimeFrames(unshadowed.Frame);
+            }
+            var oursMs = Median(ours);
+            var bareMs = Median(baseline);
+            Console.WriteLine($"{profile.Name}: ours {oursMs:0.000} ms/frame, bare raylib {bareMs:0.000} ms/frame, ratio {oursMs / bareMs:0.00}; " +
+                $"bare raylib without its shadow pass {Median(noShadows):0.000} ms/frame " +
+                $"({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {host.DrawnMeshes} drawn in {host.MeshDrawCalls} calls, " +
+                $"shadow map {profile.Shadows.MapSize} px: {host.ShadowCasters} casters in {host.ShadowDrawCalls} calls)");
+            headline ??= $"render: {oursMs / bareMs:0.00} (target 1.2)";
+        }
+        runtime.Application.SetQualityLevel(QualityLevels.Medium);
 
         // The allocation check also covers what the timed scene leaves out: smoke, a trail, glass, lamps.
         AddEffects(runtime);
@@ -64,10 +82,15 @@ public static class RenderBenchmark
         for (var i = 0; i < 300; i++) host.Frame(1f / 60f);
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
 
-        Console.WriteLine($"ours: {oursMs:0.000} ms/frame, bare raylib: {bareMs:0.000} ms/frame ({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {drawn} drawn in {calls} calls)");
-        Console.WriteLine($"allocated per steady frame (with smoke, a trail, glass and lamps): {bytes:0} B (target 0 B)");
-        Console.WriteLine($"render: {oursMs / bareMs:0.00} (target 1.2)");
+        Console.WriteLine($"allocated per steady frame (with shadows, smoke, a trail, glass and lamps): {bytes:0} B (target 0 B)");
+        Console.WriteLine(headline);
         return 0;
+    }
+
+    private static double Median(double[] samples)
+    {
+        Array.Sort(samples);
+        return samples[samples.Length / 2];
     }
 
     private static double TimeFrames(Action frame)
@@ -141,8 +164,14 @@ public static class RenderBenchmark
         private readonly Matrix4x4[] _models;
         private readonly RlColor[] _colors;
         private readonly Camera3D _camera;
+        private readonly bool _shadows;
+        private readonly Shader _depthShader;
+        private readonly Raylib_cs.Material _depthMaterial;
+        private readonly RenderTexture2D _shadowMap;
+        private readonly Matrix4x4 _sunView;
+        private readonly Matrix4x4 _sunProjection;
 
-        public BareLoop(List<Placed> placed)
+        public BareLoop(List<Placed> placed, Platform.Rendering.Camera camera, Light sun, ShadowQuality shadows)
         {
             _shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
             _material = Rl.LoadMaterialDefault();
@@ -161,8 +190,9 @@ public static class RenderBenchmark
                 _colors[i] = new RlColor(r, g, b, a);
             }
             _camera = new Camera3D(new Vector3(0f, 9f, -16f), new Vector3(0f, 0f, 14f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+            var sunDirection = sun.Transform.Forward;
             Set("ambient", new Vector3(0.42f, 0.45f, 0.52f));
-            Set("sunDirection", Vector3.Normalize(new Vector3(-0.3f, -0.77f, 0.55f)));
+            Set("sunDirection", sunDirection);
             Set("sunColor", new Vector3(0.9f, 0.9f, 0.9f));
             Set("viewPosition", _camera.Position);
             Set("fogColor", new Vector3(0.72f, 0.83f, 0.94f));
@@ -170,6 +200,36 @@ public static class RenderBenchmark
             // The same shading work as ours at the default quality: highlights on, default gloss.
             Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "specularOn"), 1, ShaderUniformDataType.Int);
             Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "glossiness"), 0.2f, ShaderUniformDataType.Float);
+
+            _shadows = shadows.Enabled;
+            if (!_shadows) return;
+            // A fixed sun view over the camera's near view, as a program that knows its scene would set once.
+            var box = new SunShadowBox();
+            box.Fit(camera, sunDirection, shadows.Distance, shadows.MapSize);
+            _sunView = Matrix4x4.Transpose(box.View);
+            _sunProjection = Matrix4x4.Transpose(box.Projection);
+            _depthShader = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+            _depthMaterial = Rl.LoadMaterialDefault();
+            _depthMaterial.Shader = _depthShader;
+            var fbo = Rlgl.LoadFramebuffer();
+            var depth = Rlgl.LoadTextureDepth(shadows.MapSize, shadows.MapSize, false);
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("no depth framebuffer");
+            _shadowMap = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Texture2D { Width = shadows.MapSize, Height = shadows.MapSize },
+                Depth = new Texture2D { Id = depth, Width = shadows.MapSize, Height = shadows.MapSize, Mipmaps = 1 },
+            };
+            _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Rl.GetShaderLocation(_shader, "shadowMap");
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMap.Depth;
+            Rl.SetShaderValueMatrix(_shader, Rl.GetShaderLocation(_shader, "worldToShadow"), Matrix4x4.Transpose(box.WorldToMap));
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "shadowFilter"), shadows.FilterWidth, ShaderUniformDataType.Int);
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "receiveShadows"), 1, ShaderUniformDataType.Int);
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "shadowParams"),
+                new Vector4(shadows.MapSize, box.TexelSize / box.DepthRange, shadows.Distance * 0.8f, shadows.Distance), ShaderUniformDataType.Vec4);
+            Set("shadowEye", _camera.Position);
+            Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, "shadowNormalOffset"), box.TexelSize * 0.5f, ShaderUniformDataType.Float);
         }
 
         private void Set(string name, Vector3 v) => Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
@@ -177,6 +237,19 @@ public static class RenderBenchmark
         public void Frame()
         {
             Rl.BeginDrawing();
+            if (_shadows)
+            {
+                Rl.BeginTextureMode(_shadowMap);
+                Rlgl.ClearScreenBuffers();
+                Rl.BeginMode3D(_camera);
+                Rlgl.SetMatrixProjection(_sunProjection);
+                Rlgl.SetMatrixModelView(_sunView);
+                Rlgl.SetCullFace(0);
+                for (var i = 0; i < _meshes.Length; i++) Rl.DrawMesh(_meshes[i], _depthMaterial, _models[i]);
+                Rlgl.SetCullFace(1);
+                Rl.EndMode3D();
+                Rl.EndTextureMode();
+            }
             Rl.ClearBackground(new RlColor(180, 210, 240, 255));
             Rl.BeginMode3D(_camera);
             for (var i = 0; i < _meshes.Length; i++)
@@ -192,6 +265,11 @@ public static class RenderBenchmark
         {
             foreach (var m in _meshes.Distinct()) Rl.UnloadMesh(m);
             Rl.UnloadShader(_shader);
+            if (!_shadows) return;
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            Rl.UnloadShader(_depthShader);
+            Rlgl.UnloadTexture(_shadowMap.Depth.Id);
+            Rlgl.UnloadFramebuffer(_shadowMap.Id);
         }
     }
 

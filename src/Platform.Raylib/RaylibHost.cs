@@ -71,6 +71,10 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Draw calls those meshes took (copies of one mesh with one material share a call).</summary>
     public int MeshDrawCalls => _renderer.MeshDrawCalls;
 
+    /// <summary>Meshes drawn into the sun's shadow map in the last frame, and the draw calls they took.</summary>
+    public int ShadowCasters => _renderer.ShadowCasters;
+    public int ShadowDrawCalls => _renderer.ShadowDrawCalls;
+
     public void AddOverlay(IOverlayPass pass)
     {
         ArgumentNullException.ThrowIfNull(pass);

@@ -8,8 +8,12 @@ namespace Platform.Raylib.Rendering;
 /// <summary>The lit surface shader and its uniform locations, looked up once.</summary>
 internal sealed class LitShader : IDisposable
 {
+    /// <summary>The material map slot that carries the sun's shadow map to this shader.</summary>
+    public const MaterialMapIndex ShadowMapSlot = MaterialMapIndex.Metalness;
+
     private readonly int _emission, _glossiness, _shading, _ambient, _sunDirection, _sunColor, _viewPosition,
-        _fogColor, _fogRange, _specularOn, _lightCount, _lightPositionRange, _lightDirectionCos, _lightColor;
+        _fogColor, _fogRange, _specularOn, _lightCount, _lightPositionRange, _lightDirectionCos, _lightColor,
+        _worldToShadow, _shadowNormalOffset, _shadowFilter, _shadowParams, _shadowEye, _receiveShadows;
 
     /// <param name="instanced">The variant that draws many copies of a mesh, each with its own model matrix.</param>
     public unsafe LitShader(bool instanced = false)
@@ -32,6 +36,14 @@ internal sealed class LitShader : IDisposable
         _lightPositionRange = Rl.GetShaderLocation(Shader, "lightPositionRange");
         _lightDirectionCos = Rl.GetShaderLocation(Shader, "lightDirectionCos");
         _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+        _worldToShadow = Rl.GetShaderLocation(Shader, "worldToShadow");
+        _shadowNormalOffset = Rl.GetShaderLocation(Shader, "shadowNormalOffset");
+        _shadowFilter = Rl.GetShaderLocation(Shader, "shadowFilter");
+        _shadowParams = Rl.GetShaderLocation(Shader, "shadowParams");
+        _shadowEye = Rl.GetShaderLocation(Shader, "shadowEye");
+        _receiveShadows = Rl.GetShaderLocation(Shader, "receiveShadows");
+        // raylib binds a material's map textures to the samplers named at these slots.
+        Shader.Locs[(int)ShaderLocationIndex.MapDiffuse + (int)ShadowMapSlot] = Rl.GetShaderLocation(Shader, "shadowMap");
     }
 
     public Shader Shader { get; }
@@ -55,8 +67,26 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    public void SetMaterial(Platform.Rendering.Material material, float emissionStrength)
+    /// <summary>The sun's shadow map for this frame's draws; <paramref name="filterWidth"/> 0 turns shadows off.</summary>
+    public void SetShadows(in Matrix4x4 worldToMap, int filterWidth, Vector4 parameters, Vector3 eye, float normalOffset)
     {
+        Rl.SetShaderValue(Shader, _shadowFilter, filterWidth, ShaderUniformDataType.Int);
+        if (filterWidth == 0) return;
+        // raylib reads its matrices as columns: hand it the transpose of the row-vector matrix.
+        Rl.SetShaderValueMatrix(Shader, _worldToShadow, Matrix4x4.Transpose(worldToMap));
+        Rl.SetShaderValue(Shader, _shadowParams, parameters, ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(Shader, _shadowEye, eye, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _shadowNormalOffset, normalOffset, ShaderUniformDataType.Float);
+    }
+
+    public void SetMaterial(Platform.Rendering.Material material, float emissionStrength, bool receiveShadows)
+    {
+        var receive = receiveShadows ? 1 : 0;
+        if (receive != _lastReceive)
+        {
+            Rl.SetShaderValue(Shader, _receiveShadows, receive, ShaderUniformDataType.Int);
+            _lastReceive = receive;
+        }
         // Each uniform write switches programs in raylib: only what changed since the last draw is sent.
         var shading = (int)material.Shader;
         if (shading != _lastShading)
@@ -74,6 +104,7 @@ internal sealed class LitShader : IDisposable
     }
 
     private int _lastShading = -1;
+    private int _lastReceive = -1;
     private float _lastGlossiness = -1f;
 
     internal static Vector3 Rgb(MathUtil.Color c) => new(c.R, c.G, c.B);

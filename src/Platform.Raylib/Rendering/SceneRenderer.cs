@@ -9,8 +9,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Platform.Raylib.Rendering;
 
 /// <summary>
-/// Draws a runtime's cameras, in order of depth: the sky (or a flat colour), the solid meshes with
-/// the lit shader (sun, ambient, fog and the nearest point and spot lights), then glass far to near,
+/// Draws a runtime's cameras, in order of depth, after the sun's shadow map (<see cref="SunShadowPass"/>):
+/// the sky (or a flat colour), the solid meshes with the lit shader (sun and its shadows, ambient, fog
+/// and the nearest point and spot lights), then glass far to near,
 /// then trails and particles. Solid meshes that share a mesh and a material (wheels, trees, the parts
 /// of traffic cars of one model) go to the GPU in one instanced draw. The game's axes are left-handed (X right, Y up, Z forward) and raylib's
 /// are right-handed, so the view matrix mirrors X: the game's +X shows on the right and triangles keep
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Camera?[] _cameraOrder = new Camera?[16];
     private readonly FrameLights _lights = new();
     private readonly Frustum _frustum = new();
+    private readonly SunShadowPass _shadows;
     private MeshRenderer[] _transparent = new MeshRenderer[64];
     private float[] _transparentDepth = new float[64];
     private int _transparentCount;
@@ -49,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _lit.Shader;
         _instancedMaterial = Rl.LoadMaterialDefault();
         _instancedMaterial.Shader = _litInstanced.Shader;
+        _shadows = new SunShadowPass(_meshes);
     }
 
     /// <summary>Meshes currently held on the GPU.</summary>
@@ -60,6 +63,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls made for meshes in the last frame (instancing makes these fewer than the meshes).</summary>
     public int MeshDrawCalls { get; private set; }
 
+    /// <summary>Meshes drawn into the sun's shadow map in the last frame, and the draw calls they took.</summary>
+    public int ShadowCasters => _shadows.Casters;
+    public int ShadowDrawCalls => _shadows.DrawCalls;
+
     public void Draw(Runtime runtime, int width, int height)
     {
         var registry = runtime.Rendering();
@@ -68,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = 0;
         MeshDrawCalls = 0;
         if (cameras == 0) Rl.ClearBackground(RlColor.Black);
+        _shadows.Render(registry, cameras > 0 ? _cameraOrder[0] : null, _lights.FindSun(registry), profile.Shadows, profile.DrawDistance);
         for (var i = 0; i < cameras; i++)
         {
             var cam = _cameraOrder[i]!;
@@ -140,6 +148,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = settings.FogEnabled ? new Vector2(MathF.Min(settings.FogStart, fogEnd * 0.9f), fogEnd) : Vector2.Zero;
         _lit.SetFrame(settings, eye, sunDirection, sunColor, profile.Specular, _lights, fogRange);
         _litInstanced.SetFrame(settings, eye, sunDirection, sunColor, profile.Specular, _lights, fogRange);
+        _shadows.Apply(_lit, ref _material);
+        _shadows.Apply(_litInstanced, ref _instancedMaterial);
 
         _transparentCount = 0;
         _solidCount = 0;
@@ -157,8 +167,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             // A mirrored object (negative scale) turns its triangles over: it is drawn on its own.
-            if (model.GetDeterminant() < 0f) DrawMesh(mesh, material, model, settings.EmissionStrength);
-            else AddSolid(r, model, ((long)material.Id << 32) | (uint)mesh.Id);
+            if (model.GetDeterminant() < 0f) DrawMesh(mesh, material, model, settings.EmissionStrength, r.ReceiveShadows);
+            else AddSolid(r, model, ((long)material.Id << 33) | (r.ReceiveShadows ? 1L << 32 : 0L) | (uint)mesh.Id);
         }
         DrawSolids(settings.EmissionStrength);
 
@@ -170,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var i = _transparentCount - 1; i >= 0; i--)
             {
                 var r = _transparent[i];
-                DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, settings.EmissionStrength);
+                DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, settings.EmissionStrength, r.ReceiveShadows);
             }
             Rlgl.EnableDepthMask();
             Array.Clear(_transparent, 0, _transparentCount);
@@ -214,30 +224,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var first = _solidOrder[start];
             var mesh = _solid[first].Mesh!;
             var material = _solid[first].SharedMaterial ?? DefaultMaterial;
-            if (end - start == 1) DrawMesh(mesh, material, _solidModel[first], emissionStrength);
-            else DrawInstanced(mesh, material, start, end - start, emissionStrength);
+            var receive = _solid[first].ReceiveShadows;
+            if (end - start == 1) DrawMesh(mesh, material, _solidModel[first], emissionStrength, receive);
+            else DrawInstanced(mesh, material, start, end - start, emissionStrength, receive);
             start = end;
         }
         Array.Clear(_solid, 0, _solidCount);
     }
 
-    private void DrawInstanced(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, int start, int count, float emissionStrength)
+    private void DrawInstanced(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, int start, int count, float emissionStrength, bool receiveShadows)
     {
         if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
         for (var i = 0; i < count; i++) _instances[i] = Matrix4x4.Transpose(_solidModel[_solidOrder[start + i]]);
         ref var gpu = ref _meshes.Get(mesh);
         _instancedMaterial.Maps[0].Color = ToRaylib(material.Color);
-        _litInstanced.SetMaterial(material, emissionStrength);
+        _litInstanced.SetMaterial(material, emissionStrength, receiveShadows);
         fixed (Matrix4x4* transforms = _instances) Rl.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
         DrawnMeshes += count;
         MeshDrawCalls++;
     }
 
-    private void DrawMesh(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, Matrix4x4 model, float emissionStrength)
+    private void DrawMesh(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, Matrix4x4 model, float emissionStrength, bool receiveShadows)
     {
         ref var gpu = ref _meshes.Get(mesh);
         _material.Maps[0].Color = ToRaylib(material.Color);
-        _lit.SetMaterial(material, emissionStrength);
+        _lit.SetMaterial(material, emissionStrength, receiveShadows);
         // A mirrored object (negative scale) turns its triangles over on screen.
         var mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
@@ -266,8 +277,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _shadows.Dispose();
         _meshes.Dispose();
         _effects.Dispose();
+        // The shadow map belongs to the shadow pass, not to these materials.
+        _material.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
+        _instancedMaterial.Maps[(int)LitShader.ShadowMapSlot].Texture = default;
         _material.Shader = default;
         Rl.UnloadMaterial(_material);
         _instancedMaterial.Shader = default;

@@ -3,7 +3,7 @@ namespace Platform.Rendering;
 /// <summary>
 /// What a graphics quality level changes: edge smoothing (multisampling, taken at window start),
 /// how far the world is drawn, how many point and spot lights shade each surface, highlights,
-/// and how many particles a system may show.
+/// how many particles a system may show, and the sun's shadows.
 /// </summary>
 public sealed record QualityProfile(
     string Name,
@@ -13,9 +13,23 @@ public sealed record QualityProfile(
     bool Specular,
     float ParticleShare)
 {
-    public static readonly QualityProfile Low = new("Low", Multisampling: false, DrawDistance: 250f, MaxLocalLights: 0, Specular: false, ParticleShare: 0.5f);
-    public static readonly QualityProfile Medium = new("Medium", Multisampling: false, DrawDistance: 500f, MaxLocalLights: 4, Specular: true, ParticleShare: 1f);
-    public static readonly QualityProfile High = new("High", Multisampling: true, DrawDistance: 1000f, MaxLocalLights: 8, Specular: true, ParticleShare: 1f);
+    public static readonly QualityProfile Low = new("Low", Multisampling: false, DrawDistance: 250f, MaxLocalLights: 0, Specular: false, ParticleShare: 0.5f)
+    {
+        Shadows = new ShadowQuality(MapSize: 1024, Distance: 30f, FilterWidth: 1),
+    };
+
+    public static readonly QualityProfile Medium = new("Medium", Multisampling: false, DrawDistance: 500f, MaxLocalLights: 4, Specular: true, ParticleShare: 1f)
+    {
+        Shadows = new ShadowQuality(MapSize: 2048, Distance: 50f, FilterWidth: 2),
+    };
+
+    public static readonly QualityProfile High = new("High", Multisampling: true, DrawDistance: 1000f, MaxLocalLights: 8, Specular: true, ParticleShare: 1f)
+    {
+        Shadows = new ShadowQuality(MapSize: 2048, Distance: 80f, FilterWidth: 3),
+    };
+
+    /// <summary>The sun's shadows at this level.</summary>
+    public ShadowQuality Shadows { get; init; } = ShadowQuality.None;
 
     /// <summary>The most local lights any level uses (the shader's array size).</summary>
     public const int MaxLights = 8;

@@ -21,6 +21,9 @@ public static class SampleWorld
     public static readonly Color Red = new(0.85f, 0.1f, 0.08f);
     public static readonly Color Blue = new(0.1f, 0.25f, 0.9f);
     public static readonly Color Yellow = new(0.95f, 0.8f, 0.1f);
+    public static readonly Quaternion SunRotation = Rotations.Euler(50f, -30f, 0f);
+    public static readonly Vector3 BlueBoxPosition = new(3.2f, 0.7f, 1f);
+    public const float BlueBoxSize = 1.4f;
 
     public static void Build(Scene scene, WorldLook look = WorldLook.Day)
     {
@@ -35,7 +38,7 @@ public static class SampleWorld
         camera.AddComponent<AudioListener>();
 
         var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Rotations.Euler(50f, -30f, 0f);
+        sun.Transform.Rotation = SunRotation;
         sun.AddComponent(night
             ? new Light { Type = LightType.Directional, Color = new Color(0.55f, 0.65f, 1f), Intensity = 0.12f }
             : new Light { Type = LightType.Directional, Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.9f });
@@ -47,7 +50,7 @@ public static class SampleWorld
             Solid(scene, "Marking", marking, new Vector3(0f, 0.025f, z), new Color(0.95f, 0.95f, 0.9f));
 
         Solid(scene, "Red Box", Mesh.Box(1.6f, 1.6f, 1.6f), new Vector3(0f, 0.8f, 0f), Red).AddComponent<Spin>();
-        Solid(scene, "Blue Box", Mesh.Box(1.4f, 1.4f, 1.4f), new Vector3(3.2f, 0.7f, 1f), Blue);
+        Solid(scene, "Blue Box", Mesh.Box(BlueBoxSize, BlueBoxSize, BlueBoxSize), BlueBoxPosition, Blue);
         Solid(scene, "Yellow Box", Mesh.Box(1.4f, 1.4f, 1.4f), new Vector3(-3.2f, 0.7f, 1f), Yellow);
         var ball = Solid(scene, "Ball", Mesh.Sphere(0.8f, 12, 18), new Vector3(1.5f, 0.8f, 6f), new Color(0.9f, 0.9f, 0.92f));
         ball.GetComponent<MeshRenderer>()!.Material.Glossiness = 0.8f;

@@ -73,7 +73,10 @@ public sealed class CommandLine
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
-                error = e.Message;
+                // The parser's own messages name no option; say which one and what it was given.
+                error = e.Message.StartsWith(a, StringComparison.Ordinal) || e.Message.StartsWith("unknown option", StringComparison.Ordinal)
+                    ? e.Message
+                    : $"{a} does not take '{args[i]}': {e.Message}";
                 return null;
             }
         }

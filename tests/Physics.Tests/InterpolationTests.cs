@@ -3,6 +3,7 @@ using Physics.Tests.Fixtures;
 using Platform;
 using Platform.Objects;
 using Platform.Physics;
+using Platform.Rendering;
 
 namespace Physics.Tests;
 
@@ -98,6 +99,24 @@ public class InterpolationTests
             // From the new place on, never from between the old place and the new one.
             Assert.InRange(rb.InterpolatedPosition.X - target.X, -1e-4f, Speed * (i + 1) * Frame + 1e-4f);
             Assert.Equal(target.Z, rb.InterpolatedPosition.Z, 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void Smoke_and_skid_marks_under_a_moving_body_start_where_it_is_drawn()
+    {
+        var (scene, _, wheel) = MovingBody();
+        var smoke = wheel.SceneObject.AddComponent(new ParticleSystem { SimulationSpace = SimulationSpace.World, PlayOnAwake = false, ShapeRadius = 0f });
+        var mark = wheel.SceneObject.AddComponent(new TrailRenderer { MinVertexDistance = 0.01f });
+        for (var i = 0; i < 4; i++)
+        {
+            scene.Runtime.Frame(Frame);
+            // A frame that ends part-way into a step shows the wheel behind its real place.
+            Assert.NotEqual(wheel.Position, wheel.RenderPosition);
+            smoke.Clear();
+            smoke.Emit(1);
+            Assert.Equal(wheel.RenderPosition, smoke.Particles[0].Position, new Vector3Comparer(1e-4f));
+            Assert.Equal(wheel.RenderPosition, mark.GetPoint(mark.PointCount - 1).Position, new Vector3Comparer(1e-4f));
         }
     }
 

@@ -90,6 +90,15 @@ public class TitleMenuSceneTests
     }
 
     [Fact]
+    public void The_proving_ground_drives_the_first_car_with_a_warning_when_the_stored_one_is_not_in_the_catalogue()
+    {
+        _store.SetInt("car_spawner_index", 42);
+        var world = new MenuWorld(_store, ProvingGround.SceneName);
+        Assert.StartsWith(MenuWorld.Library[0].Definition.Name, world.Text("Car Name"), StringComparison.Ordinal);
+        Assert.Contains(world.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("42", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Drive_loads_the_proving_ground_with_the_chosen_car_from_the_keyboard()
     {
         var world = Start();

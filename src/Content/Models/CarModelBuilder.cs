@@ -17,6 +17,9 @@ public static class CarModelBuilder
     private static readonly Color s_plate = new(0.92f, 0.92f, 0.88f);
     private static readonly Color s_bedLiner = new(0.12f, 0.12f, 0.12f);
 
+    /// <summary>How far the bottom of the body sits inside its widest point, on each side.</summary>
+    public const float SillTuck = 0.08f;
+
     public static CarModel Build(CarDefinition car)
     {
         ArgumentNullException.ThrowIfNull(car);
@@ -49,8 +52,8 @@ public static class CarModelBuilder
         // Bumpers, grille and plates.
         var bumperHeight = box.Size.Y * 0.16f;
         var bumperY = box.Bottom + bumperHeight * 0.9f;
-        paint.AddBox(new(0f, bumperY, box.Front + 0.03f), new(box.Size.X * 0.98f, bumperHeight, 0.16f), model.Trim);
-        paint.AddBox(new(0f, bumperY, box.Rear - 0.03f), new(box.Size.X * 0.98f, bumperHeight, 0.16f), model.Trim);
+        paint.AddBox(new(0f, bumperY, box.Front + 0.03f), new(box.Size.X - 2f * (SillTuck + 0.06f), bumperHeight, 0.16f), model.Trim);
+        paint.AddBox(new(0f, bumperY, box.Rear - 0.03f), new(box.Size.X - 2f * (SillTuck + 0.06f), bumperHeight, 0.16f), model.Trim);
         var lampY = box.Bottom + box.Size.Y * profile.LightHeight;
         paint.AddBox(new(0f, lampY - box.Size.Y * 0.05f, box.Front + 0.005f), new(box.Size.X * 0.36f, box.Size.Y * 0.12f, 0.04f), s_dark);
         paint.AddBox(new(0f, bumperY, box.Front + 0.115f), new(0.5f, 0.12f, 0.02f), s_plate);
@@ -93,7 +96,8 @@ public static class CarModelBuilder
         {
             var arch = i is 1 or 3;
             var slice = ConvexClip.ToSlab(lower, cuts[i], cuts[i + 1], arch ? archTop : float.MinValue);
-            if (slice.Length >= 3) paint.AddProfilePrism(slice, 0f, box.HalfWidth, box.HalfWidth, color);
+            // The sills tuck in towards the bottom, so the tyres stand proud of the body, seen from behind too.
+            if (slice.Length >= 3) paint.AddProfilePrism(slice, 0f, box.HalfWidth - SillTuck, box.HalfWidth, color, lower);
         }
         var linerHalfWidth = MathF.Max(0.05f, wheels.Track * 0.5f - wheels.Width * 0.5f - 0.02f);
         foreach (var axle in (ReadOnlySpan<float>)[rearAxle, frontAxle])

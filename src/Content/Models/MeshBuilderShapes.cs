@@ -13,20 +13,22 @@ public static class MeshBuilderShapes
     /// <paramref name="halfWidthBottom"/> from the centre line, one at the highest y
     /// <paramref name="halfWidthTop"/>. Answers nothing; faces point outwards whatever the point order.
     /// </summary>
+    /// <param name="taperReference">The profile whose height range sets the taper (a whole body, when
+    /// <paramref name="profileZY"/> is one slice of it); the profile itself when omitted.</param>
     public static void AddProfilePrism(this MeshBuilder b, ReadOnlySpan<Vector2> profileZY, float centreX,
-        float halfWidthBottom, float halfWidthTop, Color color)
+        float halfWidthBottom, float halfWidthTop, Color color, ReadOnlySpan<Vector2> taperReference = default)
     {
         var n = profileZY.Length;
         if (n < 3) throw new ArgumentException("A profile needs at least three points.", nameof(profileZY));
         float minY = float.MaxValue, maxY = float.MinValue;
         var centroid = Vector2.Zero;
-        foreach (var p in profileZY)
+        foreach (var p in profileZY) centroid += p;
+        centroid /= n;
+        foreach (var p in taperReference.Length > 0 ? taperReference : profileZY)
         {
             minY = MathF.Min(minY, p.Y);
             maxY = MathF.Max(maxY, p.Y);
-            centroid += p;
         }
-        centroid /= n;
         float HalfWidth(float y) => GameMath.Lerp(halfWidthBottom, halfWidthTop, maxY > minY ? (y - minY) / (maxY - minY) : 0f);
         Vector3 Corner(Vector2 p, float side) => new(centreX + side * HalfWidth(p.Y), p.Y, p.X);
 

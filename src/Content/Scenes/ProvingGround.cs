@@ -160,6 +160,7 @@ public static class ProvingGround
         readout.GearLabel = gear;
 
         OnScreenDrivingControls.Build(canvas.Transform);
+        canvas.SceneObject.AddComponent<EngineSoundReport>().Engine = car.GetComponent<CarAudio>();
     }
 
     private static void AddBlock(SceneObject parent, string name, Vector3 position, Quaternion rotation, Vector3 size, Color color)

@@ -7,6 +7,10 @@ namespace Platform.Objects;
 /// Position, rotation and scale of a scene object, local to its parent, with the world pose
 /// computed lazily. <see cref="Version"/> changes whenever this transform's world pose may have
 /// changed (its own or an ancestor's), so followers such as physics bodies can tell code moved it.
+/// The render pose (<see cref="RenderPosition"/>, <see cref="RenderRotation"/>,
+/// <see cref="RenderLocalToWorldMatrix"/>) is where the object is drawn this frame: the world pose moved
+/// by the nearest <see cref="RenderPoseSource"/> on it or above it, if any. Game logic reads the world
+/// pose; renderers, effects and cameras that follow moving objects read the render pose.
 /// </summary>
 public sealed class Transform
 {
@@ -92,6 +96,25 @@ public sealed class Transform
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Rotations.LookRotation(value);
     }
+
+    /// <summary>Moves this object and everything below it (down to the next source) when drawn; see <see cref="IRenderPoseSource"/>.</summary>
+    public IRenderPoseSource? RenderPoseSource { get; set; }
+
+    /// <summary>The correction of the nearest render pose source on this transform or above it.</summary>
+    public bool TryGetRenderCorrection(out PoseCorrection correction)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t.RenderPoseSource is { } source) return source.TryGetRenderCorrection(out correction);
+        correction = default;
+        return false;
+    }
+
+    /// <summary>Where the object is drawn this frame (its world position unless a source above moves it).</summary>
+    public Vector3 RenderPosition => TryGetRenderCorrection(out var c) ? c.ApplyToPoint(Position) : Position;
+
+    public Quaternion RenderRotation => TryGetRenderCorrection(out var c) ? c.ApplyToRotation(Rotation) : Rotation;
+
+    public Matrix4x4 RenderLocalToWorldMatrix => TryGetRenderCorrection(out var c) ? LocalToWorldMatrix * c.Matrix : LocalToWorldMatrix;
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

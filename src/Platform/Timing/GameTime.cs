@@ -63,6 +63,13 @@ public sealed class GameTime
 
     internal double Accumulator;
 
+    /// <summary>
+    /// How far this frame's game time has run past the last fixed step, as a fraction of a step
+    /// (0..1). Drawn poses of simulated bodies sit this far between their last two steps, so motion
+    /// looks even while a frame covers one step or two.
+    /// </summary>
+    public float InterpolationFraction => (float)Math.Clamp(Accumulator / _fixedDeltaTime, 0.0, 1.0);
+
     internal void BeginFrame(float realDelta)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;

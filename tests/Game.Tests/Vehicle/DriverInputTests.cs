@@ -181,6 +181,27 @@ public sealed class DriverInputTests
     }
 
     [Theory]
+    [InlineData(0f)]     // no automatic steering at all: it stays at 0
+    [InlineData(0.5f)]
+    public void A_paused_frame_leaves_auto_steering_where_it_is(float multiplier)
+    {
+        var (world, car) = DrivenCar();
+        var auto = car.AddComponent<AutoSteering>();
+        auto.InputMultiplier = multiplier;
+        car.Transform.Rotation = Rotations.AngleAxis(45f, Vector3.UnitY);
+        world.Frames(10);
+        var before = auto.SteerInput;
+
+        world.Frame(0f);
+        Assert.Equal(before, auto.SteerInput);
+        world.Frames(10);
+
+        Assert.True(float.IsFinite(auto.SteerInput));
+        Assert.Equal(auto.SteerInput, car.GetComponent<SteeringController>()!.SteerInput);
+        if (multiplier == 0f) Assert.Equal(0f, auto.SteerInput);
+    }
+
+    [Theory]
     [InlineData(-45f, 0.5f, 0.5f)]   // left of the direction: steer right, scaled by the multiplier
     [InlineData(10f, 1f, -1f / 3f)]
     public void Auto_steering_aims_for_the_clamped_angle_times_the_multiplier(float headingDegrees, float multiplier, float target)

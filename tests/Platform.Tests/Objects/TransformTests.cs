@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.MathUtil;
+using Platform.Objects;
 using Platform.Tests.Support;
 
 namespace Platform.Tests.Objects;
@@ -146,5 +147,46 @@ public sealed class TransformTests
         var before = child.Version;
         parent.LocalPosition = Vector3.One;
         Assert.NotEqual(before, child.Version);
+    }
+
+    private sealed class FixedCorrection(PoseCorrection? correction) : IRenderPoseSource
+    {
+        public bool TryGetRenderCorrection(out PoseCorrection c)
+        {
+            c = correction ?? default;
+            return correction is not null;
+        }
+    }
+
+    [Fact]
+    public void The_nearest_render_pose_source_moves_the_drawn_pose_of_its_object_and_everything_below()
+    {
+        var runtime = TestRuntime.Create();
+        var body = runtime.CreateObject("Body").Transform;
+        body.SetPositionAndRotation(new Vector3(10, 0, 0), Rotations.Euler(0, 90, 0));
+        body.LocalScale = new Vector3(2, 2, 2);
+        var wheel = runtime.CreateObject("Wheel", body).Transform;
+        wheel.LocalPosition = new Vector3(1, 0, 1);
+        var inner = runtime.CreateObject("Inner Body", wheel).Transform;
+
+        // Nothing above: drawn where it is.
+        Near(wheel.Position, wheel.RenderPosition);
+        Assert.Equal(wheel.LocalToWorldMatrix, wheel.RenderLocalToWorldMatrix);
+
+        // Drawn one metre back along z and turned a further 90 degrees.
+        var drawnRotation = Rotations.Euler(0, 180, 0);
+        body.RenderPoseSource = new FixedCorrection(new PoseCorrection(body.Position, body.Rotation, new Vector3(10, 0, -1), drawnRotation));
+        Near(new Vector3(10, 0, -1), body.RenderPosition);
+        Assert.True(MathF.Abs(Quaternion.Dot(drawnRotation, body.RenderRotation)) > 1f - Eps);
+        // The wheel rides along: the same local offset (scaled) from the drawn body.
+        Near(new Vector3(10, 0, -1) + Vector3.Transform(new Vector3(2, 0, 2), drawnRotation), wheel.RenderPosition);
+        Near(Vector3.Transform(Vector3.UnitZ, drawnRotation), Vector3.Transform(Vector3.UnitZ, wheel.RenderRotation));
+        var drawn = wheel.RenderLocalToWorldMatrix;
+        Near(wheel.RenderPosition, drawn.Translation);
+        Near(Vector3.Transform(Vector3.UnitX * 2, drawnRotation), Vector3.TransformNormal(Vector3.UnitX, drawn));
+
+        // A source further down wins for its own part; one that declines draws it where it is.
+        inner.RenderPoseSource = new FixedCorrection(null);
+        Near(inner.Position, inner.RenderPosition);
     }
 }

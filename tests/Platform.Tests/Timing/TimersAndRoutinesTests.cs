@@ -144,6 +144,22 @@ public sealed class TimersAndRoutinesTests
         Assert.InRange(steps, expectedSteps - 1, expectedSteps);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 1f, new[] { 2f / 3f, 1f / 3f, 0f, 2f / 3f, 1f / 3f, 0f })]   // one step, two, two, ...
+    [InlineData(0.004f, 1f, new[] { 0.4f, 0.8f, 0.2f, 0.6f, 0f })]                    // faster than the steps
+    [InlineData(1f / 60f, 0f, new[] { 0f, 0f })]                                      // paused: stays put
+    [InlineData(1f, 1f, new[] { 0f })]                                                // a hitch runs out its steps
+    public void The_interpolation_fraction_is_the_time_left_over_after_the_fixed_steps(float frameTime, float scale, float[] expected)
+    {
+        var runtime = Create();
+        runtime.Time.TimeScale = scale;
+        foreach (var fraction in expected)
+        {
+            runtime.Frame(frameTime);
+            Assert.Equal(fraction, runtime.Time.InterpolationFraction, 3);
+        }
+    }
+
     [Fact]
     public void Frame_time_is_capped_scaled_and_reads_the_step_inside_a_fixed_update()
     {

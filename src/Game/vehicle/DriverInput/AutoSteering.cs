@@ -45,9 +45,14 @@ public sealed class AutoSteering : Component
         if (_steering is null || _steering.SteerInput != 0f) return;
         _angle = SignedAngle(Transform.Forward, _direction, _axis);
         var target = GameMath.Clamp(_angle, -FullLockAngle, FullLockAngle) / FullLockAngle * _inputMultiplier;
-        _steerInput = GameMath.MoveTowards(_steerInput, target, Runtime.Time.DeltaTime * (1f / _inputMultiplier));
+        _steerInput = GameMath.MoveTowards(_steerInput, target, MaxSteerChange(Runtime.Time.DeltaTime));
         _steering.DoSteer(_steerInput);
     }
+
+    // A multiplier of 0 means no automatic steering: the steering goes straight to its target of 0
+    // rather than multiplying a paused frame's 0 s by an infinite rate, which gives NaN and sticks.
+    private float MaxSteerChange(float frameTime) =>
+        _inputMultiplier > 0f ? frameTime * (1f / _inputMultiplier) : float.PositiveInfinity;
 
     /// <summary>The unsigned angle between the directions, signed by which way round <paramref name="axis"/> it turns.</summary>
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)

@@ -165,9 +165,9 @@ public static class TitleMenu
         frameRate.OnChanged.AddListener(sixty.SetIsOnWithoutNotify);
         sixty.OnValueChanged.AddListener(frameRate.SetSixtyFPS);
 
-        var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, "Privacy policy", new(0.5f, 1f), new(0f, -260f), new(360f, 60f), 28f);
+        var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, "Privacy policy", new(0.5f, 1f), new(0f, -250f), new(360f, 60f), 28f);
         policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
-        MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(0f, 50f), new(360f, 60f), 28f);
+        MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(0f, 30f), new(360f, 60f), 28f);
 
         panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;
         return panel.SceneObject;

@@ -49,6 +49,7 @@ public static class ProvingGround
         BuildCamera(scene, root.Transform);
         BuildInterface(scene, root, car.Definition);
         PauseMenu.Build(scene);
+        PlayerSettings.Build(scene);
     }
 
     /// <summary>The ground, the roads, the hill, the kerb and the props, with their colliders.</summary>

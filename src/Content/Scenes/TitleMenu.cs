@@ -69,12 +69,8 @@ public static class TitleMenu
         var cars = showcase.AddComponent<CarShowcase>();
         cars.Library = library;
 
-        var settings = scene.CreateObject("Player Settings");
-        var quality = settings.AddComponent<GraphicQualityChanger>();
-        quality.Qualities = QualityChoices;
-        quality.LoadOnStart = true;
-        var frameRate = settings.AddComponent<SixtyFPSActivator>();
-        var consent = settings.AddComponent<PrivacyPolicyApprover>();
+        var (quality, frameRate) = PlayerSettings.Build(scene);
+        var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
         consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
 
         var canvas = UIFactory.CreateCanvas(scene, "Title Menu");

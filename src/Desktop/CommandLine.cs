@@ -21,7 +21,7 @@ public sealed class CommandLine
         usage: brenvo-drive [options]
           --headless            run with no window and no audio
           --data-dir DIR        keep saved progress in DIR
-          --scene NAME          start in the named scene
+          --scene NAME          start in the named scene (default: the title menu)
           --frames N            quit after N frames
           --seed N              seed the random numbers (repeatable runs)
           --fixed-dt S          physics step in seconds (default 0.01)

@@ -98,7 +98,7 @@ internal sealed unsafe class SunShadowPass : IDisposable
         _filter = Math.Clamp(quality.FilterWidth, 1, ShadowQuality.MaxFilterWidth);
         var depthPerWorld = 1f / _box.DepthRange;
         _parameters = new Vector4(_size, _box.TexelSize * depthPerWorld, distance * FadeStart, distance);
-        _eye = camera.Transform.Position;
+        _eye = camera.Transform.RenderPosition;
         _normalOffset = NormalOffsetTexels * _box.TexelSize;
     }
 

@@ -35,12 +35,13 @@ public sealed class SunShadowBox
     /// <summary>Depth range of the box along the sunlight, in world units.</summary>
     public float DepthRange { get; private set; }
 
-    /// <summary>Fits the box around what <paramref name="camera"/> sees up to <paramref name="distance"/>.</summary>
+    /// <summary>Fits the box around what <paramref name="camera"/> sees, from where it is drawn this frame, up to <paramref name="distance"/>.</summary>
     public void Fit(Camera camera, Vector3 sunDirection, float distance, int mapSize)
     {
         ArgumentNullException.ThrowIfNull(camera);
         var t = camera.Transform;
-        Fit(t.Position, t.Forward, camera.FieldOfView, camera.Aspect, camera.NearClip, distance, sunDirection, mapSize);
+        Fit(t.RenderPosition, Vector3.Transform(Vector3.UnitZ, t.RenderRotation), camera.FieldOfView, camera.Aspect, camera.NearClip,
+            distance, sunDirection, mapSize);
     }
 
     /// <summary>Fits the box around the view of an eye looking along <paramref name="forward"/>, from its near plane to <paramref name="distance"/>.</summary>

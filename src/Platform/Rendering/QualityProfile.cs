@@ -15,17 +15,20 @@ public sealed record QualityProfile(
 {
     public static readonly QualityProfile Low = new("Low", Multisampling: false, DrawDistance: 250f, MaxLocalLights: 0, Specular: false, ParticleShare: 0.5f)
     {
-        Shadows = new ShadowQuality(MapSize: 1024, Distance: 30f, FilterWidth: 1),
+        // A shadow map is an extra pass over the scene that the frame must wait for; on a software
+        // renderer that is a fifth to a third of the frame, which is what this level is for saving.
+        Shadows = ShadowQuality.None,
     };
 
     public static readonly QualityProfile Medium = new("Medium", Multisampling: false, DrawDistance: 500f, MaxLocalLights: 4, Specular: true, ParticleShare: 1f)
     {
-        Shadows = new ShadowQuality(MapSize: 2048, Distance: 50f, FilterWidth: 2),
+        // Texels of about 9 cm blurred over three: soft edges that do not show the map's grain.
+        Shadows = new ShadowQuality(MapSize: 1024, Distance: 40f, FilterWidth: 3),
     };
 
     public static readonly QualityProfile High = new("High", Multisampling: true, DrawDistance: 1000f, MaxLocalLights: 8, Specular: true, ParticleShare: 1f)
     {
-        Shadows = new ShadowQuality(MapSize: 2048, Distance: 80f, FilterWidth: 3),
+        Shadows = new ShadowQuality(MapSize: 2048, Distance: 60f, FilterWidth: 3),
     };
 
     /// <summary>The sun's shadows at this level.</summary>

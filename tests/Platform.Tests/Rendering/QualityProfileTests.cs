@@ -22,7 +22,12 @@ public class QualityProfileTests
             Assert.True(all[i].DrawDistance > all[i - 1].DrawDistance);
             Assert.True(all[i].MaxLocalLights >= all[i - 1].MaxLocalLights);
             Assert.True(all[i].MaxLocalLights <= QualityProfile.MaxLights);
+            Assert.True(all[i].Shadows.MapSize >= all[i - 1].Shadows.MapSize);
+            Assert.True(all[i].Shadows.Distance >= all[i - 1].Shadows.Distance);
+            Assert.InRange(all[i].Shadows.FilterWidth, 0, ShadowQuality.MaxFilterWidth);
         }
+        Assert.True(QualityProfile.Medium.Shadows.Enabled && QualityProfile.High.Shadows.Enabled);
+        Assert.False(QualityProfile.Low.Shadows.Enabled);
         Assert.True(QualityProfile.High.Multisampling);
         Assert.False(QualityProfile.Low.Multisampling);
     }

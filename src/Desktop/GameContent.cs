@@ -47,6 +47,7 @@ public static class GameContent
         }
         else SelectedCar.RegisterProvingGround(runtime, library);
         CarLineup.Register(runtime, library);
+        HighwayTest.Register(runtime, library);
         TitleMenu.Register(runtime, library);
         error = null;
         return true;

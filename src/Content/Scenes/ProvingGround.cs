@@ -131,7 +131,8 @@ public static class ProvingGround
             AddMesh(slalom, "Cone", cone, Color.White, new(-40f, 0f, -120f + i * 18f));
     }
 
-    private static void BuildCamera(Scene scene, Transform target)
+    /// <summary>The main camera, chasing <paramref name="target"/>, with the audio listener.</summary>
+    public static void BuildCamera(Scene scene, Transform target)
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
@@ -144,7 +145,8 @@ public static class ProvingGround
         chase.SnapToTarget();
     }
 
-    private static void BuildInterface(Scene scene, SceneObject car, CarDefinition definition)
+    /// <summary>Speed and gear labels, the car name, and the on-screen driving controls.</summary>
+    public static void BuildInterface(Scene scene, SceneObject car, CarDefinition definition)
     {
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
         var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);

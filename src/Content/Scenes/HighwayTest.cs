@@ -74,6 +74,9 @@ public static class HighwayTest
         HighwayLayers.Name(runtime.Layers);
         var physics = runtime.Physics();
         for (var layer = 0; layer < LayerTable.Count; layer++) physics.IgnoreLayerCollision(HighwayLayers.TrafficFloor, layer);
+        // Traffic cars may be placed overlapping or close up on one another: they pass through each
+        // other rather than knock each other off the lane. Rays and sweeps still see them.
+        physics.IgnoreLayerCollision(HighwayLayers.Traffic, HighwayLayers.Traffic);
 
         runtime.RenderSettings().ApplyLook(WorldLook.Day);
         sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);

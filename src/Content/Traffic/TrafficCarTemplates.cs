@@ -67,6 +67,8 @@ public static class TrafficCarTemplates
             body.UseGravity = false;
             body.Drag = 0f;
             body.AngularDrag = 5f;
+            // A knock from another car must not tilt it: its velocity is overwritten, its attitude would not be.
+            body.FreezeRotation = true;
 
             var box = root.AddComponent<BoxCollider>();
             var size = car.Body.ColliderSize;

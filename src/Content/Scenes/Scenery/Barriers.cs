@@ -24,7 +24,7 @@ internal static class Barriers
 
     private const float RailBottom = 0.45f;
     private const float RailTop = 0.8f;
-    private const float PostSpacing = 4f;
+    private const float PostSpacing = 5f;
     private const float SolidHeight = 1.2f;
     private const float SolidThickness = 2f;
     // Each static collider costs the physics step a little even far from any car, so the solid boxes are long.
@@ -51,7 +51,7 @@ internal static class Barriers
             var b = plan.Props.At(new Vector3(face, 0f, (z + to) * 0.5f));
             b.AddRun(new(face + side * 0.04f, 0f, z), new(face + side * 0.04f, 0f, to), 0.08f, RailBottom, RailTop, Steel);
             for (var p = z + PostSpacing * 0.5f; p < to; p += PostSpacing)
-                b.AddColumn(new(face + side * 0.2f, 0f, p), 0.09f, RailTop + 0.05f, PostGrey, turnRadians: MathF.PI / 4f);
+                b.AddColumn(new(face + side * 0.2f, 0f, p), 0.09f, RailTop + 0.05f, PostGrey, turnRadians: MathF.PI / 4f, capped: false);
         }
         for (var z = StraightRailStartZ; z < endZ; z += SolidLength)
         {
@@ -93,7 +93,7 @@ internal static class Barriers
             for (var k = 0; k < 3; k++)
             {
                 var a = a0 + (a1 - a0) * k / 3f;
-                b.AddColumn(LoopPoint(LoopRailRadius + 0.2f, a), 0.09f, RailTop + 0.05f, PostGrey, turnRadians: a + MathF.PI / 4f);
+                b.AddColumn(LoopPoint(LoopRailRadius + 0.2f, a), 0.09f, RailTop + 0.05f, PostGrey, turnRadians: a + MathF.PI / 4f, capped: false);
             }
             // The solid box lies just behind the chord, long enough to overlap its neighbours at the bends.
             var mid = (a0 + a1) * 0.5f;
@@ -137,7 +137,7 @@ internal static class Barriers
             }
             var posts = (int)MathF.Ceiling(Vector3.Distance(p, q) / postSpacing);
             for (var k = 0; k < posts; k++)
-                b.AddColumn(Vector3.Lerp(p, q, (float)k / posts), 0.06f, height, PostGrey);
+                b.AddColumn(Vector3.Lerp(p, q, (float)k / posts), 0.06f, height, PostGrey, capped: false);
         }
         var centre = (from + to) * 0.5f;
         centre.Y = height * 0.5f;

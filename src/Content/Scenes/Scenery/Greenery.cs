@@ -89,12 +89,12 @@ internal static class Greenery
     /// <summary>Thick near the rails and thinning out towards the hills, both sides, the whole length.</summary>
     private static void AddAlongTheStraight(SceneryPlan plan, GameRandom random)
     {
-        for (var z = FenceNorthZ + 6f; z < EndWallZ + 8f; z += 8f)
+        for (var z = FenceNorthZ + 6f; z < EndWallZ + 8f; z += 11f)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var near = StraightClearance + 2f + random.Range(0f, 1f) * random.Range(0f, 50f);
                 TryTree(plan, random, side * near, z + random.Range(-3f, 3f));
-                if (random.Value < 0.55f)
+                if (random.Value < 0.45f)
                     TryTree(plan, random, side * random.Range(70f, HillsInnerX - 15f), z + random.Range(-4f, 4f));
             }
     }
@@ -112,13 +112,13 @@ internal static class Greenery
         if (fir)
         {
             var green = Color.Lerp(FirDark, FirLight, shade);
-            b.AddColumn(foot, 0.22f * scale, 1.4f * scale, Bark, sides: 5, turnRadians: turn);
+            b.AddColumn(foot, 0.22f * scale, 1.4f * scale, Bark, turnRadians: turn, capped: false);
             b.AddCone(foot + Vector3.UnitY * (1f * scale), 1.7f * scale, 3.4f * scale, green, 6, turn);
             b.AddCone(foot + Vector3.UnitY * (2.9f * scale), 1.2f * scale, 2.8f * scale, Color.Lerp(green, Color.White, 0.06f), 6, turn + 0.5f);
         }
         else
         {
-            b.AddColumn(foot, 0.25f * scale, 2.6f * scale, Bark, sides: 5, turnRadians: turn);
+            b.AddColumn(foot, 0.25f * scale, 2.6f * scale, Bark, turnRadians: turn, capped: false);
             b.AddCrown(foot + Vector3.UnitY * (3.7f * scale), 2.2f * scale, 3.4f * scale, Color.Lerp(LeafDark, LeafLight, shade), 6, turn);
         }
         if (Reachable(x, z))

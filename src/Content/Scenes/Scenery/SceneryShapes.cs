@@ -10,9 +10,12 @@ namespace brenvo.Content.Scenes.Scenery;
 /// </summary>
 internal static class SceneryShapes
 {
-    /// <summary>An upright prism of <paramref name="sides"/> flat faces standing on <paramref name="baseCentre"/>, with a top.</summary>
+    /// <summary>
+    /// An upright prism of <paramref name="sides"/> flat faces standing on <paramref name="baseCentre"/>;
+    /// with a top unless <paramref name="capped"/> is false (a trunk ends inside its crown, a post's top is too small to see).
+    /// </summary>
     public static void AddColumn(this MeshBuilder b, Vector3 baseCentre, float radius, float height, Color color, int sides = 4,
-        float turnRadians = 0f)
+        float turnRadians = 0f, bool capped = true)
     {
         var top = baseCentre + Vector3.UnitY * height;
         for (var i = 0; i < sides; i++)
@@ -22,6 +25,7 @@ internal static class SceneryShapes
             var outward = (p + q) * 0.5f - baseCentre;
             b.AddQuad(p, q, q + Vector3.UnitY * height, p + Vector3.UnitY * height, color, outward);
         }
+        if (!capped) return;
         for (var i = 1; i < sides - 1; i++)
             b.AddTriangle(Rim(top, radius, sides, 0, turnRadians), Rim(top, radius, sides, i, turnRadians),
                 Rim(top, radius, sides, i + 1, turnRadians), color, Vector3.UnitY);

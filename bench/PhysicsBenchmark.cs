@@ -64,6 +64,10 @@ public static class PhysicsBenchmark
         for (var i = 0; i < 4000; i++) busy.Step();
         var busyBytes = Measure.AllocatedBytesPerCall(busy.Step, TimedSteps);
 
+        // Queries the game runs every frame (traffic floor rays, box sweeps ahead), with a mask and triggers on.
+        Measure.WarmUp(busy.Query, 0.3);
+        var queryBytes = Measure.AllocatedBytesPerCall(busy.Query, TimedSteps);
+
         Array.Sort(ratios);
         Array.Sort(layerTimes);
         Array.Sort(rawTimes);
@@ -72,9 +76,10 @@ public static class PhysicsBenchmark
         Console.WriteLine($"our layer step:   {layerTimes[Rounds / 2]:0.0} µs");
         Console.WriteLine($"allocated per step (our layer): {bytes:0} B (target 0 B)");
         Console.WriteLine($"allocated per step with listeners and triggers: {busyBytes:0} B ({busy.Notifications} notifications so far)");
+        Console.WriteLine($"allocated per ray cast and box sweep: {queryBytes:0} B ({busy.QueryHits} hits so far)");
         Console.WriteLine($"car at {steady.CarSpeed:0.0} m/s, {steady.GroundedWheels} wheels grounded");
         Console.WriteLine($"physics: {ratio:0.00} (target 1.2)");
-        return bytes > 0 || busyBytes > 0 ? 1 : 0;
+        return bytes > 0 || busyBytes > 0 || queryBytes > 0 ? 1 : 0;
     }
 
     private static double Time(Action step)
@@ -154,6 +159,19 @@ public static class PhysicsBenchmark
         }
 
         public long Notifications => _counter?.Count ?? 0;
+
+        public long QueryHits { get; private set; }
+
+        /// <summary>A floor ray under every traffic box and a sweep ahead of the car, as the game asks between steps.</summary>
+        public void Query()
+        {
+            for (var i = 0; i < _traffic.Length; i++)
+                if (_world.Raycast(_traffic[i].Position, -Vector3.UnitY, out _, 5f, ~(1 << Platform.Util.LayerTable.IgnoreRaycast), QueryTriggerInteraction.Collide))
+                    QueryHits++;
+            var car = _car.Position;
+            if (_world.BoxCast(car + new Vector3(0f, 0.5f, 3f), new Vector3(1f, 0.5f, 0.5f), Vector3.UnitZ, out _, Quaternion.Identity, 200f))
+                QueryHits++;
+        }
 
         public float CarSpeed => _car.Velocity.Length();
         public int GroundedWheels => _wheels.Count(w => w.IsGrounded);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Platform;
 using Platform.Diagnostics;
 using Platform.MathUtil;
+using Platform.Physics;
 using Platform.Raylib;
 using Platform.Raylib.Rendering;
 using Platform.Rendering;
@@ -27,7 +28,7 @@ namespace Bench;
 public static class RenderBenchmark
 {
     private const int MeshCount = 200;
-    private const int Rounds = 7;
+    private const int Rounds = 9;
     private const int FramesPerRound = 60;
 
     public static int Run(string[] args)
@@ -42,31 +43,47 @@ public static class RenderBenchmark
 
         for (var i = 0; i < 120; i++) { host.Frame(1f / 60f); bare.Frame(); }
 
+        // Each round times both back to back, in turns as to which goes first, and the figure is the
+        // median of the rounds' ratios: load on a shared machine shifts between rounds, not within one.
         var ours = new double[Rounds];
         var baseline = new double[Rounds];
+        var ratios = new double[Rounds];
         for (var r = 0; r < Rounds; r++)
         {
-            ours[r] = TimeFrames(() => host.Frame(1f / 60f));
-            baseline[r] = TimeFrames(bare.Frame);
+            if (r % 2 == 0)
+            {
+                ours[r] = TimeFrames(() => host.Frame(1f / 60f));
+                baseline[r] = TimeFrames(bare.Frame);
+            }
+            else
+            {
+                baseline[r] = TimeFrames(bare.Frame);
+                ours[r] = TimeFrames(() => host.Frame(1f / 60f));
+            }
+            ratios[r] = ours[r] / baseline[r];
         }
         Array.Sort(ours);
         Array.Sort(baseline);
+        Array.Sort(ratios);
         var oursMs = ours[Rounds / 2];
         var bareMs = baseline[Rounds / 2];
+        var ratio = ratios[Rounds / 2];
 
         var drawn = host.DrawnMeshes;
         var calls = host.MeshDrawCalls;
 
-        // The allocation check also covers what the timed scene leaves out: smoke, a trail, glass, lamps.
+        // The allocation check also covers what the timed scene leaves out: smoke, a trail, glass, lamps,
+        // and cars on physics bodies drawn between steps (with their wheels, headlight, smoke and skid mark).
         AddEffects(runtime);
+        AddMovingBodies(runtime);
         for (var i = 0; i < 200; i++) host.Frame(1f / 60f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) host.Frame(1f / 60f);
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
 
         Console.WriteLine($"ours: {oursMs:0.000} ms/frame, bare raylib: {bareMs:0.000} ms/frame ({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {drawn} drawn in {calls} calls)");
-        Console.WriteLine($"allocated per steady frame (with smoke, a trail, glass and lamps): {bytes:0} B (target 0 B)");
-        Console.WriteLine($"render: {oursMs / bareMs:0.00} (target 1.2)");
+        Console.WriteLine($"allocated per steady frame (with smoke, a trail, glass, lamps and interpolated bodies): {bytes:0} B (target 0 B)");
+        Console.WriteLine($"render: {ratio:0.00} (target 1.2)");
         return 0;
     }
 
@@ -92,6 +109,50 @@ public static class RenderBenchmark
             var lamp = runtime.CreateObject("Lamp " + i);
             lamp.Transform.Position = new Vector3(i * 6f - 15f, 3f, i * 5f);
             lamp.AddComponent(new Light { Type = i % 2 == 0 ? LightType.Point : LightType.Spot, Range = 12f });
+        }
+    }
+
+    private static void AddMovingBodies(Runtime runtime)
+    {
+        var body = Mesh.Box(1.8f, 1f, 4f);
+        var wheel = Mesh.Cylinder(0.35f, 0.25f, 12);
+        for (var i = 0; i < 4; i++)
+        {
+            var car = runtime.CreateObject("Moving Car " + i);
+            car.Transform.Position = new Vector3(i * 5f - 8f, 0.8f, 8f);
+            car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1f, 4f);
+            var rb = car.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            car.AddComponent<Swerver>();
+            car.AddComponent(new MeshRenderer { Mesh = body, SharedMaterial = new Material(new GameColor(0.8f, 0.2f, 0.1f)) });
+            for (var w = 0; w < 4; w++)
+            {
+                var model = runtime.CreateObject("Wheel", car.Transform);
+                model.Transform.LocalPosition = new Vector3(w % 2 == 0 ? -0.9f : 0.9f, -0.4f, w < 2 ? 1.3f : -1.3f);
+                model.AddComponent(new MeshRenderer { Mesh = wheel });
+            }
+            var lamp = runtime.CreateObject("Headlight", car.Transform);
+            lamp.Transform.LocalPosition = new Vector3(0f, 0f, 2.1f);
+            lamp.AddComponent(new Light { Type = LightType.Spot, Range = 20f });
+            var smoke = runtime.CreateObject("Tyre Smoke", car.Transform);
+            smoke.AddComponent(new ParticleSystem { EmissionRate = 30f, StartLifetime = 1f, SimulationSpace = SimulationSpace.World });
+            var mark = runtime.CreateObject("Skid Mark", car.Transform);
+            mark.AddComponent(new TrailRenderer { Time = 1f, Alignment = TrailAlignment.Local });
+        }
+    }
+
+    /// <summary>Steers its body round a circle through its velocity, so it moves a different amount each step.</summary>
+    private sealed class Swerver : Platform.Objects.Component
+    {
+        private Rigidbody? _body;
+
+        protected override void OnStart() => _body = GetComponent<Rigidbody>();
+
+        protected override void FixedUpdate()
+        {
+            var a = Runtime.Time.Time;
+            _body!.Velocity = new Vector3(MathF.Cos(a) * 8f, 0f, -MathF.Sin(a) * 8f);
+            _body.AngularVelocity = new Vector3(0f, 1f, 0f);
         }
     }
 

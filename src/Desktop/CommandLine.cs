@@ -21,7 +21,7 @@ public sealed class CommandLine
         usage: brenvo-drive [options]
           --headless            run with no window and no audio
           --data-dir DIR        keep saved progress in DIR
-          --scene NAME          start in the named scene
+          --scene NAME          start in the named scene (default: the title menu)
           --frames N            quit after N frames
           --seed N              seed the random numbers (repeatable runs)
           --fixed-dt S          physics step in seconds (default 0.01)
@@ -73,7 +73,10 @@ public sealed class CommandLine
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
-                error = e.Message;
+                // The parser's own messages name no option; say which one and what it was given.
+                error = e.Message.StartsWith(a, StringComparison.Ordinal) || e.Message.StartsWith("unknown option", StringComparison.Ordinal)
+                    ? e.Message
+                    : $"{a} does not take '{args[i]}': {e.Message}";
                 return null;
             }
         }

@@ -26,18 +26,28 @@ public static class GameContent
         }
     }
 
-    /// <summary>Registers the content's scenes; false (with an error) for a car index outside the catalogue.</summary>
+    /// <summary>The scene the game starts in unless the command line names another.</summary>
+    public const string DefaultScene = TitleMenu.SceneName;
+
+    /// <summary>
+    /// Registers the content's scenes; false (with an error) for a car index outside the catalogue.
+    /// Without <paramref name="car"/> the proving ground drives the car chosen in the title menu.
+    /// </summary>
     public static bool Register(Runtime runtime, CarLibrary library, int? car, out string? error)
     {
-        var index = car ?? 0;
-        if (index >= library.Count)
+        if (car is { } index)
         {
-            error = $"--car {index}: there are {library.Count} cars (0 to {library.Count - 1}): " +
-                string.Join(", ", library.Cars.Select((c, i) => $"{i} {c.Definition.Name}"));
-            return false;
+            if (index >= library.Count)
+            {
+                error = $"--car {index}: there are {library.Count} cars (0 to {library.Count - 1}): " +
+                    string.Join(", ", library.Cars.Select((c, i) => $"{i} {c.Definition.Name}"));
+                return false;
+            }
+            ProvingGround.Register(runtime, library, index);
         }
-        ProvingGround.Register(runtime, library, index);
+        else SelectedCar.RegisterProvingGround(runtime, library);
         CarLineup.Register(runtime, library);
+        TitleMenu.Register(runtime, library);
         error = null;
         return true;
     }

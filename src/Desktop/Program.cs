@@ -41,7 +41,7 @@ if (!GameContent.Register(runtime, library, cl.Car, out var carError))
     Console.Error.WriteLine($"brenvo-drive: {carError}");
     return 2;
 }
-var scene = cl.Scene ?? SampleScenes.Default;
+var scene = cl.Scene ?? GameContent.DefaultScene;
 if (!runtime.Scenes.LoadScene(scene)) return 1;
 if (!cl.Headless)
 {

@@ -174,6 +174,58 @@ public class BodyTests
         Assert.True(MathF.Abs(Vector3.Dot(root.Transform.Up, Vector3.UnitY) - 1f) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_capsule_reaches_half_its_height_along_its_axis_and_its_radius_across(int direction)
+    {
+        var scene = new PhysicsScene();
+        var o = scene.Runtime.CreateObject("Capsule");
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 2f;
+        capsule.Direction = direction;
+        scene.Run(1);
+
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var inward = -Vector3.Transform(Vector3.UnitX, AxisTurn(axis));
+            Assert.True(scene.World.Raycast(-inward * 5f, inward, out var hit), $"axis {axis}");
+            Assert.Equal(axis == direction ? 4f : 4.6f, hit.Distance, 1e-3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_capsule_lying_on_its_side_rests_on_its_radius(int direction)
+    {
+        var scene = new PhysicsScene();
+        scene.AddGround();
+        var o = scene.Runtime.CreateObject("Log");
+        o.Transform.Position = new Vector3(0f, 2f, 0f);
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 2f;
+        capsule.Direction = direction;
+        var rb = o.AddComponent<Rigidbody>();
+
+        scene.RunSeconds(3f);
+
+        // It may still roll a little, as a log does, but it lies on the ground.
+        Assert.Equal(0.4f, rb.Position.Y, 0.02f);
+        Assert.True(MathF.Abs(rb.Velocity.Y) < 1e-3f, $"still bouncing at {rb.Velocity}");
+    }
+
+    // Turns +X onto the given axis (0 = X, 1 = Y, 2 = Z).
+    private static Quaternion AxisTurn(int axis) => axis switch
+    {
+        1 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
     [Fact]
     public void Removing_the_body_leaves_its_colliders_as_static_geometry()
     {

@@ -37,6 +37,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_resting_contact_reports_the_impulse_that_carries_the_weight_pushing_each_side_away()
+    {
+        var (scene, _, onBox, onGround) = BoxDroppedOnGround();
+        var boxImpulse = onBox.SceneObject.AddComponent<ImpulseRecorder>();
+        var groundImpulse = onGround.SceneObject.AddComponent<ImpulseRecorder>();
+
+        scene.RunSeconds(1.5f);
+
+        // 2 kg resting: the ground gives m·g·dt each step, up on the box and down on the ground.
+        var weightPerStep = 2f * 9.81f * PhysicsScene.Step;
+        Assert.Equal(new Vector3(0f, weightPerStep, 0f), boxImpulse.Last, new Vector3Comparer(weightPerStep * 0.02f));
+        Assert.Equal(-boxImpulse.Last, groundImpulse.Last, new Vector3Comparer(1e-6f));
+    }
+
+    private sealed class ImpulseRecorder : Platform.Objects.Component, ICollisionStayHandler
+    {
+        public Vector3 Last { get; private set; }
+
+        public void OnCollisionStay(Collision collision) => Last = collision.Impulse;
+    }
+
+    [Fact]
     public void Lifting_off_ends_the_contact_once()
     {
         var (scene, box, onBox, onGround) = BoxDroppedOnGround();

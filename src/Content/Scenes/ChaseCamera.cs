@@ -8,7 +8,9 @@ namespace brenvo.Content.Scenes;
 /// Follows a car from behind and above: each frame, after the car has moved, it eases towards a
 /// point <see cref="Distance"/> behind the car (along its heading, flattened) and <see cref="Height"/>
 /// above it, and looks at a point just above the car. The easing takes out the small shakes of the
-/// suspension without lagging far behind at speed.
+/// suspension without lagging far behind at speed. It follows the car as drawn (its render pose,
+/// between the last two physics steps), so the car holds still on screen while frames cover one
+/// physics step or two.
 /// </summary>
 [ExecutionOrder(100)]
 public sealed class ChaseCamera : Component
@@ -28,7 +30,7 @@ public sealed class ChaseCamera : Component
     {
         if (Target is null) return;
         Transform.Position = DesiredPosition(Target);
-        Transform.LookAt(Target.Position + Vector3.UnitY * LookHeight);
+        Transform.LookAt(Target.RenderPosition + Vector3.UnitY * LookHeight);
         _placed = true;
     }
 
@@ -42,13 +44,14 @@ public sealed class ChaseCamera : Component
         }
         var t = 1f - MathF.Exp(-Sharpness * Runtime.Time.DeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, DesiredPosition(Target), t);
-        Transform.LookAt(Target.Position + Vector3.UnitY * LookHeight);
+        Transform.LookAt(Target.RenderPosition + Vector3.UnitY * LookHeight);
     }
 
     private Vector3 DesiredPosition(Transform target)
     {
-        var heading = GameMath.NormalizedOrZero(new Vector3(target.Forward.X, 0f, target.Forward.Z));
+        var forward = Vector3.Transform(Vector3.UnitZ, target.RenderRotation);
+        var heading = GameMath.NormalizedOrZero(new Vector3(forward.X, 0f, forward.Z));
         if (heading == Vector3.Zero) heading = Vector3.UnitZ;
-        return target.Position - heading * Distance + Vector3.UnitY * Height;
+        return target.RenderPosition - heading * Distance + Vector3.UnitY * Height;
     }
 }

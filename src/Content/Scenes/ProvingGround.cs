@@ -48,6 +48,8 @@ public static class ProvingGround
         var root = PlaceCar(scene, car, StartPoint, Quaternion.Identity);
         BuildCamera(scene, root.Transform);
         BuildInterface(scene, root, car.Definition);
+        PauseMenu.Build(scene);
+        PlayerSettings.Build(scene);
     }
 
     /// <summary>The ground, the roads, the hill, the kerb and the props, with their colliders.</summary>

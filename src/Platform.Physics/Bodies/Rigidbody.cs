@@ -18,8 +18,12 @@ namespace Platform.Physics;
 /// Life cycle: enabling creates the body and gathers the colliders and wheels below it; disabling or
 /// destroying it removes the body (its contacts end, the other side hears the exit) and hands its
 /// colliders to the next body up the hierarchy, or makes them static.
+///
+/// Drawing: between two physics steps the body, and everything below it, is drawn at its pose
+/// interpolated between the last two steps (<see cref="InterpolatedPosition"/>); see
+/// <see cref="Transform.RenderPosition"/>. Code that moves the transform makes it snap there.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed partial class Rigidbody : Component, IRenderPoseSource
 {
     private float _mass = 1f;
     private Vector3 _centerOfMass;
@@ -235,10 +239,15 @@ public sealed class Rigidbody : Component
         _hasRotateTarget = true;
     }
 
-    protected override void OnEnable() => Runtime.Physics().AddBody(this);
+    protected override void OnEnable()
+    {
+        Runtime.Physics().AddBody(this);
+        if (Body is not null) Transform.RenderPoseSource = this;
+    }
 
     protected override void OnDisable()
     {
+        if (Transform.RenderPoseSource == this) Transform.RenderPoseSource = null;
         if (Body is not null)
         {
             _velocity = Body.Velocity;

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         rb.World = this;
         _bodies.Add(rb);
         RebuildShapes(rb);
+        rb.SnapStepPoses(rb.Transform.Position, rb.Transform.Rotation);
         // Colliders and wheels below now belong to this body if it is their nearest one.
         ReassignSubtree(rb.SceneObject);
     }
@@ -146,6 +147,8 @@ public sealed partial class PhysicsWorld
         SprungMassSolver.Solve(rb);
         body.Orientation = bodyRotation;
         body.Position = bodyPosition + Vector3.Transform(com, bodyRotation);
+        // Rebuilding puts the body where its transform is: if code had moved it there, it is drawn there at once.
+        if (rb.SyncedVersion != rbTransform.Version) rb.SnapStepPoses(bodyPosition, bodyRotation);
         rb.SyncedVersion = rbTransform.Version;
     }
 
@@ -185,6 +188,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = rotation;
         body.Position = t.Position + Vector3.Transform(rb.CenterOfMassLocal, rotation);
         rb.SyncedVersion = t.Version;
+        rb.SnapStepPoses(t.Position, rotation);
         RecordColliderVersions(rb);
     }
 

@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             t.SetPositionAndRotation(position, rotation);
             rb.SyncedVersion = t.Version;
+            rb.EndStepPoses(t.Position, t.Rotation);
             RecordColliderVersions(rb);
         }
     }

@@ -14,7 +14,8 @@ namespace Platform.Physics;
 /// <item>Gravity, pending forces, drag and move targets become velocity changes.</item>
 /// <item>Wheel colliders cast, push and grip (as impulses, so they act within this very step).</item>
 /// <item>Jitter detects and solves contacts and integrates positions.</item>
-/// <item>Transforms follow their bodies.</item>
+/// <item>Transforms follow their bodies; each body keeps this step's pose and the one before, for
+///   drawing in between (<see cref="Rigidbody.InterpolatedPosition"/>).</item>
 /// <item>Contact begin/stay/end, then trigger enter/stay/exit notifications are delivered.</item>
 /// </list>
 /// Handlers may enable, disable or destroy objects while being notified; nothing they do reaches
@@ -110,6 +111,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     {
         if (!(dt > 0f)) return;
         _stepCount++;
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].BeginStepPoses();
         SyncFromTransforms();
 
         for (var i = 0; i < _bodies.Count; i++)

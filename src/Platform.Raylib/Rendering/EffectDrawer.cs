@@ -26,14 +26,14 @@ internal sealed class EffectDrawer : IDisposable
         Rl.UnloadImage(image);
     }
 
-    public void Draw(RenderRegistry registry, Platform.Rendering.Camera cam, RenderSettings settings, QualityProfile profile,
+    /// <summary>Draws for an eye at <paramref name="eye"/> turned to <paramref name="look"/> (the camera's drawn pose).</summary>
+    public void Draw(RenderRegistry registry, Vector3 eye, Quaternion look, RenderSettings settings, QualityProfile profile,
         float fogEnd, GameColor light)
     {
         if (registry.Trails.Count == 0 && registry.ParticleSystems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var eye = cam.Transform.Position;
         var fog = new Fog(settings, fogEnd, eye, light);
 
         for (var i = 0; i < registry.Trails.Count; i++)
@@ -42,8 +42,8 @@ internal sealed class EffectDrawer : IDisposable
             if (trail.IsActiveAndEnabled && trail.PointCount >= 2) DrawTrail(trail, eye, fog);
         }
 
-        var right = cam.Transform.Right;
-        var up = cam.Transform.Up;
+        var right = Vector3.Transform(Vector3.UnitX, look);
+        var up = Vector3.Transform(Vector3.UnitY, look);
         Rlgl.SetTexture(_soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < registry.ParticleSystems.Count; i++)
@@ -95,12 +95,15 @@ internal sealed class EffectDrawer : IDisposable
     {
         var step = share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(0.05f, share)));
         var particles = ps.Particles;
+        // Particles kept in the emitter's space move with it as it is drawn.
+        var local = ps.SimulationSpace == SimulationSpace.Local;
+        var toWorld = local ? ps.Transform.RenderLocalToWorldMatrix : Matrix4x4.Identity;
         for (var i = 0; i < particles.Length; i += step)
         {
             ref readonly var p = ref particles[i];
             var size = ps.SizeOf(p) * 0.5f;
             if (size <= 0f) continue;
-            var at = ps.WorldPositionOf(p);
+            var at = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
             var colour = fog.Apply(ps.ColorOf(p), at);
             var (r, g, b, a) = colour.ToBytes();
             if (a == 0) continue;

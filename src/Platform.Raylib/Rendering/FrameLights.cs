@@ -37,7 +37,7 @@ internal sealed class FrameLights
         {
             var l = registry.Lights[i];
             if (l.Type == LightType.Directional || !l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
-            var score = Vector3.Distance(eye, l.Transform.Position) - l.Range;
+            var score = Vector3.Distance(eye, l.Transform.RenderPosition) - l.Range;
             if (n == max && score >= _score[n - 1]) continue;
             var j = n < max ? n++ : n - 1;
             while (j > 0 && _score[j - 1] > score)
@@ -54,9 +54,10 @@ internal sealed class FrameLights
         {
             var l = _picked[i]!;
             var t = l.Transform;
-            PositionRange[i] = new Vector4(t.Position, l.Range);
+            // Headlights ride on cars: they shine from where the car is drawn.
+            PositionRange[i] = new Vector4(t.RenderPosition, l.Range);
             var cos = l.Type == LightType.Spot ? MathF.Cos(l.SpotAngle * 0.5f * MathUtil.GameMath.Deg2Rad) : -2f;
-            DirectionCos[i] = new Vector4(t.Forward, cos);
+            DirectionCos[i] = new Vector4(Vector3.Transform(Vector3.UnitZ, t.RenderRotation), cos);
             Colors[i] = LitShader.Rgb(l.Color) * l.Intensity;
         }
         Array.Clear(_picked);

@@ -14,7 +14,9 @@ namespace Platform.Raylib.Rendering;
 /// then trails and particles. Solid meshes that share a mesh and a material (wheels, trees, the parts
 /// of traffic cars of one model) go to the GPU in one instanced draw. The game's axes are left-handed (X right, Y up, Z forward) and raylib's
 /// are right-handed, so the view matrix mirrors X: the game's +X shows on the right and triangles keep
-/// their on-screen winding, which is what back-face culling looks at.
+/// their on-screen winding, which is what back-face culling looks at. Everything is drawn at its
+/// render pose (<see cref="Objects.Transform.RenderLocalToWorldMatrix"/>), so whatever rides on a
+/// physics body, the camera too, shows between the body's last two steps and moves evenly.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -37,7 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FrameLights _lights = new();
     private readonly Frustum _frustum = new();
     private MeshRenderer[] _transparent = new MeshRenderer[64];
+    private Matrix4x4[] _transparentModel = new Matrix4x4[64];
     private float[] _transparentDepth = new float[64];
+    private int[] _transparentOrder = new int[64];
     private int _transparentCount;
 
     public SceneRenderer()
@@ -104,11 +108,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
         var sunColor = sun is null ? GameColor.Black : sun.Color * sun.Intensity;
 
+        var eye = cam.Transform.RenderPosition;
+        var look = cam.Transform.RenderRotation;
         switch (cam.ClearMode)
         {
             case CameraClearMode.Sky:
                 Rl.ClearBackground(ToRaylib(settings.SkyHorizonColor));
-                _sky.Draw(cam, settings, sunDirection, sunColor);
+                _sky.Draw(cam, look, settings, sunDirection, sunColor);
                 break;
             case CameraClearMode.SolidColor:
                 Rl.ClearBackground(ToRaylib(cam.BackgroundColor));
@@ -126,10 +132,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
         }
 
-        var view = cam.ViewMatrix;
+        var view = Camera.LookMatrix(eye, Vector3.Transform(Vector3.UnitZ, look), Vector3.Transform(Vector3.UnitY, look));
         var projection = cam.ProjectionMatrix(profile.DrawDistance);
         _frustum.Set(view * projection);
-        var eye = cam.Transform.Position;
 
         Rl.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -148,12 +153,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled) continue;
-            var model = r.Transform.LocalToWorldMatrix;
+            var model = r.Transform.RenderLocalToWorldMatrix;
             if (!_frustum.Intersects(mesh.Bounds.Transformed(model))) continue;
             var material = r.SharedMaterial ?? DefaultMaterial;
             if (material.Shader == ShaderKind.Transparent)
             {
-                AddTransparent(r, Vector3.DistanceSquared(eye, r.Transform.Position));
+                AddTransparent(r, model, Vector3.DistanceSquared(eye, model.Translation));
                 continue;
             }
             // A mirrored object (negative scale) turns its triangles over: it is drawn on its own.
@@ -165,12 +170,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparentCount > 0)
         {
             // Far to near, so nearer glass blends over farther glass.
-            Array.Sort(_transparentDepth, _transparent, 0, _transparentCount);
+            for (var i = 0; i < _transparentCount; i++) _transparentOrder[i] = i;
+            Array.Sort(_transparentDepth, _transparentOrder, 0, _transparentCount);
             Rlgl.DisableDepthMask();
             for (var i = _transparentCount - 1; i >= 0; i--)
             {
-                var r = _transparent[i];
-                DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, r.Transform.LocalToWorldMatrix, settings.EmissionStrength);
+                var k = _transparentOrder[i];
+                var r = _transparent[k];
+                DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, _transparentModel[k], settings.EmissionStrength);
             }
             Rlgl.EnableDepthMask();
             Array.Clear(_transparent, 0, _transparentCount);
@@ -181,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lit = MathF.Max(0f, -Vector3.Normalize(sunDirection).Y);
         var light = new GameColor(MathF.Min(1f, ambient.R + sunColor.R * lit), MathF.Min(1f, ambient.G + sunColor.G * lit),
             MathF.Min(1f, ambient.B + sunColor.B * lit));
-        _effects.Draw(registry, cam, settings, profile, fogEnd, light);
+        _effects.Draw(registry, eye, look, settings, profile, fogEnd, light);
         Rl.EndMode3D();
     }
 
@@ -247,14 +254,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshDrawCalls++;
     }
 
-    private void AddTransparent(MeshRenderer r, float depth)
+    private void AddTransparent(MeshRenderer r, in Matrix4x4 model, float depth)
     {
         if (_transparentCount == _transparent.Length)
         {
-            Array.Resize(ref _transparent, _transparentCount * 2);
-            Array.Resize(ref _transparentDepth, _transparentCount * 2);
+            var size = _transparentCount * 2;
+            Array.Resize(ref _transparent, size);
+            Array.Resize(ref _transparentModel, size);
+            Array.Resize(ref _transparentDepth, size);
+            Array.Resize(ref _transparentOrder, size);
         }
         _transparent[_transparentCount] = r;
+        _transparentModel[_transparentCount] = model;
         _transparentDepth[_transparentCount++] = depth;
     }
 

@@ -28,15 +28,15 @@ internal sealed class SkyShader : IDisposable
         _sunColor = Rl.GetShaderLocation(_shader, "sunColor");
     }
 
-    public void Draw(Platform.Rendering.Camera cam, RenderSettings settings, Vector3 sunDirection, MathUtil.Color sunColor)
+    /// <summary>Fills the screen with the sky seen by <paramref name="cam"/> turned to <paramref name="look"/> (its drawn rotation).</summary>
+    public void Draw(Platform.Rendering.Camera cam, Quaternion look, RenderSettings settings, Vector3 sunDirection, MathUtil.Color sunColor)
     {
-        var t = cam.Transform;
         var tan = MathF.Tan(cam.FieldOfView * GameMath.Deg2Rad * 0.5f);
         var w = Rl.GetRenderWidth();
         var h = Rl.GetRenderHeight();
-        Rl.SetShaderValue(_shader, _right, t.Right, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _up, t.Up, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _forward, t.Forward, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, look), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, look), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, look), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _tanHalf, new Vector2(tan * cam.Aspect, tan), ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(_shader, _viewport, new Vector4(0f, 0f, w, h), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(_shader, _top, LitShader.Rgb(settings.SkyTopColor), ShaderUniformDataType.Vec3);

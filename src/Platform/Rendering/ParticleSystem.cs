@@ -86,15 +86,18 @@ public sealed class ParticleSystem : Objects.Component
 
     public void Clear() => _count = 0;
 
-    /// <summary>Adds <paramref name="count"/> particles now, at the object's current pose.</summary>
+    /// <summary>
+    /// Adds <paramref name="count"/> particles now, at the object's current pose as drawn (its render
+    /// pose), so smoke leaves a wheel where the wheel is seen, not a physics step ahead of it.
+    /// </summary>
     public void Emit(int count)
     {
         if (count <= 0 || AttachedObjectOrNull() is null) return;
         EnsureCapacity(Math.Min(_maxParticles, _count + count));
         var t = Transform;
         var world = SimulationSpace == SimulationSpace.World;
-        var rotation = t.Rotation;
-        var origin = world ? t.Position : Vector3.Zero;
+        var rotation = world ? t.RenderRotation : Quaternion.Identity;
+        var origin = world ? t.RenderPosition : Vector3.Zero;
         var baseDir = GameMath.NormalizedOrZero(EmitDirection);
         if (baseDir == Vector3.Zero) baseDir = Vector3.UnitY;
         for (var i = 0; i < count && _count < _maxParticles; i++)

@@ -71,18 +71,21 @@ public sealed class TrailRenderer : Objects.Component
         _count = 0;
     }
 
-    /// <summary>Records the object's current position as a point if it has moved far enough.</summary>
+    /// <summary>
+    /// Records the object's current position as a point if it has moved far enough. The point is
+    /// where the object is drawn (its render pose), so the head of the strip stays on it.
+    /// </summary>
     public void RecordPoint(float now)
     {
         var t = Transform;
-        var pos = t.Position;
+        var pos = t.RenderPosition;
         if (_count > 0)
         {
             var last = GetPoint(_count - 1);
             if (Vector3.DistanceSquared(last.Position, pos) < MinVertexDistance * MinVertexDistance) return;
         }
         if (_points.Length == 0) _points = new TrailPoint[_maxPoints];
-        var point = new TrailPoint(pos, t.Up, now);
+        var point = new TrailPoint(pos, Vector3.Transform(Vector3.UnitY, t.RenderRotation), now);
         if (_count == _points.Length)
         {
             _points[_start] = point;

@@ -35,7 +35,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void Headless_run_steps_the_frames_and_keeps_its_store_in_the_data_dir()
     {
         var data = Path.Combine(_dir, "saves");
-        var (code, stdout, stderr) = Run(["--headless", "--frames", "30", "--data-dir", data, "--seed", "7", "--fixed-dt", "0.02"]);
+        var (code, stdout, stderr) = Run(["--headless", "--scene", "sample", "--frames", "30", "--data-dir", data, "--seed", "7", "--fixed-dt", "0.02"]);
         Assert.True(code == 0, stderr);
         Assert.Contains("ran 30 frames of 'sample' headless (0.50 s of game time)", stdout, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, SqlitePreferenceStore.FileName)));

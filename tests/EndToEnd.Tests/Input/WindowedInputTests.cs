@@ -18,7 +18,7 @@ public sealed class WindowedInputTests
             2.0 click 20 300
             2.5 quit
             """);
-        var result = WindowedGame.Run(dir, "--input-script script.txt --frames 3000");
+        var result = WindowedGame.Run(dir, "--scene sample --input-script script.txt --frames 3000");
         Assert.True(result.ExitCode == 0, result.Output);
         Assert.Contains("PlayButton clicked (1)", result.Output, StringComparison.Ordinal);
         Assert.Contains("PlayButton clicked (2)", result.Output, StringComparison.Ordinal);
@@ -32,7 +32,7 @@ public sealed class WindowedInputTests
         var dir = WindowedGame.NewWorkDir("keys");
         File.WriteAllText(Path.Combine(dir, "script.txt"), "30 quit\n");
         // Keys are held for several frames: a bare tap can fall between two polls of the window.
-        var result = WindowedGame.Run(dir, "--input-script script.txt --frames 100000", """
+        var result = WindowedGame.Run(dir, "--scene sample --input-script script.txt --frames 100000", """
             xdotool keydown Up sleep 0.4 keyup Up
             sleep 0.3
             xdotool keydown a sleep 0.4 keyup a
@@ -50,7 +50,7 @@ public sealed class WindowedInputTests
     {
         var dir = WindowedGame.NewWorkDir("ui-shot");
         var shot = Path.Combine(dir, "ui.png");
-        var result = WindowedGame.Run(dir, $"--frames 20 --screenshot '{shot}'");
+        var result = WindowedGame.Run(dir, $"--scene sample --frames 20 --screenshot '{shot}'");
         Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
 
         var image = RL.LoadImage(shot);

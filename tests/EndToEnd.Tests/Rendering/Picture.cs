@@ -63,4 +63,14 @@ public sealed class Picture
         var (r, g, b) = Around(x, y, radius);
         return (r + g + b) / 3f;
     }
+
+    /// <summary>How many pixels of the square around a pixel pass <paramref name="match"/>.</summary>
+    public int Count(int x, int y, int radius, Func<(float R, float G, float B), bool> match)
+    {
+        var n = 0;
+        for (var dy = -radius; dy <= radius; dy++)
+            for (var dx = -radius; dx <= radius; dx++)
+                if (match(At(x + dx, y + dy))) n++;
+        return n;
+    }
 }

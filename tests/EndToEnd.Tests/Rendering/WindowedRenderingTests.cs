@@ -61,6 +61,11 @@ public class WindowedRenderingTests
         var (tx, ty) = OnScreen(new Vector3(7f, 2.6f, 4f));
         var canopy = shot.Around(tx, ty);
         Assert.True(canopy.G > 1.3f * canopy.R && canopy.G > 1.3f * canopy.B, $"tree {canopy} at {tx},{ty}");
+
+        // Smoke puffs from the chimney: pale grey, unlike the sky, the trees and the brick behind.
+        var (sx, sy) = OnScreen(new Vector3(6f, 3.3f, 14f));
+        var smoke = shot.Count(sx, sy, 20, static c => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) < 0.08f && c.R > 0.55f);
+        Assert.True(smoke > 20, $"only {smoke} smoke-grey pixels above the chimney at {sx},{sy}");
     }
 
     [Fact]

@@ -1,0 +1,16 @@
+using Platform.Events;
+using Platform.Input;
+using Platform.Objects;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>Tells its listeners when the player presses the cancel button (Escape, gamepad Start); it also hears it while the game is paused.</summary>
+public sealed class CancelButtonListener : Component
+{
+    public ListenerList OnPressed { get; } = new();
+
+    protected override void Update()
+    {
+        if (Runtime.Input().GetButtonDown(DefaultInputAxes.Cancel)) OnPressed.Invoke();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// The look of the game's menus: slate buttons with dark captions that turn amber while they have
+/// keyboard or gamepad focus (so the player always sees where Enter goes), and dark see-through panels.
+/// </summary>
+public static class MenuStyle
+{
+    public static readonly Color Caption = new(0.06f, 0.07f, 0.1f);
+    public static readonly Color PanelColor = new(0.05f, 0.06f, 0.09f, 0.82f);
+    public static readonly Color ScreenDim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color Amber = new(1f, 0.74f, 0.2f);
+    public static readonly Color Slate = new(0.62f, 0.69f, 0.8f);
+    public static readonly Color Pale = new(0.85f, 0.89f, 0.95f);
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.65f);
+
+    public static readonly ColorBlock ButtonColors = new(
+        Normal: Slate,
+        Highlighted: Pale,
+        Pressed: new Color(0.45f, 0.5f, 0.6f),
+        Selected: Amber,
+        Disabled: new Color(0.4f, 0.4f, 0.45f, 0.6f));
+
+    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize = 30f)
+    {
+        var button = UIFactory.CreateButton(parent, name, caption, Color.White, Caption, fontSize);
+        button.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        button.Colors = ButtonColors;
+        return button;
+    }
+
+    /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
+    public static Label CaptionOf(Button button) => button.GetComponentInChildren<Label>()!;
+
+    public static Label Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = UIFactory.CreateLabel(parent, name, text, fontSize, color, alignment);
+        label.RectTransform.Place(anchor, position, size);
+        label.ShadowColor = Shadow;
+        return label;
+    }
+
+    public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var panel = UIFactory.CreateImage(parent, name, PanelColor);
+        panel.RectTransform.Place(anchor, position, size);
+        panel.CornerRadius = 12f;
+        return panel;
+    }
+
+    /// <summary>A toggle styled like the buttons: its box turns amber with focus.</summary>
+    public static Toggle Toggle(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var toggle = UIFactory.CreateToggle(parent, name, caption, fontSize: 26f);
+        toggle.GetComponent<RectTransform>()!.Place(anchor, position, size);
+        toggle.Colors = ButtonColors;
+        return toggle;
+    }
+}

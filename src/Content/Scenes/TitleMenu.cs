@@ -1,0 +1,192 @@
+using System.Numerics;
+using brenvo.Content.Cars;
+using Platform;
+using Platform.Audio;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.UI;
+using Platform.Util;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// The title menu, where the game starts: the game's name over a car parked on the proving ground's
+/// pad with the camera circling it; previous / next buttons to choose the car (kept under the
+/// selected-car key, which the proving ground reads); Drive, Settings (graphics quality, 60 or 30
+/// frames per second, the privacy policy) and Quit. On a first start the privacy consent comes
+/// first. Mouse, keyboard (Tab, arrows, Enter, Escape) and gamepad (D-pad, A, Start) all work it.
+/// </summary>
+public static class TitleMenu
+{
+    public const string SceneName = "title-menu";
+    public const string Title = "<b>Brenvo</b> <color=#FFD200>Drive</color>";
+
+    public const string DriveButtonName = "DriveButton";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string QuitButtonName = "QuitButton";
+    public const string PreviousCarButtonName = "PreviousCarButton";
+    public const string NextCarButtonName = "NextCarButton";
+    public const string CarNameLabelName = "CarName";
+    public const string CarClassLabelName = "CarClass";
+    public const string MainPanelName = "Main";
+    public const string SettingsPanelName = "SettingsPanel";
+    public const string QualityButtonName = "QualityButton";
+    public const string SixtyFpsToggleName = "SixtyFpsToggle";
+    public const string PrivacyPolicyButtonName = "PrivacyPolicyButton";
+    public const string BackButtonName = "BackButton";
+    public const string ConsentPanelName = "ConsentPanel";
+    public const string AcceptButtonName = "AcceptButton";
+    public const string DeclineButtonName = "DeclineButton";
+    public const string ReadPolicyButtonName = "ReadPolicyButton";
+
+    public const string QualityCaptionPrefix = "Graphics: ";
+
+    /// <summary>Where the chosen car is parked: the middle of the pad.</summary>
+    public static readonly Vector3 ShowroomSpot = Vector3.Zero;
+
+    /// <summary>The graphics levels the settings cycle through: the engine's own, by their names.</summary>
+    public static GraphicQualityChanger.QualityLevel[] QualityChoices =>
+        [.. QualityLevels.Names.Select((name, index) => new GraphicQualityChanger.QualityLevel(index, name))];
+
+    public static void Register(Runtime runtime, CarLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(library);
+        runtime.Scenes.Register(SceneName, scene => Build(scene, library));
+    }
+
+    public static void Build(Scene scene, CarLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(library);
+        ProvingGround.BuildWorld(scene);
+        BuildCamera(scene);
+        var showcase = scene.CreateObject("Showroom Spot");
+        showcase.Transform.SetPositionAndRotation(ShowroomSpot, Rotations.Euler(0f, 145f, 0f));
+        var cars = showcase.AddComponent<CarShowcase>();
+        cars.Library = library;
+
+        var (quality, frameRate) = PlayerSettings.Build(scene);
+        var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
+        consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
+
+        var canvas = UIFactory.CreateCanvas(scene, "Title Menu");
+        MenuStyle.Text(canvas.Transform, "Title", Title, new(0f, 1f), new(40f, -30f), new(640f, 80f), 60f, Color.White, TextAnchor.UpperLeft);
+
+        var (main, settingsButton) = BuildMainPanel(canvas.Transform, library.Count, cars);
+        var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
+        var consentPanel = BuildConsentPanel(canvas.Transform, consent);
+
+        // Settings open over the menu's right column and close with Back or Escape.
+        void ShowSettings(bool show)
+        {
+            main.SetActive(!show);
+            settingsPanel.SetActive(show);
+        }
+        settingsButton.OnClick.AddListener(() => ShowSettings(true));
+        settingsPanel.Transform.Find(BackButtonName)!.SceneObject.GetComponent<Button>()!.OnClick.AddListener(() => ShowSettings(false));
+        canvas.SceneObject.AddComponent<CancelButtonListener>().OnPressed.AddListener(() =>
+        {
+            if (settingsPanel.ActiveSelf) ShowSettings(false);
+        });
+
+        // The consent step comes before the menu; a player who accepted earlier passes it at once.
+        void CloseConsent()
+        {
+            consentPanel.SetActive(false);
+            main.SetActive(true);
+        }
+        consent.OnApproved.AddListener(CloseConsent);
+        consent.OnRejected.AddListener(CloseConsent);
+        main.SetActive(false);
+        settingsPanel.SetActive(false);
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.Tag = Tags.MainCamera;
+        cam.AddComponent<Camera>().FieldOfView = 45f;
+        cam.AddComponent<AudioListener>();
+        var orbit = cam.AddComponent<OrbitingCamera>();
+        orbit.Centre = ShowroomSpot;
+        orbit.Distance = 9.5f;
+        orbit.Height = 2.6f;
+        orbit.Angle = 200f;
+    }
+
+    private static (SceneObject Panel, Button Settings) BuildMainPanel(Transform canvas, int carCount, CarShowcase cars)
+    {
+        var main = UIFactory.CreateElement(canvas, MainPanelName);
+        main.Stretch();
+        var drive = MenuStyle.Button(main.Transform, DriveButtonName, "Drive", new(1f, 0.5f), new(-50f, 80f), new(280f, 72f), 36f);
+        drive.SceneObject.AddComponent<SceneLoadButton>().SceneName = ProvingGround.SceneName;
+        var settings = MenuStyle.Button(main.Transform, SettingsButtonName, "Settings", new(1f, 0.5f), new(-50f, -10f), new(280f, 64f));
+        var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -92f), new(280f, 64f));
+        quit.OnClick.AddListener(quit.SceneObject.AddComponent<ApplicationQuit>().Quit);
+
+        var name = MenuStyle.Text(main.Transform, CarNameLabelName, "", new(0.5f, 0f), new(0f, 118f), new(520f, 56f), 44f, Color.White);
+        var kind = MenuStyle.Text(main.Transform, CarClassLabelName, "", new(0.5f, 0f), new(0f, 72f), new(520f, 36f), 26f, MenuStyle.Pale);
+        cars.NameLabel = name;
+        cars.ClassLabel = kind;
+        var previous = MenuStyle.Button(main.Transform, PreviousCarButtonName, "<", new(0.5f, 0f), new(-320f, 100f), new(84f, 84f), 44f);
+        var next = MenuStyle.Button(main.Transform, NextCarButtonName, ">", new(0.5f, 0f), new(320f, 100f), new(84f, 84f), 44f);
+
+        var picker = main.SceneObject.AddComponent<CarPicker>();
+        picker.Count = carCount;
+        picker.OnSelected.AddListener(cars.Show);
+        previous.OnClick.AddListener(picker.SelectPreviousCar);
+        next.OnClick.AddListener(picker.SelectNextCar);
+
+        main.SceneObject.AddComponent<PanelFocus>().First = drive;
+        return (main.SceneObject, settings);
+    }
+
+    private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
+        PrivacyPolicyApprover consent)
+    {
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 420f));
+        var at = panel.Transform;
+        MenuStyle.Text(at, "Heading", "Settings", new(0.5f, 1f), new(0f, -40f), new(400f, 50f), 36f, Color.White);
+
+        var qualityButton = MenuStyle.Button(at, QualityButtonName, QualityCaptionPrefix, new(0.5f, 1f), new(0f, -110f), new(360f, 60f), 28f);
+        var qualityCaption = MenuStyle.CaptionOf(qualityButton);
+        quality.OnQualityLoaded.AddListener(name => qualityCaption.Text = QualityCaptionPrefix + name);
+        qualityButton.OnClick.AddListener(quality.IncrementQualityLevel);
+
+        var sixty = MenuStyle.Toggle(at, SixtyFpsToggleName, "60 frames per second", new(0.5f, 1f), new(0f, -185f), new(360f, 44f));
+        frameRate.OnChanged.AddListener(sixty.SetIsOnWithoutNotify);
+        sixty.OnValueChanged.AddListener(frameRate.SetSixtyFPS);
+
+        var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, "Privacy policy", new(0.5f, 1f), new(0f, -250f), new(360f, 60f), 28f);
+        policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
+        MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(0f, 30f), new(360f, 60f), 28f);
+
+        panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;
+        return panel.SceneObject;
+    }
+
+    private static SceneObject BuildConsentPanel(Transform canvas, PrivacyPolicyApprover consent)
+    {
+        // The dimmed screen takes every click, so nothing behind it can be pressed.
+        var screen = UIFactory.CreatePanel(canvas, ConsentPanelName, MenuStyle.ScreenDim);
+        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(720f, 330f));
+        var at = box.Transform;
+        MenuStyle.Text(at, "Heading", "Before you drive", new(0.5f, 1f), new(0f, -44f), new(660f, 50f), 36f, Color.White);
+        var text = MenuStyle.Text(at, "Text",
+            "Brenvo Drive keeps your progress and settings on this computer.\nPlease read our privacy policy and accept it.",
+            new(0.5f, 1f), new(0f, -120f), new(660f, 80f), 24f, MenuStyle.Pale);
+        text.LineSpacing = 1.25f;
+        var read = MenuStyle.Button(at, ReadPolicyButtonName, "Read policy", new(0.5f, 0f), new(-225f, 60f), new(200f, 60f), 26f);
+        var accept = MenuStyle.Button(at, AcceptButtonName, "Accept", new(0.5f, 0f), new(0f, 60f), new(200f, 60f), 26f);
+        var decline = MenuStyle.Button(at, DeclineButtonName, "Not now", new(0.5f, 0f), new(225f, 60f), new(200f, 60f), 26f);
+        read.OnClick.AddListener(consent.ReadPrivacyPolicy);
+        accept.OnClick.AddListener(consent.Approve);
+        decline.OnClick.AddListener(consent.Reject);
+        screen.SceneObject.AddComponent<PanelFocus>().First = accept;
+        return screen.SceneObject;
+    }
+}

@@ -1,0 +1,69 @@
+using Platform.Objects;
+using Platform.Persistence;
+
+/// <summary>
+/// Lets the player pick or cycle a graphics quality level from an authored list, remembers the
+/// choice in the preference store (read again at every use) and applies it to the engine. When
+/// first enabled it applies the stored level if <see cref="LoadOnStart"/> is set.
+/// </summary>
+public sealed class GraphicQualityChanger : Component
+{
+    /// <summary>One selectable level: the engine's quality index and the name shown to the player.</summary>
+    public sealed record QualityLevel(int qualityIndex, string qualityName);
+
+    private string _qualityDataKey = "graphics_quality";
+    private int _defaultQuality = 1;
+    private bool _loadOnStart;
+    private QualityLevel[] _qualities = [];
+
+    /// <summary>Receives the name of the level that has just been applied.</summary>
+    public QualityLoadedEvent OnQualityLoaded { get; } = new();
+
+    public string QualityDataKey { get => _qualityDataKey; set => _qualityDataKey = value; }
+    public int DefaultQuality { get => _defaultQuality; set => _defaultQuality = value; }
+    public bool LoadOnStart { get => _loadOnStart; set => _loadOnStart = value; }
+
+    /// <summary>The selectable levels, in cycling order.</summary>
+    public QualityLevel[] Qualities { get => _qualities; set => _qualities = value ?? []; }
+
+    /// <summary>The stored index (the default while none is stored); writing stores it and applies nothing.</summary>
+    public int CurrentQualityLevel
+    {
+        get => Store.GetInt(_qualityDataKey, _defaultQuality);
+        set => Store.SetInt(_qualityDataKey, value);
+    }
+
+    protected override void OnStart()
+    {
+        if (_loadOnStart) LoadCurrentQualityLevel();
+    }
+
+    /// <summary>
+    /// Applies the stored level and announces its name. A stored index outside the list (say, after
+    /// the list was shortened) applies nothing and announces nothing.
+    /// </summary>
+    public void LoadCurrentQualityLevel()
+    {
+        var index = CurrentQualityLevel;
+        if (index < 0 || index >= _qualities.Length) return;
+        Runtime.Application.SetQualityLevel(_qualities[index].qualityIndex, applyExpensiveChanges: true);
+        OnQualityLoaded.Invoke(_qualities[index].qualityName);
+    }
+
+    /// <summary>Stores <paramref name="index"/> as given (the bounds are the caller's) and applies it.</summary>
+    public void SetQualityLevel(int index)
+    {
+        CurrentQualityLevel = index;
+        LoadCurrentQualityLevel();
+    }
+
+    /// <summary>Stores the next level, back to the first after the last, and applies it.</summary>
+    public void IncrementQualityLevel()
+    {
+        CurrentQualityLevel += 1;
+        if (CurrentQualityLevel >= _qualities.Length) CurrentQualityLevel = 0;
+        LoadCurrentQualityLevel();
+    }
+
+    private IPreferenceStore Store => Runtime.RequireService<IPreferenceStore>();
+}

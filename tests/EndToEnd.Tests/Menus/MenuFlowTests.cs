@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using EndToEnd.Tests.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace EndToEnd.Tests.Menus;
+
+/// <summary>The real game from its title menu to a paused drive, in a window under Xvfb, played by an input script.</summary>
+[Collection(WindowedCollection.Name)]
+public sealed class MenuFlowTests
+{
+    [Fact]
+    public void The_game_starts_at_the_title_menu()
+    {
+        var run = GameRunner.Run(["--headless", "--frames", "5"], windowed: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("ran 5 frames of 'title-menu' headless", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void From_the_menu_the_player_picks_the_next_car_drives_it_and_pauses_with_escape()
+    {
+        var dir = WindowedGame.NewWorkDir("menu-flow");
+        var shot = Path.Combine(dir, "paused.png");
+        // Mouse for the consent and the car, the keyboard for Drive (Tab brings the focus back after
+        // the clicks took it), the pedal axis to drive, Escape to pause.
+        File.WriteAllText(Path.Combine(dir, "script.txt"), """
+            0.4 click AcceptButton
+            0.8 click NextCarButton
+            1.2 keydown Tab
+            1.3 keyup Tab
+            1.5 keydown Enter
+            1.6 keyup Enter
+            2.5 axis Vertical 1
+            5.5 axis Vertical 0
+            6.0 keydown Escape
+            6.1 keyup Escape
+            """);
+        // Screenshot runs step 1/60 s per frame: 420 frames are 7 s of the script.
+        var result = WindowedGame.Run(dir, $"--input-script script.txt --frames 420 --screenshot '{shot}'");
+        Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
+
+        var log = result.Output;
+        var first = Find(log, @"Showing car 0: (\w+)");
+        var next = Find(log, @"Showing car 1: (\w+)");
+        Assert.NotEqual(first, next);
+        Assert.Equal(next, Find(log, @"Driving car 1: (\w+)"));
+        var speed = int.Parse(Find(log, @"Game paused \(the car at (\d+) km/h\)"), CultureInfo.InvariantCulture);
+        Assert.InRange(speed, 10, 200);
+        Assert.DoesNotContain("Game resumed", log, StringComparison.Ordinal);
+        Assert.True(log.IndexOf("Driving car 1", StringComparison.Ordinal) < log.IndexOf("Game paused", StringComparison.Ordinal));
+
+        var image = RL.LoadImage(shot);
+        try
+        {
+            // The pause menu over the dimmed proving ground: Resume has the focus (amber), Restart below it does not (slate).
+            AssertNear(RL.GetImageColor(image, 520, 270), 255, 189, 51);
+            AssertNear(RL.GetImageColor(image, 520, 350), 158, 176, 204);
+            AssertNear(RL.GetImageColor(image, 520, 510), 158, 176, 204);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+        WindowedGame.Cleanup(dir);
+    }
+
+    private static string Find(string log, string pattern)
+    {
+        var match = Regex.Match(log, pattern);
+        Assert.True(match.Success, $"'{pattern}' is not in the log:\n{log}");
+        return match.Groups[1].Value;
+    }
+
+    private static void AssertNear(Color c, int r, int g, int b)
+    {
+        const int tolerance = 14;
+        Assert.True(Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
+            $"colour {c.R},{c.G},{c.B} is not near {r},{g},{b}");
+    }
+}

@@ -1,0 +1,170 @@
+using brenvo.Content.Scenes;
+using Platform.Input;
+using Platform.Persistence;
+using Platform.UI;
+using static brenvo.Content.Scenes.TitleMenu;
+
+namespace Game.Tests.Menus;
+
+public class TitleMenuSceneTests
+{
+    private readonly MemoryPreferenceStore _store = new();
+
+    /// <summary>A start of the game on this test's saved progress, past the consent step.</summary>
+    private MenuWorld Start(bool accept = true)
+    {
+        var world = new MenuWorld(_store);
+        if (accept && world.Shown(AcceptButtonName)) world.Click(AcceptButtonName);
+        return world;
+    }
+
+    private static string ParkedCar(MenuWorld world) => world.Runtime.FindObjectOfType<CarShowcase>()!.Car!.Name;
+
+    [Fact]
+    public void The_first_start_asks_for_consent_before_the_menu_and_a_player_who_accepted_is_not_asked_again()
+    {
+        var first = new MenuWorld(_store);
+        Assert.True(first.Shown(ConsentPanelName));
+        Assert.False(first.Shown(DriveButtonName));
+        Assert.Equal(AcceptButtonName, first.FocusedName);
+
+        first.Press(Key.Enter);
+        Assert.Equal(1, _store.GetInt("privacy_policy_approved"));
+        Assert.False(first.Shown(ConsentPanelName));
+        Assert.Equal(DriveButtonName, first.FocusedName);
+
+        var second = new MenuWorld(_store);
+        Assert.False(second.Shown(ConsentPanelName));
+        Assert.Equal(DriveButtonName, second.FocusedName);
+    }
+
+    [Fact]
+    public void Not_now_lets_the_player_in_without_consent_and_asks_again_at_the_next_start()
+    {
+        var first = new MenuWorld(_store);
+        first.Click(ReadPolicyButtonName);
+        first.Click(DeclineButtonName);
+        Assert.Equal([ShellAddresses.PrivacyPolicy], first.Application.OpenedUrls);
+        Assert.Equal(0, _store.GetInt("privacy_policy_approved", 99));
+        Assert.True(first.Shown(DriveButtonName));
+
+        Assert.True(new MenuWorld(_store).Shown(ConsentPanelName));
+    }
+
+    [Theory]
+    [InlineData(null, NextCarButtonName, 1)]
+    [InlineData(7, NextCarButtonName, 0)]
+    [InlineData(0, PreviousCarButtonName, 7)]
+    [InlineData(3, PreviousCarButtonName, 2)]
+    [InlineData(42, NextCarButtonName, 0)]
+    [InlineData(-5, PreviousCarButtonName, 7)]
+    public void Previous_and_next_step_through_the_cars_wrapping_at_the_ends_and_park_the_chosen_one(int? stored, string button, int chosen)
+    {
+        Assert.Equal(8, MenuWorld.Library.Count);
+        if (stored is { } s) _store.SetInt("car_spawner_index", s);
+        var world = Start();
+        var shownFirst = stored is >= 0 and < 8 ? stored.Value : 0;
+        Assert.Equal(MenuWorld.Library[shownFirst].Definition.Name, ParkedCar(world));
+
+        world.Click(button);
+        var car = MenuWorld.Library[chosen].Definition;
+        Assert.Equal(chosen, _store.GetInt("car_spawner_index"));
+        Assert.Equal(car.Name, world.Text(CarNameLabelName));
+        Assert.StartsWith(car.Kind, world.Text(CarClassLabelName), StringComparison.Ordinal);
+        Assert.Equal(car.Name, ParkedCar(world));
+        // Only the chosen car stands on the spot; it rests there on its wheels.
+        Assert.Single(world.Runtime.FindObjectsOfType<brenvo.VehicleSystem.Cars.MovementController>());
+        world.Frames(60);
+        var rest = world.Runtime.FindObjectOfType<CarShowcase>()!.Car!.Transform.Position;
+        Assert.InRange(new System.Numerics.Vector2(rest.X, rest.Z).Length(), 0f, 0.05f);
+        Assert.InRange(rest.Y, 0.2f, 1f);
+    }
+
+    [Fact]
+    public void A_stored_car_outside_the_catalogue_is_shown_as_the_first_and_left_stored_until_the_player_steps()
+    {
+        _store.SetInt("car_spawner_index", 42);
+        var world = Start();
+        Assert.Equal(MenuWorld.Library[0].Definition.Name, ParkedCar(world));
+        Assert.Equal(42, _store.GetInt("car_spawner_index"));
+    }
+
+    [Fact]
+    public void The_proving_ground_drives_the_first_car_with_a_warning_when_the_stored_one_is_not_in_the_catalogue()
+    {
+        _store.SetInt("car_spawner_index", 42);
+        var world = new MenuWorld(_store, ProvingGround.SceneName);
+        Assert.StartsWith(MenuWorld.Library[0].Definition.Name, world.Text("Car Name"), StringComparison.Ordinal);
+        Assert.Contains(world.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("42", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Drive_loads_the_proving_ground_with_the_chosen_car_from_the_keyboard()
+    {
+        var world = Start();
+        world.Click(NextCarButtonName);
+        world.Click(NextCarButtonName);
+        // The menu opened with the focus on Drive; Enter presses it.
+        Assert.Equal(DriveButtonName, world.FocusedName);
+        world.Press(Key.Enter);
+
+        Assert.Equal(ProvingGround.SceneName, world.SceneName);
+        Assert.StartsWith(MenuWorld.Library[2].Definition.Name, world.Text("Car Name"), StringComparison.Ordinal);
+        Assert.Contains($"Driving car 2: {MenuWorld.Library[2].Definition.Name}", world.Log.Messages(Platform.Diagnostics.LogLevel.Info));
+    }
+
+    [Fact]
+    public void The_gamepad_moves_the_focus_with_the_d_pad_and_presses_with_a()
+    {
+        var world = Start();
+        world.Press(GamepadButton.DPadDown);
+        Assert.Equal(SettingsButtonName, world.FocusedName);
+        world.Press(GamepadButton.A);
+        Assert.True(world.Shown(SettingsPanelName));
+        Assert.Equal(QualityButtonName, world.FocusedName);
+
+        world.Press(GamepadButton.Start);
+        Assert.False(world.Shown(SettingsPanelName));
+        Assert.Equal(DriveButtonName, world.FocusedName);
+    }
+
+    [Fact]
+    public void Settings_cycle_the_quality_and_switch_60_fps_and_both_are_applied_again_at_the_next_start()
+    {
+        var world = Start();
+        Assert.Equal(30, world.Application.TargetFrameRate);
+        world.Click(SettingsButtonName);
+        Assert.Equal(QualityCaptionPrefix + "Medium", CaptionOf(world));
+
+        world.Click(QualityButtonName);
+        Assert.Equal((2, 2), (_store.GetInt("graphics_quality"), world.Application.QualityLevel));
+        Assert.Equal(QualityCaptionPrefix + "High", CaptionOf(world));
+        world.Click(QualityButtonName);
+        Assert.Equal((0, 0), (_store.GetInt("graphics_quality"), world.Application.QualityLevel));
+
+        world.Click(SixtyFpsToggleName);
+        Assert.Equal(1, _store.GetInt("60_fps"));
+        Assert.Equal(60, world.Application.TargetFrameRate);
+        world.Click(PrivacyPolicyButtonName);
+        Assert.Equal([ShellAddresses.PrivacyPolicy], world.Application.OpenedUrls);
+        world.Press(Key.Escape);
+        Assert.True(world.Shown(DriveButtonName));
+
+        var again = Start();
+        Assert.Equal((0, 60), (again.Application.QualityLevel, again.Application.TargetFrameRate));
+        again.Click(SettingsButtonName);
+        Assert.True(again.Runtime.Find(SixtyFpsToggleName)!.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(QualityCaptionPrefix + "Low", CaptionOf(again));
+    }
+
+    [Fact]
+    public void Quit_asks_the_application_to_end()
+    {
+        var world = Start();
+        world.Click(QuitButtonName);
+        Assert.True(world.Application.QuitRequested);
+    }
+
+    private static string CaptionOf(MenuWorld world) =>
+        world.Runtime.Find(QualityButtonName)!.GetComponentInChildren<Label>()!.DisplayedText;
+}

@@ -1,0 +1,65 @@
+using Platform;
+using Platform.Diagnostics;
+using Platform.Objects;
+using Platform.Persistence;
+using Platform.Scenes;
+using Platform.Services;
+
+namespace Game.Tests.Shell;
+
+/// <summary>
+/// A headless runtime with an in-memory preference store and recording application services, for
+/// the shell's components. Scenes are registered by name from small builders; exceptions thrown by
+/// components fail the test.
+/// </summary>
+internal sealed class ShellWorld
+{
+    public const float FrameTime = 1f / 60f;
+
+    public ShellWorld(MemoryPreferenceStore? store = null)
+    {
+        Runtime = new Runtime(new Log(toConsole: false), seed: 3) { RethrowExceptions = true };
+        Runtime.Log.AddSink(Log);
+        Store = store ?? new MemoryPreferenceStore();
+        Runtime.SetService<IPreferenceStore>(Store);
+        Application = new HeadlessApplicationServices(Runtime.Log);
+        Runtime.Application = Application;
+    }
+
+    public Runtime Runtime { get; }
+    public LogCapture Log { get; } = new();
+    public MemoryPreferenceStore Store { get; }
+    public HeadlessApplicationServices Application { get; }
+
+    /// <summary>Registers a scene whose only content is what <paramref name="build"/> makes.</summary>
+    public void Scene(string name, Action<Scene>? build = null) =>
+        Runtime.Scenes.Register(name, scene =>
+        {
+            scene.CreateObject($"{name} marker");
+            build?.Invoke(scene);
+        });
+
+    /// <summary>Registers and loads a scene holding one object with a component of type T, and answers it.</summary>
+    public T Start<T>(string sceneName = "start", Action<T>? author = null) where T : Component, new()
+    {
+        T? made = null;
+        Scene(sceneName, scene =>
+        {
+            made = scene.CreateObject(typeof(T).Name).AddComponent<T>();
+            author?.Invoke(made);
+        });
+        Runtime.Scenes.LoadScene(sceneName);
+        return made!;
+    }
+
+    public void Frame() => Runtime.Frame(FrameTime);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Runtime.Frame(FrameTime);
+    }
+
+    public IReadOnlyList<string> LoadedSceneNames => [.. Runtime.Scenes.LoadedScenes.Select(s => s.Name)];
+
+    public IEnumerable<string> Errors => Log.Messages(LogLevel.Error);
+}

@@ -132,6 +132,25 @@ public class TitleMenuSceneTests
     }
 
     [Fact]
+    public void The_money_label_lets_go_of_the_currency_when_the_menu_unloads_so_returning_leaves_one_listener()
+    {
+        var world = Start();
+        var money = world.Runtime.FindObjectOfType<brenvo.PurchaseSystem.PurchaseUnitRichTextUI>()!.PurchaseUnitData!;
+        Assert.Equal(1, money.OnAmountChanged.Count);
+
+        world.Click(DriveButtonName);
+        Assert.Equal(ProvingGround.SceneName, world.SceneName);
+        Assert.Equal(0, money.OnAmountChanged.Count);
+
+        world.Runtime.Scenes.LoadScene(SceneName);
+        world.Frames(2);
+        Assert.Same(money, world.Runtime.FindObjectOfType<brenvo.PurchaseSystem.PurchaseUnitRichTextUI>()!.PurchaseUnitData);
+        Assert.Equal(1, money.OnAmountChanged.Count);
+        money.Increment(250);
+        Assert.Equal("5250$", world.Text(MoneyLabelName));
+    }
+
+    [Fact]
     public void Drive_loads_the_proving_ground_with_the_chosen_car_from_the_keyboard()
     {
         _store.SetInt("car_bisonte_purchased", 1);

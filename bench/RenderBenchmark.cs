@@ -28,7 +28,7 @@ namespace Bench;
 public static class RenderBenchmark
 {
     private const int MeshCount = 200;
-    private const int Rounds = 7;
+    private const int Rounds = 9;
     private const int FramesPerRound = 60;
 
     public static int Run(string[] args)
@@ -43,17 +43,31 @@ public static class RenderBenchmark
 
         for (var i = 0; i < 120; i++) { host.Frame(1f / 60f); bare.Frame(); }
 
+        // Each round times both back to back, in turns as to which goes first, and the figure is the
+        // median of the rounds' ratios: load on a shared machine shifts between rounds, not within one.
         var ours = new double[Rounds];
         var baseline = new double[Rounds];
+        var ratios = new double[Rounds];
         for (var r = 0; r < Rounds; r++)
         {
-            ours[r] = TimeFrames(() => host.Frame(1f / 60f));
-            baseline[r] = TimeFrames(bare.Frame);
+            if (r % 2 == 0)
+            {
+                ours[r] = TimeFrames(() => host.Frame(1f / 60f));
+                baseline[r] = TimeFrames(bare.Frame);
+            }
+            else
+            {
+                baseline[r] = TimeFrames(bare.Frame);
+                ours[r] = TimeFrames(() => host.Frame(1f / 60f));
+            }
+            ratios[r] = ours[r] / baseline[r];
         }
         Array.Sort(ours);
         Array.Sort(baseline);
+        Array.Sort(ratios);
         var oursMs = ours[Rounds / 2];
         var bareMs = baseline[Rounds / 2];
+        var ratio = ratios[Rounds / 2];
 
         var drawn = host.DrawnMeshes;
         var calls = host.MeshDrawCalls;
@@ -69,7 +83,7 @@ public static class RenderBenchmark
 
         Console.WriteLine($"ours: {oursMs:0.000} ms/frame, bare raylib: {bareMs:0.000} ms/frame ({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {drawn} drawn in {calls} calls)");
         Console.WriteLine($"allocated per steady frame (with smoke, a trail, glass, lamps and interpolated bodies): {bytes:0} B (target 0 B)");
-        Console.WriteLine($"render: {oursMs / bareMs:0.00} (target 1.2)");
+        Console.WriteLine($"render: {ratio:0.00} (target 1.2)");
         return 0;
     }
 

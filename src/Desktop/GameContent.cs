@@ -1,5 +1,6 @@
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
+using brenvo.Content.Economy;
 using brenvo.Content.Measuring;
 using brenvo.Content.Scenes;
 using Platform;
@@ -17,7 +18,9 @@ public static class GameContent
         try
         {
             error = null;
-            return CarLibrary.Shipped;
+            var library = CarLibrary.Shipped;
+            _ = EconomyCatalogue.Shipped;
+            return library;
         }
         catch (ContentException e)
         {

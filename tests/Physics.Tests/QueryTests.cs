@@ -101,6 +101,21 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_box_sweep_turns_its_box_by_the_orientation_given()
+    {
+        var scene = Lane();
+        scene.World.QueriesHitTriggers = false;
+        var centre = new Vector3(1.9f, 0.2f, 0f);
+        var halfExtents = new Vector3(2f, 0.1f, 0.3f);
+
+        // Lying across the lane the box reaches the car; turned a quarter about Y it is too narrow to.
+        Assert.True(scene.World.BoxCast(centre, halfExtents, Vector3.UnitZ, out var across, Quaternion.Identity));
+        Assert.Equal("Car", across.SceneObject.Name);
+        Assert.Equal(9.2f, across.Distance, 0.02f);
+        Assert.False(scene.World.BoxCast(centre, halfExtents, Vector3.UnitZ, out _, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f)));
+    }
+
+    [Fact]
     public void A_box_sweep_ignores_what_it_overlaps_at_the_start_and_honours_the_global_trigger_switch()
     {
         var scene = Lane();

@@ -159,6 +159,29 @@ public class WheelTests
         Assert.True(car.Wheels[2].Rpm * 2f * MathF.PI / 60f * 0.35f > car.ForwardSpeed * 2f, "the wheel spins much faster than the car moves");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_car_sliding_sideways_reports_sideways_slip_towards_the_slide_along_the_wheel_s_axes(float side)
+    {
+        var (scene, car) = CarOnFlatGround();
+        scene.RunSeconds(1f);
+        car.Launch(10f);
+        scene.Run(1);
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var rolling) && MathF.Abs(rolling.SidewaysSlip) < 0.01f, "rolling straight does not slip sideways"));
+
+        car.Body.Velocity = new Vector3(side * 6f, 0f, 10f);
+        scene.Run(1);
+
+        foreach (var w in car.Wheels)
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.True(hit.SidewaysSlip * side > 0.2f, $"{w.Name}: sideways slip {hit.SidewaysSlip} for a slide towards {side}");
+            Assert.Equal(Vector3.UnitZ, hit.ForwardDir, new Vector3Comparer(1e-3f));
+            Assert.Equal(Vector3.UnitX, hit.SidewaysDir, new Vector3Comparer(1e-3f));
+        }
+    }
+
     private static float SlipAfterLaunch(float torque)
     {
         var (scene, car) = CarOnFlatGround();

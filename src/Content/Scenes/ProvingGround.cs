@@ -68,9 +68,7 @@ public static class ProvingGround
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.Size = new(PadSize + 200f, GroundThickness, worldFront - worldBack);
         groundBox.Center = new(0f, -GroundThickness * 0.5f, (worldFront + worldBack) * 0.5f);
-        AddMesh(ground, "Grass", Mesh.Plane(PadSize + 800f, worldFront - worldBack + 600f), TrackMeshes.Grass,
-            new(0f, -0.02f, (worldFront + worldBack) * 0.5f));
-        AddMesh(ground, "Pad", Mesh.Plane(PadSize, PadSize), TrackMeshes.PadAsphalt, new(0f, 0f, 0f));
+        ProvingGroundScenery.Build(scene);
         AddMesh(ground, "Straight", TrackMeshes.Straight(StraightStartZ, StraightLength, StraightWidth, 0.02f), Color.White, Vector3.Zero);
         AddMesh(ground, "Loop", TrackMeshes.Ring(LoopCentre + new Vector3(0f, 0.02f, 0f), LoopRadius, LoopWidth), Color.White, Vector3.Zero);
 

@@ -5,6 +5,7 @@ using brenvo.VehicleSystem.Cars;
 using Platform;
 using Platform.Diagnostics;
 using Platform.Input;
+using Platform.Persistence;
 using Platform.Rendering;
 using Xunit.Abstractions;
 
@@ -20,6 +21,8 @@ public class ChaseCameraSmoothnessTests(ITestOutputHelper output)
     public void At_a_steady_speed_the_camera_moves_evenly_and_the_car_holds_still_in_view()
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 3) { RethrowExceptions = true };
+        // The scene applies the player's stored settings when it starts, as every run's store holds them.
+        runtime.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         ProvingGround.Register(runtime, CarLibrary.Shipped, 4);
         Assert.True(runtime.Scenes.LoadScene(ProvingGround.SceneName));
         var car = runtime.FindWithTag("Player")!;

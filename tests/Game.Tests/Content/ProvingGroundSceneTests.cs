@@ -5,6 +5,7 @@ using brenvo.Content.Scenes;
 using Platform;
 using Platform.Diagnostics;
 using Platform.Input.Scripting;
+using Platform.Persistence;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.UI;
@@ -16,6 +17,8 @@ public class ProvingGroundSceneTests
     private static Runtime Load(int car)
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 3) { RethrowExceptions = true };
+        // The scene applies the player's stored settings when it starts, as every run's store holds them.
+        runtime.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         ProvingGround.Register(runtime, CarLibrary.Shipped, car);
         Assert.True(runtime.Scenes.LoadScene(ProvingGround.SceneName));
         return runtime;

@@ -94,6 +94,30 @@ public sealed class InputScriptTests
     }
 
     [Fact]
+    public void A_scroll_lasts_one_frame_and_is_kept_from_the_scene_over_the_UI()
+    {
+        var runtime = new Runtime { RethrowExceptions = true };
+        var canvas = UIFactory.CreateCanvas(runtime.Scenes.ActiveScene);
+        var play = UIFactory.CreateButton(canvas.Transform, "PlayButton", "Play");
+        play.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(20, -20), new Vector2(200, 60)); // top-left corner
+        InputScriptPlayer.Install(runtime, InputScript.Parse("""
+            0.1 pointer 600 400
+            0.2 scroll 2
+            0.4 pointer 100 50
+            0.5 scroll -1
+            """));
+        var input = runtime.Input();
+        var seen = new List<(float Scroll, bool OverUI)>();
+        for (var i = 0; i < 5; i++)
+        {
+            runtime.Frame(Frame);
+            seen.Add((input.MouseScrollDelta.Y, input.IsPointerOverUI));
+        }
+
+        Assert.Equal([(0f, false), (2f, false), (0f, false), (0f, true), (0f, true)], seen);
+    }
+
+    [Fact]
     public void A_scripted_drag_moves_an_on_screen_joystick()
     {
         var runtime = new Runtime { RethrowExceptions = true };

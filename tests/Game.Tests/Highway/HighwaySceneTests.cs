@@ -18,7 +18,7 @@ public sealed class HighwaySceneTests
         var log = new LogCapture();
         runtime.Log.AddSink(log);
         var store = new MemoryPreferenceStore();
-        store.SetInt(CarPicker.DefaultKey, 2);
+        store.SetInt(brenvo.VehicleSystem.CarSpawnSystem.CarSpawner.DefaultDataKey, 2);
         runtime.SetService<IPreferenceStore>(store);
         HighwayTest.Register(runtime, CarLibrary.Shipped);
         Assert.True(runtime.Scenes.LoadScene(HighwayTest.SceneName));

@@ -157,7 +157,7 @@ public sealed class TrafficProximityTests
     }
 
     // A static block whose rear face is <paramref name="gap"/> ahead of the follower's pivot.
-    private SceneObject Obstacle(float gap, bool isTraffic)
+    private SceneObject Obstacle(float gap, bool isTraffic, float trafficSpeed = 40f)
     {
         var obstacle = _world.Object(isTraffic ? "Slow Car" : "Barrier");
         obstacle.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 4f);
@@ -165,8 +165,8 @@ public sealed class TrafficProximityTests
         if (isTraffic)
         {
             var ai = obstacle.AddComponent<HighwayTrafficAI>();
-            ai.MinSpeed = 40f;
-            ai.MaxSpeed = 40f;
+            ai.MinSpeed = trafficSpeed;
+            ai.MaxSpeed = trafficSpeed;
         }
         return obstacle;
     }
@@ -226,6 +226,25 @@ public sealed class TrafficProximityTests
         behaviour.UpdateType = when;
         _world.Frames(1, 0.03f);
         Assert.Equal(callsInAFrameOfThreeSteps, behaviour.Calls);
+    }
+
+    [Fact]
+    public void A_target_drawn_above_the_cars_own_range_is_clamped_on_the_next_frame()
+    {
+        Obstacle(9.5f, isTraffic: true, trafficSpeed: 200f);
+        var follower = Follower();
+        var aboveRange = false;
+        for (var i = 0; i < 20 && !aboveRange; i++)
+        {
+            _world.Frames(1);
+            aboveRange = follower.CurrentSpeed > follower.MaxSpeed;
+            if (aboveRange) break;
+            follower.Transform.Position = Vector3.Zero;
+            _world.Frames(29);
+        }
+        Assert.True(aboveRange, "a draw between 100 and 200 km/h lands above 120 sooner or later");
+        _world.Frames(1);
+        Assert.Equal(follower.MaxSpeed, follower.CurrentSpeed);
     }
 
     [Fact]

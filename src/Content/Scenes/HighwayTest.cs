@@ -135,8 +135,8 @@ public static class HighwayTest
         b.AddPlane(new Vector3(0f, 0f, midZ), RoadWidth, length, TrackMeshes.Asphalt);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             b.AddPlane(new Vector3(side * (2f * LaneWidth + 0.3f), 0.01f, midZ), 0.2f, length, TrackMeshes.Paint);
-        b.AddPlane(new Vector3(0f, 0.01f, midZ), 0.25f, length, TrackMeshes.Paint);
-        foreach (var x in (ReadOnlySpan<float>)[-LaneWidth, LaneWidth])
+        // One way: every lane divider is dashed.
+        foreach (var x in (ReadOnlySpan<float>)[-LaneWidth, 0f, LaneWidth])
             for (var z = RoadStartZ + 2f; z + 3f < RoadEndZ; z += 12f)
                 b.AddPlane(new Vector3(x, 0.01f, z + 1.5f), 0.15f, 3f, TrackMeshes.Paint);
         return b.Build("Highway");

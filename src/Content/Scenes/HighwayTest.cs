@@ -69,8 +69,7 @@ public static class HighwayTest
     public static void BuildRoad(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var sun = scene.CreateObject("Sun");
-        var runtime = sun.Runtime;
+        var runtime = ScenePieces.AddDaySun(scene).Runtime;
         HighwayLayers.Name(runtime.Layers);
         var physics = runtime.Physics();
         for (var layer = 0; layer < LayerTable.Count; layer++) physics.IgnoreLayerCollision(HighwayLayers.TrafficFloor, layer);
@@ -78,18 +77,14 @@ public static class HighwayTest
         // other rather than knock each other off the lane. Rays and sweeps still see them.
         physics.IgnoreLayerCollision(HighwayLayers.Traffic, HighwayLayers.Traffic);
 
-        runtime.RenderSettings().ApplyLook(WorldLook.Day);
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.1f;
-
         var length = RoadEndZ - RoadStartZ;
         var midZ = (RoadStartZ + RoadEndZ) * 0.5f;
         var road = scene.CreateObject("Road");
         var box = road.AddComponent<BoxCollider>();
         box.Size = new Vector3(RoadWidth + 40f, 1f, length);
         box.Center = new Vector3(0f, -0.5f, midZ);
-        AddMesh(road, "Grass", Mesh.Plane(RoadWidth + 600f, length + 600f), TrackMeshes.Grass, new Vector3(0f, -0.02f, midZ));
-        AddMesh(road, "Asphalt", RoadMesh(length, midZ), Color.White, Vector3.Zero);
+        ScenePieces.AddMesh(road, "Grass", Mesh.Plane(RoadWidth + 600f, length + 600f), TrackMeshes.Grass, new Vector3(0f, -0.02f, midZ));
+        ScenePieces.AddMesh(road, "Asphalt", RoadMesh(length, midZ), Color.White, Vector3.Zero);
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             AddBlock(scene, "Barrier", new Vector3(side * (RoadWidth * 0.5f + 0.3f), 0.45f, midZ), new Vector3(0.4f, 0.9f, length), TrackMeshes.Concrete);
@@ -146,18 +141,6 @@ public static class HighwayTest
     {
         var block = scene.CreateObject(name);
         block.Transform.Position = position;
-        block.AddComponent<BoxCollider>().Size = size;
-        var renderer = block.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box(size);
-        renderer.SharedMaterial = new Material(color, ShaderKind.Lit, name);
-    }
-
-    private static void AddMesh(SceneObject parent, string name, Mesh mesh, Color color, Vector3 localPosition)
-    {
-        var part = parent.Runtime.CreateObject(name, parent.Transform);
-        part.Transform.LocalPosition = localPosition;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(color, ShaderKind.Lit, name) { Glossiness = 0.05f };
+        ScenePieces.MakeSolidBlock(block, size, color);
     }
 }

@@ -52,7 +52,8 @@ public static class MenuBenchmark
         var store = new MemoryPreferenceStore();
         // Past the first-start consent, with a car other than the first chosen.
         store.SetInt("privacy_policy_approved", 1);
-        store.SetInt(CarPicker.DefaultKey, 3);
+        store.SetInt(brenvo.VehicleSystem.CarSpawnSystem.CarSpawner.DefaultDataKey, 3);
+        store.SetInt("car_altura_purchased", 1);
         runtime.SetService<IPreferenceStore>(store);
         SelectedCar.RegisterProvingGround(runtime, CarLibrary.Shipped);
         TitleMenu.Register(runtime, CarLibrary.Shipped);

@@ -1,5 +1,6 @@
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
+using brenvo.Content.Economy;
 using brenvo.Content.Measuring;
 using brenvo.Content.Scenes;
 using Platform;
@@ -17,7 +18,9 @@ public static class GameContent
         try
         {
             error = null;
-            return CarLibrary.Shipped;
+            var library = CarLibrary.Shipped;
+            _ = EconomyCatalogue.Shipped;
+            return library;
         }
         catch (ContentException e)
         {
@@ -47,6 +50,7 @@ public static class GameContent
         }
         else SelectedCar.RegisterProvingGround(runtime, library);
         CarLineup.Register(runtime, library);
+        HighwayTest.Register(runtime, library);
         TitleMenu.Register(runtime, library);
         error = null;
         return true;

@@ -72,6 +72,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_with_frozen_rotation_is_pushed_but_not_turned_by_a_glancing_hit()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Traffic", Vector3.Zero, new Vector3(2f, 1.4f, 4f), mass: 1000f);
+        rb.UseGravity = false;
+        rb.FreezeRotation = true;
+        var bullet = scene.AddDynamicBox("Bullet", new Vector3(0.9f, 0f, -4f), Vector3.One, mass: 500f);
+        bullet.UseGravity = false;
+        bullet.Velocity = new Vector3(0f, 0f, 20f);
+
+        rb.AddForceAtPosition(new Vector3(0f, 0f, 100f), new Vector3(1f, 0f, 0f), ForceMode.Impulse);
+        scene.RunSeconds(0.5f);
+
+        Assert.True(rb.Velocity.Z > 0.1f, "the hit still pushes it");
+        Assert.Equal(Vector3.Zero, rb.AngularVelocity);
+        Assert.Equal(Quaternion.Identity, rb.Transform.Rotation);
+    }
+
+    [Fact]
     public void A_force_added_in_FixedUpdate_acts_in_that_same_step()
     {
         var scene = new PhysicsScene();

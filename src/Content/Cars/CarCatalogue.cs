@@ -56,7 +56,7 @@ public sealed class CarCatalogue
     private static bool IsValidId(string id) =>
         id.Length > 0 && id.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9' or '-');
 
-    private static string ReadFile(string folder, string file)
+    internal static string ReadFile(string folder, string file)
     {
         var path = Path.Combine(folder, file);
         try

@@ -138,6 +138,23 @@ public sealed class DataObject
         return new DataObject(File, FieldPath(name), v);
     }
 
+    /// <summary>A required, non-empty list of objects, each read with its own path ("cars[2].price").</summary>
+    public IReadOnlyList<DataObject> Objects(string name)
+    {
+        var v = Required(name);
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, $"must be a list of objects (found {Describe(v)})");
+        var list = new List<DataObject>();
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            var itemName = $"{name}[{i++}]";
+            if (item.ValueKind != JsonValueKind.Object) throw Error(itemName, $"must be an object (found {Describe(item)})");
+            list.Add(new DataObject(File, FieldPath(itemName), item));
+        }
+        if (list.Count == 0) throw Error(name, "must not be empty");
+        return list;
+    }
+
     /// <summary>Call after reading every field: a field that was never asked for is an error.</summary>
     public void Finish()
     {

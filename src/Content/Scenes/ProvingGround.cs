@@ -56,10 +56,7 @@ public static class ProvingGround
     public static void BuildWorld(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var sun = scene.CreateObject("Sun");
-        sun.Runtime.RenderSettings().ApplyLook(WorldLook.Day);
-        sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.1f;
+        ScenePieces.AddDaySun(scene);
 
         // One ground box under everything keeps the contact simple and seamless.
         var worldFront = StraightEndZ + 50f;
@@ -68,11 +65,9 @@ public static class ProvingGround
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.Size = new(PadSize + 200f, GroundThickness, worldFront - worldBack);
         groundBox.Center = new(0f, -GroundThickness * 0.5f, (worldFront + worldBack) * 0.5f);
-        AddMesh(ground, "Grass", Mesh.Plane(PadSize + 800f, worldFront - worldBack + 600f), TrackMeshes.Grass,
-            new(0f, -0.02f, (worldFront + worldBack) * 0.5f));
-        AddMesh(ground, "Pad", Mesh.Plane(PadSize, PadSize), TrackMeshes.PadAsphalt, new(0f, 0f, 0f));
-        AddMesh(ground, "Straight", TrackMeshes.Straight(StraightStartZ, StraightLength, StraightWidth, 0.02f), Color.White, Vector3.Zero);
-        AddMesh(ground, "Loop", TrackMeshes.Ring(LoopCentre + new Vector3(0f, 0.02f, 0f), LoopRadius, LoopWidth), Color.White, Vector3.Zero);
+        ProvingGroundScenery.Build(scene);
+        ScenePieces.AddMesh(ground, "Straight", TrackMeshes.Straight(StraightStartZ, StraightLength, StraightWidth, 0.02f), Color.White, Vector3.Zero);
+        ScenePieces.AddMesh(ground, "Loop", TrackMeshes.Ring(LoopCentre + new Vector3(0f, 0.02f, 0f), LoopRadius, LoopWidth), Color.White, Vector3.Zero);
 
         BuildHill(scene);
         BuildKerb(scene);
@@ -120,7 +115,7 @@ public static class ProvingGround
         var box = kerb.AddComponent<BoxCollider>();
         box.Size = new(KerbLength, KerbHeight, KerbDepth);
         box.Center = new(0f, KerbHeight * 0.5f, 0f);
-        AddMesh(kerb, "Kerb Blocks", TrackMeshes.Kerb(KerbLength, KerbDepth, KerbHeight), Color.White, Vector3.Zero);
+        ScenePieces.AddMesh(kerb, "Kerb Blocks", TrackMeshes.Kerb(KerbLength, KerbDepth, KerbHeight), Color.White, Vector3.Zero);
     }
 
     private static void BuildSlalom(Scene scene)
@@ -128,10 +123,11 @@ public static class ProvingGround
         var slalom = scene.CreateObject("Slalom");
         var cone = TrackMeshes.Cone();
         for (var i = 0; i < 10; i++)
-            AddMesh(slalom, "Cone", cone, Color.White, new(-40f, 0f, -120f + i * 18f));
+            ScenePieces.AddMesh(slalom, "Cone", cone, Color.White, new(-40f, 0f, -120f + i * 18f));
     }
 
-    private static void BuildCamera(Scene scene, Transform target)
+    /// <summary>The main camera, chasing <paramref name="target"/>, with the audio listener.</summary>
+    public static void BuildCamera(Scene scene, Transform target)
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
@@ -144,7 +140,8 @@ public static class ProvingGround
         chase.SnapToTarget();
     }
 
-    private static void BuildInterface(Scene scene, SceneObject car, CarDefinition definition)
+    /// <summary>Speed and gear labels, the car name, and the on-screen driving controls.</summary>
+    public static void BuildInterface(Scene scene, SceneObject car, CarDefinition definition)
     {
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
         var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);
@@ -168,18 +165,6 @@ public static class ProvingGround
     {
         var block = parent.Runtime.CreateObject(name, parent.Transform);
         block.Transform.SetPositionAndRotation(position, rotation);
-        block.AddComponent<BoxCollider>().Size = size;
-        var renderer = block.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box(size);
-        renderer.SharedMaterial = new Material(color, ShaderKind.Lit, name);
-    }
-
-    private static void AddMesh(SceneObject parent, string name, Mesh mesh, Color color, Vector3 localPosition)
-    {
-        var part = parent.Runtime.CreateObject(name, parent.Transform);
-        part.Transform.LocalPosition = localPosition;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(color, ShaderKind.Lit, name) { Glossiness = 0.05f };
+        ScenePieces.MakeSolidBlock(block, size, color);
     }
 }

@@ -1,4 +1,5 @@
 using brenvo.Content.Cars;
+using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
 using Platform.Persistence;
 
@@ -14,8 +15,8 @@ public static class SelectedCar
     public static int Index(Runtime runtime, int count)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var stored = runtime.GetService<IPreferenceStore>()?.GetInt(CarPicker.DefaultKey, 0) ?? 0;
-        var index = CarPicker.ShownFor(stored, count);
+        var stored = runtime.GetService<IPreferenceStore>()?.GetInt(CarSpawner.DefaultDataKey, 0) ?? 0;
+        var index = count <= 0 ? -1 : stored >= 0 && stored < count ? stored : 0;
         if (index != stored)
             runtime.Log.Warning($"The selected car {stored} is not in the catalogue of {count} cars; driving car {index}.");
         return index;

@@ -1,9 +1,13 @@
 using System.Numerics;
 using brenvo.Content.Cars;
+using brenvo.Content.Economy;
+using brenvo.PurchaseSystem;
+using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
 using Platform.Audio;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Persistence;
 using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Services;
@@ -13,11 +17,13 @@ using Platform.Util;
 namespace brenvo.Content.Scenes;
 
 /// <summary>
-/// The title menu, where the game starts: the game's name over a car parked on the proving ground's
-/// pad with the camera circling it; previous / next buttons to choose the car (kept under the
-/// selected-car key, which the proving ground reads); Drive, Settings (graphics quality, 60 or 30
-/// frames per second, the privacy policy) and Quit. On a first start the privacy consent comes
-/// first. Mouse, keyboard (Tab, arrows, Enter, Escape) and gamepad (D-pad, A, Start) all work it.
+/// The title menu, where the game starts, and the garage: the game's name and the player's money over
+/// the selected car, which the menu's car spawner parks on the proving ground's pad with the camera
+/// circling it; previous / next buttons to choose the car (kept under the spawner's selected-car key,
+/// which the proving ground reads); Drive for a car the player owns, or Buy with its price for one
+/// not yet bought; Settings (graphics quality, 60 or 30 frames per second, the privacy policy) and
+/// Quit. On a first start the privacy consent comes first. Mouse, keyboard (Tab, arrows, Enter,
+/// Escape) and gamepad (D-pad, A, Start) all work it.
 /// </summary>
 public static class TitleMenu
 {
@@ -31,6 +37,9 @@ public static class TitleMenu
     public const string NextCarButtonName = "NextCarButton";
     public const string CarNameLabelName = "CarName";
     public const string CarClassLabelName = "CarClass";
+    public const string BuyButtonName = "BuyButton";
+    public const string PriceLabelName = "Price";
+    public const string MoneyLabelName = "Money";
     public const string MainPanelName = "Main";
     public const string SettingsPanelName = "SettingsPanel";
     public const string QualityButtonName = "QualityButton";
@@ -51,23 +60,33 @@ public static class TitleMenu
     public static GraphicQualityChanger.QualityLevel[] QualityChoices =>
         [.. QualityLevels.Names.Select((name, index) => new GraphicQualityChanger.QualityLevel(index, name))];
 
-    public static void Register(Runtime runtime, CarLibrary library)
+    /// <summary>
+    /// Registers the menu with the library's cars in the resource store. The economy's assets are made
+    /// once for this game, bound to its preference store, when the menu is first built.
+    /// </summary>
+    public static void Register(Runtime runtime, CarLibrary library, EconomyCatalogue? economy = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(library);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, library));
+        library.Register(runtime);
+        EconomyAssets? assets = null;
+        runtime.Scenes.Register(SceneName, scene =>
+            Build(scene, library, assets ??= (economy ?? EconomyCatalogue.Shipped).CreateAssets(runtime.RequireService<IPreferenceStore>(), library)));
     }
 
-    public static void Build(Scene scene, CarLibrary library)
+    public static void Build(Scene scene, CarLibrary library, EconomyAssets economy)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(economy);
         ProvingGround.BuildWorld(scene);
         BuildCamera(scene);
-        var showcase = scene.CreateObject("Showroom Spot");
-        showcase.Transform.SetPositionAndRotation(ShowroomSpot, Rotations.Euler(0f, 145f, 0f));
-        var cars = showcase.AddComponent<CarShowcase>();
-        cars.Library = library;
+        var spot = scene.CreateObject("Showroom Spot");
+        spot.Transform.SetPositionAndRotation(ShowroomSpot, Rotations.Euler(0f, 145f, 0f));
+        var spawner = spot.AddComponent(new CarSpawner { DataCollection = economy.Cars, SpawnOnStart = false });
+        var showroom = spot.AddComponent(new ShowroomCar { Library = library, Catalogue = economy.Cars });
+        var switcher = spot.AddComponent(new ShowroomCarSwitcher { Spawner = spawner });
+        spawner.OnSpawned.AddListener(showroom.OnCarSpawned);
 
         var (quality, frameRate) = PlayerSettings.Build(scene);
         var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
@@ -76,7 +95,11 @@ public static class TitleMenu
         var canvas = UIFactory.CreateCanvas(scene, "Title Menu");
         MenuStyle.Text(canvas.Transform, "Title", Title, new(0f, 1f), new(40f, -30f), new(640f, 80f), 60f, Color.White, TextAnchor.UpperLeft);
 
-        var (main, settingsButton) = BuildMainPanel(canvas.Transform, library.Count, cars);
+        var money = MenuStyle.Text(canvas.Transform, MoneyLabelName, "", new(1f, 1f), new(-40f, -30f), new(360f, 60f), 40f,
+            MenuStyle.Amber, TextAnchor.UpperRight);
+        money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = economy.GarageCurrency });
+
+        var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, economy.GarageCurrency);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
 
@@ -118,28 +141,45 @@ public static class TitleMenu
         orbit.Angle = 200f;
     }
 
-    private static (SceneObject Panel, Button Settings) BuildMainPanel(Transform canvas, int carCount, CarShowcase cars)
+    private static (SceneObject Panel, Button Settings) BuildMainPanel(Transform canvas, CarSpawner spawner, ShowroomCar showroom,
+        ShowroomCarSwitcher switcher, PurchaseUnitData currency)
     {
         var main = UIFactory.CreateElement(canvas, MainPanelName);
         main.Stretch();
+        // Drive (an owned car) and Buy (one not yet bought) share the top of the right column.
         var drive = MenuStyle.Button(main.Transform, DriveButtonName, "Drive", new(1f, 0.5f), new(-50f, 80f), new(280f, 72f), 36f);
         drive.SceneObject.AddComponent<SceneLoadButton>().SceneName = ProvingGround.SceneName;
+        var buy = MenuStyle.Button(main.Transform, BuyButtonName, "Buy", new(1f, 0.5f), new(-50f, 80f), new(280f, 72f), 36f);
+        var priceRoot = UIFactory.CreateElement(main.Transform, "Price Tag");
+        priceRoot.Place(new(1f, 0.5f), new(-50f, 150f), new(280f, 48f));
+        var price = MenuStyle.Text(priceRoot.Transform, PriceLabelName, "", new(0.5f, 0.5f), Vector2.Zero, new(280f, 48f), 34f, MenuStyle.Amber);
         var settings = MenuStyle.Button(main.Transform, SettingsButtonName, "Settings", new(1f, 0.5f), new(-50f, -10f), new(280f, 64f));
         var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -92f), new(280f, 64f));
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<ApplicationQuit>().Quit);
 
         var name = MenuStyle.Text(main.Transform, CarNameLabelName, "", new(0.5f, 0f), new(0f, 118f), new(520f, 56f), 44f, Color.White);
         var kind = MenuStyle.Text(main.Transform, CarClassLabelName, "", new(0.5f, 0f), new(0f, 72f), new(520f, 36f), 26f, MenuStyle.Pale);
-        cars.NameLabel = name;
-        cars.ClassLabel = kind;
+        showroom.NameLabel = name;
+        showroom.ClassLabel = kind;
         var previous = MenuStyle.Button(main.Transform, PreviousCarButtonName, "<", new(0.5f, 0f), new(-320f, 100f), new(84f, 84f), 44f);
         var next = MenuStyle.Button(main.Transform, NextCarButtonName, ">", new(0.5f, 0f), new(320f, 100f), new(84f, 84f), 44f);
+        previous.OnClick.AddListener(switcher.SelectPreviousCar);
+        next.OnClick.AddListener(switcher.SelectNextCar);
 
-        var picker = main.SceneObject.AddComponent<CarPicker>();
-        picker.Count = carCount;
-        picker.OnSelected.AddListener(cars.Show);
-        previous.OnClick.AddListener(picker.SelectPreviousCar);
-        next.OnClick.AddListener(picker.SelectNextCar);
+        var purchaser = main.SceneObject.AddComponent(new CarPurchaser
+        {
+            PurchaseUnit = currency,
+            PurchaseButton = buy.SceneObject,
+            PriceTextRoot = priceRoot.SceneObject,
+            PriceText = price,
+        });
+        buy.OnClick.AddListener(purchaser.TryPurchaseSpawnedCar);
+        // The play button follows spawns, so a bought car is shown afresh and Drive appears.
+        purchaser.OnPurchaseSuccessfully.AddListener(switcher.Respawn);
+        purchaser.OnPurchaseSuccessfully.AddListener(() => main.Runtime.Log.Info($"Bought {purchaser.CarSpawnData?.UniqueKey}"));
+        purchaser.OnPurchaseFailed.AddListener(() => main.Runtime.Log.Info($"Not enough money for {purchaser.CarSpawnData?.UniqueKey}"));
+        spawner.OnSpawned.AddListener(purchaser.OnCarSpawned);
+        spawner.OnSpawned.AddListener(drive.SceneObject.AddComponent<PlayGameButton>().OnCarSpawned);
 
         main.SceneObject.AddComponent<PanelFocus>().First = drive;
         return (main.SceneObject, settings);

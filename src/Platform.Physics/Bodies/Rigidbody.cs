@@ -32,6 +32,7 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
     private float _angularDrag = 0.05f;
     private bool _useGravity = true;
     private bool _isKinematic;
+    private bool _freezeRotation;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -107,6 +108,22 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
     {
         get => _useGravity;
         set => _useGravity = value;
+    }
+
+    /// <summary>
+    /// Contacts and torques no longer turn the body (its inertia is treated as infinite); code may
+    /// still set its rotation. For bodies whose motion the game drives itself, such as traffic.
+    /// </summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            if (_freezeRotation == value) return;
+            _freezeRotation = value;
+            if (value) AngularVelocity = Vector3.Zero;
+            World?.RefreshMass(this);
+        }
     }
 
     /// <summary>A kinematic body is moved only by code; it pushes dynamic bodies as if infinitely heavy.</summary>

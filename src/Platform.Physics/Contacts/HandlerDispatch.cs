@@ -9,46 +9,44 @@ namespace Platform.Physics;
 /// </summary>
 internal static class HandlerDispatch
 {
-    public static void Collision(Collider self, Collision collision, ContactPhase phase)
-    {
-        var obj = self.SceneObject;
-        CollisionOn(obj, collision, phase);
-        var bodyObject = self.AttachedRigidbody?.SceneObject;
-        if (bodyObject is not null && bodyObject != obj) CollisionOn(bodyObject, collision, phase);
-    }
+    private delegate void Deliver<TArg>(Component component, TArg arg, ContactPhase phase);
 
-    public static void Trigger(Collider self, Collider other, ContactPhase phase)
+    // Held in fields so a notification never allocates a delegate.
+    private static readonly Deliver<Collision> DeliverCollision = static (c, collision, phase) =>
     {
-        var obj = self.SceneObject;
-        TriggerOn(obj, other, phase);
-        var bodyObject = self.AttachedRigidbody?.SceneObject;
-        if (bodyObject is not null && bodyObject != obj) TriggerOn(bodyObject, other, phase);
-    }
-
-    private static void CollisionOn(SceneObject obj, Collision collision, ContactPhase phase)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        switch (phase)
         {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when c is ICollisionEnterHandler h: h.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay when c is ICollisionStayHandler h: h.OnCollisionStay(collision); break;
-                    case ContactPhase.Exit when c is ICollisionExitHandler h: h.OnCollisionExit(collision); break;
-                }
-            }
-            catch (Exception e) when (!obj.Runtime.RethrowExceptions)
-            {
-                obj.Runtime.Log.Exception(e, c);
-            }
+            case ContactPhase.Enter when c is ICollisionEnterHandler h: h.OnCollisionEnter(collision); break;
+            case ContactPhase.Stay when c is ICollisionStayHandler h: h.OnCollisionStay(collision); break;
+            case ContactPhase.Exit when c is ICollisionExitHandler h: h.OnCollisionExit(collision); break;
         }
+    };
+
+    private static readonly Deliver<Collider> DeliverTrigger = static (c, other, phase) =>
+    {
+        switch (phase)
+        {
+            case ContactPhase.Enter when c is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
+            case ContactPhase.Stay when c is ITriggerStayHandler h: h.OnTriggerStay(other); break;
+            case ContactPhase.Exit when c is ITriggerExitHandler h: h.OnTriggerExit(other); break;
+        }
+    };
+
+    public static void Collision(Collider self, Collision collision, ContactPhase phase) =>
+        Dispatch(self, collision, phase, DeliverCollision);
+
+    public static void Trigger(Collider self, Collider other, ContactPhase phase) =>
+        Dispatch(self, other, phase, DeliverTrigger);
+
+    private static void Dispatch<TArg>(Collider self, TArg arg, ContactPhase phase, Deliver<TArg> deliver)
+    {
+        var obj = self.SceneObject;
+        DispatchOn(obj, arg, phase, deliver);
+        var bodyObject = self.AttachedRigidbody?.SceneObject;
+        if (bodyObject is not null && bodyObject != obj) DispatchOn(bodyObject, arg, phase, deliver);
     }
 
-    private static void TriggerOn(SceneObject obj, Collider other, ContactPhase phase)
+    private static void DispatchOn<TArg>(SceneObject obj, TArg arg, ContactPhase phase, Deliver<TArg> deliver)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
@@ -57,12 +55,7 @@ internal static class HandlerDispatch
             if (!c.IsActiveAndEnabled) continue;
             try
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when c is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay when c is ITriggerStayHandler h: h.OnTriggerStay(other); break;
-                    case ContactPhase.Exit when c is ITriggerExitHandler h: h.OnTriggerExit(other); break;
-                }
+                deliver(c, arg, phase);
             }
             catch (Exception e) when (!obj.Runtime.RethrowExceptions)
             {

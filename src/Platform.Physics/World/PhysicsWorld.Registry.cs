@@ -175,7 +175,9 @@ public sealed partial class PhysicsWorld
             var i = 0.4f * rb.Mass * 0.25f;
             inertia = JSymmetricMatrix.CreateScale(i, i, i);
         }
-        body.SetMassInertia(inertia, rb.Mass, false);
+        // A frozen rotation is an infinite inertia: a zero inverse.
+        if (rb.FreezeRotation) body.SetMassInertia(JSymmetricMatrix.Zero, rb.Mass, true);
+        else body.SetMassInertia(inertia, rb.Mass, false);
     }
 
     /// <summary>Places the body where its transform is now (code moved the object).</summary>

@@ -13,47 +13,26 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class StepInterpolator : Component, IRenderPoseSource
 {
-    private Vector3 _previousPosition;
-    private Quaternion _previousRotation = Quaternion.Identity;
-    private Vector3 _currentPosition;
-    private Quaternion _currentRotation = Quaternion.Identity;
+    private StepPoses _poses = new();
     private int _recordedVersion;
     private long _recordedSteps;
-
-    private bool _correctionCached;
-    private long _correctionSteps;
-    private float _correctionFraction;
-    private bool _hasCorrection;
-    private PoseCorrection _correction;
 
     /// <summary>Draws the object where it is now, from here on (call after teleporting it inside a fixed step).</summary>
     public void Snap()
     {
-        _previousPosition = _currentPosition = Transform.Position;
-        _previousRotation = _currentRotation = Transform.Rotation;
+        _poses.Snap(Transform.Position, Transform.Rotation);
         _recordedVersion = Transform.Version;
-        _correctionCached = false;
     }
 
     public bool TryGetRenderCorrection(out PoseCorrection correction)
     {
-        correction = default;
         // Moved since the last step by code outside the steps: it is drawn where it was put.
-        if (Transform.Version != _recordedVersion) return false;
-        var fraction = Runtime.Time.InterpolationFraction;
-        if (!_correctionCached || _correctionSteps != _recordedSteps || _correctionFraction != fraction)
+        if (Transform.Version != _recordedVersion)
         {
-            _correctionCached = true;
-            _correctionSteps = _recordedSteps;
-            _correctionFraction = fraction;
-            _hasCorrection = _previousPosition != _currentPosition || _previousRotation != _currentRotation;
-            if (_hasCorrection)
-                _correction = new PoseCorrection(_currentPosition, _currentRotation,
-                    Vector3.Lerp(_previousPosition, _currentPosition, fraction),
-                    Quaternion.Slerp(_previousRotation, _currentRotation, fraction));
+            correction = default;
+            return false;
         }
-        correction = _correction;
-        return _hasCorrection;
+        return _poses.TryGetCorrection(_recordedSteps, Runtime.Time.InterpolationFraction, _recordedVersion, out correction);
     }
 
     /// <summary>Start of a frame: a move made since the last step came from outside the steps, so snap to it.</summary>
@@ -65,10 +44,8 @@ public sealed class StepInterpolator : Component, IRenderPoseSource
     /// <summary>End of a fixed step's updates: the pose now is this step's.</summary>
     internal void RecordStep()
     {
-        _previousPosition = _currentPosition;
-        _previousRotation = _currentRotation;
-        _currentPosition = Transform.Position;
-        _currentRotation = Transform.Rotation;
+        _poses.BeginStep();
+        _poses.EndStep(Transform.Position, Transform.Rotation);
         _recordedVersion = Transform.Version;
         _recordedSteps++;
     }

@@ -19,20 +19,21 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void From_the_menu_the_player_picks_the_next_car_drives_it_and_pauses_with_escape()
+    public void From_the_menu_the_player_buys_the_next_car_drives_it_and_pauses_with_escape()
     {
         var dir = WindowedGame.NewWorkDir("menu-flow");
         var shot = Path.Combine(dir, "paused.png");
-        // Mouse for the consent and the car, the keyboard for Drive (Tab brings the focus back after
-        // the clicks took it), the pedal axis to drive, Escape to pause.
+        // Mouse for the consent, the car and buying it, the keyboard for Drive (Tab brings the focus
+        // back after the clicks took it), the pedal axis to drive, Escape to pause.
         File.WriteAllText(Path.Combine(dir, "script.txt"), """
             0.4 click AcceptButton
             0.8 click NextCarButton
-            1.2 keydown Tab
-            1.3 keyup Tab
-            1.5 keydown Enter
-            1.6 keyup Enter
-            2.5 axis Vertical 1
+            1.2 click BuyButton
+            1.5 keydown Tab
+            1.6 keyup Tab
+            1.8 keydown Enter
+            1.9 keyup Enter
+            2.6 axis Vertical 1
             5.5 axis Vertical 0
             6.0 keydown Escape
             6.1 keyup Escape
@@ -45,6 +46,7 @@ public sealed class MenuFlowTests
         var first = Find(log, @"Showing car 0: (\w+)");
         var next = Find(log, @"Showing car 1: (\w+)");
         Assert.NotEqual(first, next);
+        Assert.Contains($"Bought car_{next.ToLowerInvariant()}", log, StringComparison.Ordinal);
         Assert.Equal(next, Find(log, @"Driving car 1: (\w+)"));
         var speed = int.Parse(Find(log, @"Game paused \(the car at (\d+) km/h\)"), CultureInfo.InvariantCulture);
         Assert.InRange(speed, 10, 200);

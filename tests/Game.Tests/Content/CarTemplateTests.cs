@@ -13,12 +13,7 @@ public class CarTemplateTests
 {
     private static readonly CarLibrary Library = CarLibrary.Shipped;
 
-    public static TheoryData<int> Cars()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < Library.Count; i++) data.Add(i);
-        return data;
-    }
+    public static TheoryData<int> Cars() => ShippedCars.Indices();
 
     [Theory]
     [MemberData(nameof(Cars))]

@@ -10,12 +10,7 @@ public class TyreEffectsAndSoundTests
 {
     private static readonly CarLibrary Library = CarLibrary.Shipped;
 
-    public static TheoryData<int> Cars()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < Library.Count; i++) data.Add(i);
-        return data;
-    }
+    public static TheoryData<int> Cars() => ShippedCars.Indices();
 
     [Theory]
     [MemberData(nameof(Cars))]

@@ -18,7 +18,7 @@ public class TitleMenuSceneTests
         return world;
     }
 
-    private static string ParkedCar(MenuWorld world) => world.Runtime.FindObjectOfType<CarShowcase>()!.Car!.Name;
+    private static string ParkedCar(MenuWorld world) => world.Runtime.FindObjectOfType<ShowroomCar>()!.Car!.Name;
 
     [Fact]
     public void The_first_start_asks_for_consent_before_the_menu_and_a_player_who_accepted_is_not_asked_again()
@@ -56,7 +56,7 @@ public class TitleMenuSceneTests
     [InlineData(7, NextCarButtonName, 0)]
     [InlineData(0, PreviousCarButtonName, 7)]
     [InlineData(3, PreviousCarButtonName, 2)]
-    [InlineData(42, NextCarButtonName, 0)]
+    [InlineData(42, NextCarButtonName, 1)]     // put back to the first car at the start, then stepped
     [InlineData(-5, PreviousCarButtonName, 7)]
     public void Previous_and_next_step_through_the_cars_wrapping_at_the_ends_and_park_the_chosen_one(int? stored, string button, int chosen)
     {
@@ -64,6 +64,7 @@ public class TitleMenuSceneTests
         if (stored is { } s) _store.SetInt("car_spawner_index", s);
         var world = Start();
         var shownFirst = stored is >= 0 and < 8 ? stored.Value : 0;
+        Assert.Equal(shownFirst, _store.GetInt("car_spawner_index"));
         Assert.Equal(MenuWorld.Library[shownFirst].Definition.Name, ParkedCar(world));
 
         world.Click(button);
@@ -75,18 +76,50 @@ public class TitleMenuSceneTests
         // Only the chosen car stands on the spot; it rests there on its wheels.
         Assert.Single(world.Runtime.FindObjectsOfType<brenvo.VehicleSystem.Cars.MovementController>());
         world.Frames(60);
-        var rest = world.Runtime.FindObjectOfType<CarShowcase>()!.Car!.Transform.Position;
+        var rest = world.Runtime.FindObjectOfType<ShowroomCar>()!.Car!.Transform.Position;
         Assert.InRange(new System.Numerics.Vector2(rest.X, rest.Z).Length(), 0f, 0.05f);
         Assert.InRange(rest.Y, 0.2f, 1f);
     }
 
     [Fact]
-    public void A_stored_car_outside_the_catalogue_is_shown_as_the_first_and_left_stored_until_the_player_steps()
+    public void A_stored_car_outside_the_catalogue_is_put_back_to_the_first_with_a_warning()
     {
         _store.SetInt("car_spawner_index", 42);
         var world = Start();
         Assert.Equal(MenuWorld.Library[0].Definition.Name, ParkedCar(world));
-        Assert.Equal(42, _store.GetInt("car_spawner_index"));
+        Assert.Equal(0, _store.GetInt("car_spawner_index"));
+        Assert.Contains(world.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("42", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_unbought_car_offers_buy_with_its_price_and_buying_it_with_the_starting_money_lets_the_player_drive_it()
+    {
+        var world = Start();
+        Assert.Equal("5000$", world.Text(MoneyLabelName));
+        Assert.Equal((true, false, false), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Shown(PriceLabelName)));
+
+        world.Click(NextCarButtonName);
+        Assert.Equal((false, true, "4000$"), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Text(PriceLabelName)));
+
+        world.Click(BuyButtonName);
+        Assert.Equal(1, _store.GetInt("car_lucerna_purchased"));
+        Assert.Equal(1000, _store.GetInt("money"));
+        Assert.Equal("1000$", world.Text(MoneyLabelName));
+        Assert.Equal((true, false, false), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Shown(PriceLabelName)));
+        Assert.Equal(MenuWorld.Library[1].Definition.Name, ParkedCar(world));
+
+        // The next car costs more than is left: nothing changes.
+        world.Click(NextCarButtonName);
+        world.Click(BuyButtonName);
+        Assert.Equal((1000, 0), (_store.GetInt("money"), _store.GetInt("car_bisonte_purchased")));
+        Assert.Contains("Not enough money for car_bisonte", world.Log.Messages(Platform.Diagnostics.LogLevel.Info));
+
+        world.Click(PreviousCarButtonName);
+        world.Press(Key.Tab);
+        Assert.Equal(DriveButtonName, world.FocusedName);
+        world.Press(Key.Enter);
+        Assert.Equal(ProvingGround.SceneName, world.SceneName);
+        Assert.StartsWith(MenuWorld.Library[1].Definition.Name, world.Text("Car Name"), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -99,12 +132,34 @@ public class TitleMenuSceneTests
     }
 
     [Fact]
+    public void The_money_label_lets_go_of_the_currency_when_the_menu_unloads_so_returning_leaves_one_listener()
+    {
+        var world = Start();
+        var money = world.Runtime.FindObjectOfType<brenvo.PurchaseSystem.PurchaseUnitRichTextUI>()!.PurchaseUnitData!;
+        Assert.Equal(1, money.OnAmountChanged.Count);
+
+        world.Click(DriveButtonName);
+        Assert.Equal(ProvingGround.SceneName, world.SceneName);
+        Assert.Equal(0, money.OnAmountChanged.Count);
+
+        world.Runtime.Scenes.LoadScene(SceneName);
+        world.Frames(2);
+        Assert.Same(money, world.Runtime.FindObjectOfType<brenvo.PurchaseSystem.PurchaseUnitRichTextUI>()!.PurchaseUnitData);
+        Assert.Equal(1, money.OnAmountChanged.Count);
+        money.Increment(250);
+        Assert.Equal("5250$", world.Text(MoneyLabelName));
+    }
+
+    [Fact]
     public void Drive_loads_the_proving_ground_with_the_chosen_car_from_the_keyboard()
     {
+        _store.SetInt("car_bisonte_purchased", 1);
         var world = Start();
         world.Click(NextCarButtonName);
         world.Click(NextCarButtonName);
-        // The menu opened with the focus on Drive; Enter presses it.
+        // Drive was hidden while the unbought car between stood there, which dropped the focus; Tab
+        // brings it back to Drive and Enter presses it.
+        world.Press(Key.Tab);
         Assert.Equal(DriveButtonName, world.FocusedName);
         world.Press(Key.Enter);
 

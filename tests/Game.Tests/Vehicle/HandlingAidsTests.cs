@@ -340,6 +340,6 @@ public sealed class HandlingAidsTests
 
     private sealed class GameObjectSpawn(SceneObject car)
     {
-        public void Announce(Action<SceneObject, object?> listener) => listener(car, null);
+        public void Announce(Action<SceneObject, brenvo.VehicleSystem.CarSpawnSystem.CarSpawnData?> listener) => listener(car, null);
     }
 }

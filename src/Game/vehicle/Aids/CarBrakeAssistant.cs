@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.CarSpawnSystem;
 using brenvo.VehicleSystem.Cars;
 using Platform.MathUtil;
 using Platform.Objects;
@@ -35,7 +36,7 @@ public sealed class CarBrakeAssistant : Component
     /// rate as bound from its car data (the upgrade binders apply theirs later, when the car starts).
     /// Each spawn recomputes the ceiling from the authored value, so respawning never stacks it up.
     /// </summary>
-    public void OnSpawned(SceneObject car, object? spawnData)
+    public void OnSpawned(SceneObject car, CarSpawnData? spawnData)
     {
         if (car is null) return;
         _braking = car.GetComponent<BrakingController>();

@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.CarSpawnSystem;
 using brenvo.VehicleSystem.Cars;
 using Platform.Objects;
 
@@ -8,7 +9,7 @@ using Platform.Objects;
 public sealed class MinSpeedLimitEnabler : Component
 {
     /// <summary>Spawn-event listener; the spawn data is not used. A car without a limiter is left alone.</summary>
-    public void OnSpawned(SceneObject car, object? spawnData)
+    public void OnSpawned(SceneObject car, CarSpawnData? spawnData)
     {
         if (car?.GetComponent<MinSpeedLimiter>() is { } limiter) limiter.Enabled = true;
     }

@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Objects;
 
 /// <summary>
@@ -12,7 +13,7 @@ public sealed class CarAudioMuffler : Component
     public CarAudio? CarAudio => _carAudio;
 
     /// <summary>Spawn-event listener: keeps the car root's engine sound; the spawn data is not used.</summary>
-    public void OnCarSpawned(SceneObject car, object? spawnData) => _carAudio = car?.GetComponent<CarAudio>();
+    public void OnCarSpawned(SceneObject car, CarSpawnData? spawnData) => _carAudio = car?.GetComponent<CarAudio>();
 
     public void Mute()
     {

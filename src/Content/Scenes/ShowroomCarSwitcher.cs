@@ -1,0 +1,61 @@
+using brenvo.VehicleSystem.CarSpawnSystem;
+using Platform.Objects;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// The title menu's previous / next controls over its car spawner. Showing another car removes the
+/// shown one and spawns the new one in a later frame, once the old one's body has left the physics
+/// world, so the two never touch. When first enabled it spawns the selected car; a stored selection
+/// outside the catalogue (say, from a build with more cars) is put back to the first car, with a
+/// warning, rather than leaving the player with no car at all.
+/// </summary>
+public sealed class ShowroomCarSwitcher : Component
+{
+    private bool _spawnPending;
+
+    public CarSpawner? Spawner { get; set; }
+
+    protected override void OnStart()
+    {
+        if (Spawner is null || Spawner.DataCollection is not { } catalogue) return;
+        var count = catalogue.CarSpawnDataList.Count;
+        var stored = Spawner.CurrentIndex;
+        if (count > 0 && (stored < 0 || stored >= count))
+        {
+            Runtime.Log.Warning($"The selected car {stored} is not in the catalogue of {count} cars; showing car 0.");
+            Spawner.CurrentIndex = 0;
+        }
+        _spawnPending = true;
+        SpawnWhenClear();
+    }
+
+    public void SelectNextCar() => Switch(next: true);
+
+    public void SelectPreviousCar() => Switch(next: false);
+
+    /// <summary>Shows the selected car afresh (after a purchase, so every spawn listener sees it bought).</summary>
+    public void Respawn()
+    {
+        if (Spawner is null) return;
+        Spawner.DestroyLastSpawnedCar();
+        _spawnPending = true;
+    }
+
+    protected override void Update() => SpawnWhenClear();
+
+    private void Switch(bool next)
+    {
+        if (Spawner is null) return;
+        if (next) Spawner.SelectNextCar();
+        else Spawner.SelectPreviousCar();
+        Respawn();
+    }
+
+    private void SpawnWhenClear()
+    {
+        if (!_spawnPending || Spawner is null || Spawner.LastSpawnedCar.IsAlive()) return;
+        _spawnPending = false;
+        Spawner.SpawnSelectedCar();
+    }
+}

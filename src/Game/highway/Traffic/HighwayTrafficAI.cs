@@ -1,0 +1,128 @@
+using System.Numerics;
+using brenvo.AdvancedPhysics.Physics3D;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Rendering;
+
+namespace TrafficSystem;
+
+/// <summary>
+/// One traffic car: it keeps to the centre of its lane at a target speed of its own, picks a new
+/// target every 5 s, slows down when something is close ahead (checked every 0.5 s), spins its wheel
+/// models and wears a random paint. When the floor under it ends, its spawner places it ahead again.
+///
+/// Life cycle: when created it takes its <see cref="RelativeMove"/>, gives the body renderer its own
+/// material and paints it, and starts its two timers at once (they run for the car's whole life,
+/// across recycling). Each frame: clamp the target, steer to the lane, ease the move speed towards
+/// the target, spin the wheels, check the floor.
+/// </summary>
+public sealed class HighwayTrafficAI : Component
+{
+    private const float SpeedChangeInterval = 5f;
+    private const float ProximityCheckInterval = 0.5f;
+    private const float ProximityRayHeight = 0.5f;
+    private const float ProximityRayLength = 10f;
+    private const float FloorRayHeight = 0.1f;
+    private const float FloorRayLength = 1f;
+    private const float WheelDegreesPerKphSecond = 36f;
+
+    private int _rayLayerMask;
+    private float _minSpeed;
+    private float _maxSpeed;
+    private Transform[] _wheels = [];
+    private MeshRenderer? _bodyMesh;
+    private Color[] _bodyColors = [];
+    private ShaderKind _bodyShader = ShaderKind.Lit;
+
+    /// <summary>World x of the car's current lane; written by the spawner.</summary>
+    public float lanePosition;
+
+    private RelativeMove? _relativeMove;
+    private Vector3 _moveDirection = new(0f, 0f, 1f);
+    internal TrafficSpawner? _trafficSpawner;
+    private PhysicsWorld? _physics;
+    private Action? _randomSpeedChange;
+    private Action? _collisionDetect;
+
+    /// <summary>Authored: the layers that count as floor for the floor check.</summary>
+    public int RayLayerMask { get => _rayLayerMask; set => _rayLayerMask = value; }
+
+    /// <summary>Authored, km/h.</summary>
+    public float MinSpeed { get => _minSpeed; set => _minSpeed = value; }
+
+    /// <summary>Authored, km/h.</summary>
+    public float MaxSpeed { get => _maxSpeed; set => _maxSpeed = value; }
+
+    /// <summary>Authored: the wheel models to spin about their own x axis.</summary>
+    public IReadOnlyList<Transform> Wheels { get => _wheels; set => _wheels = [.. value]; }
+
+    /// <summary>Authored: the painted body.</summary>
+    public MeshRenderer? BodyMesh { get => _bodyMesh; set => _bodyMesh = value; }
+
+    /// <summary>Authored: the paint choices.</summary>
+    public IReadOnlyList<Color> BodyColors { get => _bodyColors; set => _bodyColors = [.. value]; }
+
+    /// <summary>Authored: the shader given to the body's own material.</summary>
+    public ShaderKind BodyShader { get => _bodyShader; set => _bodyShader = value; }
+
+    /// <summary>The car's target speed in km/h; only the car itself writes it.</summary>
+    public float CurrentSpeed { get; private set; }
+
+    public Vector3 MoveDirection => _moveDirection;
+    public TrafficSpawner? TrafficSpawner => _trafficSpawner;
+
+    public void SetTrafficSpawner(TrafficSpawner trafficSpawner) => _trafficSpawner = trafficSpawner;
+
+    protected override void OnCreate()
+    {
+        _relativeMove = GetComponent<RelativeMove>();
+        _physics = Runtime.Physics();
+        if (_bodyMesh is not null) _bodyMesh.Material.Shader = _bodyShader;
+        Paint();
+        _randomSpeedChange = RandomSpeedChange;
+        _collisionDetect = CollisionDetect;
+        InvokeRepeating(_randomSpeedChange, 0f, SpeedChangeInterval);
+        InvokeRepeating(_collisionDetect, 0f, ProximityCheckInterval);
+    }
+
+    private void Paint()
+    {
+        if (_bodyMesh is null || _bodyColors.Length == 0) return;
+        _bodyMesh.Material.Color = _bodyColors[Runtime.Random.Range(0, _bodyColors.Length)];
+    }
+
+    private void RandomSpeedChange() => CurrentSpeed = Runtime.Random.Range(_minSpeed, _maxSpeed);
+
+    private void CollisionDetect()
+    {
+        var origin = Transform.Position + Vector3.UnitY * ProximityRayHeight;
+        if (!_physics!.Raycast(origin, Transform.Forward, out var hit, ProximityRayLength, -1, QueryTriggerInteraction.UseGlobal)) return;
+        var other = hit.Collider.GetComponent<HighwayTrafficAI>();
+        CurrentSpeed = other is not null ? Runtime.Random.Range(_minSpeed, other.CurrentSpeed) : _minSpeed;
+    }
+
+    protected override void Update()
+    {
+        CurrentSpeed = Math.Clamp(CurrentSpeed, _minSpeed, MathF.Max(_minSpeed, _maxSpeed));
+        var dt = Runtime.Time.DeltaTime;
+        var position = Transform.Position;
+
+        if (_relativeMove is not null)
+        {
+            var forward = Transform.Forward;
+            _moveDirection = new Vector3(lanePosition - position.X, forward.Y, forward.Z);
+            _relativeMove.SetDirection(_moveDirection);
+            _relativeMove.SetSpeed(GameMath.Lerp(_relativeMove.GetSpeed(), CurrentSpeed, MathF.Min(1f, 2f * dt)));
+        }
+
+        var spin = CurrentSpeed * WheelDegreesPerKphSecond * dt;
+        for (var i = 0; i < _wheels.Length; i++) _wheels[i].Rotate(new Vector3(spin, 0f, 0f));
+
+        var floorOrigin = position + Vector3.UnitY * FloorRayHeight;
+        if (_physics!.Raycast(floorOrigin, -Vector3.UnitY, out _, FloorRayLength, _rayLayerMask, QueryTriggerInteraction.UseGlobal)) return;
+        if (_trafficSpawner is null) return;
+        _trafficSpawner.Spawn(this, firstSpawn: false);
+        Paint();
+    }
+}

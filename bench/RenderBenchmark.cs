@@ -38,7 +38,7 @@ public static class RenderBenchmark
 
     public static int Run(string[] args)
     {
-        if (!DisplayProbe.CanOpenWindow(out var reason)) return RunUnderXvfb(args, reason);
+        if (!DisplayProbe.CanOpenWindow(out var reason)) return XvfbRelaunch.Run("render", args, reason);
 
         var runtime = new Runtime(new Log(toConsole: false), seed: 1);
         runtime.Application.TargetFrameRate = 100000;
@@ -328,34 +328,6 @@ public static class RenderBenchmark
             Rl.UnloadShader(_depthShader);
             Rlgl.UnloadTexture(_shadowMap.Depth.Id);
             Rlgl.UnloadFramebuffer(_shadowMap.Id);
-        }
-    }
-
-    private static int RunUnderXvfb(string[] args, string reason)
-    {
-        if (Environment.GetEnvironmentVariable("BENCH_UNDER_XVFB") == "1")
-        {
-            Console.Error.WriteLine($"render: {reason}");
-            return 1;
-        }
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! })
-            psi.ArgumentList.Add(a);
-        // Started through the dotnet host, the program is its first argument; an app host is the program itself.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
-        psi.ArgumentList.Add("render");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["BENCH_UNDER_XVFB"] = "1";
-        try
-        {
-            using var p = Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            Console.Error.WriteLine($"render: {reason}, and xvfb-run is not installed");
-            return 1;
         }
     }
 }

@@ -11,18 +11,6 @@ namespace EndToEnd.Tests.Rendering;
 [Collection(WindowedCollection.Name)]
 public class ShadowPictureTests
 {
-    private static (int X, int Y) OnScreen(Vector3 world)
-    {
-        var runtime = new Runtime(new Log(toConsole: false));
-        var obj = runtime.CreateObject("Camera");
-        obj.Transform.Position = SampleWorld.CameraPosition;
-        obj.Transform.LookAt(SampleWorld.LookAt);
-        var cam = obj.AddComponent(new Camera { FieldOfView = 60f });
-        cam.SetPixelSize(1280, 720);
-        var p = cam.WorldToScreenPoint(world);
-        return ((int)p.X, (int)p.Y);
-    }
-
     /// <summary>Whether the way from <paramref name="point"/> towards the sun passes through the cube.</summary>
     private static bool SunBlockedByCube(Vector3 point, Vector3 towardsSun, Vector3 centre, float half)
     {
@@ -76,14 +64,14 @@ public class ShadowPictureTests
         Assert.True(SunBlockedByCube(shadowSide, towardsSun, box, half), "the sun reaches the shadow-side point: the sample scene changed");
         Assert.False(SunBlockedByCube(sunnySide, towardsSun, box, half), "the sun misses the sunny-side point: the sample scene changed");
 
-        var (sx, sy) = OnScreen(shadowSide);
-        var (lx, ly) = OnScreen(sunnySide);
+        var (sx, sy) = SampleCamera.OnScreen(shadowSide);
+        var (lx, ly) = SampleCamera.OnScreen(sunnySide);
         var dark = shot.Brightness(sx, sy);
         var lit = shot.Brightness(lx, ly);
         Assert.True(dark < 0.75f * lit, $"shadow side {shot.Around(sx, sy)} at {sx},{sy} vs sunny side {shot.Around(lx, ly)} at {lx},{ly}");
 
         // The road is a thin slab lying on the ground: in the open it must not shadow itself.
-        var (ox, oy) = OnScreen(new Vector3(-1.8f, 0.02f, -3f));
+        var (ox, oy) = SampleCamera.OnScreen(new Vector3(-1.8f, 0.02f, -3f));
         var open = shot.Brightness(ox, oy);
         Assert.True(MathF.Abs(open - lit) < 0.05f, $"open road {shot.Around(ox, oy)} vs sunny side {shot.Around(lx, ly)}");
         Assert.True(Spread(shot, ox, oy, 12) < 0.04f, $"open road speckled around {ox},{oy}: spread {Spread(shot, ox, oy, 12)}");

@@ -10,19 +10,6 @@ namespace EndToEnd.Tests.Rendering;
 [Collection(WindowedCollection.Name)]
 public class WindowedRenderingTests
 {
-    // Where a world point lands in the 1280×720 capture, from the sample camera's pose.
-    private static (int X, int Y) OnScreen(Vector3 world)
-    {
-        var runtime = new Runtime(new Log(toConsole: false));
-        var obj = runtime.CreateObject("Camera");
-        obj.Transform.Position = SampleWorld.CameraPosition;
-        obj.Transform.LookAt(SampleWorld.LookAt);
-        var cam = obj.AddComponent(new Camera { FieldOfView = 60f });
-        cam.SetPixelSize(1280, 720);
-        var p = cam.WorldToScreenPoint(world);
-        return ((int)p.X, (int)p.Y);
-    }
-
     private static Picture Capture(string scene, string name, int frames = 20)
     {
         var dir = GameRunner.TempDir(name);
@@ -41,13 +28,13 @@ public class WindowedRenderingTests
         var sky = shot.Around(640, 90);
         Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.2f && sky.B > sky.G, $"sky {sky}");
 
-        var (rx, ry) = OnScreen(new Vector3(0f, 0.8f, 0f));
+        var (rx, ry) = SampleCamera.OnScreen(new Vector3(0f, 0.8f, 0f));
         var red = shot.Around(rx, ry);
         Assert.True(red.R > 0.4f && red.R > 2.5f * red.G && red.R > 2.5f * red.B, $"red box {red} at {rx},{ry}");
 
         // The blue box stands at +X, the yellow one at −X: the picture must not be mirrored.
-        var (bx, by) = OnScreen(new Vector3(3.2f, 0.7f, 1f));
-        var (yx, yy) = OnScreen(new Vector3(-3.2f, 0.7f, 1f));
+        var (bx, by) = SampleCamera.OnScreen(new Vector3(3.2f, 0.7f, 1f));
+        var (yx, yy) = SampleCamera.OnScreen(new Vector3(-3.2f, 0.7f, 1f));
         Assert.True(bx > 640 && yx < 640);
         var blue = shot.Around(bx, by);
         var yellow = shot.Around(yx, yy);
@@ -58,12 +45,12 @@ public class WindowedRenderingTests
         Assert.True(grass.G > grass.R && grass.G > grass.B, $"grass {grass}");
 
         // The trees share one mesh and material and go to the GPU in one instanced draw.
-        var (tx, ty) = OnScreen(new Vector3(7f, 2.6f, 4f));
+        var (tx, ty) = SampleCamera.OnScreen(new Vector3(7f, 2.6f, 4f));
         var canopy = shot.Around(tx, ty);
         Assert.True(canopy.G > 1.3f * canopy.R && canopy.G > 1.3f * canopy.B, $"tree {canopy} at {tx},{ty}");
 
         // Smoke puffs from the chimney: pale grey, unlike the sky, the trees and the brick behind.
-        var (sx, sy) = OnScreen(new Vector3(6f, 3.3f, 14f));
+        var (sx, sy) = SampleCamera.OnScreen(new Vector3(6f, 3.3f, 14f));
         var smoke = shot.Count(sx, sy, 20, static c => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) < 0.08f && c.R > 0.55f);
         Assert.True(smoke > 20, $"only {smoke} smoke-grey pixels above the chimney at {sx},{sy}");
     }
@@ -76,8 +63,8 @@ public class WindowedRenderingTests
         Assert.True(sky.R + sky.G + sky.B < 0.45f, $"night sky {sky}");
 
         // The first lamp stands at (−5, 0, 10); compare the ground at its foot with open ground far from any lamp.
-        var (lx, ly) = OnScreen(new Vector3(-4.2f, 0f, 10f));
-        var (dx, dy) = OnScreen(new Vector3(-9f, 0f, 1f));
+        var (lx, ly) = SampleCamera.OnScreen(new Vector3(-4.2f, 0f, 10f));
+        var (dx, dy) = SampleCamera.OnScreen(new Vector3(-9f, 0f, 1f));
         Assert.True(shot.Brightness(lx, ly) > shot.Brightness(dx, dy) + 0.05f,
             $"lamp pool {shot.Around(lx, ly)} vs dark ground {shot.Around(dx, dy)}");
     }

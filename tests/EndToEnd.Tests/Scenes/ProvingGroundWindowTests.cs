@@ -24,7 +24,8 @@ public class ProvingGroundWindowTests
     private static (Camera Camera, SceneObject Car) Replica(int car)
     {
         var runtime = new Runtime(new Log(toConsole: false));
-        ProvingGround.Register(runtime, CarLibrary.Shipped, car);
+        runtime.SetService<Platform.Persistence.IPreferenceStore>(new Platform.Persistence.MemoryPreferenceStore());
+        ProvingGround.Register(runtime, brenvo.Content.ContentCatalogue.Shipped, car);
         runtime.Scenes.LoadScene(ProvingGround.SceneName);
         HeadlessDriver.Run(runtime, Frames, 1f / 60f);
         var camera = runtime.MainCamera()!;

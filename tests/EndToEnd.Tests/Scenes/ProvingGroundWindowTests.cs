@@ -90,12 +90,12 @@ public class ProvingGroundWindowTests
         var run = GameRunner.Run(["--scene", ProvingGround.SceneName, "--frames", "60"],
             environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains(EngineSoundReport.Message, run.Stdout + run.Stderr, StringComparison.Ordinal);
+        Assert.Contains(brenvo.UI.EngineSoundReport.Message, run.Stdout + run.Stderr, StringComparison.Ordinal);
 
         var silent = GameRunner.Run(["--scene", ProvingGround.SceneName, "--frames", "30"],
             environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = GameRunner.TempDir("noalsa-engine") });
         Assert.True(silent.ExitCode == 0, silent.ToString());
-        Assert.DoesNotContain(EngineSoundReport.Message, silent.Stdout + silent.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain(brenvo.UI.EngineSoundReport.Message, silent.Stdout + silent.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -20,10 +20,11 @@ public sealed class ContentCatalogue
 {
     private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
-    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, MapCatalogue maps, KeyRegistry keys)
+    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, KeyRegistry keys)
     {
         Cars = cars;
         Economy = economy;
+        Upgrades = upgrades;
         Maps = maps;
         Keys = keys;
         TrafficCars = TrafficCarTemplates.Build(cars);
@@ -34,6 +35,7 @@ public sealed class ContentCatalogue
 
     public CarLibrary Cars { get; }
     public EconomyCatalogue Economy { get; }
+    public UpgradeCatalogue Upgrades { get; }
     public MapCatalogue Maps { get; }
     public IReadOnlyList<ObjectTemplate> TrafficCars { get; }
 
@@ -50,8 +52,9 @@ public sealed class ContentCatalogue
         var keys = new KeyRegistry(ReservedPreferenceKeys.All);
         var carCatalogue = cars?.Catalogue ?? CarCatalogue.Load(folder);
         var economy = EconomyCatalogue.Load(carCatalogue, folder, keys);
+        var upgrades = UpgradeCatalogue.Load(carCatalogue, economy.Currencies, folder, keys);
         var maps = MapCatalogue.Load(folder, keys);
-        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, maps, keys);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, keys);
     }
 
     /// <summary>
@@ -66,7 +69,7 @@ public sealed class ContentCatalogue
         Cars.Register(runtime);
         foreach (var map in Maps.Maps) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);
-        var assets = Economy.CreateAssets(runtime.RequireService<IPreferenceStore>(), Cars);
+        var assets = Economy.CreateAssets(runtime.RequireService<IPreferenceStore>(), Cars, Upgrades);
         assets.Install(runtime);
         return assets;
     }

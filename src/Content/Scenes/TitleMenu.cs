@@ -78,9 +78,8 @@ public static class TitleMenu
             LoadMode = LoadSceneMode.Additive,
             LoadOnStart = true,
         });
-        BuildCamera(scene);
-        var spot = scene.CreateObject("Showroom Spot");
-        spot.Transform.SetPositionAndRotation(ShowroomSpot, Rotations.Euler(0f, 145f, 0f));
+        var showroomRig = GarageShowroom.Build(scene, ShowroomSpot, 145f);
+        var spot = showroomRig.Spot.SceneObject;
         var spawner = spot.AddComponent(new CarSpawner { DataCollection = assets.Cars, SpawnOnStart = false });
         var showroom = spot.AddComponent(new ShowroomCar { Catalogue = assets.Cars });
         var switcher = spot.AddComponent(new ShowroomCarSwitcher { Spawner = spawner });
@@ -98,6 +97,8 @@ public static class TitleMenu
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
+        GarageShowroom.BuildControls(main.Transform, showroomRig);
+        GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
 
@@ -124,19 +125,6 @@ public static class TitleMenu
         consent.OnRejected.AddListener(CloseConsent);
         main.SetActive(false);
         settingsPanel.SetActive(false);
-    }
-
-    private static void BuildCamera(Scene scene)
-    {
-        var cam = scene.CreateObject("Main Camera");
-        cam.Tag = Tags.MainCamera;
-        cam.AddComponent<Camera>().FieldOfView = 45f;
-        cam.AddComponent<AudioListener>();
-        var orbit = cam.AddComponent<OrbitingCamera>();
-        orbit.Centre = ShowroomSpot;
-        orbit.Distance = 9.5f;
-        orbit.Height = 2.6f;
-        orbit.Angle = 200f;
     }
 
     private static (SceneObject Panel, Button Settings) BuildMainPanel(Transform canvas, CarSpawner spawner, ShowroomCar showroom,

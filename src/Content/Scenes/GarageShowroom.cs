@@ -1,0 +1,125 @@
+using System.Numerics;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using Platform.Audio;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+using Platform.Util;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// The garage's showroom: the car stands on a turntable that turns slowly by itself and that a drag
+/// along the strip under the car's name spins; the camera sits on the arm of an orbit the player swipes
+/// on the scene (or turns with the right stick) and zooms with the wheel or the + / − buttons; when the
+/// main screen comes back after the settings, the camera eases home. A hint appears while the camera
+/// looks at the car from behind, and a driving tip is drawn afresh each time the main screen shows.
+/// </summary>
+public static class GarageShowroom
+{
+    public const string OrbitName = "Showroom Orbit";
+    public const string CameraName = "Main Camera";
+    public const string TurntableName = "Turntable";
+    public const string TurntableDragName = "TurntableDrag";
+    public const string ZoomInName = "ZoomInButton";
+    public const string ZoomOutName = "ZoomOutButton";
+    public const string HintName = "OrbitHint";
+    public const string TipName = "Tip";
+
+    public const float CameraDistance = 9.5f;
+    public const float LookHeight = 0.6f;
+    public const float StartPitch = 14f;
+    public const float StartYaw = 200f;
+    public const float TurntableSpeed = 6f;
+    public const float ZoomStep = 1.2f;
+
+    /// <summary>Driving tips, one drawn each time the garage shows.</summary>
+    public static readonly string[] Tips =
+    [
+        "Tip: brake before the bend, not in it.",
+        "Tip: a stronger steering helper keeps the car on the line you steer.",
+        "Tip: top speed upgrades pay off on the long highway straights.",
+        "Tip: overtaking close and fast scores the most.",
+        "Tip: drag the car, or use the right stick, to look around it.",
+    ];
+
+    /// <summary>The rig's parts the garage's screens wire to.</summary>
+    public sealed record Rig(Transform Spot, SwipeRotate Orbit, MenuCarCamera Camera);
+
+    /// <summary>The turntable with the spot the car is parked on, and the orbiting camera.</summary>
+    public static Rig Build(Scene scene, Vector3 spotPosition, float spotHeading)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var turntable = scene.CreateObject(TurntableName);
+        turntable.Transform.SetPositionAndRotation(spotPosition, Rotations.Euler(0f, spotHeading, 0f));
+        var spinner = scene.Runtime.CreateObject("Spinner", turntable.Transform);
+        spinner.AddComponent<SelfRotate>().Speed = TurntableSpeed;
+        var spot = scene.Runtime.CreateObject("Showroom Spot", spinner.Transform);
+
+        var orbit = scene.CreateObject(OrbitName);
+        orbit.Transform.SetPositionAndRotation(spotPosition + Vector3.UnitY * LookHeight, Rotations.Euler(StartPitch, StartYaw, 0f));
+        var cam = scene.Runtime.CreateObject(CameraName, orbit.Transform);
+        cam.Tag = Tags.MainCamera;
+        cam.Transform.LocalPosition = new(0f, 0f, -CameraDistance);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 45f;
+        cam.AddComponent<AudioListener>();
+        var move = cam.AddComponent<MoveToPosition>();
+        move.SetTargetPosition(cam.Transform.LocalPosition);
+        var look = cam.AddComponent<SmoothLookToTarget>();
+        look.LookSpeed = 6f;
+        var menuCamera = cam.AddComponent(new MenuCarCamera { Move = move, SmoothLook = look, CarPivot = orbit.Transform });
+        cam.Transform.LookAt(orbit.Transform.Position);
+        var swipe = orbit.AddComponent(new SwipeRotate { camera = camera });
+        return new Rig(spot.Transform, swipe, menuCamera);
+    }
+
+    /// <summary>The garage's controls for the showroom, on the main screen.</summary>
+    public static void BuildControls(Transform main, Rig rig)
+    {
+        ArgumentNullException.ThrowIfNull(main);
+        ArgumentNullException.ThrowIfNull(rig);
+        main.SceneObject.AddComponent(new MenuCameraAside { MenuCamera = rig.Camera, AsideOffset = new(2.6f, 0f, 1.5f) });
+
+        // The strip under the car's name spins the turntable.
+        var strip = UIFactory.CreateImage(main, TurntableDragName, new Color(1f, 1f, 1f, 0.04f));
+        strip.RectTransform.Place(new(0.5f, 0f), new(0f, 100f), new(540f, 150f));
+        strip.Transform.SetSiblingIndex(0);
+        strip.SceneObject.AddComponent(new SwipeRotateForUI
+        {
+            pivotObject = rig.Spot.Parent!.Parent,
+            vMinAngle = 0f,
+            vMaxAngle = 0f,
+            minScale = 1f,
+            maxScale = 1f,
+        });
+
+        var camera = rig.Camera;
+        var translate = camera.SceneObject.AddComponent<TransformTranslate>();
+        void Zoom(float by)
+        {
+            translate.TranslateZ(by);
+            camera.Move?.SetCurrentPositionAsTarget();
+        }
+        var zoomIn = MenuStyle.Button(main, ZoomInName, "+", new(0f, 0f), new(80f, 60f), new(64f, 64f), 40f);
+        var zoomOut = MenuStyle.Button(main, ZoomOutName, "-", new(0f, 0f), new(156f, 60f), new(64f, 64f), 40f);
+        zoomIn.OnClick.AddListener(() => Zoom(ZoomStep));
+        zoomOut.OnClick.AddListener(() => Zoom(-ZoomStep));
+
+        var hint = MenuStyle.Text(main, HintName, "Drag the car to look around it", new(0.5f, 0f), new(0f, 190f), new(520f, 30f), 22f,
+            MenuStyle.Pale);
+        hint.SceneObject.SetActive(false);
+        // The car's nose points along the spot: from behind, the player may want to see its front.
+        var vision = rig.Spot.SceneObject.AddComponent<VisionDetection>();
+        vision.SetTarget(camera.Transform);
+        vision.IsDetected = true;
+        vision.OnDetected.AddListener(() => hint.SceneObject.SetActive(false));
+        vision.OnDetectEnded.AddListener(() => hint.SceneObject.SetActive(true));
+
+        var tip = MenuStyle.Text(main, TipName, "", new(0.5f, 0f), new(0f, 24f), new(900f, 30f), 20f, MenuStyle.Pale);
+        var tips = main.SceneObject.AddComponent(new RandomText { OnEnableDraw = true, Texts = Tips });
+        tips.OnChangedValue.AddListener(text => tip.Text = text);
+    }
+}

@@ -54,6 +54,9 @@ public sealed class UpgradeCatalogue
         Cars = cars;
     }
 
+    /// <summary>Upgrades already read, for tools that bind a few cars' containers on their own.</summary>
+    public static UpgradeCatalogue ForCars(IReadOnlyList<CarUpgradeDefinition> cars, string currency = "") => new(currency, cars);
+
     /// <summary>The unique key of the currency upgrades are bought with.</summary>
     public string Currency { get; }
 

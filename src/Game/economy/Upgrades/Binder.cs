@@ -32,7 +32,7 @@ public abstract class Binder : Component
     public abstract void Bind();
 
     /// <summary>This binder's kind among a car's three containers.</summary>
-    protected abstract CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers);
+    public abstract CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers);
 
     private CarUpgradeContainerData? Find() =>
         Runtime.GetService<GameAssets>()?.CarUpgrades(CarId) is { } containers ? SelectContainer(containers) : null;

@@ -13,7 +13,7 @@ public sealed class MaxSpeedBinder : Binder
             GetComponent<MovementController>()?.SetMaxSpeed(level.Value);
     }
 
-    protected override CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers) => containers.MaxSpeed;
+    public override CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers) => containers.MaxSpeed;
 }
 
 /// <summary>The bought handling, into the steering helper's strength.</summary>
@@ -25,7 +25,7 @@ public sealed class HandlingBinder : Binder
             GetComponent<SteeringHelper>()?.SetSteerHelper(level.Value);
     }
 
-    protected override CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers) => containers.Handling;
+    public override CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers) => containers.Handling;
 }
 
 /// <summary>The bought brakes, into the anti-lock blend rate.</summary>
@@ -37,7 +37,7 @@ public sealed class BrakeBinder : Binder
             GetComponent<AntiLockBraking>()?.SetAntiLockBraking(level.Value);
     }
 
-    protected override CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers) => containers.Brakes;
+    public override CarUpgradeContainerData SelectContainer(CarUpgradeContainers containers) => containers.Brakes;
 }
 
 /// <summary>Puts the three binders on a car root; the car is named by its content id.</summary>

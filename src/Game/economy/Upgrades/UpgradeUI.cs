@@ -74,6 +74,7 @@ public class UpgradeUI<T> : Component, IPurchaseHandler where T : Binder
         if (_binder?.Container is not { } container) return;
         container.Upgrade();
         _binder.Bind();
+        Runtime.Log.Info($"Upgraded {container.UniqueKey} to level {container.CurrentIndex}");
         UpdateView();
     }
 

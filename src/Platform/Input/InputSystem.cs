@@ -79,6 +79,13 @@ public sealed class InputSystem : IFrameSystem
 
     public IReadOnlyList<InputAxis> Axes => _axisList;
 
+    /// <summary>
+    /// While set, every named axis and button reads idle, whatever the devices and on-screen controls
+    /// say: something covers the whole game (a full-screen ad) and takes the player's input itself.
+    /// Keys, the pointer and the gamepad still read as they are, for the UI on top.
+    /// </summary>
+    public bool GameInputSuspended { get; set; }
+
     /// <summary>The smoothed value, −1..1. A name nothing feeds reads 0.</summary>
     public float GetAxis(string name) => Lookup(name)?.Value ?? 0f;
 
@@ -216,7 +223,10 @@ public sealed class InputSystem : IFrameSystem
         RunFeeders(_before);
         SampleDevices();
         RunFeeders(_after);
-        for (var i = 0; i < _axisList.Count; i++) _axisList[i].Evaluate(this, dt);
+        if (GameInputSuspended)
+            for (var i = 0; i < _axisList.Count; i++) _axisList[i].ResetState();
+        else
+            for (var i = 0; i < _axisList.Count; i++) _axisList[i].Evaluate(this, dt);
     }
 
     private void RunFeeders(List<IInputFeeder> feeders)

@@ -76,6 +76,25 @@ public sealed class EventSystem : IInputFeeder
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// While set (and enabled), only this canvas takes the pointer and the focus: it covers the game
+    /// (a full-screen ad), and the elements under it must not be reached by Tab or by a click.
+    /// </summary>
+    public Canvas? ModalCanvas { get; set; }
+
+    private Canvas? ActiveModal => ModalCanvas is { IsActiveAndEnabled: true } modal ? modal : null;
+
+    /// <summary>The graphics that may take the pointer, back to front: all of them, or the modal canvas's.</summary>
+    private void CollectTargets(List<Graphic> into)
+    {
+        if (ActiveModal is { } modal)
+        {
+            into.Clear();
+            Collect(modal.SceneObject, into);
+        }
+        else CollectGraphics(into);
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -97,7 +116,7 @@ public sealed class EventSystem : IInputFeeder
     /// <summary>The topmost pointer-receiving graphic under a screen point, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        CollectGraphics(_graphics);
+        CollectTargets(_graphics);
         return RaycastCollected(screenPoint);
     }
 
@@ -143,7 +162,7 @@ public sealed class EventSystem : IInputFeeder
 
     void IInputFeeder.Feed(InputSystem input)
     {
-        CollectGraphics(_graphics);
+        CollectTargets(_graphics);
         var position = input.MousePosition;
         var hit = RaycastCollected(position);
         var hitObject = hit?.SceneObject;
@@ -313,8 +332,12 @@ public sealed class EventSystem : IInputFeeder
     private void CollectSelectables()
     {
         _selectables.Clear();
-        SortCanvases();
-        for (var i = 0; i < _sorted.Count; i++) Collect(_sorted[i].SceneObject, _selectables);
+        if (ActiveModal is { } modal) Collect(modal.SceneObject, _selectables);
+        else
+        {
+            SortCanvases();
+            for (var i = 0; i < _sorted.Count; i++) Collect(_sorted[i].SceneObject, _selectables);
+        }
         _selectables.RemoveAll(static s => !s.IsInteractable);
     }
 

@@ -1,8 +1,10 @@
+using brenvo.Content.Ads;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Economy;
 using brenvo.Content.Measuring;
 using brenvo.Content.Scenes;
+using brenvo.Content.Shell;
 using Platform;
 
 namespace Desktop;
@@ -20,6 +22,8 @@ public static class GameContent
             error = null;
             var library = CarLibrary.Shipped;
             _ = EconomyCatalogue.Shipped;
+            _ = AdCatalogue.Shipped;
+            _ = ShellLinks.Shipped;
             return library;
         }
         catch (ContentException e)
@@ -52,6 +56,7 @@ public static class GameContent
         CarLineup.Register(runtime, library);
         HighwayTest.Register(runtime, library);
         TitleMenu.Register(runtime, library);
+        AdShowcase.Register(runtime);
         error = null;
         return true;
     }

@@ -32,8 +32,14 @@ if (library is null)
 }
 if (cl.MeasureCars) return GameContent.MeasureCars(library);
 
-using var game = GameHost.Create(cl);
+using var game = GameHost.Create(cl, applicationIdentifier: brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier);
 var runtime = game.Runtime;
+if (!AdsOption.TryInstall(runtime, cl, library, out var adsError, out var adThread))
+{
+    Console.Error.WriteLine($"brenvo-drive: {adsError}");
+    return 2;
+}
+using var adThreadLifetime = adThread;
 runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
 SampleScenes.Register(runtime);
 if (!GameContent.Register(runtime, library, cl.Car, out var carError))

@@ -45,8 +45,9 @@ public sealed class HouseFillPlan(float fillDelaySeconds, float fillRate, GameRa
 {
     public const string NoFillMessage = "No fill";
 
+    // A network that always fills draws no random numbers.
     public AdLoadOutcome NextLoad(AdKind kind) =>
-        random.Value < fillRate ? AdLoadOutcome.Filled(fillDelaySeconds) : AdLoadOutcome.Failed(fillDelaySeconds, NoFillMessage);
+        fillRate >= 1f || random.Value < fillRate ? AdLoadOutcome.Filled(fillDelaySeconds) : AdLoadOutcome.Failed(fillDelaySeconds, NoFillMessage);
 
     public VideoPlayback NextPlayback() => VideoPlayback.Watched;
 }

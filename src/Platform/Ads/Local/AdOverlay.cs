@@ -27,7 +27,7 @@ public sealed class AdOverlay
     public const string TestTagText = "Test ad";
 
     public static readonly Color BannerColor = new(0.98f, 0.8f, 0.18f);
-    public static readonly Color BackdropColor = new(0.03f, 0.04f, 0.07f, 0.97f);
+    public static readonly Color BackdropColor = new(0.03f, 0.04f, 0.07f);
     public static readonly Color CardColor = new(0.95f, 0.96f, 0.98f);
     public static readonly Color PictureColor = new(0.55f, 0.76f, 0.95f);
     public static readonly Color ProgressColor = new(0.2f, 0.78f, 0.32f);

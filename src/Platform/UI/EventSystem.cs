@@ -287,11 +287,20 @@ public sealed class EventSystem : IInputFeeder
     public void SetFocus(Selectable? selectable)
     {
         if (selectable is not null && !selectable.IsInteractable) selectable = null;
+        // Under a modal canvas nothing else may take the focus, or Enter would reach the game beneath.
+        if (selectable is not null && ActiveModal is { } modal && !IsUnder(selectable.Transform, modal.Transform)) return;
         if (selectable == _focus) return;
         var old = _focus;
         _focus = selectable;
         if (old is { IsDestroyed: false }) old.SetFocused(false);
         selectable?.SetFocused(true);
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     private void ProcessFocus(InputSystem input)

@@ -18,7 +18,8 @@ internal sealed class MenuWorld
 {
     public const float FrameTime = 1f / 60f;
 
-    public MenuWorld(MemoryPreferenceStore? store = null, string firstScene = TitleMenu.SceneName)
+    /// <param name="install">Installs further services (an ad network) before the first scene loads.</param>
+    public MenuWorld(MemoryPreferenceStore? store = null, string firstScene = TitleMenu.SceneName, Action<Runtime>? install = null)
     {
         Runtime = new Runtime(new Log(toConsole: false), seed: 9) { RethrowExceptions = true };
         Runtime.Log.AddSink(Log);
@@ -28,6 +29,7 @@ internal sealed class MenuWorld
         Runtime.Application = Application;
         Runtime.Input().Keyboard = Keys;
         Runtime.Input().Gamepad = Pad;
+        install?.Invoke(Runtime);
         SelectedCar.RegisterProvingGround(Runtime, Library);
         TitleMenu.Register(Runtime, Library);
         Assert.True(Runtime.Scenes.LoadScene(firstScene));

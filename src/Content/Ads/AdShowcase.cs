@@ -78,7 +78,7 @@ public static class AdShowcase
         {
             _paid++;
             Rewards!.Text = string.Create(CultureInfo.InvariantCulture, $"Rewards: {_paid}");
-            Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Reward earned: {reward.Amount} {reward.Type} (reward {_paid})"));
+            Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Reward earned: {reward.Amount} {reward.Type} (reward {_paid}) at {Runtime.Time.RealtimeSinceStartup:0.00} s"));
         }
 
         protected override void Update()

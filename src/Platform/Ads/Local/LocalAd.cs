@@ -10,12 +10,15 @@ public abstract class LocalAd
     private bool _loading;
     private double _due;
     private AdLoadOutcome _outcome;
+    private readonly Action _raiseFailed;
 
     private protected LocalAd(LocalAdNetwork network, AdKind kind, string unitId)
     {
         Network = network;
         Kind = kind;
         UnitId = unitId ?? "";
+        // Made once: the per-frame check must not allocate.
+        _raiseFailed = () => RaiseFailed(_outcome.Message);
     }
 
     internal LocalAdNetwork Network { get; }
@@ -61,11 +64,7 @@ public abstract class LocalAd
                 _loaded = true;
                 OnLoaded();
             }
-            else
-            {
-                var message = _outcome.Message;
-                Network.Raise(() => RaiseFailed(message));
-            }
+            else Network.Raise(_raiseFailed);
         }
         TickShown(now);
     }

@@ -8,7 +8,10 @@ public sealed class LocalInterstitialAd : LocalAd, IInterstitialAd
 {
     private double _shownAt;
 
-    internal LocalInterstitialAd(LocalAdNetwork network, string unitId) : base(network, AdKind.Interstitial, unitId) { }
+    private readonly Action _raiseClosed;
+
+    internal LocalInterstitialAd(LocalAdNetwork network, string unitId) : base(network, AdKind.Interstitial, unitId) =>
+        _raiseClosed = () => OnAdClosed?.Invoke(this, EventArgs.Empty);
 
     public bool IsShowing { get; private set; }
 
@@ -32,7 +35,7 @@ public sealed class LocalInterstitialAd : LocalAd, IInterstitialAd
         if (!IsShowing) return;
         IsShowing = false;
         Network.Overlay.CloseFullScreen();
-        if (!IsDestroyed) Network.Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        if (!IsDestroyed) Network.Raise(_raiseClosed);
     }
 
     private protected override void TickShown(double now)

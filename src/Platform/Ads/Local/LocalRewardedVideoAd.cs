@@ -12,7 +12,15 @@ public sealed class LocalRewardedVideoAd : LocalAd, IRewardedVideoAd
     private double _watched;
     private VideoPlayback _playback;
 
-    internal LocalRewardedVideoAd(LocalAdNetwork network) : base(network, AdKind.RewardedVideo, "") { }
+    private readonly Action _raiseRewarded;
+    private readonly Action _raiseClosed;
+
+    internal LocalRewardedVideoAd(LocalAdNetwork network) : base(network, AdKind.RewardedVideo, "")
+    {
+        // Made once: the per-frame playback must not allocate.
+        _raiseRewarded = () => OnAdRewarded?.Invoke(this, new AdRewardEventArgs(Network.Settings.Reward));
+        _raiseClosed = () => OnAdClosed?.Invoke(this, EventArgs.Empty);
+    }
 
     public bool IsShowing { get; private set; }
     public bool RewardReported { get; private set; }
@@ -70,7 +78,7 @@ public sealed class LocalRewardedVideoAd : LocalAd, IRewardedVideoAd
         IsShowing = false;
         IsAskingToClose = false;
         Network.Overlay.CloseFullScreen();
-        Network.Raise(() => OnAdClosed?.Invoke(this, EventArgs.Empty));
+        Network.Raise(_raiseClosed);
     }
 
     private protected override void TickShown(double now)
@@ -88,9 +96,8 @@ public sealed class LocalRewardedVideoAd : LocalAd, IRewardedVideoAd
         if (!RewardReported && _watched >= length)
         {
             RewardReported = true;
-            var reward = Network.Settings.Reward;
             var times = _playback.Kind == VideoPlaybackKind.RewardTwice ? 2 : 1;
-            for (var i = 0; i < times; i++) Network.Raise(() => OnAdRewarded?.Invoke(this, new AdRewardEventArgs(reward)));
+            for (var i = 0; i < times; i++) Network.Raise(_raiseRewarded);
             if (IsAskingToClose) KeepWatching();
         }
         Network.Overlay.SetVideoCountdown(Math.Max(0.0, length - _watched), RewardReported);

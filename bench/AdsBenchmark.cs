@@ -1,6 +1,6 @@
 using brenvo.Content.Ads;
 using brenvo.Content.Cars;
-using brenvo.Content.Economy;
+using brenvo.Content;
 using brenvo.Content.Scenes;
 using Platform;
 using Platform.Ads.Local;
@@ -55,11 +55,10 @@ public static class AdsBenchmark
         if (ads)
         {
             var house = AdCatalogue.Shipped.House;
-            network = new LocalAdNetwork(runtime, house.Network, new CarAdCards(house, CarLibrary.Shipped.Catalogue, EconomyCatalogue.Shipped),
+            network = new LocalAdNetwork(runtime, house.Network, new CarAdCards(house, CarLibrary.Shipped.Catalogue, ContentCatalogue.Shipped.Economy),
                 new HouseFillPlan(house.FillDelaySeconds, house.FillRate, new GameRandom(5))).Install();
         }
-        SelectedCar.RegisterProvingGround(runtime, CarLibrary.Shipped);
-        TitleMenu.Register(runtime, CarLibrary.Shipped);
+        GameScenes.Register(runtime, ContentCatalogue.Shipped);
         runtime.Scenes.LoadScene(TitleMenu.SceneName);
         // Past the fill delay, so every ad has loaded and the banner is up.
         for (var i = 0; i < 240; i++) runtime.Frame(FrameTime);

@@ -1,6 +1,5 @@
+using brenvo.Content;
 using brenvo.Content.Ads;
-using brenvo.Content.Cars;
-using brenvo.Content.Economy;
 using Platform;
 using Platform.Ads.Local;
 using Platform.Ads.Scripted;
@@ -17,11 +16,11 @@ namespace Desktop;
 public static class AdsOption
 {
     /// <summary>False, with the reason, for an ad script that cannot be read.</summary>
-    public static bool TryInstall(Runtime runtime, CommandLine cl, CarLibrary library, out string? error, out IDisposable? worker)
+    public static bool TryInstall(Runtime runtime, CommandLine cl, ContentCatalogue content, out string? error, out IDisposable? worker)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(cl);
-        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(content);
         error = null;
         worker = null;
         var review = new RatingDialogReviewService(runtime);
@@ -29,7 +28,7 @@ public static class AdsOption
         if (cl.Ads.Mode == AdsMode.Off) return true;
 
         var house = AdCatalogue.Shipped.House;
-        var cards = new CarAdCards(house, library.Catalogue, EconomyCatalogue.Shipped);
+        var cards = new CarAdCards(house, content.Cars.Catalogue, content.Economy);
         if (cl.Ads.Mode == AdsMode.House)
         {
             // Seeded runs stay repeatable; the network draws from its own numbers, not the game's.

@@ -24,17 +24,17 @@ if (cl.Screenshot is not null && (cl.Headless || cl.Frames is null))
     return 2;
 }
 
-var library = GameContent.TryLoad(out var contentError);
-if (library is null)
+var content = GameContent.TryLoad(out var contentError);
+if (content is null)
 {
     Console.Error.WriteLine($"brenvo-drive: {contentError}");
     return 1;
 }
-if (cl.MeasureCars) return GameContent.MeasureCars(library);
+if (cl.MeasureCars) return GameContent.MeasureCars(content.Cars);
 
 using var game = GameHost.Create(cl, applicationIdentifier: brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier);
 var runtime = game.Runtime;
-if (!AdsOption.TryInstall(runtime, cl, library, out var adsError, out var adThread))
+if (!AdsOption.TryInstall(runtime, cl, content, out var adsError, out var adThread))
 {
     Console.Error.WriteLine($"brenvo-drive: {adsError}");
     return 2;
@@ -42,7 +42,7 @@ if (!AdsOption.TryInstall(runtime, cl, library, out var adsError, out var adThre
 using var adThreadLifetime = adThread;
 runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
 SampleScenes.Register(runtime);
-if (!GameContent.Register(runtime, library, cl.Car, out var carError))
+if (!GameContent.Register(runtime, content, cl.Car, out var carError))
 {
     Console.Error.WriteLine($"brenvo-drive: {carError}");
     return 2;

@@ -35,6 +35,18 @@ public sealed record ShellLinks(string ApplicationIdentifier, string SocialPage,
         return links;
     }
 
+    /// <summary>
+    /// Checks that the follow key is no key the content or the game already uses: they share the
+    /// player's one store. <paramref name="taken"/> holds the content's claimed keys.
+    /// </summary>
+    public static void Check(ShellLinks links, KeyRegistry taken, string? contentFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(links);
+        ArgumentNullException.ThrowIfNull(taken);
+        var o = DataObject.Parse(File, CarCatalogue.ReadFile(contentFolder ?? CarCatalogue.DefaultFolder, File));
+        new KeyRegistry(taken.Owners.Keys).Claim(o, "socialFollowKey", links.SocialFollowKey);
+    }
+
     private static string Address(DataObject o, string name)
     {
         var url = o.Text(name);

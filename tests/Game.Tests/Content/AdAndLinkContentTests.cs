@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using brenvo.Content.Ads;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
-using brenvo.Content.Economy;
+using brenvo.Content;
 using brenvo.Content.Shell;
 using Platform.Ads;
 
@@ -23,11 +23,11 @@ public sealed class AdAndLinkContentTests
         Assert.Equal(AdPosition.Bottom, ads.Service.BannerPosition);
         Assert.Equal(15f, ads.House.Network.VideoSeconds);
 
-        var cards = new CarAdCards(ads.House, CarLibrary.Shipped.Catalogue, EconomyCatalogue.Shipped);
+        var cards = new CarAdCards(ads.House, CarLibrary.Shipped.Catalogue, ContentCatalogue.Shipped.Economy);
         Assert.Equal(ads.House.Cards.Count, cards.Count);
         var altura = Enumerable.Range(0, cards.Count).Select(cards.Card).Single(c => c.Title == "Altura");
         Assert.Equal("9000$", altura.Detail);
-        Assert.Equal("Yours from the start", CarAdCards.PriceOf(EconomyCatalogue.Shipped, 0));
+        Assert.Equal("Yours from the start", CarAdCards.PriceOf(ContentCatalogue.Shipped.Economy, 0));
 
         var links = ShellLinks.Shipped;
         Assert.Equal("com.brenvo.drive", links.ApplicationIdentifier);

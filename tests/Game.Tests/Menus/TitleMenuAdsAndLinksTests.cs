@@ -1,6 +1,6 @@
 using brenvo.Content.Ads;
 using brenvo.Content.Cars;
-using brenvo.Content.Economy;
+using brenvo.Content;
 using brenvo.Content.Scenes;
 using brenvo.Content.Shell;
 using Game.Tests.Shell.Advertising;
@@ -23,7 +23,7 @@ public sealed class TitleMenuAdsAndLinksTests : IDisposable
         {
             if (!ads) return;
             var house = AdCatalogue.Shipped.House;
-            _network = new LocalAdNetwork(runtime, house.Network, new CarAdCards(house, CarLibrary.Shipped.Catalogue, EconomyCatalogue.Shipped),
+            _network = new LocalAdNetwork(runtime, house.Network, new CarAdCards(house, CarLibrary.Shipped.Catalogue, ContentCatalogue.Shipped.Economy),
                 new HouseFillPlan(house.FillDelaySeconds, 1f, new GameRandom(1))).Install();
         });
     }

@@ -78,4 +78,17 @@ public sealed class AdAndLinkContentTests
         var ads = AdCatalogue.Load(CarLibrary.Shipped.Catalogue, content.Folder);
         Assert.Equal("", ads.Service.Units.Interstitial);
     }
+
+    [Fact]
+    public void A_follow_key_that_the_content_already_uses_is_refused()
+    {
+        using var content = new ScratchContent();
+        content.Edit(ShellLinks.File, o => o["socialFollowKey"] = "money");
+        var links = ShellLinks.Load(content.Folder);
+
+        var error = Assert.Throws<ContentException>(() => ShellLinks.Check(links, ContentCatalogue.Shipped.Keys, content.Folder));
+        Assert.Equal((ShellLinks.File, "socialFollowKey"), (error.File, error.Field));
+        Assert.Contains("\"money\"", error.Message, StringComparison.Ordinal);
+        ShellLinks.Check(ShellLinks.Shipped, ContentCatalogue.Shipped.Keys);
+    }
 }

@@ -352,7 +352,11 @@ public sealed class EventSystem : IInputFeeder
 
     private void FocusFirst()
     {
-        if (FirstSelected is { IsInteractable: true } first) { SetFocus(first); return; }
+        if (FirstSelected is { IsInteractable: true } first && (ActiveModal is not { } modal || IsUnder(first.Transform, modal.Transform)))
+        {
+            SetFocus(first);
+            return;
+        }
         CollectSelectables();
         if (_selectables.Count > 0) SetFocus(_selectables[0]);
     }

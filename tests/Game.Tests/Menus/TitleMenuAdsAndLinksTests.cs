@@ -63,6 +63,9 @@ public sealed class TitleMenuAdsAndLinksTests : IDisposable
         Assert.False(_network.Overlay.IsFullScreenOpen);
         Assert.Equal(1f, world.Runtime.Time.TimeScale);
         Assert.True(_network.Overlay.IsBannerVisible);
+        // Tab starts on the menu's first button again, not where the ad's focus was.
+        world.Press(Key.Tab);
+        Assert.Equal(TitleMenu.DriveButtonName, world.FocusedName);
         // Back from a drive, the review prompt asks; Later puts it away for now.
         Assert.True(world.Shown(TitleMenuExtras.ReviewPromptName));
         world.Click(TitleMenuExtras.ReviewLaterButtonName);

@@ -271,12 +271,8 @@ public sealed class AdOverlay
         else _video?.RequestClose();
     }
 
-    private void Focus(Selectable selectable)
-    {
-        var events = _runtime.EventSystem();
-        events.FirstSelected = selectable;
-        events.SetFocus(selectable);
-    }
+    /// <summary>Focuses one of the ad's buttons; where Tab starts on the screen under the ad is left as that screen set it.</summary>
+    private void Focus(Selectable selectable) => _runtime.EventSystem().SetFocus(selectable);
 
     // ---- cards ------------------------------------------------------------------------------
 

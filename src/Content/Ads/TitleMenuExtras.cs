@@ -30,7 +30,7 @@ public static class TitleMenuExtras
     public const string ReviewRateButtonName = "ReviewRateButton";
     public const string ReviewLaterButtonName = "ReviewLaterButton";
     public const string ReviewNeverButtonName = "ReviewNeverButton";
-    public const string FollowedCaption = "Following ✓";
+    public const string FollowedCaption = "Following";
 
     /// <summary>Adds the links, the review prompt and the ads to the title menu being built.</summary>
     public static void Build(Scene scene, PrivacyPolicyApprover consent)
@@ -97,12 +97,13 @@ public static class TitleMenuExtras
 
     private static ReviewController BuildReviewPrompt(Transform canvas)
     {
-        var prompt = MenuStyle.Panel(canvas, ReviewPromptName, new(0f, 0.5f), new(40f, -150f), new(420f, 170f));
+        // Under the link column, clear of the car switcher's buttons.
+        var prompt = MenuStyle.Panel(canvas, ReviewPromptName, new(0f, 0.5f), new(40f, -150f), new(230f, 150f));
         var at = prompt.Transform;
-        MenuStyle.Text(at, "Text", "Enjoying Brenvo Drive?\nTell us with a rating.", new(0.5f, 1f), new(0f, -14f), new(380f, 70f), 24f, Color.White);
-        var rate = MenuStyle.Button(at, ReviewRateButtonName, "Rate", new(0.5f, 0f), new(-135f, 18f), new(120f, 52f), 24f);
-        var later = MenuStyle.Button(at, ReviewLaterButtonName, "Later", new(0.5f, 0f), new(0f, 18f), new(120f, 52f), 24f);
-        var never = MenuStyle.Button(at, ReviewNeverButtonName, "Never", new(0.5f, 0f), new(135f, 18f), new(120f, 52f), 24f);
+        MenuStyle.Text(at, "Text", "Enjoying Brenvo Drive?\nPlease rate it.", new(0.5f, 1f), new(0f, -12f), new(214f, 64f), 21f, Color.White);
+        var rate = MenuStyle.Button(at, ReviewRateButtonName, "Rate", new(0.5f, 0f), new(-74f, 16f), new(68f, 46f), 20f);
+        var later = MenuStyle.Button(at, ReviewLaterButtonName, "Later", new(0.5f, 0f), new(0f, 16f), new(68f, 46f), 20f);
+        var never = MenuStyle.Button(at, ReviewNeverButtonName, "Never", new(0.5f, 0f), new(74f, 16f), new(68f, 46f), 20f);
 
         var holder = prompt.SceneObject.Transform.Parent!.SceneObject;
         var controller = holder.AddComponent(new ReviewController

@@ -68,7 +68,7 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
 
     private readonly Runtime _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
 
-    /// <summary>The dialog: stars that light up to the one chosen, Send (once a star is chosen) and Cancel.</summary>
+    /// <summary>The dialog: five star buttons (1 to 5) that light up to the one chosen, Send (once a star is chosen) and Cancel.</summary>
     private static class RatingDialog
     {
         private static readonly Color StarOff = new(0.35f, 0.37f, 0.42f);
@@ -82,7 +82,7 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             var box = UIFactory.CreateImage(dim.Transform, "Box", new Color(0.08f, 0.09f, 0.13f));
             box.RectTransform.Place(new(0.5f, 0.5f), Vector2.Zero, new(560f, 300f));
             box.CornerRadius = 12f;
-            var heading = UIFactory.CreateLabel(box.Transform, "Heading", "How do you like Brenvo Drive?", 28f, Color.White);
+            var heading = UIFactory.CreateLabel(box.Transform, "Heading", "How many stars for Brenvo Drive?", 28f, Color.White);
             heading.RectTransform.Place(new(0.5f, 1f), new(0f, -30f), new(520f, 44f));
 
             var stars = 0;
@@ -95,7 +95,7 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             for (var i = 0; i < 5; i++)
             {
                 var value = i + 1;
-                var star = UIFactory.CreateButton(box.Transform, StarButtonName(value), "★", StarOff, Color.Black, 40f);
+                var star = UIFactory.CreateButton(box.Transform, StarButtonName(value), value.ToString(System.Globalization.CultureInfo.InvariantCulture), StarOff, Color.Black, 40f);
                 star.GetComponent<RectTransform>()!.Place(new(0.5f, 0.5f), new((i - 2) * 84f, 10f), new(70f, 70f));
                 star.OnClick.AddListener(() =>
                 {

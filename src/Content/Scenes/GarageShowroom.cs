@@ -103,8 +103,9 @@ public static class GarageShowroom
             translate.TranslateZ(by);
             camera.Move?.SetCurrentPositionAsTarget();
         }
-        var zoomIn = MenuStyle.Button(main, ZoomInName, "+", new(0f, 0f), new(80f, 60f), new(64f, 64f), 40f);
-        var zoomOut = MenuStyle.Button(main, ZoomOutName, "-", new(0f, 0f), new(156f, 60f), new(64f, 64f), 40f);
+        // Bottom left, under the title menu's links and clear of the banner.
+        var zoomIn = MenuStyle.Button(main, ZoomInName, "+", new(0f, 0f), new(40f, 40f), new(64f, 64f), 40f);
+        var zoomOut = MenuStyle.Button(main, ZoomOutName, "-", new(0f, 0f), new(116f, 40f), new(64f, 64f), 40f);
         zoomIn.OnClick.AddListener(() => Zoom(ZoomStep));
         zoomOut.OnClick.AddListener(() => Zoom(-ZoomStep));
 
@@ -118,7 +119,8 @@ public static class GarageShowroom
         vision.OnDetected.AddListener(() => hint.SceneObject.SetActive(false));
         vision.OnDetectEnded.AddListener(() => hint.SceneObject.SetActive(true));
 
-        var tip = MenuStyle.Text(main, TipName, "", new(0.5f, 0f), new(0f, 24f), new(900f, 30f), 20f, MenuStyle.Pale);
+        // Under the title and the money, clear of the banner at the bottom.
+        var tip = MenuStyle.Text(main, TipName, "", new(0.5f, 1f), new(0f, -100f), new(900f, 30f), 20f, MenuStyle.Pale);
         var tips = main.SceneObject.AddComponent(new RandomText { OnEnableDraw = true, Texts = Tips });
         tips.OnChangedValue.AddListener(text => tip.Text = text);
     }

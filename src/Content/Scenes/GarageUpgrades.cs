@@ -42,10 +42,9 @@ public static class GarageUpgrades
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(spawner);
         ArgumentNullException.ThrowIfNull(currency);
-        var panel = MenuStyle.Panel(main, PanelName, new(0f, 0.5f), new(40f, 10f), new(430f, 360f));
-        panel.RectTransform.Pivot = new(0f, 0.5f);
+        // Bottom right, under Drive, Settings and Quit and clear of the car switcher.
+        var panel = MenuStyle.Panel(main, PanelName, new(1f, 0f), new(-18f, 16f), new(254f, 206f));
         var at = panel.Transform;
-        MenuStyle.Text(at, "Heading", "Upgrades", new(0.5f, 1f), new(0f, -32f), new(390f, 44f), 32f, Color.White);
 
         var money = Notice(canvas, NotEnoughMoneyName, "Not enough money for this upgrade.\nDrive to earn more.");
         var locked = Notice(canvas, CarLockedName, "Buy this car first,\nthen upgrade it.");
@@ -64,18 +63,18 @@ public static class GarageUpgrades
     {
         var (name, caption) = Rows[index];
         // Places are the elements' top-left corners (the right corner for the button).
-        var top = -84f - index * 92f;
-        MenuStyle.Text(at, $"{name}Caption", caption, new(0f, 1f), new(24f, top), new(220f, 30f), 24f, Color.White, TextAnchor.MiddleLeft);
-        var figureText = MenuStyle.Text(at, FigureName(name), "", new(0f, 1f), new(24f, top - 30f), new(240f, 26f), 20f,
+        var top = -8f - index * 66f;
+        MenuStyle.Text(at, $"{name}Caption", caption, new(0f, 1f), new(14f, top), new(150f, 24f), 20f, Color.White, TextAnchor.MiddleLeft);
+        var figureText = MenuStyle.Text(at, FigureName(name), "", new(0f, 1f), new(14f, top - 24f), new(150f, 20f), 15f,
             MenuStyle.Pale, TextAnchor.MiddleLeft);
         var pips = new Image[Pips];
         for (var i = 0; i < Pips; i++)
         {
             pips[i] = UIFactory.CreateImage(at, PipName(name, i + 1), PipUnlit);
-            pips[i].RectTransform.Place(new(0f, 1f), new(24f + i * 46f, top - 64f), new(40f, 12f));
+            pips[i].RectTransform.Place(new(0f, 1f), new(14f + i * 35f, top - 48f), new(31f, 9f));
             pips[i].CornerRadius = 3f;
         }
-        var button = MenuStyle.Button(at, ButtonName(name), "", new(1f, 1f), new(-24f, top - 10f), new(150f, 56f), 26f);
+        var button = MenuStyle.Button(at, ButtonName(name), "", new(1f, 1f), new(-10f, top - 6f), new(84f, 46f), 20f);
         var price = MenuStyle.CaptionOf(button);
         price.SceneObject.Name = PriceName(name);
 
@@ -103,9 +102,9 @@ public static class GarageUpgrades
     {
         var screen = UIFactory.CreatePanel(canvas, name, MenuStyle.ScreenDim);
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560f, 240f));
-        var label = MenuStyle.Text(box.Transform, "Text", text, new(0.5f, 1f), new(0f, -70f), new(500f, 90f), 28f, Color.White);
+        var label = MenuStyle.Text(box.Transform, "Text", text, new(0.5f, 1f), new(0f, -36f), new(500f, 90f), 28f, Color.White);
         label.LineSpacing = 1.2f;
-        var ok = MenuStyle.Button(box.Transform, NoticeCloseName, "OK", new(0.5f, 0f), new(0f, 50f), new(200f, 60f), 28f);
+        var ok = MenuStyle.Button(box.Transform, NoticeCloseName, "OK", new(0.5f, 0f), new(0f, 28f), new(200f, 60f), 28f);
         ok.OnClick.AddListener(screen.SceneObject.AddComponent<VisualState>().Toggle);
         screen.SceneObject.AddComponent<PanelFocus>().First = ok;
         screen.SceneObject.SetActive(false);

@@ -28,6 +28,11 @@ public sealed partial class PhysicsWorld
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
+        // Never asleep: game code pushes bodies with impulses and moves kinematic ones by targets,
+        // and neither would wake a sleeping body in time (kinematic bodies ignore the threshold, so
+        // the time keeps them awake too).
+        body.DeactivationThreshold = (0f, 0f);
+        body.DeactivationTime = TimeSpan.FromDays(3650);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Friction = DefaultFriction;
         body.Restitution = 0f;
@@ -274,6 +279,9 @@ public sealed partial class PhysicsWorld
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Orientation = t.Rotation;
         body.Position = t.Position;
+        // Asleep from the next step on, so Jitter skips it when it updates the broad phase and looks
+        // for contacts; moving it (SyncFromTransforms) updates its bounds and wakes what touches it.
+        body.SetActivationState(false);
         c.StaticBody = body;
         c.Shape = shape;
         c.SyncedVersion = t.Version;

@@ -116,9 +116,10 @@ public static class ProvingGroundBenchmark
     private static Runtime HeadlessGround(bool keepStaticAwake)
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 1);
+        runtime.SetService<Platform.Persistence.IPreferenceStore>(new Platform.Persistence.MemoryPreferenceStore());
         // Without sleeping, Jitter keeps every body in each step, static ones too.
         if (keepStaticAwake) runtime.Physics().Jitter.AllowDeactivation = false;
-        ProvingGround.Register(runtime, CarLibrary.Shipped, 0);
+        ProvingGround.Register(runtime, ContentCatalogue.Shipped, 0);
         runtime.Scenes.LoadScene(ProvingGround.SceneName);
         HeadlessDriver.Run(runtime, 120, 1f / 60f);
         return runtime;

@@ -39,6 +39,7 @@ public static class ProvingGroundBenchmark
 
     public static int Run(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         if (!DisplayProbe.CanOpenWindow(out var reason)) return XvfbRelaunch.Run("proving-ground", args, reason);
         ReportStaticBodySaving();
 

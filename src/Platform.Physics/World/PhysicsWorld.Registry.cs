@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
             else w.Registered = false;
     }
 
-    internal void RefreshMass(Rigidbody rb)
+    internal static void RefreshMass(Rigidbody rb)
     {
         if (rb.Body is null) return;
         ApplyMassProperties(rb);
@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Places the body where its transform is now (code moved the object).</summary>
-    internal void TeleportToTransform(Rigidbody rb)
+    internal static void TeleportToTransform(Rigidbody rb)
     {
         var body = rb.Body;
         if (body is null) return;
@@ -307,7 +307,7 @@ public sealed partial class PhysicsWorld
         PlaceWheel(w);
     }
 
-    internal void RemoveWheel(WheelCollider w)
+    internal static void RemoveWheel(WheelCollider w)
     {
         if (!w.Registered) return;
         w.Registered = false;

@@ -70,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = 0;
         MeshDrawCalls = 0;
         if (cameras == 0) Rl.ClearBackground(RlColor.Black);
-        _shadows.Render(registry, cameras > 0 ? _cameraOrder[0] : null, _lights.FindSun(registry), profile.Shadows, profile.DrawDistance);
+        _shadows.Render(registry, cameras > 0 ? _cameraOrder[0] : null, FrameLights.FindSun(registry), profile.Shadows, profile.DrawDistance);
         for (var i = 0; i < cameras; i++)
         {
             var cam = _cameraOrder[i]!;
@@ -103,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(RenderRegistry registry, Camera cam, QualityProfile profile, bool first)
     {
         var settings = registry.Settings;
-        var sun = _lights.FindSun(registry);
+        var sun = FrameLights.FindSun(registry);
         var sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
         var sunColor = sun is null ? GameColor.Black : sun.Color * sun.Intensity;
 

@@ -86,7 +86,7 @@ public sealed class EventSystem : IInputFeeder
     // ---- draw order and hit-testing ---------------------------------------------------------
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the visible graphics, back to front.</summary>
-    public void CollectGraphics(List<Graphic> into)
+    public void CollectGraphics(ICollection<Graphic> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
@@ -125,7 +125,7 @@ public sealed class EventSystem : IInputFeeder
         }
     }
 
-    private static void Collect<T>(SceneObject obj, List<T> into) where T : class
+    private static void Collect<T>(SceneObject obj, ICollection<T> into) where T : class
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)

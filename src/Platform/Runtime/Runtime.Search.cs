@@ -25,47 +25,31 @@ public sealed partial class Runtime
     }
 
     /// <summary>The first active object carrying the tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, static (o, t) => o.Tag == t);
+
+    /// <summary>The first active object with the name, or null.</summary>
+    public SceneObject? Find(string name) => FindActive(name, static (o, n) => o.Name == n);
+
+    // Depth first from each scene's roots, skipping inactive branches; the matches are static
+    // lambdas, so a search allocates nothing.
+    private SceneObject? FindActive(string key, Func<SceneObject, string, bool> match)
     {
         foreach (var scene in Scenes.AllScenes())
             foreach (var root in scene.RootObjects)
             {
-                var found = FindWithTag(root, tag);
+                var found = FindActive(root, key, match);
                 if (found is not null) return found;
             }
         return null;
     }
 
-    private static SceneObject? FindWithTag(SceneObject o, string tag)
+    private static SceneObject? FindActive(SceneObject o, string key, Func<SceneObject, string, bool> match)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return null;
-        if (o.Tag == tag) return o;
+        if (match(o, key)) return o;
         foreach (var c in o.Transform.Children)
         {
-            var found = FindWithTag(c.SceneObject, tag);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    public SceneObject? Find(string name)
-    {
-        foreach (var scene in Scenes.AllScenes())
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindByName(root, name);
-                if (found is not null) return found;
-            }
-        return null;
-    }
-
-    private static SceneObject? FindByName(SceneObject o, string name)
-    {
-        if (!o.ActiveSelf || o.IsDestroyed) return null;
-        if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
-        {
-            var found = FindByName(c.SceneObject, name);
+            var found = FindActive(c.SceneObject, key, match);
             if (found is not null) return found;
         }
         return null;

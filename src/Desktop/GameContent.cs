@@ -61,6 +61,7 @@ public static class GameContent
     /// </summary>
     public static int MeasureCars(ContentCatalogue content)
     {
+        ArgumentNullException.ThrowIfNull(content);
         var figures = CarMeasurements.MeasureAll(content.Cars);
         foreach (var f in figures) Console.WriteLine(f.ToLine());
         var upgraded = CarMeasurements.MeasureUpgraded(content.Cars, content.Upgrades);

@@ -2,6 +2,7 @@ using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Economy;
 using brenvo.Content.Maps;
+using brenvo.Content.Menus;
 using brenvo.Content.Traffic;
 using Platform;
 using Platform.Objects;
@@ -20,8 +21,10 @@ public sealed class ContentCatalogue
 {
     private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
-    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, KeyRegistry keys)
+    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, DrivingTips tips,
+        KeyRegistry keys)
     {
+        Tips = tips;
         Cars = cars;
         Economy = economy;
         Upgrades = upgrades;
@@ -36,6 +39,7 @@ public sealed class ContentCatalogue
     public CarLibrary Cars { get; }
     public EconomyCatalogue Economy { get; }
     public UpgradeCatalogue Upgrades { get; }
+    public DrivingTips Tips { get; }
     public MapCatalogue Maps { get; }
     public IReadOnlyList<ObjectTemplate> TrafficCars { get; }
 
@@ -54,7 +58,7 @@ public sealed class ContentCatalogue
         var economy = EconomyCatalogue.Load(carCatalogue, folder, keys);
         var upgrades = UpgradeCatalogue.Load(carCatalogue, economy.Currencies, folder, keys);
         var maps = MapCatalogue.Load(folder, keys);
-        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, keys);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, DrivingTips.Load(folder), keys);
     }
 
     /// <summary>

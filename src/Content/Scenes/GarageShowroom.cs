@@ -15,7 +15,8 @@ namespace brenvo.Content.Scenes;
 /// along the strip under the car's name spins; the camera sits on the arm of an orbit the player swipes
 /// on the scene (or turns with the right stick) and zooms with the wheel or the + / − buttons; when the
 /// main screen comes back after the settings, the camera eases home. A hint appears while the camera
-/// looks at the car from behind, and a driving tip is drawn afresh each time the main screen shows.
+/// looks at the car from behind, and a driving tip (from the content's tips) is drawn afresh each time
+/// the main screen shows.
 /// </summary>
 public static class GarageShowroom
 {
@@ -34,16 +35,6 @@ public static class GarageShowroom
     public const float StartYaw = 200f;
     public const float TurntableSpeed = 6f;
     public const float ZoomStep = 1.2f;
-
-    /// <summary>Driving tips, one drawn each time the garage shows.</summary>
-    public static readonly string[] Tips =
-    [
-        "Tip: brake before the bend, not in it.",
-        "Tip: a stronger steering helper keeps the car on the line you steer.",
-        "Tip: top speed upgrades pay off on the long highway straights.",
-        "Tip: overtaking close and fast scores the most.",
-        "Tip: drag the car, or use the right stick, to look around it.",
-    ];
 
     /// <summary>The rig's parts the garage's screens wire to.</summary>
     public sealed record Rig(Transform Spot, SwipeRotate Orbit, MenuCarCamera Camera);
@@ -77,10 +68,11 @@ public static class GarageShowroom
     }
 
     /// <summary>The garage's controls for the showroom, on the main screen.</summary>
-    public static void BuildControls(Transform main, Rig rig)
+    public static void BuildControls(Transform main, Rig rig, IReadOnlyList<string> tips)
     {
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(rig);
+        ArgumentNullException.ThrowIfNull(tips);
         main.SceneObject.AddComponent(new MenuCameraAside { MenuCamera = rig.Camera, AsideOffset = new(2.6f, 0f, 1.5f) });
 
         // The strip under the car's name spins the turntable.
@@ -121,7 +113,7 @@ public static class GarageShowroom
 
         // Under the title and the money, clear of the banner at the bottom.
         var tip = MenuStyle.Text(main, TipName, "", new(0.5f, 1f), new(0f, -100f), new(900f, 30f), 20f, MenuStyle.Pale);
-        var tips = main.SceneObject.AddComponent(new RandomText { OnEnableDraw = true, Texts = Tips });
-        tips.OnChangedValue.AddListener(text => tip.Text = text);
+        var draw = main.SceneObject.AddComponent(new RandomText { OnEnableDraw = true, Texts = tips });
+        draw.OnChangedValue.AddListener(text => tip.Text = text);
     }
 }

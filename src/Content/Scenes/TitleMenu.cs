@@ -64,10 +64,10 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets));
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Tips.Texts));
     }
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(Scene scene, GameAssets assets, IReadOnlyList<string>? tips = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -98,7 +98,7 @@ public static class TitleMenu
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
-        GarageShowroom.BuildControls(main.Transform, showroomRig);
+        GarageShowroom.BuildControls(main.Transform, showroomRig, tips ?? []);
         GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);

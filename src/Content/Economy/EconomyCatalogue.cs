@@ -44,13 +44,7 @@ public sealed class EconomyCatalogue
         var currencies = ReadCurrencies(folder, keys);
 
         var garage = DataObject.Parse(GarageFile, CarCatalogue.ReadFile(folder, GarageFile));
-        var garageCurrency = garage.Text("currency");
-        if (!currencies.Any(c => c.UniqueKey == garageCurrency))
-            throw garage.Error("currency", $"\"{garageCurrency}\" is not a currency of {CurrenciesFile}");
-        var entries = garage.Objects("cars");
-        garage.Finish();
-        if (entries.Count != cars.Count)
-            throw garage.Error("cars", $"must list the {cars.Count} cars of {CarCatalogue.CatalogueFile} (found {entries.Count})");
+        var (garageCurrency, entries) = PerCarFile.Read(garage, cars, currencies);
 
         var offers = new List<CarOffer>(entries.Count);
         for (var i = 0; i < entries.Count; i++)
@@ -125,9 +119,7 @@ public sealed class EconomyCatalogue
     private static CarOffer ReadOffer(DataObject o, string expectedCar, int index, List<CurrencyDefinition> currencies,
         string garageCurrency, KeyRegistry keys)
     {
-        var car = o.Text("car");
-        if (car != expectedCar)
-            throw o.Error("car", $"must be \"{expectedCar}\", car {index} of {CarCatalogue.CatalogueFile}: the garage lists the cars in the catalogue's order (found \"{car}\")");
+        var car = PerCarFile.CheckCar(o, expectedCar, index, "the garage lists");
         var uniqueKey = o.Text("uniqueKey");
         var prices = PriceListReader.Read(o, "price", currencies, garageCurrency, "cars");
         var purchased = o.Flag("purchased", false);

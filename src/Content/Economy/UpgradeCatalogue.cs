@@ -71,22 +71,14 @@ public sealed class UpgradeCatalogue
         var folder = contentFolder ?? CarCatalogue.DefaultFolder;
         keys ??= new KeyRegistry(ReservedPreferenceKeys.All);
         var file = DataObject.Parse(File, CarCatalogue.ReadFile(folder, File));
-        var currency = file.Text("currency");
-        if (!currencies.Any(c => c.UniqueKey == currency))
-            throw file.Error("currency", $"\"{currency}\" is not a currency of {EconomyCatalogue.CurrenciesFile}");
-        var entries = file.Objects("cars");
-        file.Finish();
-        if (entries.Count != cars.Count)
-            throw file.Error("cars", $"must list the {cars.Count} cars of {CarCatalogue.CatalogueFile} (found {entries.Count})");
+        var (currency, entries) = PerCarFile.Read(file, cars, currencies);
 
         var result = new List<CarUpgradeDefinition>(entries.Count);
         for (var i = 0; i < entries.Count; i++)
         {
             var o = entries[i];
             var car = cars[i];
-            var id = o.Text("car");
-            if (id != car.Id)
-                throw o.Error("car", $"must be \"{car.Id}\", car {i} of {CarCatalogue.CatalogueFile}: upgrades list the cars in the catalogue's order (found \"{id}\")");
+            var id = PerCarFile.CheckCar(o, car.Id, i, "upgrades list");
             var reader = new ContainerReader(car, currencies, currency, keys);
             var upgrades = new CarUpgradeDefinition(id,
                 reader.Read(o, "maxSpeed", UpgradeKind.MaxSpeed),

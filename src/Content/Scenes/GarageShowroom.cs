@@ -95,9 +95,9 @@ public static class GarageShowroom
             translate.TranslateZ(by);
             camera.Move?.SetCurrentPositionAsTarget();
         }
-        // Bottom left, under the title menu's links and clear of the banner.
-        var zoomIn = MenuStyle.Button(main, ZoomInName, "+", new(0f, 0f), new(40f, 40f), new(64f, 64f), 40f);
-        var zoomOut = MenuStyle.Button(main, ZoomOutName, "-", new(0f, 0f), new(116f, 40f), new(64f, 64f), 40f);
+        // In the bottom left corner, under the links and the figures and clear of the banner.
+        var zoomIn = MenuStyle.Button(main, ZoomInName, "+", new(0f, 0f), new(40f, 16f), new(56f, 56f), 36f);
+        var zoomOut = MenuStyle.Button(main, ZoomOutName, "-", new(0f, 0f), new(106f, 16f), new(56f, 56f), 36f);
         zoomIn.OnClick.AddListener(() => Zoom(ZoomStep));
         zoomOut.OnClick.AddListener(() => Zoom(-ZoomStep));
 

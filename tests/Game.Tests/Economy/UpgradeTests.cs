@@ -148,6 +148,31 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void A_stored_level_the_container_no_longer_holds_fails_out_of_range_and_the_car_keeps_its_value()
+    {
+        var game = new TestGame();
+        var container = new CarUpgradeContainerData
+        {
+            UniqueKey = "c",
+            Preferences = game.Store,
+            UpgradeItems = [new MaxSpeedUpgradeData { UniqueKey = "l", Preferences = game.Store, Value = 150f }],
+        };
+        container.CurrentIndex = 3;
+        MovementController? drive = null;
+        game.Load("s", scene =>
+        {
+            var car = scene.CreateObject("Car");
+            drive = car.AddComponent<MovementController>();
+            drive.SetMaxSpeed(180f);
+            car.AddComponent<MaxSpeedBinder>().Container = container;
+        });
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.Frames(1));
+        Assert.Equal(180f, drive!.MaxSpeed);
+        Assert.False(container.IsUpgradable());
+    }
+
+    [Fact]
     public void A_level_of_another_kind_is_not_applied_and_the_car_keeps_its_value()
     {
         var game = new TestGame();

@@ -1,5 +1,4 @@
 using brenvo.UpgradeSystem;
-using brenvo.VehicleSystem.Cars;
 using Platform.Objects;
 
 namespace brenvo.VehicleSystem.CarUpgrades;
@@ -9,9 +8,9 @@ namespace brenvo.VehicleSystem.CarUpgrades;
 /// root, overriding what the car data set at creation. Car templates are shared by every game, so the
 /// template names only its car (<see cref="CarId"/>); the binder finds that car's container in the
 /// running game's assets when it first starts, binds, and binds again whenever the garage sells a level.
-/// With no container (a game without the upgrade content) the car keeps its car data values.
+/// With no container (a game without the upgrade content) the car keeps its car data values; so it does
+/// when the stored level is not in the container (levels removed since): the level look-up fails, out of range.
 /// </summary>
-[ExecutionOrder(VehicleUpdateOrder.Aids)]
 public abstract class Binder : Component
 {
     private CarUpgradeContainerData? _container;

@@ -16,8 +16,9 @@ namespace brenvo.Content.Scenes;
 
 /// <summary>
 /// The title menu, where the game starts, and the garage: the game's name and the player's money over
-/// the selected car, which the menu's car spawner parks on the proving ground's pad with the camera
-/// circling it; previous / next buttons to choose the car (kept under the spawner's selected-car key,
+/// the selected car, which the menu's car spawner parks on a turntable on the proving ground's pad
+/// under an orbit camera the player swipes (<see cref="GarageShowroom"/>); the car's upgrades
+/// (<see cref="GarageUpgrades"/>); previous / next buttons to choose the car (kept under the spawner's selected-car key,
 /// which the proving ground reads); Drive for a car the player owns, or Buy with its price for one
 /// not yet bought; Settings (graphics quality, 60 or 30 frames per second, the privacy policy) and
 /// Quit. On a first start the privacy consent comes first. Mouse, keyboard (Tab, arrows, Enter,

@@ -52,13 +52,17 @@ public static class DrivingLevel
         loaderObject.AddComponent(new SpawnAtMapStart { Loader = loader, Spawner = spawner });
 
         BuildCamera(scene);
+        CrashEffects.Build(scene, spawner);
         BuildInterface(scene, spawner);
         PauseMenu.Build(scene);
         PlayerSettings.Build(scene);
         return new DrivingLevelParts(spawner, loader);
     }
 
-    /// <summary>The main camera with the audio listener, chasing whatever car the level's spawner brings.</summary>
+    /// <summary>
+    /// The main camera with the audio listener, chasing whatever car the level's spawner brings, kept
+    /// clear of what would hide the car, and shaken by crashes.
+    /// </summary>
     private static void BuildCamera(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
@@ -69,7 +73,13 @@ public static class DrivingLevel
         camera.FarClip = 1500f;
         cam.AddComponent<AudioListener>();
         var chase = cam.AddComponent<ChaseCamera>();
-        cam.AddComponent<PlayerCameraTargetSetter>().OnPlayerCarSpawned.AddListener(chase.SetTarget);
+        // Whatever rig places the camera, the guard then keeps the car in sight and the shake comes last.
+        var guard = cam.AddComponent<CameraOcclusionGuard>();
+        guard.IgnoreLayer(GameLayers.TrafficFloor);
+        cam.AddComponent<CameraShake>();
+        var targets = cam.AddComponent<PlayerCameraTargetSetter>().OnPlayerCarSpawned;
+        targets.AddListener(chase.SetTarget);
+        targets.AddListener(guard.SetTarget);
     }
 
     /// <summary>Speed and gear labels, the car name, and the on-screen driving controls, following the spawned car.</summary>

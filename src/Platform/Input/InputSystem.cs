@@ -85,6 +85,16 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>The unsmoothed value: −1, 0 or 1 for keys, the analog value for sticks and on-screen axes.</summary>
     public float GetAxisRaw(string name) => Lookup(name)?.Raw ?? 0f;
 
+    /// <summary>
+    /// The direction held this frame by the input's digital sources alone (keys, gamepad buttons,
+    /// on-screen presses): −1, 0 or 1, unsmoothed. For a reader that ramps digital input its own way
+    /// while sticks and on-screen axes keep their direct feel.
+    /// </summary>
+    public float GetAxisDigital(string name) => Lookup(name)?.Digital ?? 0f;
+
+    /// <summary>The value of the input's analog sources alone (sticks, triggers, on-screen axes), −1..1.</summary>
+    public float GetAxisAnalog(string name) => Lookup(name)?.Analog ?? 0f;
+
     public bool GetButton(string name) => Lookup(name)?.Held ?? false;
 
     public bool GetButtonDown(string name) => Lookup(name) is { Held: true, WasHeld: false };

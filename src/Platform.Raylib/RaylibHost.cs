@@ -52,6 +52,7 @@ public sealed class RaylibHost : IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
         Rl.SetWindowMinSize(320, 180);
         Rl.SetExitKey(KeyboardKey.Null);
+        if (runtime.Application is DesktopApplicationServices desktop) desktop.ClipboardWriter = Rl.SetClipboardText;
         _renderer = new SceneRenderer();
         if (_options.Audio) _audio = RaylibAudioOutput.TryCreate(runtime.Log);
         if (_audio is not null) runtime.Audio().Output = _audio;

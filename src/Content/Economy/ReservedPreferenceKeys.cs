@@ -17,5 +17,6 @@ public static class ReservedPreferenceKeys
         "rate_never",
         "proving_ground_car",
         "single_car_index",
+        "key_help_shown",
     ];
 }

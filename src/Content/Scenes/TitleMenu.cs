@@ -100,6 +100,7 @@ public static class TitleMenu
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
+        PolicyAddressDialog.Build(canvas.Transform, consent);
 
         // Settings open over the menu's right column and close with Back or Escape.
         void ShowSettings(bool show)

@@ -161,6 +161,18 @@ public sealed class InputSystem : IFrameSystem
         }
     }
 
+    /// <summary>True when the gamepad is being used this frame: a button held, a stick pushed well off centre, a trigger pulled.</summary>
+    public bool AnyGamepadInput
+    {
+        get
+        {
+            for (var i = 0; i < _pads.Length; i++) if (_pads[i]) return true;
+            if (!Gamepad.IsConnected) return false;
+            return MathF.Abs(Gamepad.GetAxis(GamepadAxis.LeftStickX)) > 0.5f || MathF.Abs(Gamepad.GetAxis(GamepadAxis.LeftStickY)) > 0.5f
+                || Gamepad.GetAxis(GamepadAxis.LeftTrigger) > 0.2f || Gamepad.GetAxis(GamepadAxis.RightTrigger) > 0.2f;
+        }
+    }
+
     public bool GetGamepadButton(GamepadButton b) => PadIndex(b) is var i and >= 0 && _pads[i];
     public bool GetGamepadButtonDown(GamepadButton b) => PadIndex(b) is var i and >= 0 && _pads[i] && !_prevPads[i];
 
@@ -205,11 +217,18 @@ public sealed class InputSystem : IFrameSystem
 
     // ---- the frame ----------------------------------------------------------------------------
 
-    public void AddFeeder(IInputFeeder feeder, InputStage stage)
+    /// <summary>
+    /// Runs <paramref name="feeder"/> every frame at <paramref name="stage"/>, after those already
+    /// there, or before them with <paramref name="first"/> (something that must act on the pointer
+    /// before the interface handles it).
+    /// </summary>
+    public void AddFeeder(IInputFeeder feeder, InputStage stage, bool first = false)
     {
         ArgumentNullException.ThrowIfNull(feeder);
         var list = stage == InputStage.BeforeSample ? _before : _after;
-        if (!list.Contains(feeder)) list.Add(feeder);
+        if (list.Contains(feeder)) return;
+        if (first) list.Insert(0, feeder);
+        else list.Add(feeder);
     }
 
     public void RemoveFeeder(IInputFeeder feeder)

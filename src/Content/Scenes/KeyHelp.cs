@@ -16,7 +16,7 @@ public static class KeyHelp
     public static FirstDriveHint BuildFirstDriveHint(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var plate = HudPlate.Build(canvas, HintName, new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(980f, 52f), new Vector2(0.5f, 0f));
+        var plate = HudPlate.Build(canvas, HintName, new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(980f, 52f), new Vector2(0.5f, 1f));
         var label = UIFactory.CreateLabel(plate.Transform, "Text", Text, 24f, Color.White);
         label.RectTransform.Stretch();
         label.RaycastTarget = false;

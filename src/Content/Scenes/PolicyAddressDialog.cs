@@ -34,12 +34,12 @@ public static class PolicyAddressDialog
         var close = MenuStyle.Button(at, CloseButtonName, "Close", new(0.5f, 0f), new(120f, 50f), new(200f, 60f), 26f);
         var copyCaption = MenuStyle.CaptionOf(copy);
 
-        SceneObject? openedOver = null;
+        var focus = new DialogFocus();
         consent.OnPolicyNotOpened.AddListener(url =>
         {
             address.Text = url;
             copyCaption.Text = "Copy";
-            openedOver = FocusedPanel(screen.Runtime);
+            focus.Remember(screen.Runtime);
             screen.SceneObject.SetActive(true);
         });
         copy.OnClick.AddListener(() =>
@@ -50,22 +50,10 @@ public static class PolicyAddressDialog
         {
             screen.SceneObject.SetActive(false);
             // The panel under the dialog takes the focus again, so Enter goes where the player sees.
-            if (openedOver?.GetComponent<brenvo.PanelFocus>() is { } focus)
-            {
-                focus.Enabled = false;
-                focus.Enabled = true;
-            }
+            focus.Restore();
         });
         screen.SceneObject.AddComponent<brenvo.PanelFocus>().First = copy;
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
-    }
-
-    private static SceneObject? FocusedPanel(Platform.Runtime runtime)
-    {
-        var focused = runtime.EventSystem().Focused;
-        for (var t = focused?.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.GetComponent<brenvo.PanelFocus>() is not null) return t.SceneObject;
-        return null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using brenvo.Content.Cars;
 using brenvo.PurchaseSystem;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
@@ -64,10 +65,11 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets));
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars));
     }
 
-    public static void Build(Scene scene, GameAssets assets)
+    /// <summary>Builds the menu; with <paramref name="cars"/> (the library the catalogue was made from) the garage shows each car's figures.</summary>
+    public static void Build(Scene scene, GameAssets assets, CarLibrary? cars = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -98,6 +100,7 @@ public static class TitleMenu
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
+        if (cars is not null) GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
         PolicyAddressDialog.Build(canvas.Transform, consent);
@@ -172,7 +175,7 @@ public static class TitleMenu
             PriceTextRoot = priceRoot.SceneObject,
             PriceText = price,
         });
-        buy.OnClick.AddListener(purchaser.TryPurchaseSpawnedCar);
+        GarageBuyFlow.Build(canvas, main.Transform, buy, purchaser, spawner, name);
         // The play button follows spawns, so a bought car is shown afresh and Drive appears.
         purchaser.OnPurchaseSuccessfully.AddListener(switcher.Respawn);
         purchaser.OnPurchaseSuccessfully.AddListener(() => main.Runtime.Log.Info($"Bought {purchaser.CarSpawnData?.UniqueKey}"));

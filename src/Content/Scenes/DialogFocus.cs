@@ -16,7 +16,10 @@ public sealed class DialogFocus
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _openedOver = null;
-        for (var t = runtime.EventSystem().Focused?.Transform; t is not null; t = t.Parent)
+        // A mouse player's click may have left nothing focused: the panel whose first control Tab
+        // would reach is the one under the dialog then.
+        var events = runtime.EventSystem();
+        for (var t = (events.Focused ?? events.FirstSelected)?.Transform; t is not null; t = t.Parent)
             if (t.SceneObject.GetComponent<PanelFocus>() is not null)
             {
                 _openedOver = t.SceneObject;

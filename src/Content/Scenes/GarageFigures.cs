@@ -8,7 +8,7 @@ using Platform.UI;
 namespace brenvo.Content.Scenes;
 
 /// <summary>
-/// The garage's figure bars, on a plate at the left of the screen: 0–100 km/h, top speed and braking
+/// The garage's figure bars, on a plate low on the left, clear of the menu's buttons: 0–100 km/h, top speed and braking
 /// from the car's design sheet, one row each (named for its figure, so later rows such as upgrade
 /// levels can be added under them).
 /// </summary>
@@ -33,7 +33,7 @@ public static class GarageFigures
         ArgumentNullException.ThrowIfNull(cars);
         ArgumentNullException.ThrowIfNull(catalogue);
         ArgumentNullException.ThrowIfNull(spawner);
-        var plate = HudPlate.Build(canvas, PanelName, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(380f, 200f), new Vector2(0f, 0.5f));
+        var plate = HudPlate.Build(canvas, PanelName, new Vector2(0f, 0.5f), new Vector2(40f, -84f), new Vector2(228f, 184f), new Vector2(0f, 1f));
         var at = plate.Transform;
         var rows = new[]
         {
@@ -67,11 +67,11 @@ public static class GarageFigures
         float worst, float best, string unit, string format)
     {
         var row = UIFactory.CreateElement(plate, name);
-        row.Place(new(0f, 1f), new(18f, -16f - index * RowHeight), new(344f, RowHeight - 6f), new(0f, 1f));
-        var title = UIFactory.CreateLabel(row.Transform, "Caption", caption, 20f, MenuStyle.Pale, TextAnchor.UpperLeft);
-        title.RectTransform.Stretch(0f, 20f, 120f, 0f);
-        var value = UIFactory.CreateLabel(row.Transform, ValueName, "", 20f, Color.White, TextAnchor.UpperRight);
-        value.RectTransform.Stretch(200f, 20f, 0f, 0f);
+        row.Place(new(0f, 1f), new(14f, -12f - index * RowHeight), new(200f, RowHeight - 6f), new(0f, 1f));
+        var title = UIFactory.CreateLabel(row.Transform, "Caption", caption, 17f, MenuStyle.Pale, TextAnchor.UpperLeft);
+        title.RectTransform.Stretch(0f, 20f, 80f, 0f);
+        var value = UIFactory.CreateLabel(row.Transform, ValueName, "", 17f, Color.White, TextAnchor.UpperRight);
+        value.RectTransform.Stretch(110f, 20f, 0f, 0f);
         var track = UIFactory.CreateImage(row.Transform, "Track", BarTrack);
         track.RectTransform.Stretch(0f, 2f, 0f, RowHeight - 6f - 16f);
         track.CornerRadius = 4f;

@@ -23,7 +23,7 @@ public sealed class InputSystem : IFrameSystem
     private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] AllGamepadButtons = Enum.GetValues<GamepadButton>();
-    internal const int MouseButtonCount = 3;
+    public const int MouseButtonCount = 3;
 
     private readonly Runtime _runtime;
     private readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);

@@ -41,7 +41,7 @@ internal static class WindowedGame
         };
         // Runs never touch the player's saved progress.
         psi.Environment["BRENVO_DATA_DIR"] = Path.Combine(workDir, "data");
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run could not be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

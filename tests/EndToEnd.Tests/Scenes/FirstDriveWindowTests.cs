@@ -55,11 +55,11 @@ public sealed class FirstDriveWindowTests
         // Two cars on: the third costs 6000$, 1000$ more than the starting money.
         var garage = Shot("garage", "--frames 60", "0.3 click AcceptButton\n0.5 click NextCarButton\n0.7 click NextCarButton\n");
 
-        // Three bars on the plate at the left, each amber at its start and plain track at its far end.
-        foreach (var y in new[] { 277, 333, 389 })
+        // Three bars on the plate low on the left, each amber at its start and plain track at its far end.
+        foreach (var y in new[] { 497, 553, 609 })
         {
-            Assert.True(IsAmber(garage.Around(66, y, 1)), $"no bar at y {y}: {garage.Around(66, y, 1)}");
-            Assert.False(IsAmber(garage.Around(395, y, 1)), $"the bar at y {y} is full: {garage.Around(395, y, 1)}");
+            Assert.True(IsAmber(garage.Around(58, y, 1)), $"no bar at y {y}: {garage.Around(58, y, 1)}");
+            Assert.False(IsAmber(garage.Around(250, y, 1)), $"the bar at y {y} is full: {garage.Around(250, y, 1)}");
         }
         // The price on its dark plate, and "Need 1000$ more" in red above it.
         Assert.True(garage.Brightness(960, 200, 2) < 0.3f, $"no plate under the price: {garage.Around(960, 200, 2)}");

@@ -184,7 +184,8 @@ public sealed class RaylibHost : IDisposable
         var at = Rl.GetWindowPosition();
         _windowedPlace = ((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         Rl.ToggleBorderlessWindowed();
-        _runtime.Log.Info($"Window: {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} (full screen)");
+        var monitor = Rl.GetCurrentMonitor();
+        _runtime.Log.Info($"Window: {Rl.GetMonitorWidth(monitor)}x{Rl.GetMonitorHeight(monitor)} (full screen)");
     }
 
     /// <summary>Shrinks the window (keeping its shape) to within 90 % of its monitor and centres it there.</summary>
@@ -198,7 +199,7 @@ public sealed class RaylibHost : IDisposable
         var origin = Rl.GetMonitorPosition(monitor);
         Rl.SetWindowSize(w, h);
         Rl.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
-        _runtime.Log.Info($"Window: {w}x{h} on a {mw}x{mh} monitor");
+        _runtime.Log.Info($"Window: {w}x{h} at {(mw - w) / 2},{(mh - h) / 2} on a {mw}x{mh} monitor");
     }
 
     /// <summary>The largest size of the wanted shape, no larger than wanted, within 90 % of the monitor.</summary>

@@ -32,6 +32,7 @@ public static class PauseMenu
         var canvas = UIFactory.CreateCanvas(scene, "Pause Menu", SortOrder);
         var pauser = canvas.SceneObject.AddComponent<GamePauser>();
         var muter = canvas.SceneObject.AddComponent<MuteWhilePaused>();
+        canvas.SceneObject.AddComponent<MenuFrameRate>().While = () => pauser.IsPaused;
 
         var panel = UIFactory.CreatePanel(canvas.Transform, PanelName, MenuStyle.ScreenDim);
         var at = panel.Transform;

@@ -89,6 +89,7 @@ public static class TitleMenu
         spawner.OnSpawned.AddListener(showroom.OnCarSpawned);
 
         var (quality, frameRate) = PlayerSettings.Build(scene);
+        quality.SceneObject.AddComponent<MenuFrameRate>();
         var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
         consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
         Ads.TitleMenuExtras.Build(scene, consent);

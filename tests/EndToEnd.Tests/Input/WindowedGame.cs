@@ -14,8 +14,11 @@ internal static class WindowedGame
 
     public sealed record Result(int ExitCode, string Output);
 
-    /// <summary>Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.</summary>
-    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.
+    /// The virtual screen is larger than the game's 1280x720 window unless <paramref name="screen"/> says otherwise.
+    /// </summary>
+    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120, string screen = "1600x900")
     {
         var log = Path.Combine(workDir, "game.log");
         var script = new StringBuilder();
@@ -41,7 +44,7 @@ internal static class WindowedGame
         };
         // Runs never touch the player's saved progress.
         psi.Environment["BRENVO_DATA_DIR"] = Path.Combine(workDir, "data");
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run could not be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

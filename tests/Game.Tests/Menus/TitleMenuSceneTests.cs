@@ -194,7 +194,8 @@ public class TitleMenuSceneTests
     public void Settings_cycle_the_quality_and_switch_60_fps_and_both_are_applied_again_at_the_next_start()
     {
         var world = Start();
-        Assert.Equal(30, world.Application.TargetFrameRate);
+        // The menu itself always runs at 60; the stored choice is the driving scenes' rate.
+        Assert.Equal(brenvo.MenuFrameRate.Fps, world.Application.TargetFrameRate);
         world.Click(SettingsButtonName);
         Assert.Equal(QualityCaptionPrefix + "Medium", CaptionOf(world));
 

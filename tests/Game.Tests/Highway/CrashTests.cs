@@ -114,4 +114,27 @@ public sealed class CrashTests
         });
         Assert.Equal(0, overlaps);
     }
+
+    [Fact]
+    public void Holding_the_throttle_through_the_highway_traffic_the_players_car_never_ends_up_inside_a_traffic_car()
+    {
+        var game = new Game.Tests.Support.TestGame(seed: 7, withContent: true);
+        var player = game.LoadDriving(HighwayTest.SceneName);
+        game.Input.SetVirtualAxis(DefaultInputAxes.Vertical, 1f);
+        var box = player.GetComponent<BoxCollider>()!;
+        var found = new Collider[4];
+        var inside = 0;
+        var contacts = 0;
+        game.Runtime.FindObjectOfType<CrashFeedback>()!.OnCrash.AddListener(_ => contacts++);
+
+        for (var i = 0; i < 60 * 40; i++)
+        {
+            game.Frame();
+            var centre = player.Transform.Position + Vector3.Transform(box.Center, player.Transform.Rotation);
+            inside += game.Physics.OverlapBox(centre, box.Size * 0.5f - new Vector3(0.15f), player.Transform.Rotation, found, 1 << brenvo.GameLayers.Traffic);
+        }
+
+        Assert.True(contacts > 0, "the run met no traffic at all");
+        Assert.Equal(0, inside);
+    }
 }

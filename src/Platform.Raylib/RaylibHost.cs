@@ -147,12 +147,16 @@ public sealed class RaylibHost : IDisposable
         _runtime.Frame(deltaSeconds);
         // Read through the input layer, which sees a tap between frames too.
         if (_runtime.Input().GetKeyDown(Key.F11)) ToggleFullScreen();
+        // A frame's update and drawing take long on a slow machine: the devices are read between them
+        // as well, so a short press is not both begun and ended within one read.
+        PollDevices();
 
         var ok = true;
         var w = Rl.GetRenderWidth();
         var h = Rl.GetRenderHeight();
         Rl.BeginDrawing();
         _renderer.Draw(_runtime, w, h);
+        PollDevices();
         var context = new OverlayContext(_runtime, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         for (var i = 0; i < _overlays.Count; i++)
         {
@@ -224,9 +228,14 @@ public sealed class RaylibHost : IDisposable
         while ((now = Rl.GetTime()) < _nextFrameAt)
         {
             Rl.WaitTime(Math.Min(DevicePollInterval, _nextFrameAt - now));
-            Rl.PollInputEvents();
-            RaylibInputLatch.Capture();
+            PollDevices();
         }
+    }
+
+    private static void PollDevices()
+    {
+        Rl.PollInputEvents();
+        RaylibInputLatch.Capture();
     }
 
     private bool Capture(string path)

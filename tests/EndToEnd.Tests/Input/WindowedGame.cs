@@ -18,7 +18,8 @@ internal static class WindowedGame
     /// Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.
     /// The virtual screen is larger than the game's 1280x720 window unless <paramref name="screen"/> says otherwise.
     /// </summary>
-    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120, string screen = "1600x900")
+    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120, string screen = "1600x900",
+        string readyLine = "^input ready")
     {
         var log = Path.Combine(workDir, "game.log");
         var script = new StringBuilder();
@@ -27,8 +28,8 @@ internal static class WindowedGame
         script.AppendLine("game=$!");
         if (alongside is not null)
         {
-            // The sample scene says when its window has been reading the devices for a while.
-            script.AppendLine($"for i in $(seq 300); do grep -q '^input ready' '{log}' && break; sleep 0.1; done");
+            // The sample scene says when its window has been reading the devices for a while; other scenes are waited for by a line of their own.
+            script.AppendLine($"for i in $(seq 300); do grep -q '{readyLine}' '{log}' && break; sleep 0.1; done");
             script.AppendLine(alongside);
         }
         script.AppendLine("wait $game");

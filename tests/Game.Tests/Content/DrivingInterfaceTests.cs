@@ -120,4 +120,31 @@ public sealed class DrivingInterfaceTests
         game.Frames(1);
         Assert.False(Shown(game, FrameTimeCounterPanel.PanelName));
     }
+
+    [Fact]
+    public void The_on_screen_wheel_chosen_in_settings_steers_the_car_as_far_as_it_is_turned()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("car_control_type", 1);
+        var (game, _, mouse) = Drive(store);
+        mouse.Down = true;
+        game.Frames(2);
+        mouse.Down = false;
+        game.Frames(2);
+        var wheel = game.Runtime.EventSystem().FindElement("Wheel")!.ScreenRect.Center;
+
+        // Grip the wheel at its top and turn it a quarter clockwise.
+        mouse.Position = wheel + new System.Numerics.Vector2(0f, 80f);
+        mouse.Down = true;
+        game.Frames(2);
+        for (var i = 1; i <= 10; i++)
+        {
+            var a = i / 10f * MathF.PI / 2f;
+            mouse.Position = wheel + new System.Numerics.Vector2(MathF.Sin(a), MathF.Cos(a)) * 80f;
+            game.Frames(1);
+        }
+
+        var steer = game.Runtime.FindWithTag("Player")!.GetComponent<brenvo.VehicleSystem.Cars.SteeringController>()!.SteerInput;
+        Assert.InRange(steer, 0.6f, 0.9f);
+    }
 }

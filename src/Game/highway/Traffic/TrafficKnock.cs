@@ -63,8 +63,13 @@ public sealed class TrafficKnock : Component, ICollisionEnterHandler
     /// <summary>Back to driving: upright, facing its way, its spin gone.</summary>
     public void Recover()
     {
-        if (!IsKnocked || _body is null) return;
+        if (IsKnocked) EndKnock();
+    }
+
+    private void EndKnock()
+    {
         _knockedFor = 0f;
+        if (_body is null) return;
         _body.FreezeRotation = true;
         _body.UseGravity = false;
         _body.Velocity = new Vector3(0f, 0f, _body.Velocity.Z);
@@ -76,10 +81,6 @@ public sealed class TrafficKnock : Component, ICollisionEnterHandler
     {
         if (!IsKnocked) return;
         _knockedFor -= Runtime.Time.DeltaTime;
-        if (_knockedFor <= 0f)
-        {
-            _knockedFor = float.Epsilon;
-            Recover();
-        }
+        if (_knockedFor <= 0f) EndKnock();
     }
 }

@@ -91,6 +91,16 @@ public sealed class DrivingInterfaceTests
         var store = new MemoryPreferenceStore();
         var (first, keys, _) = Drive(store);
         Assert.True(Shown(first, KeyHelp.HintName));
+        // Not under the pause menu.
+        keys.Held.Add(Key.Escape);
+        first.Frames(2);
+        Assert.False(Shown(first, KeyHelp.HintName));
+        keys.Held.Remove(Key.Escape);
+        first.Frames(2);
+        keys.Held.Add(Key.Escape);
+        first.Frames(2);
+        keys.Held.Remove(Key.Escape);
+        Assert.True(Shown(first, KeyHelp.HintName));
         first.Frames(60 * 9);
         Assert.False(Shown(first, KeyHelp.HintName));
 

@@ -6,7 +6,8 @@ namespace brenvo.UI;
 /// <summary>
 /// On the player's first drive, shows the driving keys for <see cref="Seconds"/> seconds of game time,
 /// then hides them; the store remembers under <see cref="ShownKey"/> that they were shown, so later
-/// drives start without them (the pause menu always lists them).
+/// drives start without them (the pause menu always lists them, and the hint steps aside while the
+/// game is paused, so it never sits under the pause menu's heading).
 /// </summary>
 public sealed class FirstDriveHint : Component
 {
@@ -33,6 +34,6 @@ public sealed class FirstDriveHint : Component
     {
         if (_left <= 0f || Hint is null) return;
         _left -= Runtime.Time.DeltaTime;
-        if (_left <= 0f) Hint.SetActive(false);
+        Hint.SetActive(_left > 0f && Runtime.Time.TimeScale > 0f);
     }
 }

@@ -26,6 +26,8 @@ public static class DrivingLevel
     public const string SpeedLabelName = "Speed";
     public const string GearLabelName = "Gear";
     public const string CarNameLabelName = "Car Name";
+    public const string ReadoutPlateName = "Readout Plate";
+    public const string CarNamePlateName = "Car Name Plate";
 
     /// <summary>
     /// Builds the level into <paramref name="scene"/> for the map scene <paramref name="mapScene"/>;
@@ -52,13 +54,17 @@ public static class DrivingLevel
         loaderObject.AddComponent(new SpawnAtMapStart { Loader = loader, Spawner = spawner });
 
         BuildCamera(scene);
+        CrashEffects.Build(scene, spawner);
         BuildInterface(scene, spawner);
         PauseMenu.Build(scene);
         PlayerSettings.Build(scene);
         return new DrivingLevelParts(spawner, loader);
     }
 
-    /// <summary>The main camera with the audio listener, chasing whatever car the level's spawner brings.</summary>
+    /// <summary>
+    /// The main camera with the audio listener, chasing whatever car the level's spawner brings, kept
+    /// clear of what would hide the car, and shaken by crashes.
+    /// </summary>
     private static void BuildCamera(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
@@ -69,13 +75,21 @@ public static class DrivingLevel
         camera.FarClip = 1500f;
         cam.AddComponent<AudioListener>();
         var chase = cam.AddComponent<ChaseCamera>();
-        cam.AddComponent<PlayerCameraTargetSetter>().OnPlayerCarSpawned.AddListener(chase.SetTarget);
+        // Whatever rig places the camera, the guard then keeps the car in sight and the shake comes last.
+        var guard = cam.AddComponent<CameraOcclusionGuard>();
+        guard.IgnoreLayer(GameLayers.TrafficFloor);
+        cam.AddComponent<CameraShake>();
+        var targets = cam.AddComponent<PlayerCameraTargetSetter>().OnPlayerCarSpawned;
+        targets.AddListener(chase.SetTarget);
+        targets.AddListener(guard.SetTarget);
     }
 
     /// <summary>Speed and gear labels, the car name, and the on-screen driving controls, following the spawned car.</summary>
     private static void BuildInterface(Scene scene, CarSpawner spawner)
     {
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
+        HudPlate.Build(canvas.Transform, ReadoutPlateName, new Vector2(1f, 1f), new Vector2(-14f, -12f), new Vector2(300f, 112f), new Vector2(1f, 1f));
+        HudPlate.Build(canvas.Transform, CarNamePlateName, new Vector2(0f, 1f), new Vector2(14f, -16f), new Vector2(360f, 48f), new Vector2(0f, 1f));
         var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);
         speed.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 56f), new Vector2(1f, 0.5f));
         var gear = UIFactory.CreateLabel(canvas.Transform, GearLabelName, SpeedAndGearReadout.GearText(0), 30f, Color.Yellow, TextAnchor.MiddleRight);
@@ -86,6 +100,8 @@ public static class DrivingLevel
         var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout { SpeedLabel = speed, GearLabel = gear, CarNameLabel = title });
         spawner.OnSpawned.AddListener(readout.OnCarSpawned);
         OnScreenDrivingControls.Build(canvas.Transform);
+        FrameTimeCounterPanel.Build(canvas.Transform);
+        KeyHelp.BuildFirstDriveHint(canvas.Transform);
         spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
     }
 }

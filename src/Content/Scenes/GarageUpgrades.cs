@@ -36,7 +36,8 @@ public static class GarageUpgrades
     private static readonly Color PipUnlit = new(0.2f, 0.22f, 0.27f);
     private static readonly Color PipPreview = new(1f, 0.74f, 0.2f, 0.38f);
 
-    public static void Build(Transform main, Transform canvas, CarSpawner spawner, PurchaseUnitData currency)
+    /// <summary>The panel and its notices; with <paramref name="figures"/> the top speed bar shows the level bought.</summary>
+    public static void Build(Transform main, Transform canvas, CarSpawner spawner, PurchaseUnitData currency, CarFigureBars? figures = null)
     {
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(canvas);
@@ -49,16 +50,42 @@ public static class GarageUpgrades
         var money = Notice(canvas, NotEnoughMoneyName, "Not enough money for this upgrade.\nDrive to earn more.");
         var locked = Notice(canvas, CarLockedName, "Buy this car first,\nthen upgrade it.");
 
-        Row<MaxSpeedUpgradeUI, MaxSpeedBinder>(at, 0, spawner, currency, money, locked,
+        var speed = Row<MaxSpeedUpgradeUI, MaxSpeedBinder>(at, 0, spawner, currency, money, locked,
             (c, i) => $"{Whole(((MaxSpeedUpgradeData)c.GetByIndex(i)).Value)} km/h");
         Row<HandlingUpgradeUI, HandlingBinder>(at, 1, spawner, currency, money, locked,
             (c, i) => $"{Whole(((HandlingUpgradeData)c.GetByIndex(i)).Value * 100f)} %");
         Row<BrakeUpgradeUI, BrakeBinder>(at, 2, spawner, currency, money, locked,
             // The anti-lock rate that stops a car shortest differs from car to car: the stage says more than the number.
             (_, i) => i == 0 ? "Stock" : $"Stage {i}");
+        if (figures is not null) ShowLevelInFigures(figures, speed);
     }
 
-    private static void Row<TUi, TBinder>(Transform at, int index, CarSpawner spawner, PurchaseUnitData currency, SceneObject money,
+    /// <summary>
+    /// The design sheet's top speed is the car as it comes; a bought level moves its limiter, and the top
+    /// speed with it: the bar shows design × level / level 0, and follows every purchase.
+    /// </summary>
+    private static void ShowLevelInFigures(CarFigureBars figures, MaxSpeedUpgradeUI speed)
+    {
+        var design = figures.Source;
+        figures.Source = entry =>
+        {
+            if (design?.Invoke(entry) is not { } values) return null;
+            if (!ReferenceEquals(entry, speed.SpawnData) || speed.Binder?.Container is not { } levels) return values;
+            return values with { TopSpeedKph = values.TopSpeedKph * LevelShare(levels) };
+        };
+        speed.OnViewUpdated.AddListener(_ =>
+        {
+            if (speed.Binder is { } binder && speed.SpawnData is { } entry) figures.OnCarSpawned(binder.SceneObject, entry);
+        });
+    }
+
+    private static float LevelShare(CarUpgradeContainerData levels)
+    {
+        var current = Math.Clamp(levels.CurrentIndex, 0, levels.UpgradeCount - 1);
+        return ((MaxSpeedUpgradeData)levels.GetByIndex(current)).Value / ((MaxSpeedUpgradeData)levels.GetByIndex(0)).Value;
+    }
+
+    private static TUi Row<TUi, TBinder>(Transform at, int index, CarSpawner spawner, PurchaseUnitData currency, SceneObject money,
         SceneObject locked, Func<CarUpgradeContainerData, int, string> figure) where TUi : UpgradeUI<TBinder>, new() where TBinder : Binder
     {
         var (name, caption) = Rows[index];
@@ -95,6 +122,7 @@ public static class GarageUpgrades
         ui.OnViewUpdated.AddListener(bar.Show);
         button.OnClick.AddListener(ui.Upgrade);
         spawner.OnSpawned.AddListener(ui.OnSpawned);
+        return ui;
     }
 
     /// <summary>A notice over the screen (dimmed behind, so nothing else is pressed) closed by its own OK.</summary>

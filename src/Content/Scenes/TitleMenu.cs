@@ -1,4 +1,5 @@
 using System.Numerics;
+using brenvo.Content.Cars;
 using brenvo.PurchaseSystem;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
@@ -65,10 +66,14 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Tips.Texts));
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, content.Tips.Texts));
     }
 
-    public static void Build(Scene scene, GameAssets assets, IReadOnlyList<string>? tips = null)
+    /// <summary>
+    /// Builds the menu; with <paramref name="cars"/> (the library the catalogue was made from) the garage shows each car's
+    /// figures, and with <paramref name="tips"/> a driving tip.
+    /// </summary>
+    public static void Build(Scene scene, GameAssets assets, CarLibrary? cars = null, IReadOnlyList<string>? tips = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -87,6 +92,7 @@ public static class TitleMenu
         spawner.OnSpawned.AddListener(showroom.OnCarSpawned);
 
         var (quality, frameRate) = PlayerSettings.Build(scene);
+        quality.SceneObject.AddComponent<MenuFrameRate>();
         var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
         consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
         Ads.TitleMenuExtras.Build(scene, consent);
@@ -99,10 +105,12 @@ public static class TitleMenu
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
+        var figures = cars is null ? null : GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
         GarageShowroom.BuildControls(main.Transform, showroomRig, tips ?? []);
-        GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency);
+        GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency, figures);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
+        PolicyAddressDialog.Build(canvas.Transform, consent);
 
         // Settings open over the menu's right column and close with Back or Escape.
         void ShowSettings(bool show)
@@ -161,7 +169,7 @@ public static class TitleMenu
             PriceTextRoot = priceRoot.SceneObject,
             PriceText = price,
         });
-        buy.OnClick.AddListener(purchaser.TryPurchaseSpawnedCar);
+        GarageBuyFlow.Build(canvas, main.Transform, buy, purchaser, spawner, name);
         // The play button follows spawns, so a bought car is shown afresh and Drive appears.
         purchaser.OnPurchaseSuccessfully.AddListener(switcher.Respawn);
         purchaser.OnPurchaseSuccessfully.AddListener(() => main.Runtime.Log.Info($"Bought {purchaser.CarSpawnData?.UniqueKey}"));
@@ -176,7 +184,7 @@ public static class TitleMenu
     private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
         PrivacyPolicyApprover consent)
     {
-        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 420f));
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 490f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", "Settings", new(0.5f, 1f), new(0f, -40f), new(400f, 50f), 36f, Color.White);
 
@@ -191,6 +199,7 @@ public static class TitleMenu
 
         var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, "Privacy policy", new(0.5f, 1f), new(0f, -250f), new(360f, 60f), 28f);
         policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
+        ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -325f), new(360f, 60f));
         MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(0f, 30f), new(360f, 60f), 28f);
 
         panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;

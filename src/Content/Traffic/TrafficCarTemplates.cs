@@ -103,6 +103,7 @@ public static class TrafficCarTemplates
 
             var move = root.AddComponent<RelativeMove>();
             move.UpdateType = UpdateType.EveryPhysicsStep;
+            root.AddComponent<TrafficKnock>();
             var ai = root.AddComponent<HighwayTrafficAI>();
             ai.RayLayerMask = 1 << GameLayers.TrafficFloor;
             ai.MinSpeed = speeds.Min;

@@ -3,6 +3,7 @@ using brenvo.Content;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Maps;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 
@@ -90,4 +91,22 @@ public class MapContentTests
     }
 
     private static JsonObject Piece(JsonObject o, int i) => o["pieces"]![i]!.AsObject();
+
+    [Fact]
+    public void A_barrier_along_a_road_stands_on_its_asphalt_so_no_strip_of_grass_shows_between_them()
+    {
+        var checkedAny = false;
+        foreach (var map in TestGame.Content.Maps.Maps)
+            foreach (var road in map.Pieces.OfType<RoadPiece>())
+                foreach (var rail in map.Pieces.OfType<RailPiece>().Where(r => r.From.X == r.To.X))
+                {
+                    var offset = MathF.Abs(rail.From.X - road.Start.X);
+                    // Only barriers that run beside this road, within a metre of its edge.
+                    if (MathF.Abs(offset - road.Width * 0.5f) > 1f) continue;
+                    checkedAny = true;
+                    Assert.True(offset - rail.Thickness * 0.5f <= road.Width * 0.5f,
+                        $"{map.Name}: the barrier at x {rail.From.X} leaves {offset - rail.Thickness * 0.5f - road.Width * 0.5f:0.00} m of ground beside the road");
+                }
+        Assert.True(checkedAny);
+    }
 }

@@ -22,6 +22,9 @@ public class GarageUpgradeSceneTests
 
     private static SceneObject ShownCar(MenuWorld world) => world.Runtime.FindObjectOfType<ShowroomCar>()!.Car!;
 
+    private static string TopSpeedFigure(MenuWorld world) =>
+        world.Runtime.Find(GarageFigures.TopSpeedRowName)!.Transform.Find(GarageFigures.ValueName)!.SceneObject.GetComponent<Label>()!.Text;
+
     private static Image Pip(MenuWorld world, string row, int level) => world.Runtime.Find(PipName(row, level))!.GetComponent<Image>()!;
 
     [Fact]
@@ -30,6 +33,7 @@ public class GarageUpgradeSceneTests
         var world = Start();
         var car = ShownCar(world);
         Assert.Equal(("600$", "172 km/h > 179 km/h"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
+        Assert.Equal("170 km/h", TopSpeedFigure(world));
 
         world.Click(ButtonName("MaxSpeed"));
 
@@ -40,6 +44,8 @@ public class GarageUpgradeSceneTests
         Assert.Equal(MenuStyle.Amber, Pip(world, "MaxSpeed", 1).Color);
         Assert.NotEqual(Pip(world, "MaxSpeed", 3).Color, Pip(world, "MaxSpeed", 2).Color);
         Assert.Equal("4400$", world.Text(TitleMenu.MoneyLabelName));
+        // The design sheet's 170 km/h, with the limiter moved from 172 to 179.
+        Assert.Equal("177 km/h", TopSpeedFigure(world));
         // The other kinds stayed where they were.
         Assert.Equal("600$", world.Text(PriceName("Handling")));
     }

@@ -38,7 +38,17 @@ public static class MapBuilder
         settings.ApplyLook(environment.Look);
         if (environment.FogStart is { } start) settings.FogStart = start;
         if (environment.FogEnd is { } end) settings.FogEnd = end;
+        if (environment.Sky is { } sky)
+        {
+            settings.SkyTopColor = sky.Top;
+            settings.SkyHorizonColor = sky.Horizon;
+            settings.SkyGroundColor = sky.Ground;
+            settings.FogColor = sky.Horizon;
+        }
+        if (environment.Ambient is { } ambient) settings.AmbientColor = ambient;
         sun.Transform.Rotation = Rotations.Euler(environment.SunPitch, environment.SunYaw, 0f);
-        sun.AddComponent<Light>().Intensity = environment.SunIntensity;
+        var light = sun.AddComponent<Light>();
+        light.Intensity = environment.SunIntensity;
+        light.Color = environment.SunColor;
     }
 }

@@ -32,8 +32,9 @@ public static class DrivingLevel
     /// the spawner reads its selection under <paramref name="selectionKey"/> in the store.
     /// </summary>
     public static DrivingLevelParts Build(Scene scene, GameAssets assets, string mapScene, string selectionKey = CarSpawner.DefaultDataKey,
-        CarSpawnDataCollection? catalogue = null)
+        CarSpawnDataCollection? catalogue = null, DrivingLevelOptions? options = null)
     {
+        options ??= new DrivingLevelOptions();
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         var spawnerObject = scene.CreateObject(SpawnerName);
@@ -48,11 +49,12 @@ public static class DrivingLevel
         spawner.OnSpawned.AddListener(static (car, _) => car.Tag = Tags.Player);
 
         var loaderObject = scene.CreateObject(MapLoaderName);
-        var loader = loaderObject.AddComponent(new SceneLoader { SceneName = mapScene, LoadMode = LoadSceneMode.Additive, LoadOnStart = true });
+        var loader = loaderObject.AddComponent(new SceneLoader { SceneName = mapScene, LoadMode = LoadSceneMode.Additive, LoadOnStart = options.LoadMapOnStart });
         loaderObject.AddComponent(new SpawnAtMapStart { Loader = loader, Spawner = spawner });
 
-        BuildCamera(scene);
-        BuildInterface(scene, spawner);
+        if (options.BuildCameras is { } cameras) cameras(scene);
+        else BuildCamera(scene);
+        BuildInterface(scene, spawner, options.SpeedAndGearReadout);
         PauseMenu.Build(scene);
         PlayerSettings.Build(scene);
         return new DrivingLevelParts(spawner, loader);
@@ -73,9 +75,15 @@ public static class DrivingLevel
     }
 
     /// <summary>Speed and gear labels, the car name, and the on-screen driving controls, following the spawned car.</summary>
-    private static void BuildInterface(Scene scene, CarSpawner spawner)
+    private static void BuildInterface(Scene scene, CarSpawner spawner, bool showReadout)
     {
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
+        if (!showReadout)
+        {
+            OnScreenDrivingControls.Build(canvas.Transform);
+            spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
+            return;
+        }
         var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);
         speed.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 56f), new Vector2(1f, 0.5f));
         var gear = UIFactory.CreateLabel(canvas.Transform, GearLabelName, SpeedAndGearReadout.GearText(0), 30f, Color.Yellow, TextAnchor.MiddleRight);
@@ -88,6 +96,18 @@ public static class DrivingLevel
         OnScreenDrivingControls.Build(canvas.Transform);
         spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
     }
+}
+
+/// <summary>
+/// What a mode changes in its driving level: whether the map loads as the level starts (a mode that
+/// chooses its map itself loads it through the level's loader), its own cameras instead of the chase
+/// camera, and whether the speed and gear readout is shown (a mode with its own HUD leaves it out).
+/// </summary>
+public sealed record DrivingLevelOptions
+{
+    public bool LoadMapOnStart { get; init; } = true;
+    public Action<Scene>? BuildCameras { get; init; }
+    public bool SpeedAndGearReadout { get; init; } = true;
 }
 
 /// <summary>The parts of a driving level that a mode wires its own logic to.</summary>

@@ -64,10 +64,11 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets));
+        var highwayMaps = Highway.HighwayRun.Maps(content);
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, highwayMaps));
     }
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(Scene scene, GameAssets assets, IReadOnlyList<Maps.MapDefinition>? highwayMaps = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -100,6 +101,7 @@ public static class TitleMenu
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
+        Highway.MapSelectionScreen.Attach(canvas.Transform, main, spawner, highwayMaps ?? []);
 
         // Settings open over the menu's right column and close with Back or Escape.
         void ShowSettings(bool show)

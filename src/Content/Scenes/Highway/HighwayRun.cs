@@ -108,8 +108,8 @@ public static class HighwayRun
         gameOver.OnGameOver.AddListener(() =>
         {
             panel.PreviousBest.Text = "Best before: " + Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0);
-            panel.Chart.Show();
             panel.Root.SetActive(true);
+            panel.Chart.Show();
             scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"Run over on {gameOver.MapName}: {distance} , {highSpeed} , {overtaking} overtakes, score {score}; earned {gameOver.GetTotalEarn()}"));
         });

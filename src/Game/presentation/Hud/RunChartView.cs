@@ -26,8 +26,15 @@ public sealed class RunChartView : Component
     /// <summary>The top speed the chart shows (km/h); faster samples reach the top.</summary>
     public float TopSpeed { get; private set; }
 
-    protected override void OnCreate()
+    private bool _built;
+
+    protected override void OnCreate() => BuildElements();
+
+    // The chart may be shown before its panel was ever active (its creation step runs only then).
+    private void BuildElements()
     {
+        if (_built) return;
+        _built = true;
         for (var i = 0; i < Bars; i++) _bars[i] = Element($"Bar {i}", BarColor);
         for (var i = 0; i < Marks; i++) _marks[i] = Element($"Overtake {i}", OvertakeColor);
         _crash = Element("Crash", CrashColor);
@@ -37,6 +44,7 @@ public sealed class RunChartView : Component
     public void Show()
     {
         if (Recorder is null) return;
+        BuildElements();
         var speeds = Recorder.Speeds;
         var runTime = MathF.Max(Recorder.RunTime, 0.001f);
         var top = 60f;

@@ -29,7 +29,6 @@ public static class HighwayCameras
         ArgumentNullException.ThrowIfNull(scene);
         var rig = scene.CreateObject(SwitcherName);
         rig.Tag = SwitcherTag;
-        var switcher = rig.AddComponent(new CameraSwitcher { SwitchButton = DefaultInputAxes.Camera });
         var targets = rig.AddComponent<PlayerCameraTargetSetter>();
 
         var chaseObject = CameraObject(scene, ChaseName, 60f);
@@ -48,10 +47,7 @@ public static class HighwayCameras
         targets.OnPlayerCarSpawned.AddListener(chase.SetTarget);
         targets.OnPlayerCarSpawned.AddListener(close.SetTarget);
         targets.OnPlayerCarSpawned.AddListener(high.SetTarget);
-        switcher.AuthorCamera(chaseObject);
-        switcher.AuthorCamera(closeObject);
-        switcher.AuthorCamera(highObject);
-        return switcher;
+        return rig.AddComponent(new CameraSwitcher { SwitchButton = DefaultInputAxes.Camera, Cameras = [chaseObject, closeObject, highObject] });
     }
 
     private static SceneObject CameraObject(Scene scene, string name, float fieldOfView)

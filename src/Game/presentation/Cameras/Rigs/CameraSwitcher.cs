@@ -31,11 +31,14 @@ public sealed class CameraSwitcher : Component
     /// <summary>Heard with the newly selected camera's object at each selection.</summary>
     public ListenerList<SceneObject> OnCameraChanged { get; } = new();
 
-    /// <summary>Authored: adds a camera to the list before the switcher starts (no selection is applied).</summary>
-    public void AuthorCamera(SceneObject camera)
+    /// <summary>Authored: the cameras the switcher starts with, in cycling order.</summary>
+    public IReadOnlyList<SceneObject> Cameras
     {
-        ArgumentNullException.ThrowIfNull(camera);
-        _cameraList.Add(camera);
+        init
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _cameraList.AddRange(value);
+        }
     }
 
     protected override void OnEnable()

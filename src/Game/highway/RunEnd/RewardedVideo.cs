@@ -16,8 +16,12 @@ public sealed class ReklamRewardedVideo : IRewardedVideo
 
     private ReklamRewardedVideo() { }
 
-    // Until the advertising service is in the game there is never a video to show.
-    public bool RewardedReklamHazirMi() => false;
+    public bool RewardedReklamHazirMi() => ReklamScript.RewardedReklamHazirMi();
 
-    public void RewardedReklamGoster(Action onRewarded) { }
+    /// <summary>The reward's contents are not used: earning it is what counts.</summary>
+    public void RewardedReklamGoster(Action onRewarded)
+    {
+        ArgumentNullException.ThrowIfNull(onRewarded);
+        ReklamScript.RewardedReklamGoster(_ => onRewarded());
+    }
 }

@@ -80,7 +80,7 @@ public static class DrivingLevel
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
         if (!showReadout)
         {
-            OnScreenDrivingControls.Build(canvas.Transform);
+            DrivingControlSchemes.Build(canvas.Transform);
             spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
             return;
         }
@@ -93,7 +93,7 @@ public static class DrivingLevel
 
         var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout { SpeedLabel = speed, GearLabel = gear, CarNameLabel = title });
         spawner.OnSpawned.AddListener(readout.OnCarSpawned);
-        OnScreenDrivingControls.Build(canvas.Transform);
+        DrivingControlSchemes.Build(canvas.Transform);
         spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
     }
 }

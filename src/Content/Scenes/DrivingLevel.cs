@@ -78,12 +78,6 @@ public static class DrivingLevel
     private static void BuildInterface(Scene scene, CarSpawner spawner, bool showReadout)
     {
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
-        if (!showReadout)
-        {
-            DrivingControlSchemes.Build(canvas.Transform);
-            spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
-            return;
-        }
         var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);
         speed.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 56f), new Vector2(1f, 0.5f));
         var gear = UIFactory.CreateLabel(canvas.Transform, GearLabelName, SpeedAndGearReadout.GearText(0), 30f, Color.Yellow, TextAnchor.MiddleRight);
@@ -93,7 +87,9 @@ public static class DrivingLevel
 
         var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout { SpeedLabel = speed, GearLabel = gear, CarNameLabel = title });
         spawner.OnSpawned.AddListener(readout.OnCarSpawned);
-        DrivingControlSchemes.Build(canvas.Transform);
+        // A mode with a HUD of its own shows its own speed and gear.
+        foreach (var label in (ReadOnlySpan<Label>)[speed, gear, title]) label.SceneObject.SetActive(showReadout);
+        OnScreenDrivingControls.Build(canvas.Transform);
         spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
     }
 }

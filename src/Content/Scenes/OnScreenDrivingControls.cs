@@ -25,12 +25,6 @@ public static class OnScreenDrivingControls
     {
         AxisButton(canvas, LeftName, "<", new(0f, 0f), new(110f, 110f), DefaultInputAxes.Horizontal, -1f, smoothed: true);
         AxisButton(canvas, RightName, ">", new(0f, 0f), new(250f, 110f), DefaultInputAxes.Horizontal, 1f, smoothed: true);
-        BuildPedals(canvas);
-    }
-
-    /// <summary>The gas and brake pedals and the hand brake, bottom right (every control scheme has them).</summary>
-    public static void BuildPedals(Transform canvas)
-    {
         AxisButton(canvas, GasName, "GAS", new(1f, 0f), new(-110f, 130f), DefaultInputAxes.Vertical, 1f, smoothed: false, tall: true);
         AxisButton(canvas, BrakeName, "BRAKE", new(1f, 0f), new(-250f, 110f), DefaultInputAxes.Vertical, -1f, smoothed: false);
 

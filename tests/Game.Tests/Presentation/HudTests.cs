@@ -62,19 +62,4 @@ public sealed class HudTests
         Assert.Equal(0, gearbox.GearNumber);
         Assert.Equal((ui.ActiveGearColor, ui.DeactiveGearColor), (ui.ForwardGearImage.Color, ui.ReverseGearImage.Color));
     }
-
-    [Theory]
-    [InlineData(0, "Buttons")]
-    [InlineData(2, "Joystick")]
-    public void The_level_shows_the_control_scheme_chosen_in_settings(int stored, string shown)
-    {
-        var store = new MemoryPreferenceStore();
-        store.SetInt("car_control_type", stored);
-        var game = new TestGame(store, withContent: true);
-        game.LoadDriving(HighwayRun.SceneName);
-        game.Frame();
-
-        foreach (var name in brenvo.Content.Scenes.DrivingControlSchemes.Names)
-            Assert.Equal(name == shown, game.Runtime.Find(name + " Controls") is not null);
-    }
 }

@@ -95,22 +95,13 @@ public static class HighwayBenchmark
         return runtime;
     }
 
-    private static readonly Dictionary<Runtime, (Platform.Objects.SceneObject Car, Rigidbody Body)> s_players = [];
+    private static readonly Dictionary<Runtime, SteadyDriver> s_drivers = [];
 
     /// <summary>One frame with the pedals and steering of a driver holding a steady speed in the lane.</summary>
     private static void Drive(Runtime runtime)
     {
-        var input = runtime.Input();
-        if (!s_players.TryGetValue(runtime, out var player) && runtime.FindWithTag(Platform.Util.Tags.Player) is { } found)
-            s_players[runtime] = player = (found, found.GetComponent<Rigidbody>()!);
-        if (player.Car is { } car && player.Body is { } body)
-        {
-            var kph = body.Velocity.Length() * 3.6f;
-            input.SetVirtualAxis(DefaultInputAxes.Vertical, kph < CruiseKph ? 0.6f : 0f);
-            var x = car.Transform.Position.X - 1.75f;
-            input.SetVirtualAxis(DefaultInputAxes.Horizontal, Math.Clamp(-0.15f * x - 2f * car.Transform.Forward.X, -1f, 1f));
-        }
-        runtime.Frame(FrameTime);
+        if (!s_drivers.TryGetValue(runtime, out var driver)) s_drivers[runtime] = driver = new SteadyDriver(runtime, CruiseKph, 1.75f, FrameTime);
+        driver.Frame();
     }
 
     /// <summary>A bare Jitter2 world with a copy of every body of the game's: the same motion, pose, velocity, mass and box-shaped parts.</summary>

@@ -22,6 +22,7 @@ public static class GarageShowroom
 {
     public const string OrbitName = "Showroom Orbit";
     public const string CameraName = "Main Camera";
+    public const string ArmName = "Camera Arm";
     public const string TurntableName = "Turntable";
     public const string TurntableDragName = "TurntableDrag";
     public const string ZoomInName = "ZoomInButton";
@@ -35,11 +36,17 @@ public static class GarageShowroom
     public const float StartYaw = 200f;
     public const float TurntableSpeed = 6f;
     public const float ZoomStep = 1.2f;
+    public const float CameraFollowSpeed = 10f;
 
     /// <summary>The rig's parts the garage's screens wire to.</summary>
-    public sealed record Rig(Transform Spot, SwipeRotate Orbit, MenuCarCamera Camera);
+    public sealed record Rig(Transform Spot, SwipeRotate Orbit, MenuCarCamera Camera, Transform Arm, MoveToTarget Follow);
 
-    /// <summary>The turntable with the spot the car is parked on, and the orbiting camera.</summary>
+    /// <summary>
+    /// The turntable with the spot the car is parked on, and the orbit: a pivot over the car that the
+    /// swipe turns and scales, with an arm reaching back to where the camera belongs. The camera is
+    /// not on the arm itself: it follows the arm's end (easing, so the orbit glides) and looks at the
+    /// pivot, so it can also be sent elsewhere and ease home again.
+    /// </summary>
     public static Rig Build(Scene scene, Vector3 spotPosition, float spotHeading)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -51,20 +58,24 @@ public static class GarageShowroom
 
         var orbit = scene.CreateObject(OrbitName);
         orbit.Transform.SetPositionAndRotation(spotPosition + Vector3.UnitY * LookHeight, Rotations.Euler(StartPitch, StartYaw, 0f));
-        var cam = scene.Runtime.CreateObject(CameraName, orbit.Transform);
+        var arm = scene.Runtime.CreateObject(ArmName, orbit.Transform);
+        arm.Transform.LocalPosition = new(0f, 0f, -CameraDistance);
+
+        var cam = scene.CreateObject(CameraName);
         cam.Tag = Tags.MainCamera;
-        cam.Transform.LocalPosition = new(0f, 0f, -CameraDistance);
+        cam.Transform.Position = arm.Transform.Position;
+        cam.Transform.LookAt(orbit.Transform.Position);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         cam.AddComponent<AudioListener>();
-        var move = cam.AddComponent<MoveToPosition>();
-        move.SetTargetPosition(cam.Transform.LocalPosition);
-        var look = cam.AddComponent<SmoothLookToTarget>();
-        look.LookSpeed = 6f;
+        var move = cam.AddComponent(new MoveToPosition { MoveSpeed = CameraFollowSpeed });
+        move.SetCurrentPositionAsTarget();
+        var follow = cam.AddComponent(new MoveToTarget { Move = move });
+        follow.SetTarget(arm.Transform);
+        var look = cam.AddComponent(new SmoothLookToTarget { LookSpeed = 6f });
         var menuCamera = cam.AddComponent(new MenuCarCamera { Move = move, SmoothLook = look, CarPivot = orbit.Transform });
-        cam.Transform.LookAt(orbit.Transform.Position);
         var swipe = orbit.AddComponent(new SwipeRotate { camera = camera });
-        return new Rig(spot.Transform, swipe, menuCamera);
+        return new Rig(spot.Transform, swipe, menuCamera, arm.Transform, follow);
     }
 
     /// <summary>The garage's controls for the showroom, on the main screen.</summary>
@@ -73,7 +84,10 @@ public static class GarageShowroom
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(tips);
-        main.SceneObject.AddComponent(new MenuCameraAside { MenuCamera = rig.Camera, AsideOffset = new(2.6f, 0f, 1.5f) });
+        // While the settings cover the right of the screen the camera stands off to one side of its arm.
+        var aside = main.SceneObject.Runtime.CreateObject("Camera Aside", rig.Arm);
+        aside.Transform.LocalPosition = new(2.6f, 0f, 1.5f);
+        main.SceneObject.AddComponent(new MenuCameraAside { MenuCamera = rig.Camera, Follow = rig.Follow, Home = rig.Arm, Aside = aside.Transform });
 
         // The strip under the car's name spins the turntable.
         var strip = UIFactory.CreateImage(main, TurntableDragName, new Color(1f, 1f, 1f, 0.04f));
@@ -89,12 +103,9 @@ public static class GarageShowroom
         });
 
         var camera = rig.Camera;
-        var translate = camera.SceneObject.AddComponent<TransformTranslate>();
-        void Zoom(float by)
-        {
-            translate.TranslateZ(by);
-            camera.Move?.SetCurrentPositionAsTarget();
-        }
+        // The buttons slide the arm's end along the arm; the camera follows it there.
+        var translate = rig.Arm.SceneObject.AddComponent<TransformTranslate>();
+        void Zoom(float by) => translate.TranslateZ(by);
         // In the bottom left corner, under the links and the figures and clear of the banner.
         var zoomIn = MenuStyle.Button(main, ZoomInName, "+", new(0f, 0f), new(40f, 16f), new(56f, 56f), 36f);
         var zoomOut = MenuStyle.Button(main, ZoomOutName, "-", new(0f, 0f), new(106f, 16f), new(56f, 56f), 36f);

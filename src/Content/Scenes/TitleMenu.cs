@@ -66,14 +66,17 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, content.Tips.Texts));
+        var highwayMaps = Highway.HighwayRun.Maps(content);
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, highwayMaps, content.Tips.Texts));
     }
 
     /// <summary>
-    /// Builds the menu; with <paramref name="cars"/> (the library the catalogue was made from) the garage shows each car's
-    /// figures, and with <paramref name="tips"/> a driving tip.
+    /// Builds the menu; with <paramref name="cars"/> (the library the catalogue was made from) the garage
+    /// shows each car's figures, with <paramref name="highwayMaps"/> the Highway button offers those maps,
+    /// and with <paramref name="tips"/> a driving tip.
     /// </summary>
-    public static void Build(Scene scene, GameAssets assets, CarLibrary? cars = null, IReadOnlyList<string>? tips = null)
+    public static void Build(Scene scene, GameAssets assets, CarLibrary? cars = null, IReadOnlyList<Maps.MapDefinition>? highwayMaps = null,
+        IReadOnlyList<string>? tips = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -111,6 +114,7 @@ public static class TitleMenu
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
         PolicyAddressDialog.Build(canvas.Transform, consent);
+        Highway.MapSelectionScreen.Attach(canvas.Transform, main, spawner, highwayMaps ?? []);
 
         // Settings open over the menu's right column and close with Back or Escape.
         void ShowSettings(bool show)

@@ -8,8 +8,8 @@ namespace TrafficSystem;
 /// <summary>
 /// Creates the highway's fixed pool of traffic cars once, as its own children, and places each on a
 /// random lane at a random distance ahead of the main camera; recycled cars come back here to be
-/// placed ahead again. The spawner stands at the world origin without rotation or scale, since it
-/// sets its cars' local positions from world values (lane x, camera z).
+/// placed ahead again. Cars are placed in world coordinates (lane x, camera z), so the spawner may be
+/// moved with the rest of the world when a long run shifts it back to the origin.
 ///
 /// Placing draws candidates until the spawn test passes: a box sweep along +z from the candidate,
 /// 4 wide and 0.2 high, must meet something ahead in the lane (another car, the player's car, the
@@ -108,7 +108,7 @@ public sealed class TrafficSpawner : Component
         // A car knocked off the road comes back driving.
         traffic.GetComponent<TrafficKnock>()?.Recover();
         traffic.lanePosition = lane;
-        traffic.Transform.LocalPosition = new Vector3(lane, SpawnHeight, cameraZ + range);
+        traffic.Transform.Position = new Vector3(lane, SpawnHeight, cameraZ + range);
         if (!_twoWay) return;
         var oncoming = _lanes.IndexOf(lane) < (int)MathF.Floor(_lanes.Count * 0.5f);
         traffic.Transform.Rotation = oncoming ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;

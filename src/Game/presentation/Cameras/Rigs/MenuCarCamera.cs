@@ -2,9 +2,8 @@ using System.Numerics;
 using Platform.Objects;
 
 /// <summary>
-/// The garage camera: it remembers where it stood when created, and each time it is enabled (the
-/// garage shown again) it sends its mover back there and its look towards the car pivot, so the
-/// camera eases home however far it was moved meanwhile.
+/// The garage camera: each time it is enabled it sends its mover back to where the camera stood when
+/// it was made, and its look-at to the showroom car's pivot, so it glides home and turns to the car.
 /// </summary>
 public sealed class MenuCarCamera : Component
 {
@@ -13,11 +12,9 @@ public sealed class MenuCarCamera : Component
     public SmoothLookToTarget? SmoothLook { get; set; }
     public MoveToPosition? Move { get; set; }
     public Transform? CarPivot { get; set; }
-
     public Vector3 StartPosition => _startPosition;
 
-    // In the mover's terms: the place on its parent's arm (the world place for a camera on its own).
-    protected override void OnCreate() => _startPosition = Transform.LocalPosition;
+    protected override void OnCreate() => _startPosition = Transform.Position;
 
     protected override void OnEnable()
     {

@@ -151,24 +151,12 @@ public class UpgradeTests
     public void A_stored_level_the_container_no_longer_holds_fails_out_of_range_and_the_car_keeps_its_value()
     {
         var game = new TestGame();
-        var container = new CarUpgradeContainerData
-        {
-            UniqueKey = "c",
-            Preferences = game.Store,
-            UpgradeItems = [new MaxSpeedUpgradeData { UniqueKey = "l", Preferences = game.Store, Value = 150f }],
-        };
+        var container = OneLevel(game, new MaxSpeedUpgradeData { UniqueKey = "l", Preferences = game.Store, Value = 150f });
         container.CurrentIndex = 3;
-        MovementController? drive = null;
-        game.Load("s", scene =>
-        {
-            var car = scene.CreateObject("Car");
-            drive = car.AddComponent<MovementController>();
-            drive.SetMaxSpeed(180f);
-            car.AddComponent<MaxSpeedBinder>().Container = container;
-        });
+        var drive = CarAt180(game, container);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => game.Frames(1));
-        Assert.Equal(180f, drive!.MaxSpeed);
+        Assert.Equal(180f, drive.MaxSpeed);
         Assert.False(container.IsUpgradable());
     }
 
@@ -176,12 +164,21 @@ public class UpgradeTests
     public void A_level_of_another_kind_is_not_applied_and_the_car_keeps_its_value()
     {
         var game = new TestGame();
-        var container = new CarUpgradeContainerData
-        {
-            UniqueKey = "c",
-            Preferences = game.Store,
-            UpgradeItems = [new HandlingUpgradeData { UniqueKey = "l", Preferences = game.Store, Value = 0.9f }],
-        };
+        var container = OneLevel(game, new HandlingUpgradeData { UniqueKey = "l", Preferences = game.Store, Value = 0.9f });
+        var drive = CarAt180(game, container);
+        game.Frames(1);
+
+        Assert.Null(container.GetCurrent<MaxSpeedUpgradeData>());
+        Assert.Equal(180f, drive.MaxSpeed);
+        Assert.Throws<ArgumentOutOfRangeException>(() => container.GetUpgrade());
+    }
+
+    private static CarUpgradeContainerData OneLevel(TestGame game, UpgradeData level) =>
+        new() { UniqueKey = "c", Preferences = game.Store, UpgradeItems = [level] };
+
+    /// <summary>A car whose car data says 180 km/h, with a maximum-speed binder over <paramref name="container"/>.</summary>
+    private static MovementController CarAt180(TestGame game, CarUpgradeContainerData container)
+    {
         MovementController? drive = null;
         game.Load("s", scene =>
         {
@@ -190,10 +187,6 @@ public class UpgradeTests
             drive.SetMaxSpeed(180f);
             car.AddComponent<MaxSpeedBinder>().Container = container;
         });
-        game.Frames(1);
-
-        Assert.Null(container.GetCurrent<MaxSpeedUpgradeData>());
-        Assert.Equal(180f, drive!.MaxSpeed);
-        Assert.Throws<ArgumentOutOfRangeException>(() => container.GetUpgrade());
+        return drive!;
     }
 }

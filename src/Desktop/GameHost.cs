@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
             : new DesktopApplicationServices(runtime.Log);
         var preferences = SqlitePreferenceStore.Open(DataDirectory.Resolve(cl.DataDir, environment), runtime.Log);
         runtime.SetService<IPreferenceStore>(preferences);
+        runtime.AddSystem(new PreferenceRetry(preferences));
         return new GameHost(runtime, preferences);
     }
 

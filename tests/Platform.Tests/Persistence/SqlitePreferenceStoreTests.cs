@@ -101,7 +101,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Info);
     }
 
-    public static TheoryData<string> Damage => ["garbage", "damaged pages"];
+    public static TheoryData<string> Damage => ["garbage", "damaged pages", "another table layout"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -111,6 +111,15 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         if (damage == "garbage")
         {
             File.WriteAllText(StoreFile, "this is not a database, just some text that got here somehow");
+        }
+        else if (damage == "another table layout")
+        {
+            // A sound database of the right name whose table is not the one this game writes.
+            using var other = new SqliteConnection($"Data Source={StoreFile};Pooling=False");
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = "CREATE TABLE preferences (name TEXT, amount REAL); INSERT INTO preferences VALUES ('key1', 1.5)";
+            command.ExecuteNonQuery();
         }
         else
         {

@@ -59,6 +59,7 @@ public sealed class CarCatalogue
     internal static string ReadFile(string folder, string file)
     {
         var path = Path.Combine(folder, file);
+        if (Directory.Exists(path)) throw new ContentException(file, "", $"is a folder in {folder}, not a file");
         try
         {
             return File.ReadAllText(path);

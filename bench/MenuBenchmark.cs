@@ -1,3 +1,4 @@
+using brenvo.Content;
 using brenvo.Content.Cars;
 using brenvo.Content.Scenes;
 using Platform;
@@ -55,8 +56,7 @@ public static class MenuBenchmark
         store.SetInt(brenvo.VehicleSystem.CarSpawnSystem.CarSpawner.DefaultDataKey, 3);
         store.SetInt("car_altura_purchased", 1);
         runtime.SetService<IPreferenceStore>(store);
-        SelectedCar.RegisterProvingGround(runtime, CarLibrary.Shipped);
-        TitleMenu.Register(runtime, CarLibrary.Shipped);
+        GameScenes.Register(runtime, ContentCatalogue.Shipped);
         runtime.Scenes.LoadScene(scene);
         for (var i = 0; i < 120; i++) runtime.Frame(FrameTime);
         return runtime;

@@ -1,3 +1,4 @@
+using brenvo.Content;
 using System.Diagnostics;
 using System.Numerics;
 using brenvo.Content.Cars;
@@ -39,8 +40,10 @@ public static class ProvingGroundBenchmark
 
         var runtime = new Runtime(new Log(toConsole: false), seed: 1);
         runtime.Application.TargetFrameRate = 100000;
-        ProvingGround.Register(runtime, CarLibrary.Shipped, 0);
+        runtime.SetService<Platform.Persistence.IPreferenceStore>(new Platform.Persistence.MemoryPreferenceStore());
+        ProvingGround.Register(runtime, ContentCatalogue.Shipped, 0);
         runtime.Scenes.LoadScene(ProvingGround.SceneName);
+        for (var i = 0; i < 2; i++) runtime.Frame(1f / 60f);
         using var host = new RaylibHost(runtime, new WindowOptions { Audio = false, Title = "bench proving-ground" });
         var camera = runtime.MainCamera()!;
         if (camera.SceneObject.GetComponent<ChaseCamera>() is { } chase) chase.Enabled = false;

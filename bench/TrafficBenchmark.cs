@@ -1,3 +1,4 @@
+using brenvo.Content;
 using brenvo.Content.Cars;
 using brenvo.Content.Scenes;
 using brenvo.Content.Traffic;
@@ -21,9 +22,8 @@ public static class TrafficBenchmark
 
     public static int Run(string[] args)
     {
-        var templates = TrafficCarTemplates.Build(CarLibrary.Shipped);
-        var withTraffic = NewWorld(templates, density: 20);
-        var without = NewWorld(templates, density: 0);
+        var withTraffic = NewWorld(density: 20);
+        var without = NewWorld(density: 0);
 
         // Up to speed, with cars recycled ahead many times and the player's first contact (logged once)
         // behind us, so every list is at its steady size.
@@ -43,17 +43,15 @@ public static class TrafficBenchmark
         return 0;
     }
 
-    private static Runtime NewWorld(IReadOnlyList<Platform.Objects.ObjectTemplate> templates, int density)
+    private static Runtime NewWorld(int density)
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 4);
         runtime.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         InputSystem.Install(runtime).SetVirtualAxis(DefaultInputAxes.Vertical, 1f);
-        runtime.Scenes.Register("highway", scene =>
-        {
-            HighwayTest.Build(scene, CarLibrary.Shipped[0], templates);
-            runtime.FindObjectOfType<TrafficSpawner>()!.TrafficDensity = density;
-        });
-        runtime.Scenes.LoadScene("highway");
+        HighwayTest.Register(runtime, ContentCatalogue.Shipped);
+        runtime.Scenes.LoadScene(HighwayTest.SceneName);
+        // The traffic waits for the road: set its density before it starts.
+        runtime.FindObjectOfType<TrafficSpawner>(includeInactive: true)!.TrafficDensity = density;
         return runtime;
     }
 }

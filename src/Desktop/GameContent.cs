@@ -1,6 +1,6 @@
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
-using brenvo.Content.Economy;
+using brenvo.Content;
 using brenvo.Content.Measuring;
 using brenvo.Content.Scenes;
 using Platform;
@@ -13,14 +13,12 @@ public static class GameContent
     /// <summary>
     /// Loads and checks the content; a bad asset is reported with its file and field and stops the start.
     /// </summary>
-    public static CarLibrary? TryLoad(out string? error)
+    public static ContentCatalogue? TryLoad(out string? error)
     {
         try
         {
             error = null;
-            var library = CarLibrary.Shipped;
-            _ = EconomyCatalogue.Shipped;
-            return library;
+            return ContentCatalogue.Shipped;
         }
         catch (ContentException e)
         {
@@ -36,22 +34,16 @@ public static class GameContent
     /// Registers the content's scenes; false (with an error) for a car index outside the catalogue.
     /// Without <paramref name="car"/> the proving ground drives the car chosen in the title menu.
     /// </summary>
-    public static bool Register(Runtime runtime, CarLibrary library, int? car, out string? error)
+    public static bool Register(Runtime runtime, ContentCatalogue content, int? car, out string? error)
     {
-        if (car is { } index)
+        var library = content.Cars;
+        if (car is { } index && index >= library.Count)
         {
-            if (index >= library.Count)
-            {
-                error = $"--car {index}: there are {library.Count} cars (0 to {library.Count - 1}): " +
-                    string.Join(", ", library.Cars.Select((c, i) => $"{i} {c.Definition.Name}"));
-                return false;
-            }
-            ProvingGround.Register(runtime, library, index);
+            error = $"--car {index}: there are {library.Count} cars (0 to {library.Count - 1}): " +
+                string.Join(", ", library.Cars.Select((c, i) => $"{i} {c.Definition.Name}"));
+            return false;
         }
-        else SelectedCar.RegisterProvingGround(runtime, library);
-        CarLineup.Register(runtime, library);
-        HighwayTest.Register(runtime, library);
-        TitleMenu.Register(runtime, library);
+        GameScenes.Register(runtime, content, car);
         error = null;
         return true;
     }

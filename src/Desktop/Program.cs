@@ -18,19 +18,19 @@ if (cl.Help)
     return 0;
 }
 
-var library = GameContent.TryLoad(out var contentError);
-if (library is null)
+var content = GameContent.TryLoad(out var contentError);
+if (content is null)
 {
     Console.Error.WriteLine($"brenvo-drive: {contentError}");
     return 1;
 }
-if (cl.MeasureCars) return GameContent.MeasureCars(library);
+if (cl.MeasureCars) return GameContent.MeasureCars(content.Cars);
 
 using var game = GameHost.Create(cl);
 var runtime = game.Runtime;
 runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
 SampleScenes.Register(runtime);
-if (!GameContent.Register(runtime, library, cl.Car, out var carError))
+if (!GameContent.Register(runtime, content, cl.Car, out var carError))
 {
     Console.Error.WriteLine($"brenvo-drive: {carError}");
     return 2;

@@ -98,6 +98,12 @@ public static class CarAssembler
             Decorate = root =>
             {
                 model.AttachTo(root);
+                root.AddComponent(new CarProfile
+                {
+                    DisplayName = car.Name,
+                    ClassName = $"{car.Kind}",
+                    RestGroundY = WheelGeometry.GroundY(wheels, car.Tuning),
+                });
                 if (root.GetComponent<SidewaysFrictionController>() is { } grip)
                 {
                     grip.MaxValue = wheels.SidewaysGripAtRest;

@@ -54,7 +54,7 @@ public sealed class CarCatalogue
         return null;
     }
 
-    private static bool IsValidId(string id) =>
+    internal static bool IsValidId(string id) =>
         id.Length > 0 && id.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9' or '-');
 
     internal static string ReadFile(string folder, string file)

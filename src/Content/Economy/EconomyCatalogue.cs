@@ -21,9 +21,6 @@ public sealed class EconomyCatalogue
     /// <summary>Large enough for any price or starting amount, and exact in the readers' arithmetic.</summary>
     public const int MaxAmount = 10_000_000;
 
-    private static readonly Lock s_lock = new();
-    private static EconomyCatalogue? s_shipped;
-
     private EconomyCatalogue(IReadOnlyList<CurrencyDefinition> currencies, string garageCurrency, IReadOnlyList<CarOffer> cars)
     {
         Currencies = currencies;
@@ -39,20 +36,11 @@ public sealed class EconomyCatalogue
     /// <summary>The offers in garage order (that of the car catalogue).</summary>
     public IReadOnlyList<CarOffer> Cars { get; }
 
-    /// <summary>The economy shipped beside the program, for the shipped cars; read and checked on first use.</summary>
-    public static EconomyCatalogue Shipped
-    {
-        get
-        {
-            lock (s_lock) return s_shipped ??= Load(CarLibrary.Shipped.Catalogue);
-        }
-    }
-
-    public static EconomyCatalogue Load(CarCatalogue cars, string? contentFolder = null)
+    public static EconomyCatalogue Load(CarCatalogue cars, string? contentFolder = null, KeyRegistry? keys = null)
     {
         ArgumentNullException.ThrowIfNull(cars);
         var folder = contentFolder ?? CarCatalogue.DefaultFolder;
-        var keys = new KeyRegistry();
+        keys ??= new KeyRegistry(ReservedPreferenceKeys.All);
         var currencies = ReadCurrencies(folder, keys);
 
         var garage = DataObject.Parse(GarageFile, CarCatalogue.ReadFile(folder, GarageFile));
@@ -76,7 +64,7 @@ public sealed class EconomyCatalogue
     /// Makes the data assets for one running game, bound to its preference store: the currencies, and
     /// the garage catalogue with each car's template path and car data from <paramref name="library"/>.
     /// </summary>
-    public EconomyAssets CreateAssets(IPreferenceStore store, CarLibrary library)
+    public GameAssets CreateAssets(IPreferenceStore store, CarLibrary library)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(library);
@@ -108,7 +96,7 @@ public sealed class EconomyCatalogue
                 CarData = car.CarData,
             };
         }).ToArray();
-        return new EconomyAssets(currencies, CurrencyOf(GarageCurrency), new CarSpawnDataCollection { CarSpawnDataList = cars });
+        return new GameAssets(currencies, CurrencyOf(GarageCurrency), new CarSpawnDataCollection { CarSpawnDataList = cars });
     }
 
     private static List<CurrencyDefinition> ReadCurrencies(string folder, KeyRegistry keys)
@@ -157,24 +145,5 @@ public sealed class EconomyCatalogue
         keys.Claim(o, "uniqueKey", uniqueKey);
         keys.Claim(o, "uniqueKey", uniqueKey + SO_PermanentlyPurchasable.PurchasedSuffix);
         return new CarOffer(car, uniqueKey, prices, purchased);
-    }
-
-    /// <summary>Every store key the economy's assets use, so two assets never share one.</summary>
-    private sealed class KeyRegistry
-    {
-        private readonly Dictionary<string, string> _owners = new(StringComparer.Ordinal);
-
-        public KeyRegistry()
-        {
-            foreach (var key in ReservedPreferenceKeys.All) _owners[key] = "a setting of the game";
-        }
-
-        public void Claim(DataObject o, string field, string key)
-        {
-            var owner = $"{o.File} {o.Path}";
-            if (_owners.TryGetValue(key, out var other))
-                throw o.Error(field, $"gives the store key \"{key}\", which {other} already uses");
-            _owners[key] = owner;
-        }
     }
 }

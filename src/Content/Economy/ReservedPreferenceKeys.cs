@@ -15,5 +15,7 @@ public static class ReservedPreferenceKeys
         "privacy_policy_approved",
         "rated",
         "rate_never",
+        "proving_ground_car",
+        "single_car_index",
     ];
 }

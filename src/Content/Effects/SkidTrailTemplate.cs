@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.Cars;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Rendering;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using brenvo.Content.Cars;
+using brenvo.Content.Maps;
 using brenvo.Content.Scenes;
 using brenvo.VehicleSystem.Cars;
 using Platform;
@@ -33,8 +34,14 @@ public sealed class StraightLineTest
     public const float StoppedSpeed = 0.3f;
 
     private readonly CarAssets _car;
+    private readonly MapDefinition _track;
 
-    public StraightLineTest(CarAssets car) => _car = car ?? throw new ArgumentNullException(nameof(car));
+    /// <summary>A test of <paramref name="car"/> on <paramref name="track"/> (by default the shipped test track).</summary>
+    public StraightLineTest(CarAssets car, MapDefinition? track = null)
+    {
+        _car = car ?? throw new ArgumentNullException(nameof(car));
+        _track = track ?? ContentCatalogue.Shipped.Maps[ProvingGround.MapName];
+    }
 
     public CarFigures Run()
     {
@@ -106,13 +113,14 @@ public sealed class StraightLineTest
     {
         var runtime = new Runtime(new Platform.Diagnostics.Log(toConsole: false), seed: 1);
         runtime.Physics().Deterministic = true;
+        SceneObject? root = null;
         runtime.Scenes.Register(ProvingGround.SceneName, scene =>
         {
-            ProvingGround.BuildWorld(scene);
-            ProvingGround.PlaceCar(scene, _car, ProvingGroundLayout.StartPoint, Quaternion.Identity);
+            MapBuilder.Build(scene, _track);
+            root = SingleCarSpawner.Spawn(scene, _car, ProvingGroundLayout.StartPoint, Quaternion.Identity);
         });
         runtime.Scenes.LoadScene(ProvingGround.SceneName);
-        var root = runtime.Find(ProvingGround.CarName) ?? throw new InvalidOperationException("the test car was not placed");
+        if (root is null) throw new InvalidOperationException("the test car was not placed");
         HeadlessDriver.Run(runtime, (int)(SettleSeconds / FrameTime), FrameTime);
         var movement = root.GetComponent<MovementController>() ?? throw new InvalidOperationException("the car has no drive");
         var body = root.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("the car has no body");

@@ -1,5 +1,6 @@
 using System.Numerics;
-using brenvo.Content.Cars;
+using brenvo.Content.Maps;
+using brenvo.VehicleSystem.Cars;
 using Platform;
 using Platform.MathUtil;
 using Platform.Rendering;
@@ -13,18 +14,21 @@ public static class CarLineup
     public const string SceneName = "car-lineup";
     public const float Spacing = 4f;
 
-    public static void Register(Runtime runtime, CarLibrary library)
+    public static void Register(Runtime runtime, ContentCatalogue content)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(library);
-        library.Register(runtime);
+        ArgumentNullException.ThrowIfNull(content);
+        content.Install(runtime);
+        var library = content.Cars;
         runtime.Scenes.Register(SceneName, scene =>
         {
-            ProvingGround.BuildWorld(scene);
+            // Not a driving scene: the cars are parked for show, side by side, rather than spawned for a player.
+            MapBuilder.Build(scene, content.Maps[ProvingGround.MapName]);
             var facing = Rotations.Euler(0f, 145f, 0f);
             for (var i = 0; i < library.Count; i++)
             {
-                var car = ProvingGround.PlaceCar(scene, library[i], new Vector3((i - (library.Count - 1) * 0.5f) * Spacing, 0f, 0f), facing);
+                var car = runtime.Instantiate(library[i].Template, new Vector3((i - (library.Count - 1) * 0.5f) * Spacing, 0f, 0f), facing);
+                CarProfile.StandOnWheels(car);
                 car.Name = library[i].Definition.Name;
                 // Parked for show: nobody drives them.
                 car.GetComponent<brenvo.VehicleSystem.Cars.CarUserControl>()!.Enabled = false;

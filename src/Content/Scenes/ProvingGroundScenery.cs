@@ -3,7 +3,6 @@ using Platform.Objects;
 using Platform.MathUtil;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.Scenes;
 
 namespace brenvo.Content.Scenes;
 
@@ -18,24 +17,25 @@ public static class ProvingGroundScenery
     public const string RootName = "Scenery";
     public const string GroundName = "Ground Surfaces";
 
-    /// <summary>Adds the ground surfaces and the scenery to <paramref name="scene"/>; answers the scenery's root.</summary>
-    public static SceneObject Build(Scene scene)
+    /// <summary>Adds the ground surfaces and the scenery under <paramref name="parent"/>; answers the scenery's root.</summary>
+    public static SceneObject Build(SceneObject parent)
     {
-        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(parent);
+        var runtime = parent.Runtime;
         var blueprint = SceneryBlueprint.Shared;
         // Vertex colours carry the look; one matt material serves every piece.
         var material = new Material(Color.White, ShaderKind.Lit, RootName) { Glossiness = 0.05f };
 
-        var ground = scene.CreateObject(GroundName);
+        var ground = runtime.CreateObject(GroundName, parent.Transform);
         ground.AddComponent(new MeshRenderer { Mesh = blueprint.Ground, SharedMaterial = material });
 
-        var root = scene.CreateObject(RootName);
+        var root = runtime.CreateObject(RootName, parent.Transform);
         foreach (var mesh in blueprint.Props)
-            scene.CreateObject(mesh.Name, root.Transform).AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
-        var solids = scene.CreateObject("Solids", root.Transform);
+            runtime.CreateObject(mesh.Name, root.Transform).AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
+        var solids = runtime.CreateObject("Solids", root.Transform);
         foreach (var solid in blueprint.Solids)
         {
-            var o = scene.CreateObject(solid.Name, solids.Transform);
+            var o = runtime.CreateObject(solid.Name, solids.Transform);
             o.Transform.SetPositionAndRotation(solid.Centre, solid.Rotation);
             o.AddComponent<BoxCollider>().Size = solid.Size;
         }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using brenvo.Content.Cars;
-using brenvo.Content.Economy;
 using brenvo.PurchaseSystem;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
@@ -60,31 +58,31 @@ public static class TitleMenu
     public static GraphicQualityChanger.QualityLevel[] QualityChoices =>
         [.. QualityLevels.Names.Select((name, index) => new GraphicQualityChanger.QualityLevel(index, name))];
 
-    /// <summary>
-    /// Registers the menu with the library's cars in the resource store. The economy's assets are made
-    /// once for this game, bound to its preference store, when the menu is first built.
-    /// </summary>
-    public static void Register(Runtime runtime, CarLibrary library, EconomyCatalogue? economy = null)
+    /// <summary>Registers the menu; it shows the runtime's own game assets (made once, bound to its store).</summary>
+    public static void Register(Runtime runtime, ContentCatalogue content)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(library);
-        library.Register(runtime);
-        EconomyAssets? assets = null;
-        runtime.Scenes.Register(SceneName, scene =>
-            Build(scene, library, assets ??= (economy ?? EconomyCatalogue.Shipped).CreateAssets(runtime.RequireService<IPreferenceStore>(), library)));
+        ArgumentNullException.ThrowIfNull(content);
+        var assets = content.Install(runtime);
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets));
     }
 
-    public static void Build(Scene scene, CarLibrary library, EconomyAssets economy)
+    public static void Build(Scene scene, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(library);
-        ArgumentNullException.ThrowIfNull(economy);
-        ProvingGround.BuildWorld(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        // The showroom stands on the proving ground's pad, brought in beside the menu.
+        scene.CreateObject("Showroom Map").AddComponent(new SceneLoader
+        {
+            SceneName = ProvingGround.MapName,
+            LoadMode = LoadSceneMode.Additive,
+            LoadOnStart = true,
+        });
         BuildCamera(scene);
         var spot = scene.CreateObject("Showroom Spot");
         spot.Transform.SetPositionAndRotation(ShowroomSpot, Rotations.Euler(0f, 145f, 0f));
-        var spawner = spot.AddComponent(new CarSpawner { DataCollection = economy.Cars, SpawnOnStart = false });
-        var showroom = spot.AddComponent(new ShowroomCar { Library = library, Catalogue = economy.Cars });
+        var spawner = spot.AddComponent(new CarSpawner { DataCollection = assets.Cars, SpawnOnStart = false });
+        var showroom = spot.AddComponent(new ShowroomCar { Catalogue = assets.Cars });
         var switcher = spot.AddComponent(new ShowroomCarSwitcher { Spawner = spawner });
         spawner.OnSpawned.AddListener(showroom.OnCarSpawned);
 
@@ -97,9 +95,9 @@ public static class TitleMenu
 
         var money = MenuStyle.Text(canvas.Transform, MoneyLabelName, "", new(1f, 1f), new(-40f, -30f), new(360f, 60f), 40f,
             MenuStyle.Amber, TextAnchor.UpperRight);
-        money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = economy.GarageCurrency });
+        money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
-        var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, economy.GarageCurrency);
+        var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
 

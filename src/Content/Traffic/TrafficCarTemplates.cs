@@ -61,7 +61,7 @@ public static class TrafficCarTemplates
 
         return new ObjectTemplate($"Traffic {car.Name}", root =>
         {
-            root.Layer = HighwayLayers.Traffic;
+            root.Layer = GameLayers.Traffic;
             var body = root.AddComponent<Rigidbody>();
             body.Mass = car.Body.Mass;
             body.UseGravity = false;
@@ -104,7 +104,7 @@ public static class TrafficCarTemplates
             var move = root.AddComponent<RelativeMove>();
             move.UpdateType = UpdateType.EveryPhysicsStep;
             var ai = root.AddComponent<HighwayTrafficAI>();
-            ai.RayLayerMask = 1 << HighwayLayers.TrafficFloor;
+            ai.RayLayerMask = 1 << GameLayers.TrafficFloor;
             ai.MinSpeed = speeds.Min;
             ai.MaxSpeed = speeds.Max;
             ai.Wheels = wheels;

@@ -16,6 +16,7 @@ public sealed class Scene
         Handle = handle;
     }
 
+    public Runtime Runtime => _runtime;
     public string Name { get; }
     public int Handle { get; }
     public bool IsLoaded { get; internal set; } = true;

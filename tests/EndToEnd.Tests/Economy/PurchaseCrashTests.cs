@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using brenvo.Content;
 using brenvo.Content.Economy;
 using brenvo.Content.Scenes;
 using Platform.Diagnostics;
@@ -23,11 +24,11 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output)
     public void A_game_killed_while_buying_cars_never_keeps_a_car_unpaid_or_money_paid_for_nothing()
     {
         var kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultKills;
-        var ledger = new ProgressLedger(EconomyCatalogue.Shipped);
+        var ledger = new ProgressLedger(ContentCatalogue.Shipped.Economy);
         var script = Path.Combine(GameRunner.TempDir("crash-script"), "buy.txt");
-        File.WriteAllText(script, BuyEveryCarScript(EconomyCatalogue.Shipped.Cars.Count));
+        File.WriteAllText(script, BuyEveryCarScript(ContentCatalogue.Shipped.Economy.Cars.Count));
         var random = new Random(20261224);
-        var bought = new int[EconomyCatalogue.Shipped.Cars.Count];
+        var bought = new int[ContentCatalogue.Shipped.Economy.Cars.Count];
         var faults = new List<string>();
 
         for (var round = 0; round < kills; round++)
@@ -37,7 +38,7 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output)
             var startingMoney = random.Next(4_000, 160_000);
             using (var seed = SqlitePreferenceStore.Open(data, new Log(toConsole: false)))
             {
-                seed.SetInt(EconomyCatalogue.Shipped.GarageCurrency, startingMoney);
+                seed.SetInt(ContentCatalogue.Shipped.Economy.GarageCurrency, startingMoney);
                 seed.SetInt("privacy_policy_approved", 1);
             }
             RunAndKill(data, script, random);

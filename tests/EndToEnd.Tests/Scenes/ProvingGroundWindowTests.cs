@@ -24,7 +24,8 @@ public class ProvingGroundWindowTests
     private static (Camera Camera, SceneObject Car) Replica(int car)
     {
         var runtime = new Runtime(new Log(toConsole: false));
-        ProvingGround.Register(runtime, CarLibrary.Shipped, car);
+        runtime.SetService<Platform.Persistence.IPreferenceStore>(new Platform.Persistence.MemoryPreferenceStore());
+        ProvingGround.Register(runtime, brenvo.Content.ContentCatalogue.Shipped, car);
         runtime.Scenes.LoadScene(ProvingGround.SceneName);
         HeadlessDriver.Run(runtime, Frames, 1f / 60f);
         var camera = runtime.MainCamera()!;
@@ -89,12 +90,12 @@ public class ProvingGroundWindowTests
         var run = GameRunner.Run(["--scene", ProvingGround.SceneName, "--frames", "60"],
             environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = config });
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains(EngineSoundReport.Message, run.Stdout + run.Stderr, StringComparison.Ordinal);
+        Assert.Contains(brenvo.UI.EngineSoundReport.Message, run.Stdout + run.Stderr, StringComparison.Ordinal);
 
         var silent = GameRunner.Run(["--scene", ProvingGround.SceneName, "--frames", "30"],
             environment: new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = GameRunner.TempDir("noalsa-engine") });
         Assert.True(silent.ExitCode == 0, silent.ToString());
-        Assert.DoesNotContain(EngineSoundReport.Message, silent.Stdout + silent.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain(brenvo.UI.EngineSoundReport.Message, silent.Stdout + silent.Stderr, StringComparison.Ordinal);
     }
 
     [Fact]

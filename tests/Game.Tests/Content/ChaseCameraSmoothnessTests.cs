@@ -9,6 +9,8 @@ using Platform.Persistence;
 using Platform.Rendering;
 using Xunit.Abstractions;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Content;
 
 /// <summary>
@@ -20,12 +22,10 @@ public class ChaseCameraSmoothnessTests(ITestOutputHelper output)
     [Fact]
     public void At_a_steady_speed_the_camera_moves_evenly_and_the_car_holds_still_in_view()
     {
-        var runtime = new Runtime(new Log(toConsole: false), seed: 3) { RethrowExceptions = true };
-        // The scene applies the player's stored settings when it starts, as every run's store holds them.
-        runtime.SetService<IPreferenceStore>(new MemoryPreferenceStore());
-        ProvingGround.Register(runtime, CarLibrary.Shipped, 4);
-        Assert.True(runtime.Scenes.LoadScene(ProvingGround.SceneName));
-        var car = runtime.FindWithTag("Player")!;
+        var game = new TestGame(seed: 3);
+        var runtime = game.Runtime;
+        ProvingGround.Register(runtime, TestGame.Content, 4);
+        var car = game.LoadDriving(ProvingGround.SceneName);
         var movement = car.GetComponent<MovementController>()!;
         var camera = runtime.MainCamera()!.Transform;
         runtime.Input().SetVirtualAxis(DefaultInputAxes.Vertical, 1f);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using brenvo.Content.Cars;
 
@@ -18,7 +19,8 @@ public sealed class ScratchContent : IDisposable
     public void Edit(string file, Action<JsonObject> change)
     {
         var path = Path.Combine(Folder, file);
-        var node = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+        // Our data files may carry comments.
+        var node = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
         change(node);
         File.WriteAllText(path, node.ToJsonString());
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using brenvo.Content.Cars;
+using brenvo.Content.Maps;
+using Game.Tests.Support;
 using brenvo.Content.Scenes;
 using brenvo.VehicleSystem.Cars;
 using Platform;
@@ -17,12 +19,11 @@ public sealed class ProvingGroundRig
 
     public ProvingGroundRig(CarAssets car, Vector3 position, Quaternion rotation, bool withCamera = false)
     {
-        Runtime = new Runtime(new Log(toConsole: false), seed: 7) { RethrowExceptions = true };
-        Runtime.Physics().Deterministic = true;
-        Runtime.Scenes.Register("test ground", scene =>
+        _game = new TestGame(seed: 7, deterministic: true);
+        _game.Load("test ground", scene =>
         {
-            ProvingGround.BuildWorld(scene);
-            Car = ProvingGround.PlaceCar(scene, car, position, rotation);
+            MapBuilder.Build(scene, TestGame.Content.Maps[ProvingGround.MapName]);
+            Car = SingleCarSpawner.Spawn(scene, car, position, rotation);
             if (withCamera)
             {
                 var cam = scene.CreateObject("Main Camera");
@@ -31,12 +32,13 @@ public sealed class ProvingGroundRig
                 cam.AddComponent<ChaseCamera>().Target = Car.Transform;
             }
         });
-        Runtime.Scenes.LoadScene("test ground");
         Body = Car!.GetComponent<Rigidbody>()!;
         Movement = Car.GetComponent<MovementController>()!;
     }
 
-    public Runtime Runtime { get; }
+    private readonly TestGame _game;
+
+    public Runtime Runtime => _game.Runtime;
     public SceneObject Car { get; private set; } = null!;
     public Rigidbody Body { get; }
     public MovementController Movement { get; }

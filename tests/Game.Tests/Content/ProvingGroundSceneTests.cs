@@ -10,18 +10,18 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.UI;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Content;
 
 public class ProvingGroundSceneTests
 {
     private static Runtime Load(int car)
     {
-        var runtime = new Runtime(new Log(toConsole: false), seed: 3) { RethrowExceptions = true };
-        // The scene applies the player's stored settings when it starts, as every run's store holds them.
-        runtime.SetService<IPreferenceStore>(new MemoryPreferenceStore());
-        ProvingGround.Register(runtime, CarLibrary.Shipped, car);
-        Assert.True(runtime.Scenes.LoadScene(ProvingGround.SceneName));
-        return runtime;
+        var game = new TestGame(seed: 3);
+        ProvingGround.Register(game.Runtime, TestGame.Content, car);
+        game.LoadDriving(ProvingGround.SceneName);
+        return game.Runtime;
     }
 
     [Fact]
@@ -35,8 +35,8 @@ public class ProvingGroundSceneTests
         var y = runtime.Screen().Height - gas.Y;
         var script = string.Create(CultureInfo.InvariantCulture, $"0.5 mousedown {gas.X:0} {y:0}\n6.0 mouseup {gas.X:0} {y:0}\n");
         InputScriptPlayer.Install(runtime, InputScript.Parse(script));
-        var speed = runtime.Find(ProvingGround.SpeedLabelName)!.GetComponent<Label>()!;
-        var gear = runtime.Find(ProvingGround.GearLabelName)!.GetComponent<Label>()!;
+        var speed = runtime.Find(DrivingLevel.SpeedLabelName)!.GetComponent<Label>()!;
+        var gear = runtime.Find(DrivingLevel.GearLabelName)!.GetComponent<Label>()!;
         var gears = new HashSet<string>();
         var camera = runtime.MainCamera()!;
         var farthest = 0f;

@@ -1,3 +1,4 @@
+using brenvo;
 using System.Numerics;
 using brenvo.Content.Economy;
 using brenvo.PurchaseSystem;
@@ -13,7 +14,7 @@ public class CarPurchaseSceneTests
 {
     private readonly MemoryPreferenceStore _store = new();
     private readonly GarageWorld _world;
-    private readonly EconomyAssets _economy;
+    private readonly GameAssets _economy;
     private readonly List<string> _journal = [];
 
     public CarPurchaseSceneTests()

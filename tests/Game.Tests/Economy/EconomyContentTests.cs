@@ -15,7 +15,7 @@ public class EconomyContentTests
     [Fact]
     public void The_shipped_economy_has_money_and_prices_every_car_with_the_first_free_and_owned()
     {
-        var economy = EconomyCatalogue.Shipped;
+        var economy = Game.Tests.Support.TestGame.Content.Economy;
         var library = CarLibrary.Shipped;
         var store = new MemoryPreferenceStore();
         var assets = economy.CreateAssets(store, library);
@@ -74,7 +74,7 @@ public class EconomyContentTests
         using var content = new ScratchContent();
         content.Edit(file, spoil);
 
-        var error = Assert.Throws<ContentException>(() => EconomyCatalogue.Load(CarLibrary.Shipped.Catalogue, content.Folder));
+        var error = Assert.Throws<ContentException>(() => EconomyCatalogue.Load(CarLibrary.Shipped.Catalogue, content.Folder, new KeyRegistry(ReservedPreferenceKeys.All)));
 
         Assert.Equal((file, field), (error.File, error.Field));
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
@@ -91,7 +91,7 @@ public class EconomyContentTests
             foreach (var car in Cars(o)) car!["price"]![0]!["currency"] = "car_lucerna_purchased";
         });
 
-        var error = Assert.Throws<ContentException>(() => EconomyCatalogue.Load(CarLibrary.Shipped.Catalogue, content.Folder));
+        var error = Assert.Throws<ContentException>(() => EconomyCatalogue.Load(CarLibrary.Shipped.Catalogue, content.Folder, new KeyRegistry(ReservedPreferenceKeys.All)));
 
         Assert.Equal((Garage, "cars[1].uniqueKey"), (error.File, error.Field));
         Assert.Contains("economy/currencies.json currencies[0]", error.Message, StringComparison.Ordinal);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using brenvo.Content.Cars;
-using brenvo.Content.Economy;
+using brenvo;
+using Game.Tests.Support;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
 using Platform.Diagnostics;
@@ -19,26 +19,16 @@ internal sealed class GarageWorld
 {
     public const float FrameTime = 1f / 60f;
 
-    public GarageWorld(MemoryPreferenceStore? store = null)
-    {
-        Runtime = new Runtime(new Log(toConsole: false), seed: 5) { RethrowExceptions = true };
-        Runtime.Log.AddSink(Log);
-        Store = store ?? new MemoryPreferenceStore();
-        Runtime.SetService<IPreferenceStore>(Store);
-        PhysicsWorld.Install(Runtime);
-        InputSystem.Install(Runtime);
-    }
+    private readonly TestGame _game;
 
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
-    public MemoryPreferenceStore Store { get; }
+    public GarageWorld(MemoryPreferenceStore? store = null) => _game = new TestGame(store, seed: 5);
 
-    /// <summary>The shipped cars in the resource store and the shipped economy bound to this game's store.</summary>
-    public EconomyAssets ShippedEconomy()
-    {
-        CarLibrary.Shipped.Register(Runtime);
-        return EconomyCatalogue.Shipped.CreateAssets(Store, CarLibrary.Shipped);
-    }
+    public Runtime Runtime => _game.Runtime;
+    public LogCapture Log => _game.Log;
+    public MemoryPreferenceStore Store => _game.Store;
+
+    /// <summary>The shipped content installed: its cars in the resource store and its assets bound to this game's store.</summary>
+    public GameAssets ShippedEconomy() => _game.Assets;
 
     /// <summary>
     /// A catalogue of <paramref name="count"/> cars whose templates are plain objects placed away from

@@ -6,6 +6,8 @@ using Platform.Input;
 using Platform.Persistence;
 using TrafficSystem;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Highway;
 
 /// <summary>The highway test scene as the game loads it: the chosen car, the traffic, the first-contact log.</summary>
@@ -14,15 +16,13 @@ public sealed class HighwaySceneTests
     [Fact]
     public void The_first_contact_of_the_players_car_is_logged_once()
     {
-        var runtime = new Runtime(new Log(toConsole: false), seed: 9) { RethrowExceptions = true };
-        var log = new LogCapture();
-        runtime.Log.AddSink(log);
         var store = new MemoryPreferenceStore();
         store.SetInt(brenvo.VehicleSystem.CarSpawnSystem.CarSpawner.DefaultDataKey, 2);
-        runtime.SetService<IPreferenceStore>(store);
-        HighwayTest.Register(runtime, CarLibrary.Shipped);
-        Assert.True(runtime.Scenes.LoadScene(HighwayTest.SceneName));
-        var input = InputSystem.Install(runtime);
+        var game = new TestGame(store, seed: 9, withContent: true);
+        var runtime = game.Runtime;
+        var log = game.Log;
+        game.LoadDriving(HighwayTest.SceneName);
+        var input = game.Input;
         input.SetVirtualAxis(DefaultInputAxes.Vertical, 1f);
         HeadlessDriver.Run(runtime, 60);
         Assert.Equal(20, runtime.FindObjectOfType<TrafficSpawner>()!.Traffics.Count);

@@ -1,7 +1,8 @@
 using System.Numerics;
-using brenvo.Content.Cars;
+using brenvo;
+using brenvo.Content.Maps;
+using Game.Tests.Support;
 using brenvo.Content.Scenes;
-using brenvo.Content.Traffic;
 using Platform;
 using Platform.Diagnostics;
 using Platform.Objects;
@@ -19,39 +20,43 @@ namespace Game.Tests.Highway;
 internal sealed class TrafficRig
 {
     public const float FrameTime = 1f / 60f;
-    private static readonly ObjectTemplate[] s_templates = TrafficCarTemplates.Build(CarLibrary.Shipped);
+
+    private readonly TestGame _game;
 
     public TrafficRig(ulong seed = 11, Action<TrafficSpawner>? configure = null, bool withRoad = true)
     {
-        Runtime = new Runtime(new Log(toConsole: false), seed) { RethrowExceptions = true };
-        Runtime.Log.AddSink(Log);
-        Runtime.Physics().Deterministic = true;
-        Runtime.Scenes.Register("traffic", scene =>
+        _game = new TestGame(seed: seed, deterministic: true);
+        if (withRoad) TestGame.Content.Install(Runtime);
+        else GameLayers.Apply(Runtime);
+        _game.Load("traffic", scene =>
         {
-            if (withRoad) HighwayTest.BuildRoad(scene);
-            else HighwayLayers.Name(scene.CreateObject("Layers").Runtime.Layers);
+            if (withRoad) MapBuilder.Build(scene, Road);
             var camera = scene.CreateObject("Main Camera");
             camera.Tag = Tags.MainCamera;
             camera.AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0f, 2.8f, 0f);
             Camera = camera.Transform;
-            Spawner = HighwayTest.BuildTraffic(scene, s_templates);
+            Spawner = HighwayTest.BuildTraffic(scene, Road.Traffic!, Templates);
             configure?.Invoke(Spawner);
         });
-        Runtime.Scenes.LoadScene("traffic");
     }
 
-    public static IReadOnlyList<ObjectTemplate> Templates => s_templates;
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
+    /// <summary>The highway test road, as its map file describes it.</summary>
+    public static MapDefinition Road => TestGame.Content.Maps[HighwayTest.MapName];
+
+    public static IReadOnlyList<float> Lanes => Road.Traffic!.Lanes;
+
+    /// <summary>How far behind the camera the traffic's floor reaches.</summary>
+    public static float FloorBehindCamera => Road.Pieces.OfType<TrafficFloorPiece>().Single().Behind;
+
+    public static IReadOnlyList<ObjectTemplate> Templates => TestGame.Content.TrafficCars;
+    public Runtime Runtime => _game.Runtime;
+    public LogCapture Log => _game.Log;
     public Transform Camera { get; private set; } = null!;
     public TrafficSpawner Spawner { get; private set; } = null!;
     public IReadOnlyList<HighwayTrafficAI> Cars => Spawner.Traffics;
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) Runtime.Frame(FrameTime);
-    }
+    public void Frames(int count) => _game.Frames(count);
 
     /// <summary>Runs frames with the camera travelling along +z at <paramref name="speed"/> m/s, checking after each.</summary>
     public void Drive(float seconds, float speed, Action? each = null)

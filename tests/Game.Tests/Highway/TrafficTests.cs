@@ -1,3 +1,4 @@
+using brenvo;
 using System.Numerics;
 using brenvo.AdvancedBehaviour;
 using brenvo.AdvancedPhysics.Physics3D;
@@ -29,7 +30,7 @@ public sealed class TrafficTests
             Assert.Contains(car.SceneObject.Name, names);
             Assert.Same(rig.Spawner, car.TrafficSpawner);
             Assert.Same(rig.Spawner.Transform, car.Transform.Parent);
-            Assert.Contains(car.lanePosition, HighwayTest.LaneCentres);
+            Assert.Contains(car.lanePosition, TrafficRig.Lanes);
             var p = car.Transform.Position;
             Assert.Equal(car.lanePosition, p.X, 1e-3f);
             Assert.InRange(p.Z, 30f - 0.5f, 300f + 0.5f);
@@ -64,7 +65,7 @@ public sealed class TrafficTests
             foreach (var car in rig.Cars)
             {
                 var ahead = car.Transform.Position.Z - cameraZ;
-                Assert.InRange(ahead, -HighwayTest.FloorBehindCamera - 1.5f, 300.5f);
+                Assert.InRange(ahead, -TrafficRig.FloorBehindCamera - 1.5f, 300.5f);
                 Assert.Equal(car.lanePosition, car.Transform.Position.X, 0.2f);
             }
         });
@@ -145,7 +146,7 @@ public sealed class TrafficProximityTests
     private HighwayTrafficAI Follower()
     {
         var car = _world.Object("Follower");
-        car.Layer = HighwayLayers.Traffic;
+        car.Layer = GameLayers.Traffic;
         VehicleWorld.FloatingBody(car);
         car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
         car.Transform.Position = Vector3.Zero;

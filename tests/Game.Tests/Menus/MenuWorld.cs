@@ -7,6 +7,8 @@ using Platform.Persistence;
 using Platform.Services;
 using Platform.UI;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Menus;
 
 /// <summary>
@@ -18,28 +20,23 @@ internal sealed class MenuWorld
 {
     public const float FrameTime = 1f / 60f;
 
+    private readonly TestGame _game;
+
     public MenuWorld(MemoryPreferenceStore? store = null, string firstScene = TitleMenu.SceneName)
     {
-        Runtime = new Runtime(new Log(toConsole: false), seed: 9) { RethrowExceptions = true };
-        Runtime.Log.AddSink(Log);
-        Store = store ?? new MemoryPreferenceStore();
-        Runtime.SetService<IPreferenceStore>(Store);
-        Application = new HeadlessApplicationServices(Runtime.Log);
-        Runtime.Application = Application;
+        _game = new TestGame(store, seed: 9, withContent: true);
         Runtime.Input().Keyboard = Keys;
         Runtime.Input().Gamepad = Pad;
-        SelectedCar.RegisterProvingGround(Runtime, Library);
-        TitleMenu.Register(Runtime, Library);
         Assert.True(Runtime.Scenes.LoadScene(firstScene));
         Frames(2);
     }
 
-    public static CarLibrary Library => CarLibrary.Shipped;
+    public static CarLibrary Library => TestGame.Content.Cars;
 
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
-    public MemoryPreferenceStore Store { get; }
-    public HeadlessApplicationServices Application { get; }
+    public Runtime Runtime => _game.Runtime;
+    public LogCapture Log => _game.Log;
+    public MemoryPreferenceStore Store => _game.Store;
+    public HeadlessApplicationServices Application => _game.Application;
     public HeldKeys Keys { get; } = new();
     public HeldPad Pad { get; } = new();
     public EventSystem Events => Runtime.EventSystem();

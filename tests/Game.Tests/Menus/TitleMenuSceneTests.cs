@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.CarSpawnSystem;
 using brenvo.Content.Scenes;
 using Platform.Input;
 using Platform.Persistence;

@@ -5,6 +5,8 @@ using Platform.Persistence;
 using Platform.Scenes;
 using Platform.Services;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Shell;
 
 /// <summary>
@@ -16,20 +18,14 @@ internal sealed class ShellWorld
 {
     public const float FrameTime = 1f / 60f;
 
-    public ShellWorld(MemoryPreferenceStore? store = null)
-    {
-        Runtime = new Runtime(new Log(toConsole: false), seed: 3) { RethrowExceptions = true };
-        Runtime.Log.AddSink(Log);
-        Store = store ?? new MemoryPreferenceStore();
-        Runtime.SetService<IPreferenceStore>(Store);
-        Application = new HeadlessApplicationServices(Runtime.Log);
-        Runtime.Application = Application;
-    }
+    private readonly TestGame _game;
 
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
-    public MemoryPreferenceStore Store { get; }
-    public HeadlessApplicationServices Application { get; }
+    public ShellWorld(MemoryPreferenceStore? store = null) => _game = new TestGame(store, seed: 3);
+
+    public Runtime Runtime => _game.Runtime;
+    public LogCapture Log => _game.Log;
+    public MemoryPreferenceStore Store => _game.Store;
+    public HeadlessApplicationServices Application => _game.Application;
 
     /// <summary>Registers a scene whose only content is what <paramref name="build"/> makes.</summary>
     public void Scene(string name, Action<Scene>? build = null) =>

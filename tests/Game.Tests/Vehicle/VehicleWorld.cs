@@ -7,6 +7,8 @@ using Platform.Objects;
 using Platform.Persistence;
 using Platform.Physics;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Vehicle;
 
 /// <summary>
@@ -17,20 +19,13 @@ internal sealed class VehicleWorld
 {
     public const float FrameTime = 1f / 60f;
 
-    public VehicleWorld()
-    {
-        Runtime = new Runtime(new Log(toConsole: false), seed: 7) { RethrowExceptions = true };
-        Runtime.Log.AddSink(Log);
-        Runtime.SetService<IPreferenceStore>(Store);
-        Physics = PhysicsWorld.Install(Runtime);
-        Input = InputSystem.Install(Runtime);
-    }
+    private readonly TestGame _game = new(seed: 7);
 
-    public Runtime Runtime { get; }
-    public LogCapture Log { get; } = new();
-    public MemoryPreferenceStore Store { get; } = new();
-    public PhysicsWorld Physics { get; }
-    public InputSystem Input { get; }
+    public Runtime Runtime => _game.Runtime;
+    public LogCapture Log => _game.Log;
+    public MemoryPreferenceStore Store => _game.Store;
+    public PhysicsWorld Physics => _game.Physics;
+    public InputSystem Input => _game.Input;
 
     public void Frame(float dt = FrameTime) => Runtime.Frame(dt);
 

@@ -2,8 +2,6 @@ using System.Numerics;
 using Platform.MathUtil;
 using Platform.Objects;
 
-namespace brenvo.Content.Scenes;
-
 /// <summary>
 /// Follows a car from behind and above: each frame, after the car has moved, it eases towards a
 /// point <see cref="Distance"/> behind the car (along its heading, flattened) and <see cref="Height"/>
@@ -24,6 +22,13 @@ public sealed class ChaseCamera : Component
     public float Sharpness { get; set; } = 6f;
 
     private bool _placed;
+
+    /// <summary>Chases <paramref name="target"/> from now on, starting from its resting place behind it.</summary>
+    public void SetTarget(Transform target)
+    {
+        Target = target;
+        SnapToTarget();
+    }
 
     /// <summary>Puts the camera at its resting place behind the target at once.</summary>
     public void SnapToTarget()

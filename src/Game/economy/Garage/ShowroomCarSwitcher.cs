@@ -1,7 +1,7 @@
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Objects;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.VehicleSystem.CarSpawnSystem;
 
 /// <summary>
 /// The title menu's previous / next controls over its car spawner. Showing another car removes the

@@ -1,13 +1,15 @@
 using System.Globalization;
 using brenvo.VehicleSystem.Cars;
+using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Objects;
 using Platform.UI;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.UI;
 
 /// <summary>
 /// Shows a car's speed ("123 km/h") and gear ("Gear 3", "Gear R") in two labels. The texts are made
-/// once up front, so the frame update allocates nothing.
+/// once up front, so the frame update allocates nothing. It follows the car the level's spawner
+/// announces, and writes that car's name into <see cref="CarNameLabel"/>.
 /// </summary>
 public sealed class SpeedAndGearReadout : Component
 {
@@ -21,6 +23,7 @@ public sealed class SpeedAndGearReadout : Component
     public GearboxChanger? Gearbox { get; set; }
     public Label? SpeedLabel { get; set; }
     public Label? GearLabel { get; set; }
+    public Label? CarNameLabel { get; set; }
 
     private int _shownSpeed = -1;
     private int _shownGear = int.MinValue;
@@ -30,6 +33,18 @@ public sealed class SpeedAndGearReadout : Component
 
     /// <summary>The text for a gear number (−1 reverse, 0 first).</summary>
     public static string GearText(int gear) => gear < 0 ? ReverseText : s_gears[Math.Min(gear + 1, s_gears.Length - 1)];
+
+    /// <summary>Spawn-event listener: reads the new car from now on.</summary>
+    public void OnCarSpawned(SceneObject car, CarSpawnData carSpawnData)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        Movement = car.GetComponent<MovementController>();
+        Gearbox = car.GetComponent<GearboxChanger>();
+        _shownSpeed = -1;
+        _shownGear = int.MinValue;
+        if (CarNameLabel is not null && car.GetComponent<CarProfile>() is { } profile)
+            CarNameLabel.Text = $"{profile.DisplayName} ({profile.ClassName})";
+    }
 
     protected override void LateUpdate()
     {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Platform.Objects;
 
-namespace brenvo.Content.Scenes;
-
 /// <summary>Circles slowly around a point at a fixed distance and height, always looking at it: a showroom turntable seen from outside.</summary>
 public sealed class OrbitingCamera : Component
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Objects;
 using Platform.Rendering;
 
-namespace brenvo.Content.Scenes;
+namespace TrafficSystem;
 
 /// <summary>Keeps its object level with the main camera along the road (z only), as the traffic floor strip needs.</summary>
 public sealed class CameraFollowerZ : Component

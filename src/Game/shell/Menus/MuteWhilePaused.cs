@@ -1,7 +1,7 @@
 using Platform.Audio;
 using Platform.Objects;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo;
 
 /// <summary>Silences the game while it is paused and brings the volume back on resume; bound to a pauser's listener lists.</summary>
 public sealed class MuteWhilePaused : Component

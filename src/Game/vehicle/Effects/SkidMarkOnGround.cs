@@ -2,7 +2,7 @@ using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
 
-namespace brenvo.Content.Effects;
+namespace brenvo.VehicleSystem.Cars;
 
 /// <summary>
 /// Keeps a skid trail on the road while it hangs under a wheel. The trail is placed one radius below

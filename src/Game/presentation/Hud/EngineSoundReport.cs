@@ -1,7 +1,9 @@
 using Platform.Audio;
+using brenvo.VehicleSystem.Cars;
+using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Objects;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.UI;
 
 /// <summary>
 /// Tells the log, once, when the test car's engine is heard: its engine sources play with some
@@ -13,6 +15,13 @@ public sealed class EngineSoundReport : Component
     public const string Message = "Engine sound playing on the audio device";
 
     public CarAudio? Engine { get; set; }
+
+    /// <summary>Spawn-event listener: listens for the new car's engine.</summary>
+    public void OnCarSpawned(SceneObject car, CarSpawnData carSpawnData)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        Engine = car.GetComponent<CarAudio>();
+    }
 
     protected override void Update()
     {

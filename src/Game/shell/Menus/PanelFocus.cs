@@ -1,7 +1,7 @@
 using Platform.Objects;
 using Platform.UI;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo;
 
 /// <summary>
 /// Gives keyboard and gamepad focus to a panel's first control whenever the panel is shown, and

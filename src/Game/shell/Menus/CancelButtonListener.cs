@@ -2,7 +2,7 @@ using Platform.Events;
 using Platform.Input;
 using Platform.Objects;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo;
 
 /// <summary>Tells its listeners when the player presses the cancel button (Escape, gamepad Start); it also hears it while the game is paused.</summary>
 public sealed class CancelButtonListener : Component

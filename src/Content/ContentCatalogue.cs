@@ -1,0 +1,73 @@
+using brenvo.Content.Cars;
+using brenvo.Content.Data;
+using brenvo.Content.Economy;
+using brenvo.Content.Maps;
+using brenvo.Content.Traffic;
+using Platform;
+using Platform.Objects;
+using Platform.Persistence;
+
+namespace brenvo.Content;
+
+/// <summary>
+/// Everything the content files describe, read and checked once per program and shared by every
+/// runtime: the cars (with their models, clips and templates), the economy, the maps and the traffic
+/// cars. Every store key that any of them owns is claimed in one <see cref="KeyRegistry"/>, so two
+/// assets with one key — in one file or in any two — stop the start with both places named.
+/// <see cref="Install"/> gives one runtime its own <see cref="GameAssets"/>, bound to its store.
+/// </summary>
+public sealed class ContentCatalogue
+{
+    private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
+
+    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, MapCatalogue maps, KeyRegistry keys)
+    {
+        Cars = cars;
+        Economy = economy;
+        Maps = maps;
+        Keys = keys;
+        TrafficCars = TrafficCarTemplates.Build(cars);
+    }
+
+    /// <summary>The content shipped beside the program, read and checked on first use.</summary>
+    public static ContentCatalogue Shipped => s_shipped.Value;
+
+    public CarLibrary Cars { get; }
+    public EconomyCatalogue Economy { get; }
+    public MapCatalogue Maps { get; }
+    public IReadOnlyList<ObjectTemplate> TrafficCars { get; }
+
+    /// <summary>Every store key the content owns, with the file and field that owns it.</summary>
+    public KeyRegistry Keys { get; }
+
+    /// <summary>
+    /// Reads and checks the content in <paramref name="folder"/>. The cars' assets take a while to make,
+    /// so a caller that already has them for the same car files passes them in.
+    /// </summary>
+    public static ContentCatalogue Load(string folder, CarLibrary? cars = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var keys = new KeyRegistry(ReservedPreferenceKeys.All);
+        var carCatalogue = cars?.Catalogue ?? CarCatalogue.Load(folder);
+        var economy = EconomyCatalogue.Load(carCatalogue, folder, keys);
+        var maps = MapCatalogue.Load(folder, keys);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, maps, keys);
+    }
+
+    /// <summary>
+    /// Gives <paramref name="runtime"/> what every scene of it needs, once at start-up: the templates in
+    /// its resource store, every map as a scene of its own name, the game's layers and which of them
+    /// touch, and its game assets bound to its preference store. Answers those assets.
+    /// </summary>
+    public GameAssets Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetService<GameAssets>() is { } installed) return installed;
+        Cars.Register(runtime);
+        foreach (var map in Maps.Maps) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
+        GameLayers.Apply(runtime);
+        var assets = Economy.CreateAssets(runtime.RequireService<IPreferenceStore>(), Cars);
+        assets.Install(runtime);
+        return assets;
+    }
+}

@@ -1,0 +1,44 @@
+using brenvo.Content.Scenes;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Scenes;
+
+namespace brenvo.Content.Maps;
+
+/// <summary>
+/// Builds any map or level from its definition: the look and the sun, the spawn point, and every
+/// piece in file order under one root named after the map. The same builder serves every map, so a
+/// new map is a new data file.
+/// </summary>
+public static class MapBuilder
+{
+    public const string SpawnPointName = "Spawn Point";
+
+    public static SceneObject Build(Scene scene, MapDefinition map)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
+        var root = scene.CreateObject(map.Title);
+        AddEnvironment(root, map.Environment);
+
+        var spawn = root.Runtime.CreateObject(SpawnPointName, root.Transform);
+        spawn.Transform.SetPositionAndRotation(map.Spawn.Position, Rotations.Euler(0f, map.Spawn.Heading, 0f));
+        spawn.AddComponent<SpawnPoint>();
+
+        foreach (var piece in map.Pieces) piece.Build(root);
+        return root;
+    }
+
+    private static void AddEnvironment(SceneObject root, MapEnvironment environment)
+    {
+        var sun = root.Runtime.CreateObject("Sun", root.Transform);
+        sun.AddComponent(new SceneLook { Look = environment.Look });
+        var settings = root.Runtime.RenderSettings();
+        settings.ApplyLook(environment.Look);
+        if (environment.FogStart is { } start) settings.FogStart = start;
+        if (environment.FogEnd is { } end) settings.FogEnd = end;
+        sun.Transform.Rotation = Rotations.Euler(environment.SunPitch, environment.SunYaw, 0f);
+        sun.AddComponent<Light>().Intensity = environment.SunIntensity;
+    }
+}

@@ -1,0 +1,285 @@
+using System.Numerics;
+using brenvo.Content.Scenes;
+using brenvo.Content.Scenes.Scenery;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Physics;
+using Platform.Rendering;
+using TrafficSystem;
+
+namespace brenvo.Content.Maps;
+
+/// <summary>
+/// One piece of a map, in the small vocabulary every map and level is written in. Each piece knows how
+/// to put itself into a scene under the map's root; meshes that do not depend on the scene are made
+/// once per piece and shared by every copy of the map.
+/// </summary>
+public abstract record MapPiece(string Name)
+{
+    public abstract void Build(SceneObject root);
+
+    protected static SceneObject Part(SceneObject parent, string name, Vector3 position = default, Quaternion? rotation = null)
+    {
+        var part = parent.Runtime.CreateObject(name, parent.Transform);
+        part.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        return part;
+    }
+
+    protected static void Draw(SceneObject part, Mesh mesh, Color color, float glossiness = 0.05f) =>
+        part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(color, ShaderKind.Lit, part.Name) { Glossiness = glossiness } });
+
+    protected static SceneObject Solid(SceneObject parent, string name, Vector3 centre, Quaternion rotation, Vector3 size, Color color)
+    {
+        var block = Part(parent, name, centre, rotation);
+        ScenePieces.MakeSolidBlock(block, size, color);
+        return block;
+    }
+}
+
+/// <summary>The solid ground under everything (one box keeps the contact simple and seamless), optionally drawn as grass.</summary>
+public sealed record GroundPiece(string Name, Vector3 Centre, Vector3 Size, Vector2? Grass, Color GrassColor) : MapPiece(Name)
+{
+    public override void Build(SceneObject root)
+    {
+        var ground = Part(root, Name);
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = Size;
+        box.Center = Centre;
+        if (Grass is { } grass)
+            Draw(Part(ground, "Grass", new Vector3(Centre.X, Centre.Y + Size.Y * 0.5f - 0.02f, Centre.Z)), Mesh.Plane(grass.X, grass.Y), GrassColor);
+    }
+}
+
+/// <summary>How a road's surface is painted.</summary>
+public enum RoadMarkings
+{
+    /// <summary>Bare asphalt.</summary>
+    None,
+    /// <summary>A test straight: edge lines, a dashed centre line, a start line and a line every 100 m.</summary>
+    Track,
+    /// <summary>Edge lines, and every lane divider dashed: all lanes run one way.</summary>
+    OneWay,
+    /// <summary>Edge lines, a solid centre line between the two directions, the other dividers dashed.</summary>
+    TwoWay,
+}
+
+/// <summary>A straight road along +z (drawn only: the ground carries the cars).</summary>
+public sealed record RoadPiece(string Name, Vector3 Start, float Length, float Width, IReadOnlyList<float> Lanes, float LaneWidth, RoadMarkings Markings)
+    : MapPiece(Name)
+{
+    private readonly Lazy<Mesh> _mesh = new(() => RoadMeshes.Straight(Name, Start, Length, Width, Lanes, LaneWidth, Markings));
+
+    public override void Build(SceneObject root) => Draw(Part(root, Name), _mesh.Value, Color.White);
+}
+
+/// <summary>A flat ring road (drawn only) round a centre.</summary>
+public sealed record RingPiece(string Name, Vector3 Centre, float Radius, float Width) : MapPiece(Name)
+{
+    private readonly Lazy<Mesh> _mesh = new(() => TrackMeshes.Ring(Centre, Radius, Width));
+
+    public override void Build(SceneObject root) => Draw(Part(root, Name), _mesh.Value, Color.White);
+}
+
+/// <summary>A solid box: a wall, a plateau, a barrier block.</summary>
+public sealed record BlockPiece(string Name, Vector3 Centre, Vector3 Size, Vector3 Rotation, Color Color) : MapPiece(Name)
+{
+    public override void Build(SceneObject root) => Solid(root, Name, Centre, Rotations.Euler(Rotation.X, Rotation.Y, Rotation.Z), Size, Color);
+}
+
+/// <summary>A solid ramp whose top face runs from one point to another (centre line), of a width and thickness.</summary>
+public sealed record RampPiece(string Name, Vector3 From, Vector3 To, float Width, float Thickness, Color Color) : MapPiece(Name)
+{
+    public override void Build(SceneObject root)
+    {
+        var along = To - From;
+        var run = new Vector2(along.X, along.Z).Length();
+        var heading = MathF.Atan2(along.X, along.Z) * GameMath.Rad2Deg;
+        var pitch = -MathF.Atan2(along.Y, run) * GameMath.Rad2Deg;
+        var rotation = Rotations.Euler(pitch, heading, 0f);
+        var centre = (From + To) * 0.5f - Vector3.Transform(Vector3.UnitY, rotation) * (Thickness * 0.5f);
+        Solid(root, Name, centre, rotation, new Vector3(Width, Thickness, along.Length()), Color);
+    }
+}
+
+/// <summary>A low red and white kerb lying along x, to be driven over.</summary>
+public sealed record KerbPiece(string Name, Vector3 Position, float Length, float Depth, float Height) : MapPiece(Name)
+{
+    private readonly Lazy<Mesh> _mesh = new(() => TrackMeshes.Kerb(Length, Depth, Height));
+
+    public override void Build(SceneObject root)
+    {
+        var kerb = Part(root, Name, Position);
+        var box = kerb.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Length, Height, Depth);
+        box.Center = new Vector3(0f, Height * 0.5f, 0f);
+        Draw(Part(kerb, $"{Name} Blocks", Position), _mesh.Value, Color.White);
+    }
+}
+
+/// <summary>A solid rail or wall standing on the ground along a straight line.</summary>
+public sealed record RailPiece(string Name, Vector3 From, Vector3 To, float Height, float Thickness, Color Color) : MapPiece(Name)
+{
+    public override void Build(SceneObject root)
+    {
+        var along = To - From;
+        var rotation = Rotations.Euler(0f, MathF.Atan2(along.X, along.Z) * GameMath.Rad2Deg, 0f);
+        var centre = (From + To) * 0.5f + Vector3.UnitY * (Height * 0.5f);
+        Solid(root, Name, centre, rotation, new Vector3(Thickness, Height, new Vector2(along.X, along.Z).Length()), Color);
+    }
+}
+
+/// <summary>A row of traffic cones (drawn only: a car brushes through them).</summary>
+public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Count) : MapPiece(Name)
+{
+    private static readonly Lazy<Mesh> s_cone = new(TrackMeshes.Cone);
+
+    public override void Build(SceneObject root)
+    {
+        var row = Part(root, Name);
+        for (var i = 0; i < Count; i++) Draw(Part(row, "Cone", From + Step * i), s_cone.Value, Color.White);
+    }
+}
+
+/// <summary>A row of street lamps: a post with a lit head, shining on the road at night.</summary>
+public sealed record LampsPiece(string Name, Vector3 From, Vector3 Step, int Count, float Height, float Range, Color LightColor) : MapPiece(Name)
+{
+    private readonly Lazy<Mesh> _post = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(new Vector3(0f, Height * 0.5f, 0f), 0.09f, Height, Barriers.PostGrey, 8);
+        b.AddBox(new Vector3(0f, Height + 0.08f, 0f), new Vector3(0.5f, 0.16f, 0.9f), Barriers.PostGrey);
+        return b.Build("Lamp Post");
+    });
+
+    public override void Build(SceneObject root)
+    {
+        var row = Part(root, Name);
+        for (var i = 0; i < Count; i++)
+        {
+            var lamp = Part(row, "Lamp", From + Step * i);
+            lamp.AddComponent<BoxCollider>().Size = new Vector3(0.25f, Height, 0.25f);
+            lamp.GetComponent<BoxCollider>()!.Center = new Vector3(0f, Height * 0.5f, 0f);
+            Draw(lamp, _post.Value, Color.White);
+            var head = Part(lamp, "Lamp Light", From + Step * i + Vector3.UnitY * (Height - 0.1f));
+            var light = head.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = LightColor;
+            light.Range = Range;
+        }
+    }
+}
+
+/// <summary>A row of trees in the scenery's style, each with a solid trunk.</summary>
+public sealed record TreesPiece(string Name, Vector3 From, Vector3 Step, int Count, ulong Seed) : MapPiece(Name)
+{
+    private readonly Lazy<Mesh> _trees = new(() =>
+    {
+        var b = new MeshBuilder();
+        var random = new Platform.Util.GameRandom(Seed);
+        for (var i = 0; i < Count; i++)
+        {
+            var at = From + Step * i;
+            var height = 6f + random.Range(0f, 4f);
+            b.AddColumn(at, 0.25f, height * 0.35f, Greenery.Bark);
+            b.AddCone(at + Vector3.UnitY * (height * 0.3f), 1.6f + random.Range(0f, 0.8f), height * 0.75f, random.Range(0f, 1f) < 0.5f ? Greenery.FirDark : Greenery.FirLight);
+        }
+        return b.Build("Trees");
+    });
+
+    public override void Build(SceneObject root)
+    {
+        var row = Part(root, Name);
+        Draw(row, _trees.Value, Color.White);
+        for (var i = 0; i < Count; i++)
+        {
+            var trunk = Part(row, "Trunk", From + Step * i);
+            var box = trunk.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.5f, 3f, 0.5f);
+            box.Center = new Vector3(0f, 1.5f, 0f);
+        }
+    }
+}
+
+/// <summary>A named trigger volume: it touches nothing and tells its relays who enters and leaves.</summary>
+public sealed record TriggerPiece(string Name, Vector3 Centre, Vector3 Size, float Heading) : MapPiece(Name)
+{
+    public override void Build(SceneObject root)
+    {
+        var volume = Part(root, Name, Centre, Rotations.Euler(0f, Heading, 0f));
+        var box = volume.AddComponent<BoxCollider>();
+        box.Size = Size;
+        box.Center = new Vector3(0f, Size.Y * 0.5f, 0f);
+        box.IsTrigger = true;
+    }
+}
+
+/// <summary>A gate to drive through: two posts either side of a trigger volume across the way.</summary>
+public sealed record GatePiece(string Name, Vector3 Centre, float Width, float Heading, Color Color) : MapPiece(Name)
+{
+    public override void Build(SceneObject root)
+    {
+        var rotation = Rotations.Euler(0f, Heading, 0f);
+        var gate = Part(root, Name, Centre, rotation);
+        var across = Vector3.Transform(Vector3.UnitX, rotation);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            Solid(gate, $"{Name} Post", Centre + across * (side * (Width * 0.5f + 0.2f)) + Vector3.UnitY * 1.25f, rotation, new Vector3(0.3f, 2.5f, 0.3f), Color);
+        var trigger = Part(gate, $"{Name} Line", Centre, rotation);
+        var box = trigger.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Width, 2.5f, 1f);
+        box.Center = new Vector3(0f, 1.25f, 0f);
+        box.IsTrigger = true;
+    }
+}
+
+/// <summary>A parking bay: a painted outline on the ground and a trigger volume over it.</summary>
+public sealed record BayPiece(string Name, Vector3 Centre, Vector2 Size, float Heading) : MapPiece(Name)
+{
+    private readonly Lazy<Mesh> _outline = new(() =>
+    {
+        var b = new MeshBuilder();
+        const float line = 0.15f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            b.AddPlane(new Vector3(side * (Size.X - line) * 0.5f, 0.015f, 0f), line, Size.Y, TrackMeshes.Paint);
+            b.AddPlane(new Vector3(0f, 0.015f, side * (Size.Y - line) * 0.5f), Size.X, line, TrackMeshes.Paint);
+        }
+        return b.Build("Bay Outline");
+    });
+
+    public override void Build(SceneObject root)
+    {
+        var bay = Part(root, Name, Centre, Rotations.Euler(0f, Heading, 0f));
+        Draw(Part(bay, $"{Name} Outline", Centre, bay.Transform.Rotation), _outline.Value, Color.White);
+        var box = bay.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Size.X, 2f, Size.Y);
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.IsTrigger = true;
+    }
+}
+
+/// <summary>The proving ground's ready-made dressing: surfaces, rails, fence, buildings, trees and hills.</summary>
+public sealed record SceneryPiece(string Name, string Set) : MapPiece(Name)
+{
+    public const string ProvingGroundSet = "proving-ground";
+    public static readonly IReadOnlyList<string> Sets = [ProvingGroundSet];
+
+    public override void Build(SceneObject root) => ProvingGroundScenery.Build(root);
+}
+
+/// <summary>
+/// The strip of floor the traffic stands on: it follows the camera along the road (from a little
+/// behind it to past the farthest spawn), so traffic left behind or driven far ahead loses it and is
+/// placed ahead again. It only answers the traffic's floor rays.
+/// </summary>
+public sealed record TrafficFloorPiece(string Name, float Width, float Behind, float Ahead) : MapPiece(Name)
+{
+    public override void Build(SceneObject root)
+    {
+        var floor = Part(root, Name);
+        floor.Layer = GameLayers.TrafficFloor;
+        var box = floor.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Width, 0.5f, Behind + Ahead);
+        box.Center = new Vector3(0f, -0.25f, (Ahead - Behind) * 0.5f);
+        floor.AddComponent<CameraFollowerZ>();
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using brenvo.UI;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using Platform.Audio;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+using Platform.Util;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// What every driving scene holds around the player's car, whatever map it is played on: the car
+/// spawner over the garage's catalogue, the loader that brings the map in beside the level (the car is
+/// spawned on the map's spawn point once the map is in), the chase camera that takes the car from the
+/// spawn event, the speed, gear and car-name readout with the on-screen driving controls, the pause
+/// menu and the player's settings. Modes add their own logic to the spawner's spawn event, and start
+/// what needs the map (traffic, say) from the map loader's announcement.
+/// </summary>
+public static class DrivingLevel
+{
+    public const string SpawnerName = "Car Spawner";
+    public const string MapLoaderName = "Map Loader";
+    public const string SpeedLabelName = "Speed";
+    public const string GearLabelName = "Gear";
+    public const string CarNameLabelName = "Car Name";
+
+    /// <summary>
+    /// Builds the level into <paramref name="scene"/> for the map scene <paramref name="mapScene"/>;
+    /// the spawner reads its selection under <paramref name="selectionKey"/> in the store.
+    /// </summary>
+    public static DrivingLevelParts Build(Scene scene, GameAssets assets, string mapScene, string selectionKey = CarSpawner.DefaultDataKey,
+        CarSpawnDataCollection? catalogue = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        var spawnerObject = scene.CreateObject(SpawnerName);
+        var spawner = spawnerObject.AddComponent(new CarSpawner
+        {
+            DataCollection = catalogue ?? assets.Cars,
+            CurrentDataKey = selectionKey,
+            SpawnOnStart = false,
+        });
+        // First, so every other listener sees the car where it rests.
+        spawner.OnSpawned.AddListener(SpawnAtMapStart.StandOnWheels);
+        spawner.OnSpawned.AddListener(static (car, _) => car.Tag = Tags.Player);
+
+        var loaderObject = scene.CreateObject(MapLoaderName);
+        var loader = loaderObject.AddComponent(new SceneLoader { SceneName = mapScene, LoadMode = LoadSceneMode.Additive, LoadOnStart = true });
+        loaderObject.AddComponent(new SpawnAtMapStart { Loader = loader, Spawner = spawner });
+
+        BuildCamera(scene);
+        BuildInterface(scene, spawner);
+        PauseMenu.Build(scene);
+        PlayerSettings.Build(scene);
+        return new DrivingLevelParts(spawner, loader);
+    }
+
+    /// <summary>The main camera with the audio listener, chasing whatever car the level's spawner brings.</summary>
+    private static void BuildCamera(Scene scene)
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.Tag = Tags.MainCamera;
+        cam.Transform.Position = new Vector3(0f, 3f, -8f);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 1500f;
+        cam.AddComponent<AudioListener>();
+        var chase = cam.AddComponent<ChaseCamera>();
+        cam.AddComponent<PlayerCameraTargetSetter>().OnPlayerCarSpawned.AddListener(chase.SetTarget);
+    }
+
+    /// <summary>Speed and gear labels, the car name, and the on-screen driving controls, following the spawned car.</summary>
+    private static void BuildInterface(Scene scene, CarSpawner spawner)
+    {
+        var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
+        var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);
+        speed.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 56f), new Vector2(1f, 0.5f));
+        var gear = UIFactory.CreateLabel(canvas.Transform, GearLabelName, SpeedAndGearReadout.GearText(0), 30f, Color.Yellow, TextAnchor.MiddleRight);
+        gear.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -92f), new Vector2(320f, 40f), new Vector2(1f, 0.5f));
+        var title = UIFactory.CreateLabel(canvas.Transform, CarNameLabelName, "", 26f, Color.White, TextAnchor.MiddleLeft);
+        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
+
+        var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout { SpeedLabel = speed, GearLabel = gear, CarNameLabel = title });
+        spawner.OnSpawned.AddListener(readout.OnCarSpawned);
+        OnScreenDrivingControls.Build(canvas.Transform);
+        spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
+    }
+}
+
+/// <summary>The parts of a driving level that a mode wires its own logic to.</summary>
+public sealed record DrivingLevelParts(CarSpawner Spawner, SceneLoader MapLoader);

@@ -1,0 +1,25 @@
+using Platform;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>Every scene of the game, registered in a runtime over its content.</summary>
+public static class GameScenes
+{
+    /// <summary>The scenes where the player drives a car that the level's spawner brings.</summary>
+    public static readonly IReadOnlyList<string> Driving = [ProvingGround.SceneName, HighwayTest.SceneName];
+
+    /// <summary>
+    /// Registers the title menu, the driving levels, the car line-up and every map. With
+    /// <paramref name="provingGroundCar"/> the proving ground drives that car instead of the garage's choice.
+    /// </summary>
+    public static void Register(Runtime runtime, ContentCatalogue content, int? provingGroundCar = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(content);
+        content.Install(runtime);
+        TitleMenu.Register(runtime, content);
+        ProvingGround.Register(runtime, content, provingGroundCar);
+        HighwayTest.Register(runtime, content);
+        CarLineup.Register(runtime, content);
+    }
+}

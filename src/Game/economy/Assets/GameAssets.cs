@@ -1,0 +1,61 @@
+using brenvo.VehicleSystem.CarSpawnSystem;
+using Platform;
+
+namespace brenvo;
+
+/// <summary>
+/// The game's data assets for one runtime, made once at start-up from the content files and bound to
+/// that runtime's preference store: the currencies, the garage catalogue with each car's spawn data,
+/// and the store keys they own. Every scene and component takes its assets from here, so a money label
+/// in one scene follows the very currency object a purchase in another scene changed.
+/// The content reader has already refused any store key used twice, so the look-ups here are exact.
+/// </summary>
+public sealed class GameAssets
+{
+    private readonly Dictionary<string, PurchaseUnitData> _currencies;
+
+    public GameAssets(IReadOnlyList<PurchaseUnitData> currencies, PurchaseUnitData garageCurrency, CarSpawnDataCollection cars)
+    {
+        ArgumentNullException.ThrowIfNull(currencies);
+        ArgumentNullException.ThrowIfNull(garageCurrency);
+        ArgumentNullException.ThrowIfNull(cars);
+        Currencies = currencies;
+        GarageCurrency = garageCurrency;
+        Cars = cars;
+        _currencies = currencies.ToDictionary(c => c.UniqueKey, StringComparer.Ordinal);
+    }
+
+    public IReadOnlyList<PurchaseUnitData> Currencies { get; }
+
+    /// <summary>The currency cars are bought with.</summary>
+    public PurchaseUnitData GarageCurrency { get; }
+
+    /// <summary>The garage catalogue, in browsing order.</summary>
+    public CarSpawnDataCollection Cars { get; }
+
+    /// <summary>The currency stored under <paramref name="uniqueKey"/>.</summary>
+    public PurchaseUnitData Currency(string uniqueKey) =>
+        _currencies.TryGetValue(uniqueKey, out var currency)
+            ? currency
+            : throw new KeyNotFoundException($"No currency has the key \"{uniqueKey}\".");
+
+    /// <summary>Makes these the runtime's assets. A runtime has one set for its whole life.</summary>
+    public void Install(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.GetService<GameAssets>() is { } installed && !ReferenceEquals(installed, this))
+            throw new InvalidOperationException("This runtime already has its game assets.");
+        runtime.SetService(this);
+    }
+}
+
+/// <summary>Reaching the runtime's game assets from a component or a scene builder.</summary>
+public static class GameAssetsRuntimeExtensions
+{
+    public static GameAssets GameAssets(this Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<GameAssets>()
+            ?? throw new InvalidOperationException("The game's assets are not installed in this runtime.");
+    }
+}

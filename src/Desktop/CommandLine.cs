@@ -142,41 +142,31 @@ public sealed class CommandLine
         },
     };
 
-    private static Option<int?> WholeNumber(string name, string valueName, string description, int min, int max) => new(name)
-    {
-        Description = description,
-        HelpName = valueName,
-        CustomParser = r =>
-        {
-            var text = Single(r);
-            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return (int)n;
-            r.AddError($"{name} takes a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
-            return null;
-        },
-    };
+    private delegate bool TryParse<T>(string text, out T value);
 
-    private static Option<ulong?> Unsigned(string name, string valueName, string description) => new(name)
-    {
-        Description = description,
-        HelpName = valueName,
-        CustomParser = r =>
-        {
-            var text = Single(r);
-            if (ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
-            r.AddError($"{name} takes a whole number from 0 to {ulong.MaxValue.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
-            return null;
-        },
-    };
+    private static Option<int?> WholeNumber(string name, string valueName, string description, int min, int max) =>
+        Ranged(name, valueName, description, "a whole number", min, max,
+            (string text, out int n) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n));
 
-    private static Option<float?> Seconds(string name, string valueName, string description, float min, float max) => new(name)
+    private static Option<ulong?> Unsigned(string name, string valueName, string description) =>
+        Ranged(name, valueName, description, "a whole number", ulong.MinValue, ulong.MaxValue,
+            (string text, out ulong n) => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n));
+
+    private static Option<float?> Seconds(string name, string valueName, string description, float min, float max) =>
+        Ranged(name, valueName, description, "a time in seconds", min, max,
+            (string text, out float s) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out s) && float.IsFinite(s));
+
+    /// <summary>A number of one kind within [min, max]; anything else is refused with the range and what was given.</summary>
+    private static Option<T?> Ranged<T>(string name, string valueName, string description, string kind, T min, T max, TryParse<T> parse)
+        where T : struct, IComparable<T>, IFormattable => new(name)
     {
         Description = description,
         HelpName = valueName,
         CustomParser = r =>
         {
             var text = Single(r);
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= min && s <= max) return s;
-            r.AddError($"{name} takes a time in seconds from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not '{text}'.");
+            if (parse(text, out var value) && value.CompareTo(min) >= 0 && value.CompareTo(max) <= 0) return value;
+            r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} takes {kind} from {min} to {max}, not '{text}'."));
             return null;
         },
     };

@@ -111,7 +111,9 @@ public sealed class CommandLine
         }
         if (command.GetValue(MeasureCarsOption))
         {
-            var ignored = Options.Where(o => o != MeasureCarsOption && command.GetResult(o) is { Implicit: false }).Select(o => o.Name).ToList();
+            // It always runs headless, so --headless agrees with it; anything else would go unheard.
+            var ignored = Options.Where(o => o != MeasureCarsOption && o != HeadlessOption && command.GetResult(o) is { Implicit: false })
+                .Select(o => o.Name).ToList();
             if (ignored.Count > 0)
                 command.AddError($"--measure-cars runs on its own, headless, and would ignore {string.Join(", ", ignored)}.");
         }

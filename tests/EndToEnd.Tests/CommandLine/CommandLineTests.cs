@@ -54,7 +54,7 @@ public sealed class CommandLineTests
     [InlineData("'--scene'", "--scene")]
     [InlineData("--frames is given 2 times", "--frames", "1", "--frames", "2")]
     [InlineData("--headless is given 2 times", "--headless", "--headless")]
-    [InlineData("would ignore --scene, --car", "--measure-cars", "--scene", "title-menu", "--car", "1")]
+    [InlineData("would ignore --scene, --car", "--measure-cars", "--headless", "--scene", "title-menu", "--car", "1")]
     [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png", "--frames", "3", "--headless")]
     public void Unknown_missing_repeated_and_clashing_options_say_what_is_wrong(string says, params string[] args)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using brenvo.Content.Scenes;
 using Platform.Raylib;
 
 namespace Bench;
@@ -8,8 +9,10 @@ namespace Bench;
 /// <summary>
 /// Runs the real game in its window on the highway test road for a while, weaving through the
 /// traffic with the throttle held (so tyres skid, smoke and leave trails, and traffic keeps being
-/// recycled), and samples its resident memory every ten seconds. Prints the memory at the start, after
-/// the first minute and at the end, and the growth per minute after the first minute.
+/// recycled); every minute it pauses and restarts the road, as a player does after a crash (a car
+/// stuck on a barrier would otherwise only spin its wheels). Samples the game's resident memory
+/// every ten seconds and prints it at the start, after the first minute and at the end, and the
+/// growth per minute after the first minute.
 /// <c>dotnet run -c Release --project bench -- soak [--minutes N]</c> (default 30; not run by CI).
 /// </summary>
 [Benchmark("soak")]
@@ -61,7 +64,12 @@ public static class SoakBenchmark
                      "--input-script", script, "--data-dir", Path.Combine(work, "data")])
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
-        game.OutputDataReceived += (_, _) => { };
+        // The game says so each time the road (re)starts: proof that the script drives it as meant.
+        var starts = 0;
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith("Driving car", StringComparison.Ordinal) == true) Interlocked.Increment(ref starts);
+        };
         game.ErrorDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
@@ -91,19 +99,35 @@ public static class SoakBenchmark
         var afterFirst = samples.First(s => s.Minutes >= 1.0);
         var end = samples[^1];
         var growth = (end.Mb - afterFirst.Mb) / (end.Minutes - afterFirst.Minutes);
+        Console.WriteLine($"the road was driven {Volatile.Read(ref starts)} times (a restart a minute)");
         Console.WriteLine($"RSS at start {start.Mb:0.0} MB, after the first minute {afterFirst.Mb:0.0} MB, at the end ({end.Minutes:0.0} min) {end.Mb:0.0} MB");
         Console.WriteLine($"soak: {growth:0.000} MB per minute after the first minute (target under {TargetMbPerMinute})");
         return growth < TargetMbPerMinute ? 0 : 1;
     }
 
-    /// <summary>Throttle held, steering swinging left and right every 1.5 s, for <paramref name="seconds"/>.</summary>
+    private const double RestartEvery = 60;
+
+    /// <summary>
+    /// Each minute: throttle held and the steering swinging left and right every 1.5 s, then Escape
+    /// and the pause menu's Restart; for <paramref name="seconds"/>.
+    /// </summary>
     private static string WeaveScript(int seconds)
     {
-        var text = new StringBuilder("0.50 axis Vertical 1\n");
-        for (var t = 1.0; t < seconds; t += 3.0)
+        var text = new StringBuilder();
+        void Line(double t, string command) => text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} {command}"));
+        for (var start = 0.0; start < seconds; start += RestartEvery)
         {
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} axis Horizontal 0.4"));
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t + 1.5:0.00} axis Horizontal -0.4"));
+            Line(start + 0.5, "axis Vertical 1");
+            for (var t = start + 1.0; t + 1.5 < start + RestartEvery - 5; t += 3.0)
+            {
+                Line(t, "axis Horizontal 0.4");
+                Line(t + 1.5, "axis Horizontal -0.4");
+            }
+            Line(start + RestartEvery - 4, "axis Horizontal 0");
+            Line(start + RestartEvery - 4, "axis Vertical 0");
+            Line(start + RestartEvery - 3.8, "keydown Escape");
+            Line(start + RestartEvery - 3.7, "keyup Escape");
+            Line(start + RestartEvery - 3, "click " + PauseMenu.RestartButtonName);
         }
         return text.ToString();
     }

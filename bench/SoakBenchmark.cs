@@ -23,6 +23,7 @@ public static class SoakBenchmark
 
     public static int Run(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var minutes = 30;
         for (var i = 0; i < args.Length; i++)
         {

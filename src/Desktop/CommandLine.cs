@@ -26,6 +26,23 @@ public sealed class CommandLine
     private static readonly Option<string?> ScreenshotOption = Text("--screenshot", "PATH", "write the last frame as a PNG (with --frames)");
     private static readonly Option<string?> InputScriptOptionValue = ExistingFile("--input-script", "FILE", "play a timed input script into the game");
     private static readonly Option<int?> CarOption = WholeNumber("--car", "N", "drive car N of the catalogue (0 is the first)", 0, int.MaxValue);
+    private static readonly Option<AdsChoice?> AdsOption = new("--ads")
+    {
+        Description = "ads from the game's own network (house, the default), none (off), or played from an ad script (scripted:FILE, for tests)",
+        HelpName = "off|house|scripted:FILE",
+        CustomParser = r =>
+        {
+            try
+            {
+                return AdsChoice.Parse(Single(r));
+            }
+            catch (FormatException e)
+            {
+                r.AddError(e.Message);
+                return null;
+            }
+        },
+    };
     private static readonly Option<bool> MeasureCarsOption = new("--measure-cars")
     {
         Description = "drive every car on the proving ground's straight, headless, and print its figures beside its design sheet",
@@ -34,7 +51,7 @@ public sealed class CommandLine
     private static Option[] Options =>
     [
         HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
-        InputScriptOptionValue, CarOption, MeasureCarsOption,
+        InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
     ];
 
     public bool Headless { get; private set; }
@@ -48,6 +65,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public int? Car { get; private set; }
     public bool MeasureCars { get; private set; }
+    public AdsChoice Ads { get; private set; } = AdsChoice.House;
 
     private void Read(ParseResult r)
     {
@@ -61,6 +79,7 @@ public sealed class CommandLine
         InputScript = r.GetValue(InputScriptOptionValue);
         Car = r.GetValue(CarOption);
         MeasureCars = r.GetValue(MeasureCarsOption);
+        Ads = r.GetValue(AdsOption) ?? AdsChoice.House;
     }
 
     /// <summary>Parses the arguments; answers null and an error text (one line per fault) for a bad command line.</summary>

@@ -1,8 +1,10 @@
+using brenvo.Content.Ads;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content;
 using brenvo.Content.Measuring;
 using brenvo.Content.Scenes;
+using brenvo.Content.Shell;
 using Platform;
 
 namespace Desktop;
@@ -18,7 +20,10 @@ public static class GameContent
         try
         {
             error = null;
-            return ContentCatalogue.Shipped;
+            var content = ContentCatalogue.Shipped;
+            _ = AdCatalogue.Shipped;
+            ShellLinks.Check(ShellLinks.Shipped, content.Keys);
+            return content;
         }
         catch (ContentException e)
         {
@@ -36,6 +41,7 @@ public static class GameContent
     /// </summary>
     public static bool Register(Runtime runtime, ContentCatalogue content, int? car, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(content);
         var library = content.Cars;
         if (car is { } index && index >= library.Count)
         {
@@ -44,6 +50,7 @@ public static class GameContent
             return false;
         }
         GameScenes.Register(runtime, content, car);
+        AdShowcase.Register(runtime);
         error = null;
         return true;
     }

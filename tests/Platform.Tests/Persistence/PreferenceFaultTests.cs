@@ -9,23 +9,8 @@ namespace Platform.Tests.Persistence;
 /// The store under faults a player's machine can bring: groups of writes cut short, a disk that is
 /// full or a file locked by another process from the start, and values that another program wrote.
 /// </summary>
-public sealed class PreferenceFaultTests : IDisposable
+public sealed class PreferenceFaultTests : StoreFolder
 {
-    private readonly TempDirectory _temp = new();
-    private readonly LogCapture _log = new();
-    private readonly Log _quiet = new(toConsole: false);
-
-    public PreferenceFaultTests() => _quiet.AddSink(_log);
-
-    public void Dispose()
-    {
-        SqliteConnection.ClearAllPools();
-        _temp.Dispose();
-    }
-
-    private string StoreDir => _temp.Sub("data");
-    private string StoreFile => Path.Combine(StoreDir, SqlitePreferenceStore.FileName);
-
     private SqliteConnection Raw(string? mode = null)
     {
         Directory.CreateDirectory(StoreDir);
@@ -44,7 +29,7 @@ public sealed class PreferenceFaultTests : IDisposable
     [Fact]
     public void A_group_is_read_back_inside_stored_whole_on_commit_and_dropped_whole_when_abandoned()
     {
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
         {
             store.SetInt("money", 100);
             using (var group = store.BeginGroup())
@@ -77,7 +62,7 @@ public sealed class PreferenceFaultTests : IDisposable
             Assert.Equal(40, store.GetInt("money"));
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var reopened = SqlitePreferenceStore.Open(StoreDir, Quiet);
         Assert.Equal(40, reopened.GetInt("money"));
         Assert.Equal(1, reopened.GetInt("car_purchased"));
         Assert.Equal(1, reopened.GetInt("joined"));
@@ -93,16 +78,16 @@ public sealed class PreferenceFaultTests : IDisposable
     [Fact]
     public void A_full_disk_at_start_keeps_what_is_played_and_saves_it_once_there_is_room()
     {
-        using (var seed = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var seed = SqlitePreferenceStore.Open(StoreDir, Quiet))
             seed.SetInt("money", 100);
         File.Delete(StoreFile);
 
         // One page cannot even hold the table: the fresh file cannot be made, as on a full disk.
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet, pageLimit: 1))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet, pageLimit: 1))
         {
             store.RetryInterval = TimeSpan.Zero;
             Assert.False(store.IsWritable);
-            Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("can't be saved", StringComparison.Ordinal));
+            Assert.Contains(Reported.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("can't be saved", StringComparison.Ordinal));
             using (var group = store.BeginGroup())
             {
                 store.SetInt("money", 40);
@@ -118,9 +103,9 @@ public sealed class PreferenceFaultTests : IDisposable
             Assert.True(store.IsWritable);
             Assert.Equal(0, store.UnsavedCount);
         }
-        Assert.Contains(_log.Entries, e => e.Message.Contains("being saved to", StringComparison.Ordinal));
+        Assert.Contains(Reported.Entries, e => e.Message.Contains("being saved to", StringComparison.Ordinal));
 
-        using var reopened = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var reopened = SqlitePreferenceStore.Open(StoreDir, Quiet);
         Assert.Equal(40, reopened.GetInt("money"));
         Assert.Equal(1, reopened.GetInt("car_purchased"));
     }
@@ -136,7 +121,7 @@ public sealed class PreferenceFaultTests : IDisposable
         Exec(holder, "BEGIN IMMEDIATE");
         Exec(holder, "INSERT INTO preferences VALUES ('theirs', 1)");
 
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
         {
             store.RetryInterval = TimeSpan.Zero;
             Assert.False(store.IsWritable);
@@ -151,7 +136,7 @@ public sealed class PreferenceFaultTests : IDisposable
             Assert.Equal(0, store.UnsavedCount);
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var reopened = SqlitePreferenceStore.Open(StoreDir, Quiet);
         Assert.Equal(70, reopened.GetInt("money"));
         Assert.Equal(1, reopened.GetInt("theirs"));
     }
@@ -159,7 +144,7 @@ public sealed class PreferenceFaultTests : IDisposable
     [Fact]
     public void A_file_locked_by_another_writer_holds_up_no_write_and_gets_every_change_in_order_later()
     {
-        using var store = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var store = SqlitePreferenceStore.Open(StoreDir, Quiet);
         store.RetryInterval = TimeSpan.Zero;
         store.SetInt("money", 100);
         using var holder = Raw();
@@ -174,7 +159,7 @@ public sealed class PreferenceFaultTests : IDisposable
         // SQLite's own retries would hold each write for whole seconds.
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"four writes to a locked file took {clock.Elapsed}");
         Assert.Equal(80, store.GetInt("money"));
-        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Single(Reported.Entries, e => e.Level == LogLevel.Error);
 
         Exec(holder, "ROLLBACK");
         store.RetryUnsaved();
@@ -187,7 +172,7 @@ public sealed class PreferenceFaultTests : IDisposable
     [Fact]
     public void Values_outside_the_range_or_of_another_type_are_read_for_what_they_are_reported_once_and_never_rewritten()
     {
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
             store.SetInt("fine", 5);
         using (var writer = Raw())
             Exec(writer, """
@@ -196,7 +181,7 @@ public sealed class PreferenceFaultTests : IDisposable
                 """);
         var before = File.ReadAllBytes(StoreFile);
 
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
         {
             for (var pass = 0; pass < 2; pass++)
             {
@@ -209,7 +194,7 @@ public sealed class PreferenceFaultTests : IDisposable
                 Assert.False(store.HasKey("text"));
                 Assert.Equal(5, store.GetInt("fine"));
             }
-            var warnings = _log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+            var warnings = Reported.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
             Assert.Equal(6, warnings.Count);
             foreach (var key in (string[])["'wraps'", "'big'", "'low'", "'text'", "'real'", "'blob'"])
                 Assert.Single(warnings, w => w.Contains(key, StringComparison.Ordinal));

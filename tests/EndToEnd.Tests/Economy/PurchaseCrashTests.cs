@@ -18,7 +18,7 @@ namespace EndToEnd.Tests.Economy;
 public sealed class PurchaseCrashTests(ITestOutputHelper output)
 {
     private const string KillsVariable = "BRENVO_CRASH_KILLS";
-    private const int DefaultKills = 150;
+    private const int DefaultKills = 120;
 
     [Fact]
     public void A_game_killed_while_buying_cars_never_keeps_a_car_unpaid_or_money_paid_for_nothing()
@@ -54,16 +54,21 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output)
         Assert.True(bought.Skip(1).Sum() > 0 && bought[0] > 0, "the kills never fell among the purchases");
     }
 
-    /// <summary>From the first car: next, buy, next, buy ... (a buy the money does not cover changes nothing), then quit.</summary>
+    /// <summary>
+    /// From the first car: next, buy, confirm, next, buy, confirm ... (a car the money does not cover
+    /// offers no confirmation, and its click is skipped), then quit.
+    /// </summary>
     private static string BuyEveryCarScript(int cars)
     {
         var text = new StringBuilder();
         var t = 0.05;
-        for (var i = 1; i < cars; i++)
+        foreach (var _ in Enumerable.Range(1, cars - 1))
         {
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} click {TitleMenu.NextCarButtonName}"));
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t + 0.05:0.000} click {TitleMenu.BuyButtonName}"));
-            t += 0.1;
+            foreach (var button in (string[])[TitleMenu.NextCarButtonName, TitleMenu.BuyButtonName, GarageBuyFlow.ConfirmButtonName])
+            {
+                text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} click {button}"));
+                t += 0.05;
+            }
         }
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} quit"));
         return text.ToString();

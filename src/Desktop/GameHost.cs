@@ -34,7 +34,6 @@ public sealed class GameHost : IDisposable
         var preferences = SqlitePreferenceStore.Open(DataDirectory.Resolve(cl.DataDir, environment), runtime.Log);
         runtime.SetService<IPreferenceStore>(preferences);
         runtime.AddSystem(new PreferenceRetry(preferences));
-        SceneLoadSweep.Install(runtime);
         return new GameHost(runtime, preferences);
     }
 

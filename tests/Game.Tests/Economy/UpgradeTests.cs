@@ -112,6 +112,18 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void A_purchase_that_fails_halfway_stores_neither_the_level_nor_the_money()
+    {
+        var b = new UpgradeBench(FourSpeeds, FourPrices);
+        b.Ui.OnViewUpdated.AddListener(_ => throw new InvalidOperationException("the view broke"));
+
+        Assert.Throws<InvalidOperationException>(b.Ui.Upgrade);
+
+        Assert.Equal((0, 10_000), (b.Container.CurrentIndex, b.Money.Amount));
+        Assert.False(b.Game.Store.HasKey(b.Container.UniqueKey));
+    }
+
+    [Fact]
     public void Too_little_money_shows_its_notice_and_changes_nothing()
     {
         var b = new UpgradeBench(FourSpeeds, FourPrices, money: 99);

@@ -2,6 +2,7 @@ using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Economy;
 using brenvo.Content.Maps;
+using brenvo.Content.Menus;
 using brenvo.Content.Traffic;
 using Platform;
 using Platform.Objects;
@@ -20,10 +21,13 @@ public sealed class ContentCatalogue
 {
     private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
-    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, MapCatalogue maps, KeyRegistry keys)
+    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, DrivingTips tips,
+        KeyRegistry keys)
     {
+        Tips = tips;
         Cars = cars;
         Economy = economy;
+        Upgrades = upgrades;
         Maps = maps;
         Keys = keys;
         TrafficCars = TrafficCarTemplates.Build(cars);
@@ -34,6 +38,8 @@ public sealed class ContentCatalogue
 
     public CarLibrary Cars { get; }
     public EconomyCatalogue Economy { get; }
+    public UpgradeCatalogue Upgrades { get; }
+    public DrivingTips Tips { get; }
     public MapCatalogue Maps { get; }
     public IReadOnlyList<ObjectTemplate> TrafficCars { get; }
 
@@ -62,6 +68,7 @@ public sealed class ContentCatalogue
         var keys = new KeyRegistry(ReservedPreferenceKeys.All);
         var carCatalogue = cars?.Catalogue ?? CarCatalogue.Load(folder);
         var economy = EconomyCatalogue.Load(carCatalogue, folder, keys);
+        var upgrades = UpgradeCatalogue.Load(carCatalogue, economy.Currencies, folder, keys);
         var maps = MapCatalogue.Load(folder, keys);
         foreach (var map in maps.Maps)
         {
@@ -70,7 +77,7 @@ public sealed class ContentCatalogue
                 if (carCatalogue.Find(named[i]) is null)
                     throw new ContentException(map.File, $"traffic.cars[{i}]", $"\"{named[i]}\" is not a car of {CarCatalogue.CatalogueFile}");
         }
-        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, maps, keys);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, DrivingTips.Load(folder), keys);
     }
 
     /// <summary>
@@ -85,7 +92,7 @@ public sealed class ContentCatalogue
         Cars.Register(runtime);
         foreach (var map in Maps.Maps) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);
-        var assets = Economy.CreateAssets(runtime.RequireService<IPreferenceStore>(), Cars);
+        var assets = Economy.CreateAssets(runtime.RequireService<IPreferenceStore>(), Cars, Upgrades);
         assets.Install(runtime);
         return assets;
     }

@@ -24,6 +24,8 @@ internal static class WindowedGame
         var log = Path.Combine(workDir, "game.log");
         var script = new StringBuilder();
         script.AppendLine("set -u");
+        // The script alongside may watch the game's log as "$log".
+        script.AppendLine($"log='{log}'");
         script.AppendLine($"dotnet '{Executable}' {gameArgs} > '{log}' 2>&1 &");
         script.AppendLine("game=$!");
         if (alongside is not null)

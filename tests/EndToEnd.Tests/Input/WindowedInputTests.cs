@@ -54,9 +54,10 @@ public sealed class WindowedInputTests
             sleep 1
             w=$(xdotool search --name 'Brenvo Drive' | head -1)
             xdotool mousemove --window $w 640 435 sleep 0.1 mousedown 1 sleep 0.1 mouseup 1
-            sleep 0.6
+            # A loaded machine may take a while to close the consent; the one short click comes after.
+            sleep 1.5
             xdotool mousemove --window $w 960 578 sleep 0.2 mousedown 1 sleep 0.02 mouseup 1
-            sleep 0.6
+            for i in $(seq 50); do grep -q 'Showing car 1' "$log" && break; sleep 0.1; done
             kill -TERM $game
             """);
         Assert.Contains("Showing car 1", result.Output, StringComparison.Ordinal);

@@ -29,7 +29,10 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var body = c.StaticBody!;
-            body.Orientation = t.Rotation;
+            // Each pose write re-fits the body in the broad phase; a collider that follows the
+            // camera (the traffic's floor, the horizon) only slides, so its unchanged turn is not written.
+            var rotation = t.Rotation;
+            if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
             body.Position = t.Position;
         }
     }

@@ -115,9 +115,10 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildrenRecursive<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildrenRecursive<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -128,9 +129,10 @@ public sealed class SceneObject
         if (!includeInactive && !_activeSelf) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildrenRecursive<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildrenRecursive<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -153,9 +155,10 @@ public sealed class SceneObject
     private void CollectInChildren<T>(ICollection<T> results, bool includeInactive) where T : class
     {
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            if (includeInactive || child.SceneObject._activeSelf)
-                child.SceneObject.CollectInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (includeInactive || children[i].SceneObject._activeSelf)
+                children[i].SceneObject.CollectInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of the type on this object or its ancestors, nearest first.</summary>

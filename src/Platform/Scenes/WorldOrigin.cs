@@ -16,6 +16,8 @@ public sealed class WorldOrigin
 {
     private readonly Runtime _runtime;
     private double _x, _y, _z;
+    private readonly List<TrailRenderer> _trails = [];
+    private readonly List<ParticleSystem> _particles = [];
 
     private WorldOrigin(Runtime runtime) => _runtime = runtime;
 
@@ -39,16 +41,26 @@ public sealed class WorldOrigin
 
     /// <summary>
     /// Moves the world by <paramref name="offset"/>. Call it between frames' updates (a frame or
-    /// late update), never inside a physics step; it allocates, so keep it rare.
+    /// late update), never inside a physics step. A shift is part of a frame of driving, so it
+    /// allocates nothing: the trails and particles are gathered into lists kept for it.
     /// </summary>
     public void Shift(Vector3 offset)
     {
         if (offset == Vector3.Zero) return;
-        foreach (var scene in _runtime.Scenes.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-                root.Transform.Position += offset;
-        foreach (var trail in _runtime.FindObjectsOfType<TrailRenderer>(includeInactive: true)) trail.Shift(offset);
-        foreach (var particles in _runtime.FindObjectsOfType<ParticleSystem>(includeInactive: true)) particles.Shift(offset);
+        var scenes = _runtime.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].RootObjects;
+            for (var r = 0; r < roots.Count; r++) roots[r].Transform.Position += offset;
+        }
+        _trails.Clear();
+        _runtime.FindObjectsOfType(_trails, includeInactive: true);
+        for (var i = 0; i < _trails.Count; i++) _trails[i].Shift(offset);
+        _trails.Clear();
+        _particles.Clear();
+        _runtime.FindObjectsOfType(_particles, includeInactive: true);
+        for (var i = 0; i < _particles.Count; i++) _particles[i].Shift(offset);
+        _particles.Clear();
         _x += offset.X;
         _y += offset.Y;
         _z += offset.Z;

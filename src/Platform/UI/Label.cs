@@ -19,7 +19,11 @@ public enum FontStyle
 public sealed class Label : Graphic
 {
     private readonly List<TextRun> _runs = [];
-    private string _text = "";
+    private string? _text = "";
+    // Text written from a span lands here and becomes a string only when something reads it, so a
+    // readout that changes every few frames (a distance, a score) allocates nothing until it is drawn.
+    private char[] _buffer = [];
+    private int _bufferLength;
     private bool _richText = true;
     private bool _parsed;
 
@@ -31,14 +35,25 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_buffer, 0, _bufferLength);
         set
         {
             value ??= "";
-            if (value == _text) return;
+            if (_text is null ? value.AsSpan().SequenceEqual(_buffer.AsSpan(0, _bufferLength)) : value == _text) return;
             _text = value;
             Changed();
         }
+    }
+
+    /// <summary>Shows <paramref name="text"/>, copied into a buffer the label keeps (no string is made until the text is read).</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_text is null ? text.SequenceEqual(_buffer.AsSpan(0, _bufferLength)) : text.SequenceEqual(_text)) return;
+        if (_buffer.Length < text.Length) _buffer = new char[Math.Max(text.Length, 2 * _buffer.Length)];
+        text.CopyTo(_buffer);
+        _bufferLength = text.Length;
+        _text = null;
+        Changed();
     }
 
     public bool RichText
@@ -77,7 +92,7 @@ public sealed class Label : Graphic
         {
             if (!_parsed)
             {
-                RichTextParser.Parse(_text, _richText, _runs);
+                RichTextParser.Parse(Text, _richText, _runs);
                 _parsed = true;
             }
             return _runs;
@@ -85,7 +100,7 @@ public sealed class Label : Graphic
     }
 
     /// <summary>The text as the player reads it, without tags.</summary>
-    public string DisplayedText => _richText ? RichTextParser.StripTags(_text) : _text;
+    public string DisplayedText => _richText ? RichTextParser.StripTags(Text) : Text;
 
     private void Changed()
     {

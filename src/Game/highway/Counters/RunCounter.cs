@@ -4,14 +4,13 @@ using Platform.UI;
 
 /// <summary>
 /// What the four counters of a highway run share: the label each writes, the spawn-event handler
-/// through which it meets the player's car, and its measure, reward and text. The label is written
-/// only when its text changes, and the text is first made in a buffer kept by the counter, so a
-/// frame whose shown text stays the same allocates nothing.
+/// through which it meets the player's car, and its measure, reward and text. The text is made on
+/// the stack and handed to the label's own buffer, so showing a changed distance or score allocates
+/// nothing in the frame.
 /// </summary>
 public abstract class RunCounter : Component
 {
-    private readonly char[] _shown = new char[48];
-    private int _shownLength = -1;
+    private const int MaxTextLength = 48;
 
     /// <summary>Authored: the label that shows the counter's text.</summary>
     public Label? TextItem { get; set; }
@@ -31,20 +30,16 @@ public abstract class RunCounter : Component
     /// <summary>The counter's text, as its label shows it.</summary>
     public override string ToString()
     {
-        Span<char> text = stackalloc char[_shown.Length];
+        Span<char> text = stackalloc char[MaxTextLength];
         return new string(text[..WriteText(text)]);
     }
 
-    /// <summary>Shows the text in the label, if it differs from what the label shows.</summary>
+    /// <summary>Shows the text in the label (the label ignores a text it already shows).</summary>
     protected void ShowText()
     {
         if (TextItem is null) return;
-        Span<char> text = stackalloc char[_shown.Length];
-        var length = WriteText(text);
-        if (length == _shownLength && text[..length].SequenceEqual(_shown.AsSpan(0, length))) return;
-        text[..length].CopyTo(_shown);
-        _shownLength = length;
-        TextItem.Text = new string(text[..length]);
+        Span<char> text = stackalloc char[MaxTextLength];
+        TextItem.SetText(text[..WriteText(text)]);
     }
 
     /// <summary>Writes <paramref name="value"/> with the run's number convention and <paramref name="unit"/> after it.</summary>

@@ -116,8 +116,9 @@ public sealed class HighwayTrafficAI : Component
             _relativeMove.SetSpeed(GameMath.Lerp(_relativeMove.GetSpeed(), CurrentSpeed, MathF.Min(1f, 2f * dt)));
         }
 
-        var spin = CurrentSpeed * WheelDegreesPerKphSecond * dt;
-        for (var i = 0; i < _wheels.Length; i++) _wheels[i].Rotate(new Vector3(spin, 0f, 0f));
+        // Every wheel turns by the same angle: the turn is worked out once, not once per wheel.
+        var spin = Rotations.Euler(new Vector3(CurrentSpeed * WheelDegreesPerKphSecond * dt, 0f, 0f));
+        for (var i = 0; i < _wheels.Length; i++) _wheels[i].LocalRotation = _wheels[i].LocalRotation * spin;
 
         var floorOrigin = position + Vector3.UnitY * FloorRayHeight;
         if (_physics!.Raycast(floorOrigin, -Vector3.UnitY, out _, FloorRayLength, _rayLayerMask, QueryTriggerInteraction.UseGlobal)) return;

@@ -2,6 +2,7 @@ using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Economy;
 using brenvo.Content.Maps;
+using brenvo.Content.Missions;
 using brenvo.Content.Traffic;
 using Platform;
 using Platform.Objects;
@@ -11,8 +12,8 @@ namespace brenvo.Content;
 
 /// <summary>
 /// Everything the content files describe, read and checked once per program and shared by every
-/// runtime: the cars (with their models, clips and templates), the economy, the maps and the traffic
-/// cars. Every store key that any of them owns is claimed in one <see cref="KeyRegistry"/>, so two
+/// runtime: the cars (with their models, clips and templates), the economy, the maps, the mission
+/// levels and the traffic cars. Every store key that any of them owns is claimed in one <see cref="KeyRegistry"/>, so two
 /// assets with one key — in one file or in any two — stop the start with both places named.
 /// <see cref="Install"/> gives one runtime its own <see cref="GameAssets"/>, bound to its store.
 /// </summary>
@@ -20,11 +21,12 @@ public sealed class ContentCatalogue
 {
     private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
-    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, MapCatalogue maps, KeyRegistry keys)
+    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, MapCatalogue maps, MissionCatalogue missions, KeyRegistry keys)
     {
         Cars = cars;
         Economy = economy;
         Maps = maps;
+        Missions = missions;
         Keys = keys;
         TrafficCars = TrafficCarTemplates.Build(cars);
     }
@@ -35,6 +37,9 @@ public sealed class ContentCatalogue
     public CarLibrary Cars { get; }
     public EconomyCatalogue Economy { get; }
     public MapCatalogue Maps { get; }
+
+    /// <summary>The mission levels in play order.</summary>
+    public MissionCatalogue Missions { get; }
     public IReadOnlyList<ObjectTemplate> TrafficCars { get; }
 
     /// <summary>Every store key the content owns, with the file and field that owns it.</summary>
@@ -51,7 +56,8 @@ public sealed class ContentCatalogue
         var carCatalogue = cars?.Catalogue ?? CarCatalogue.Load(folder);
         var economy = EconomyCatalogue.Load(carCatalogue, folder, keys);
         var maps = MapCatalogue.Load(folder, keys);
-        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, maps, keys);
+        var missions = MissionCatalogue.Load(folder, keys, economy, carCatalogue, maps);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, maps, missions, keys);
     }
 
     /// <summary>
@@ -64,9 +70,11 @@ public sealed class ContentCatalogue
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetService<GameAssets>() is { } installed) return installed;
         Cars.Register(runtime);
-        foreach (var map in Maps.Maps) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
+        foreach (var map in Maps.Maps.Concat(Missions.Levels)) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);
-        var assets = Economy.CreateAssets(runtime.RequireService<IPreferenceStore>(), Cars);
+        var store = runtime.RequireService<IPreferenceStore>();
+        var assets = Economy.CreateAssets(store, Cars);
+        assets.UseMissions(Missions.CreateStore(store, assets));
         assets.Install(runtime);
         return assets;
     }

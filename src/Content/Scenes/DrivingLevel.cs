@@ -43,23 +43,32 @@ public static class DrivingLevel
             CurrentDataKey = selectionKey,
             SpawnOnStart = false,
         });
-        // First, so every other listener sees the car where it rests.
-        spawner.OnSpawned.AddListener(SpawnAtMapStart.StandOnWheels);
-        spawner.OnSpawned.AddListener(static (car, _) => car.Tag = Tags.Player);
+        ListenAsPlayerSpawner(spawner);
 
         var loaderObject = scene.CreateObject(MapLoaderName);
         var loader = loaderObject.AddComponent(new SceneLoader { SceneName = mapScene, LoadMode = LoadSceneMode.Additive, LoadOnStart = true });
         loaderObject.AddComponent(new SpawnAtMapStart { Loader = loader, Spawner = spawner });
 
         BuildCamera(scene);
-        BuildInterface(scene, spawner);
+        BuildInterface(scene).Follow(spawner);
         PauseMenu.Build(scene);
         PlayerSettings.Build(scene);
         return new DrivingLevelParts(spawner, loader);
     }
 
+    /// <summary>
+    /// Makes a spawner's cars the player's: stood on their wheels (first, so every other listener sees
+    /// the car where it rests) and tagged as the player.
+    /// </summary>
+    public static void ListenAsPlayerSpawner(CarSpawner spawner)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
+        spawner.OnSpawned.AddListener(SpawnAtMapStart.StandOnWheels);
+        spawner.OnSpawned.AddListener(static (car, _) => car.Tag = Tags.Player);
+    }
+
     /// <summary>The main camera with the audio listener, chasing whatever car the level's spawner brings.</summary>
-    private static void BuildCamera(Scene scene)
+    internal static SceneObject BuildCamera(Scene scene)
     {
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = Tags.MainCamera;
@@ -70,10 +79,11 @@ public static class DrivingLevel
         cam.AddComponent<AudioListener>();
         var chase = cam.AddComponent<ChaseCamera>();
         cam.AddComponent<PlayerCameraTargetSetter>().OnPlayerCarSpawned.AddListener(chase.SetTarget);
+        return cam;
     }
 
-    /// <summary>Speed and gear labels, the car name, and the on-screen driving controls, following the spawned car.</summary>
-    private static void BuildInterface(Scene scene, CarSpawner spawner)
+    /// <summary>Speed and gear labels, the car name, and the on-screen driving controls; they follow the cars of the spawner given to <see cref="DrivingInterface.Follow"/>.</summary>
+    internal static DrivingInterface BuildInterface(Scene scene)
     {
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
         var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);
@@ -84,9 +94,19 @@ public static class DrivingLevel
         title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
 
         var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout { SpeedLabel = speed, GearLabel = gear, CarNameLabel = title });
-        spawner.OnSpawned.AddListener(readout.OnCarSpawned);
         OnScreenDrivingControls.Build(canvas.Transform);
-        spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
+        return new DrivingInterface(canvas, readout, canvas.SceneObject.AddComponent<EngineSoundReport>());
+    }
+}
+
+/// <summary>The driving read-out and its canvas; <see cref="Follow"/> hands it the cars of a spawner.</summary>
+internal sealed record DrivingInterface(Canvas Canvas, SpeedAndGearReadout Readout, EngineSoundReport SoundReport)
+{
+    public void Follow(CarSpawner spawner)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
+        spawner.OnSpawned.AddListener(Readout.OnCarSpawned);
+        spawner.OnSpawned.AddListener(SoundReport.OnCarSpawned);
     }
 }
 

@@ -6,7 +6,7 @@ namespace brenvo.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>The scenes where the player drives a car that the level's spawner brings.</summary>
-    public static readonly IReadOnlyList<string> Driving = [ProvingGround.SceneName, HighwayTest.SceneName];
+    public static readonly IReadOnlyList<string> Driving = [ProvingGround.SceneName, HighwayTest.SceneName, Missions.MissionPlayScene.SceneName];
 
     /// <summary>
     /// Registers the title menu, the driving levels, the car line-up and every map. With
@@ -21,5 +21,7 @@ public static class GameScenes
         ProvingGround.Register(runtime, content, provingGroundCar);
         HighwayTest.Register(runtime, content);
         CarLineup.Register(runtime, content);
+        Missions.MissionSelectScreen.Register(runtime, content);
+        Missions.MissionPlayScene.Register(runtime, content);
     }
 }

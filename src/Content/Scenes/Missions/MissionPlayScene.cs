@@ -66,7 +66,7 @@ public static class MissionPlayScene
             new(260f, 70f), 60f, Color.White);
         countdown.SceneObject.AddComponent(new CountdownTimerUI { Time = countdown });
         var timerBinding = countdown.SceneObject.AddComponent<MissionCountdownTimerUI>();
-        var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 1f), new(0f, -102f), new(900f, 34f), 24f,
+        var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 1f), new(0f, -112f), new(900f, 34f), 24f,
             MenuStyle.Pale);
         var briefingUI = briefing.SceneObject.AddComponent(new MissionBriefingUI { Label = briefing });
 

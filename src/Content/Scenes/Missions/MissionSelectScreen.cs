@@ -74,7 +74,7 @@ public static class MissionSelectScreen
         group.Stretch();
         selector.MissionMarkers = [.. store.MissionDataList.Select((mission, i) => BuildMarker(group.Transform, mission, i, store.MissionDataList.Count))];
 
-        var details = MenuStyle.Panel(at, "Details", new(0.5f, 0f), new(0f, 190f), new(900f, 210f));
+        var details = MenuStyle.Panel(at, "Details", new(0.5f, 0f), new(0f, 140f), new(900f, 210f));
         var d = details.Transform;
         var title = MenuStyle.Text(d, TitleLabelName, "", new(0f, 1f), new(30f, -40f), new(560f, 50f), 38f, Color.White, TextAnchor.MiddleLeft);
         var briefing = MenuStyle.Text(d, "MissionBriefing", "", new(0f, 1f), new(30f, -92f), new(840f, 40f), 24f, MenuStyle.Pale, TextAnchor.MiddleLeft);
@@ -97,8 +97,8 @@ public static class MissionSelectScreen
         MenuStyle.Text(badge.Transform, "Caption", "Completed", new(0.5f, 0.5f), Vector2.Zero, new(200f, 48f), 28f, Color.White);
         selector.OnSelected.AddListener(badge.SceneObject.AddComponent<MissionInfoUI>().MissionSelectorOnSelected);
 
-        var previous = MenuStyle.Button(at, PreviousButtonName, "<", new(0.5f, 0f), new(-520f, 190f), new(84f, 84f), 44f);
-        var next = MenuStyle.Button(at, NextButtonName, ">", new(0.5f, 0f), new(520f, 190f), new(84f, 84f), 44f);
+        var previous = MenuStyle.Button(at, PreviousButtonName, "<", new(0.5f, 0f), new(-520f, 203f), new(84f, 84f), 44f);
+        var next = MenuStyle.Button(at, NextButtonName, ">", new(0.5f, 0f), new(520f, 203f), new(84f, 84f), 44f);
         previous.OnClick.AddListener(selector.SelectPreviousLevel);
         next.OnClick.AddListener(selector.SelectNextLevel);
 
@@ -120,7 +120,7 @@ public static class MissionSelectScreen
         var inRow = row < rows - 1 ? Columns : count - row * Columns;
         var column = index % Columns;
         var x = (column - (inRow - 1) * 0.5f) * (TileSize.X + TileGap);
-        var y = -150f - row * (TileSize.Y + TileGap);
+        var y = -120f - row * (TileSize.Y + TileGap);
         var tile = UIFactory.CreateElement(group, $"Mission {index + 1}");
         tile.Place(new(0.5f, 1f), new(x, y), TileSize);
         SceneObject Look(string name, Color color, string caption)

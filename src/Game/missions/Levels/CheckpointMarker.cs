@@ -21,7 +21,10 @@ public sealed class CheckpointMarker : Component
 
     public bool IsLit => _shownLit == true;
 
+    // A hidden checkpoint is neither: it is looked at afresh when shown again.
     protected override void OnEnable() => _shownLit = null;
+
+    protected override void OnDisable() => _shownLit = null;
 
     // Polled after the frame's updates: the controller switches relays in trigger reports and at start.
     protected override void LateUpdate()

@@ -173,6 +173,7 @@ public sealed class ObjectiveTests
         var (parking, pads, _) = Bay(1);
         var missionObject = _world.Object("Mission");
         var controller = missionObject.AddComponent<MissionStateController>();
+        controller.SetMission(new MissionData { UniqueKey = "bay_mission", Preferences = _world.Store });
         var outcome = missionObject.AddComponent(new MissionOutcome { Controller = controller });
         var hold = missionObject.AddComponent(new ParkingHold { Parking = parking, Outcome = outcome, HoldSeconds = 1f });
         var completions = 0;

@@ -16,6 +16,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public int? Car { get; private set; }
     public bool MeasureCars { get; private set; }
+    public AdsChoice Ads { get; private set; } = AdsChoice.House;
 
     public const string Usage = """
         usage: brenvo-drive [options]
@@ -28,6 +29,9 @@ public sealed class CommandLine
           --screenshot PATH     write the last frame as a PNG (with --frames)
           --input-script FILE   play a timed input script into the game
           --car N               drive car N of the catalogue (0 is the first)
+          --ads off|house|scripted:FILE
+                                ads from the game's own network (house, the default), none,
+                                or played from an ad script (for tests)
           --measure-cars        drive every car on the proving ground's straight, headless,
                                 and print its figures beside its design sheet
           --help                show this text
@@ -67,6 +71,7 @@ public sealed class CommandLine
                         if (cl.Car < 0) throw new FormatException("--car must be 0 or more");
                         break;
                     case "--measure-cars": cl.MeasureCars = true; break;
+                    case "--ads": cl.Ads = AdsChoice.Parse(Value()); break;
                     case "--help" or "-h": cl.Help = true; break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }

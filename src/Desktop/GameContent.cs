@@ -1,8 +1,10 @@
+using brenvo.Content.Ads;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content;
 using brenvo.Content.Measuring;
 using brenvo.Content.Scenes;
+using brenvo.Content.Shell;
 using Platform;
 
 namespace Desktop;
@@ -18,7 +20,10 @@ public static class GameContent
         try
         {
             error = null;
-            return ContentCatalogue.Shipped;
+            var content = ContentCatalogue.Shipped;
+            _ = AdCatalogue.Shipped;
+            ShellLinks.Check(ShellLinks.Shipped, content.Keys);
+            return content;
         }
         catch (ContentException e)
         {
@@ -44,6 +49,7 @@ public static class GameContent
             return false;
         }
         GameScenes.Register(runtime, content, car);
+        AdShowcase.Register(runtime);
         error = null;
         return true;
     }

@@ -22,14 +22,15 @@ public sealed class GameHost : IDisposable
     public SqlitePreferenceStore Preferences { get; }
 
     /// <param name="environment">Reads an environment variable; the process environment by default.</param>
-    public static GameHost Create(CommandLine cl, Log? log = null, Func<string, string?>? environment = null)
+    /// <param name="applicationIdentifier">The game's package name (a setting of the content); the services' own by default.</param>
+    public static GameHost Create(CommandLine cl, Log? log = null, Func<string, string?>? environment = null, string? applicationIdentifier = null)
     {
         ArgumentNullException.ThrowIfNull(cl);
         var runtime = new Runtime(log, cl.Seed);
         if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
         runtime.Application = cl.Headless
-            ? new HeadlessApplicationServices(runtime.Log)
-            : new DesktopApplicationServices(runtime.Log);
+            ? new HeadlessApplicationServices(runtime.Log) { Identifier = applicationIdentifier ?? HeadlessApplicationServices.DefaultIdentifier }
+            : new DesktopApplicationServices(runtime.Log) { Identifier = applicationIdentifier ?? HeadlessApplicationServices.DefaultIdentifier };
         var preferences = SqlitePreferenceStore.Open(DataDirectory.Resolve(cl.DataDir, environment), runtime.Log);
         runtime.SetService<IPreferenceStore>(preferences);
         return new GameHost(runtime, preferences);

@@ -32,8 +32,14 @@ if (content is null)
 }
 if (cl.MeasureCars) return GameContent.MeasureCars(content.Cars);
 
-using var game = GameHost.Create(cl);
+using var game = GameHost.Create(cl, applicationIdentifier: brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier);
 var runtime = game.Runtime;
+if (!AdsOption.TryInstall(runtime, cl, content, out var adsError, out var adThread))
+{
+    Console.Error.WriteLine($"brenvo-drive: {adsError}");
+    return 2;
+}
+using var adThreadLifetime = adThread;
 runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
 SampleScenes.Register(runtime);
 if (!GameContent.Register(runtime, content, cl.Car, out var carError))

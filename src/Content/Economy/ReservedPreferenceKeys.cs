@@ -15,6 +15,7 @@ public static class ReservedPreferenceKeys
         "privacy_policy_approved",
         "rated",
         "rate_never",
+        "review_stars",
         "proving_ground_car",
         "single_car_index",
     ];

@@ -47,6 +47,7 @@ public static class PauseMenu
         restart.OnClick.AddListener(pauser.Continue);
         restart.SceneObject.AddComponent<SceneLoadButton>().SceneName = scene.Name;
         menu.OnClick.AddListener(pauser.Continue);
+        Ads.LeaveRunInterstitial.Attach(menu);
         menu.SceneObject.AddComponent<SceneLoadButton>().SceneName = TitleMenu.SceneName;
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<brenvo.ApplicationQuit>().Quit);
 

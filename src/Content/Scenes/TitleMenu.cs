@@ -89,6 +89,7 @@ public static class TitleMenu
         var (quality, frameRate) = PlayerSettings.Build(scene);
         var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
         consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
+        Ads.TitleMenuExtras.Build(scene, consent);
 
         var canvas = UIFactory.CreateCanvas(scene, "Title Menu");
         MenuStyle.Text(canvas.Transform, "Title", Title, new(0f, 1f), new(40f, -30f), new(640f, 80f), 60f, Color.White, TextAnchor.UpperLeft);

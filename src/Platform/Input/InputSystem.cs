@@ -79,17 +79,25 @@ public sealed class InputSystem : IFrameSystem
 
     public IReadOnlyList<InputAxis> Axes => _axisList;
 
+    /// <summary>
+    /// While set, every named axis and button reads idle, whatever the devices and on-screen controls
+    /// say: something covers the whole game (a full-screen ad) and takes the player's input itself.
+    /// The inputs go on following the devices meanwhile, so a key held through it is not a fresh
+    /// press afterwards. Keys, the pointer and the gamepad still read as they are, for the UI on top.
+    /// </summary>
+    public bool GameInputSuspended { get; set; }
+
     /// <summary>The smoothed value, −1..1. A name nothing feeds reads 0.</summary>
-    public float GetAxis(string name) => Lookup(name)?.Value ?? 0f;
+    public float GetAxis(string name) => GameInputSuspended ? 0f : Lookup(name)?.Value ?? 0f;
 
     /// <summary>The unsmoothed value: −1, 0 or 1 for keys, the analog value for sticks and on-screen axes.</summary>
-    public float GetAxisRaw(string name) => Lookup(name)?.Raw ?? 0f;
+    public float GetAxisRaw(string name) => GameInputSuspended ? 0f : Lookup(name)?.Raw ?? 0f;
 
-    public bool GetButton(string name) => Lookup(name)?.Held ?? false;
+    public bool GetButton(string name) => !GameInputSuspended && (Lookup(name)?.Held ?? false);
 
-    public bool GetButtonDown(string name) => Lookup(name) is { Held: true, WasHeld: false };
+    public bool GetButtonDown(string name) => !GameInputSuspended && Lookup(name) is { Held: true, WasHeld: false };
 
-    public bool GetButtonUp(string name) => Lookup(name) is { Held: false, WasHeld: true };
+    public bool GetButtonUp(string name) => !GameInputSuspended && Lookup(name) is { Held: false, WasHeld: true };
 
     /// <summary>Sets the on-screen value of a named axis (kept until changed); a new name is created.</summary>
     public void SetVirtualAxis(string name, float value) => GetOrCreate(name).Direct.Axis = value;

@@ -18,7 +18,7 @@ public sealed class DesktopApplicationServices(Log log, IProcessLauncher? launch
     private int _quality = QualityLevels.Medium;
     private bool _focused = true;
 
-    public string Identifier { get; init; } = "com.brenvo.drive";
+    public string Identifier { get; init; } = HeadlessApplicationServices.DefaultIdentifier;
 
     /// <summary>The program that opens addresses: <see cref="Opener"/> found on the PATH unless set.</summary>
     public string OpenerPath { get; init; } = Opener;

@@ -9,7 +9,10 @@ public sealed class HeadlessApplicationServices(Log log) : IApplicationServices,
     private int _quality = 1;
     private bool _focused = true;
 
-    public string Identifier { get; set; } = "com.brenvo.drive";
+    /// <summary>The identifier until the game's settings give one.</summary>
+    public const string DefaultIdentifier = "com.brenvo.drive";
+
+    public string Identifier { get; set; } = DefaultIdentifier;
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _opened;
     public int TargetFrameRate { get; set; } = -1;

@@ -76,6 +76,25 @@ public sealed class EventSystem : IInputFeeder
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>
+    /// While set (and enabled), only this canvas takes the pointer and the focus: it covers the game
+    /// (a full-screen ad), and the elements under it must not be reached by Tab or by a click.
+    /// </summary>
+    public Canvas? ModalCanvas { get; set; }
+
+    private Canvas? ActiveModal => ModalCanvas is { IsActiveAndEnabled: true } modal ? modal : null;
+
+    /// <summary>The graphics that may take the pointer, back to front: all of them, or the modal canvas's.</summary>
+    private void CollectTargets(List<Graphic> into)
+    {
+        if (ActiveModal is { } modal)
+        {
+            into.Clear();
+            Collect(modal.SceneObject, into);
+        }
+        else CollectGraphics(into);
+    }
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -97,7 +116,7 @@ public sealed class EventSystem : IInputFeeder
     /// <summary>The topmost pointer-receiving graphic under a screen point, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        CollectGraphics(_graphics);
+        CollectTargets(_graphics);
         return RaycastCollected(screenPoint);
     }
 
@@ -143,7 +162,7 @@ public sealed class EventSystem : IInputFeeder
 
     void IInputFeeder.Feed(InputSystem input)
     {
-        CollectGraphics(_graphics);
+        CollectTargets(_graphics);
         var position = input.MousePosition;
         var hit = RaycastCollected(position);
         var hitObject = hit?.SceneObject;
@@ -268,11 +287,20 @@ public sealed class EventSystem : IInputFeeder
     public void SetFocus(Selectable? selectable)
     {
         if (selectable is not null && !selectable.IsInteractable) selectable = null;
+        // Under a modal canvas nothing else may take the focus, or Enter would reach the game beneath.
+        if (selectable is not null && ActiveModal is { } modal && !IsUnder(selectable.Transform, modal.Transform)) return;
         if (selectable == _focus) return;
         var old = _focus;
         _focus = selectable;
         if (old is { IsDestroyed: false }) old.SetFocused(false);
         selectable?.SetFocused(true);
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     private void ProcessFocus(InputSystem input)
@@ -313,14 +341,22 @@ public sealed class EventSystem : IInputFeeder
     private void CollectSelectables()
     {
         _selectables.Clear();
-        SortCanvases();
-        for (var i = 0; i < _sorted.Count; i++) Collect(_sorted[i].SceneObject, _selectables);
+        if (ActiveModal is { } modal) Collect(modal.SceneObject, _selectables);
+        else
+        {
+            SortCanvases();
+            for (var i = 0; i < _sorted.Count; i++) Collect(_sorted[i].SceneObject, _selectables);
+        }
         _selectables.RemoveAll(static s => !s.IsInteractable);
     }
 
     private void FocusFirst()
     {
-        if (FirstSelected is { IsInteractable: true } first) { SetFocus(first); return; }
+        if (FirstSelected is { IsInteractable: true } first && (ActiveModal is not { } modal || IsUnder(first.Transform, modal.Transform)))
+        {
+            SetFocus(first);
+            return;
+        }
         CollectSelectables();
         if (_selectables.Count > 0) SetFocus(_selectables[0]);
     }

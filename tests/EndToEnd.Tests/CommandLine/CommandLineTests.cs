@@ -41,4 +41,26 @@ public sealed class CommandLineTests
         Assert.Null(Desktop.CommandLine.Parse([arg], out var error));
         Assert.Equal(expected, error);
     }
+
+    [Theory]
+    [InlineData(new string[0], Desktop.AdsMode.House, null)]
+    [InlineData(new[] { "--ads", "off" }, Desktop.AdsMode.Off, null)]
+    [InlineData(new[] { "--ads", "house" }, Desktop.AdsMode.House, null)]
+    [InlineData(new[] { "--ads", "scripted:ads/run 1.txt" }, Desktop.AdsMode.Scripted, "ads/run 1.txt")]
+    public void Ads_come_from_the_house_network_unless_turned_off_or_scripted(string[] args, Desktop.AdsMode mode, string? script)
+    {
+        var cl = Desktop.CommandLine.Parse(args, out var error);
+        Assert.Null(error);
+        Assert.Equal(new Desktop.AdsChoice(mode, script), cl!.Ads);
+    }
+
+    [Theory]
+    [InlineData("on")]
+    [InlineData("scripted:")]
+    [InlineData("Scripted:file")]
+    public void A_bad_ads_value_is_refused_naming_the_option_and_the_value(string value)
+    {
+        Assert.Null(Desktop.CommandLine.Parse(["--ads", value], out var error));
+        Assert.Equal($"--ads takes off, house or scripted:FILE (found '{value}')", error);
+    }
 }

@@ -63,4 +63,18 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(expectedCode, code);
         Assert.Contains(expectedCode == 2 ? "usage: brenvo-drive" : "'nowhere'", stderr, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_bad_ad_script_stops_the_start_naming_the_file_and_the_line()
+    {
+        var script = Path.Combine(_dir, "ads.txt");
+        File.WriteAllText(script, "banner fill 1\nbanner sometimes\n");
+        var (code, _, stderr) = Run(["--headless", "--frames", "1", "--ads", $"scripted:{script}", "--data-dir", Path.Combine(_dir, "d")]);
+        Assert.Equal(2, code);
+        Assert.Contains($"--ads {script}: line 2: 'banner sometimes' is not", stderr, StringComparison.Ordinal);
+
+        (code, _, stderr) = Run(["--headless", "--frames", "1", "--ads", $"scripted:{Path.Combine(_dir, "missing.txt")}", "--data-dir", Path.Combine(_dir, "d")]);
+        Assert.Equal(2, code);
+        Assert.Contains("cannot be read", stderr, StringComparison.Ordinal);
+    }
 }

@@ -22,11 +22,13 @@ internal sealed class MenuWorld
 
     private readonly TestGame _game;
 
-    public MenuWorld(MemoryPreferenceStore? store = null, string firstScene = TitleMenu.SceneName)
+    /// <param name="install">Installs further services (an ad network) before the first scene loads.</param>
+    public MenuWorld(MemoryPreferenceStore? store = null, string firstScene = TitleMenu.SceneName, Action<Runtime>? install = null)
     {
         _game = new TestGame(store, seed: 9, withContent: true);
         Runtime.Input().Keyboard = Keys;
         Runtime.Input().Gamepad = Pad;
+        install?.Invoke(Runtime);
         Assert.True(Runtime.Scenes.LoadScene(firstScene));
         Frames(2);
     }

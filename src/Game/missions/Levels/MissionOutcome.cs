@@ -53,6 +53,8 @@ public sealed class MissionOutcome : Component
         IsOver = true;
         IsWon = true;
         StopClock();
+        if (Controller is not null)
+            Runtime.Log.Info($"Mission completed: {Controller.GetMission().Title} with {UI.DurationText.Write(Countdown?.GetRemainingTime() ?? 0f)} left");
     }
 
     private void OnEndedLost()

@@ -84,15 +84,19 @@ internal static class MissionProps
         return b.Build("Gate Line");
     }
 
-    /// <summary>One corner of a bay's outline (the two half sides that meet at it), in the bay's local space.</summary>
+    /// <summary>
+    /// One corner of a bay's outline (the two half sides that meet at it) and a thin marker pole on
+    /// the corner (drawn only, nothing to hit), in the bay's local space.
+    /// </summary>
     public static Mesh BayCorner(Vector2 size, float signX, float signZ)
     {
-        const float line = 0.15f;
+        const float line = 0.2f;
         var b = new MeshBuilder();
         var x = signX * (size.X - line) * 0.5f;
         var z = signZ * (size.Y - line) * 0.5f;
         b.AddPlane(new Vector3(x, 0.02f, signZ * size.Y * 0.25f), line, size.Y * 0.5f, Color.White);
         b.AddPlane(new Vector3(signX * size.X * 0.25f, 0.02f, z), size.X * 0.5f, line, Color.White);
+        b.AddBox(new Vector3(x, 0.75f, z), new Vector3(0.12f, 1.5f, 0.12f), Color.White);
         return b.Build("Bay Corner");
     }
 

@@ -35,7 +35,8 @@ public sealed class CheckpointMarker : Component
         foreach (var material in Materials)
         {
             material.Color = lit ? LitColor : DimColor;
-            material.Emission = lit ? LitColor * 0.8f : Color.Black;
+            // The next ones glow faintly, so they can be told apart at night too.
+            material.Emission = lit ? LitColor * 0.8f : DimColor * 0.35f;
         }
     }
 }

@@ -36,6 +36,30 @@ public static class Measure
         return samples[rounds / 2];
     }
 
+    /// <summary>
+    /// Times <paramref name="first"/> and <paramref name="second"/> in alternating rounds of
+    /// <paramref name="iterations"/> calls, so a change in machine load hits both alike: the median
+    /// microseconds per call of each, and the median of the rounds' ratios first/second.
+    /// </summary>
+    public static (double FirstUs, double SecondUs, double Ratio) SideBySide(Action first, Action second, int iterations, int rounds = 9)
+    {
+        ArgumentNullException.ThrowIfNull(first);
+        ArgumentNullException.ThrowIfNull(second);
+        var a = new double[rounds];
+        var b = new double[rounds];
+        var ratios = new double[rounds];
+        for (var r = 0; r < rounds; r++)
+        {
+            a[r] = MedianMicroseconds(first, iterations, rounds: 1);
+            b[r] = MedianMicroseconds(second, iterations, rounds: 1);
+            ratios[r] = a[r] / b[r];
+        }
+        Array.Sort(a);
+        Array.Sort(b);
+        Array.Sort(ratios);
+        return (a[rounds / 2], b[rounds / 2], ratios[rounds / 2]);
+    }
+
     /// <summary>Bytes allocated on this thread per call of <paramref name="body"/>, averaged over <paramref name="iterations"/> calls.</summary>
     public static double AllocatedBytesPerCall(Action body, int iterations)
     {

@@ -6,6 +6,7 @@ using brenvo.Content.Scenes;
 using Platform;
 using Platform.Diagnostics;
 using Platform.Objects;
+using Platform.Physics;
 using Platform.Raylib;
 using Platform.Rendering;
 using Platform.Services;
@@ -18,6 +19,8 @@ namespace Bench;
 /// at each quality level, with its scenery shown and hidden in alternating rounds of one run, so
 /// machine load hits both alike. The figure is the frame time with scenery over the frame time
 /// without, at the default (medium) quality. Needs a display; without one it runs itself under xvfb-run.
+/// Before the window opens it times the ground's physics step headless with its static bodies asleep
+/// (as the world keeps them) and awake, in alternating rounds: what Jitter saves by skipping them.
 /// </summary>
 [Benchmark("proving-ground")]
 public static class ProvingGroundBenchmark
@@ -36,7 +39,9 @@ public static class ProvingGroundBenchmark
 
     public static int Run(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         if (!DisplayProbe.CanOpenWindow(out var reason)) return XvfbRelaunch.Run("proving-ground", args, reason);
+        ReportStaticBodySaving();
 
         var runtime = new Runtime(new Log(toConsole: false), seed: 1);
         runtime.Application.TargetFrameRate = 100000;
@@ -86,6 +91,39 @@ public static class ProvingGroundBenchmark
         Console.WriteLine($"window {host.Width}x{host.Height}, {Views.Length} views × {FramesPerView} frames × {Rounds} rounds per level");
         Console.WriteLine(double.IsNaN(ratio) ? "proving-ground: no scenery to compare (target 1.5)" : $"proving-ground: {ratio:0.00} (target 1.5)");
         return 0;
+    }
+
+    private static void ReportStaticBodySaving()
+    {
+        var asleep = HeadlessGround(keepStaticAwake: false);
+        var awake = HeadlessGround(keepStaticAwake: true);
+        var asleepWorld = asleep.Physics();
+        var awakeWorld = awake.Physics();
+        Measure.WarmUp(() =>
+        {
+            asleepWorld.FixedStep(asleep, StepSeconds);
+            awakeWorld.FixedStep(awake, StepSeconds);
+        });
+        var (asleepUs, awakeUs, ratio) = Measure.SideBySide(() => asleepWorld.FixedStep(asleep, StepSeconds),
+            () => awakeWorld.FixedStep(awake, StepSeconds), 200, rounds: 15);
+        var bodies = asleepWorld.Jitter.RigidBodies;
+        Console.WriteLine($"physics step: {asleepUs:0.0} µs with static bodies asleep ({bodies.ActiveCount} of {bodies.Count} bodies awake), " +
+                          $"{awakeUs:0.0} µs with all {awakeWorld.Jitter.RigidBodies.ActiveCount} awake (ratio {ratio:0.00})");
+    }
+
+    private const float StepSeconds = 0.01f;
+
+    /// <summary>The proving ground with its car at rest, headless; optionally with static bodies never put to sleep.</summary>
+    private static Runtime HeadlessGround(bool keepStaticAwake)
+    {
+        var runtime = new Runtime(new Log(toConsole: false), seed: 1);
+        runtime.SetService<Platform.Persistence.IPreferenceStore>(new Platform.Persistence.MemoryPreferenceStore());
+        // Without sleeping, Jitter keeps every body in each step, static ones too.
+        if (keepStaticAwake) runtime.Physics().Jitter.AllowDeactivation = false;
+        ProvingGround.Register(runtime, ContentCatalogue.Shipped, 0);
+        runtime.Scenes.LoadScene(ProvingGround.SceneName);
+        HeadlessDriver.Run(runtime, 120, 1f / 60f);
+        return runtime;
     }
 
     /// <summary>Mean ms per frame over every view; adds up the meshes and calls drawn.</summary>

@@ -38,6 +38,7 @@ public static class RenderBenchmark
 
     public static int Run(string[] args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         if (!DisplayProbe.CanOpenWindow(out var reason)) return XvfbRelaunch.Run("render", args, reason);
 
         var runtime = new Runtime(new Log(toConsole: false), seed: 1);

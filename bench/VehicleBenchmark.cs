@@ -14,7 +14,8 @@ namespace Bench;
 /// <summary>
 /// Cars driving on flat ground with every vehicle component, against the same cars as bare bodies on
 /// wheel colliders rolling at the same speed, in one run: the frame cost the vehicle components add,
-/// and the bytes a steady-state driving frame allocates.
+/// and the bytes a steady-state driving frame allocates. The two worlds are timed in alternating
+/// rounds, so the ratio holds up on a loaded machine.
 /// </summary>
 [Benchmark("vehicle")]
 public static class VehicleBenchmark
@@ -32,13 +33,12 @@ public static class VehicleBenchmark
         HeadlessDriver.Run(bare, 900, FrameTime);
         RollAtTheSameSpeed(bare, full);
 
-        var fullUs = Measure.MedianMicroseconds(() => full.Frame(FrameTime), 300);
-        var bareUs = Measure.MedianMicroseconds(() => bare.Frame(FrameTime), 300);
+        var (fullUs, bareUs, ratio) = Measure.SideBySide(() => full.Frame(FrameTime), () => bare.Frame(FrameTime), 100, rounds: 15);
         var bytes = Measure.AllocatedBytesPerCall(() => full.Frame(FrameTime), 600);
 
         Console.WriteLine($"{CarCount} cars, every vehicle component: {fullUs:0.0} µs/frame ({fullUs / CarCount:0.0} µs per car)");
         Console.WriteLine($"{CarCount} cars, bodies and wheel colliders only: {bareUs:0.0} µs/frame");
-        Console.WriteLine($"ratio full/bare: {fullUs / bareUs:0.00}");
+        Console.WriteLine($"ratio full/bare: {ratio:0.00} (median of 15 alternating rounds)");
         Console.WriteLine($"vehicle: {bytes:0} B/frame (target 0 B)");
         return 0;
     }

@@ -40,6 +40,7 @@ public sealed class CommandLine
     /// <summary>Parses the arguments; answers null and an error text for a bad command line.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var cl = new CommandLine();
         error = null;
         for (var i = 0; i < args.Count; i++)

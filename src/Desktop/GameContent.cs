@@ -41,6 +41,7 @@ public static class GameContent
     /// </summary>
     public static bool Register(Runtime runtime, ContentCatalogue content, int? car, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(content);
         var library = content.Cars;
         if (car is { } index && index >= library.Count)
         {

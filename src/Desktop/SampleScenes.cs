@@ -12,6 +12,7 @@ public static class SampleScenes
 
     public static void Register(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         runtime.Scenes.Register(Default, scene =>
         {
             SampleWorld.Build(scene);

@@ -27,6 +27,7 @@ public static class SampleWorld
 
     public static void Build(Scene scene, WorldLook look = WorldLook.Day)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         var night = look == WorldLook.Night;
         scene.CreateObject("Look").AddComponent(new SceneLook { Look = look });
 

@@ -15,6 +15,8 @@ public static class WindowedRun
     /// </summary>
     public static int Run(Runtime runtime, CommandLine cl, string scene, Func<RaylibHost, bool>? configure = null)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(cl);
         if (!DisplayProbe.CanOpenWindow(out var reason))
         {
             Console.Error.WriteLine($"brenvo-drive: {reason}");

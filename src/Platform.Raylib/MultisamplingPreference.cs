@@ -13,12 +13,16 @@ public sealed class MultisamplingPreference(IPreferenceStore? store)
     public const string Key = "window_multisampling";
 
     /// <summary>Whether the window should open multisampled: the current level wants it, or the last chosen one did.</summary>
-    public bool WantedAtStart(QualityProfile current) =>
-        current.Multisampling || (store?.GetInt(Key, 0) ?? 0) == 1;
+    public bool WantedAtStart(QualityProfile current)
+    {
+        ArgumentNullException.ThrowIfNull(current);
+        return current.Multisampling || (store?.GetInt(Key, 0) ?? 0) == 1;
+    }
 
     /// <summary>Remembers the choice of a newly applied level; answers true when it differs from the window's.</summary>
     public bool Remember(QualityProfile applied, bool windowHasIt)
     {
+        ArgumentNullException.ThrowIfNull(applied);
         var wanted = applied.Multisampling ? 1 : 0;
         if (store is not null && store.GetInt(Key, 0) != wanted) store.SetInt(Key, wanted);
         return applied.Multisampling != windowHasIt;

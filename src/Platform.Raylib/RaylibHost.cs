@@ -58,9 +58,24 @@ public sealed class RaylibHost : IDisposable
         runtime.SetService(this);
     }
 
-    /// <summary>The window's drawing size in pixels.</summary>
-    public int Width => Rl.GetRenderWidth();
-    public int Height => Rl.GetRenderHeight();
+    /// <summary>The window's drawing size in pixels; there is none once the host is disposed.</summary>
+    public int Width
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Rl.GetRenderWidth();
+        }
+    }
+
+    public int Height
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Rl.GetRenderHeight();
+        }
+    }
 
     /// <summary>True when sound reaches a device.</summary>
     public bool HasAudioDevice => _audio is not null;

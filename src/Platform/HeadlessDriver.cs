@@ -6,6 +6,7 @@ public static class HeadlessDriver
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds, stopping early if the game quits.</summary>
     public static int Run(Runtime runtime, int frames, float frameTime = 1f / 60f)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         var ran = 0;
         while (ran < frames && !runtime.Application.QuitRequested)
         {
@@ -18,6 +19,8 @@ public static class HeadlessDriver
     /// <summary>Runs frames until the condition holds or <paramref name="maxFrames"/> pass; answers whether it held.</summary>
     public static bool RunUntil(Runtime runtime, Func<bool> condition, int maxFrames, float frameTime = 1f / 60f)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(condition);
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;

@@ -19,47 +19,23 @@ public static class CarAssembler
         var model = CarModelBuilder.Build(car);
         var wheel = WheelModelBuilder.Template($"{car.Name} Wheel",
             WheelModelBuilder.Build(car.Wheels.Radius, car.Wheels.Width, car.Model.Rim));
-        var gearbox = new GearboxData { ReverseGearRange = car.Gearbox.ReverseGearRange, GearRanges = [.. car.Gearbox.GearRanges] };
-        var data = CreateCarData(car, gearbox, wheel, CarSoundSet.For(car.Name, car.EngineSound, car.Tuning.HighPitchMultiplier));
+        var data = CreateCarData(car, wheel, CarSoundSet.For(car.Name, car.EngineSound, car.Tuning.highPitchMultiplier));
         var blueprint = CreateBlueprint(car, data, model, skidTrail);
-        return new CarAssets(car, data, gearbox, model, wheel, CarTemplateBuilder.Build(blueprint));
+        return new CarAssets(car, data, car.Gearbox, model, wheel, CarTemplateBuilder.Build(blueprint));
     }
 
-    public static CarData CreateCarData(CarDefinition car, GearboxData gearbox, ObjectTemplate wheel, CarSoundSet sounds)
+    /// <summary>The file's car data with the parts made here: the wheel model and the engine and skid clips.</summary>
+    public static CarData CreateCarData(CarDefinition car, ObjectTemplate wheel, CarSoundSet sounds)
     {
         ArgumentNullException.ThrowIfNull(car);
         ArgumentNullException.ThrowIfNull(sounds);
-        var t = car.Tuning;
-        return new CarData
+        return car.Tuning with
         {
-            MaxTorque = t.MaxTorque,
-            MaxSpeed = t.MaxSpeed,
-            MaxFootBrakePower = t.MaxFootBrakePower,
-            MaxHandBrakePower = t.MaxHandBrakePower,
-            Downforce = t.Downforce,
-            SlipLimit = t.SlipLimit,
             DefaultWheel = wheel,
-            Gearbox = gearbox,
-            GearboxType = t.GearboxType,
-            AntiLockBraking = t.AntiLockBraking,
-            SteeringHelper = t.SteeringHelper,
-            TractionControl = t.TractionControl,
-            TractionControlSlipLimit = t.TractionControlSlipLimit,
-            NaturalFrequency = t.NaturalFrequency,
-            DampingRatio = t.DampingRatio,
-            ForceShift = t.ForceShift,
-            AutoSuspensionHeight = t.AutoSuspensionHeight,
             lowAccelClip = sounds.LowAccel,
             lowDecelClip = sounds.LowDecel,
             highAccelClip = sounds.HighAccel,
             highDecelClip = sounds.HighDecel,
-            pitchMultiplier = t.PitchMultiplier,
-            lowPitchMin = t.LowPitchMin,
-            lowPitchMax = t.LowPitchMax,
-            highPitchMultiplier = t.HighPitchMultiplier,
-            maxRolloffDistance = t.MaxRolloffDistance,
-            dopplerLevel = t.DopplerLevel,
-            useDoppler = t.UseDoppler,
             skidClip = sounds.Skid,
         };
     }

@@ -7,17 +7,18 @@ using Platform.Physics;
 namespace brenvo.Content.Cars;
 
 /// <summary>
-/// Everything one car's data file says: who it is, what it should achieve (its design sheet), the
-/// values of its car data and gearbox, its body and wheels, its look and its engine's voice.
-/// Read-only once loaded.
+/// Everything one car's data file says: who it is, what it should achieve (its design sheet), its
+/// car data (<see cref="Tuning"/>: every value of the file's "carData" and its <see cref="Gearbox"/>;
+/// the wheel model and the engine clips come when the car is assembled), its body and wheels, its look
+/// and its engine's voice. Read-only once loaded.
 /// </summary>
 public sealed record CarDefinition(
     string Id,
     string Name,
     string Kind,
     DesignSheet Design,
-    CarTuning Tuning,
-    GearboxSpec Gearbox,
+    CarData Tuning,
+    GearboxData Gearbox,
     BodySpec Body,
     WheelSpec Wheels,
     ModelSpec Model,
@@ -29,34 +30,6 @@ public sealed record CarDefinition(
 
 /// <summary>What the car is built to do, measured on the proving ground's straight.</summary>
 public sealed record DesignSheet(float ZeroToHundredSeconds, float TopSpeedKph, float HundredToZeroMetres);
-
-/// <summary>The values that go into the car's car data (the game's names, in its order).</summary>
-public sealed record CarTuning(
-    float MaxTorque,
-    float MaxSpeed,
-    float MaxFootBrakePower,
-    float MaxHandBrakePower,
-    float Downforce,
-    float SlipLimit,
-    GearboxType GearboxType,
-    float AntiLockBraking,
-    float SteeringHelper,
-    float TractionControl,
-    float TractionControlSlipLimit,
-    float NaturalFrequency,
-    float DampingRatio,
-    float ForceShift,
-    bool AutoSuspensionHeight,
-    float PitchMultiplier,
-    float LowPitchMin,
-    float LowPitchMax,
-    float HighPitchMultiplier,
-    float MaxRolloffDistance,
-    float DopplerLevel,
-    bool UseDoppler);
-
-/// <summary>Gear bands as fractions of the maximum speed.</summary>
-public sealed record GearboxSpec(float ReverseGearRange, IReadOnlyList<float> GearRanges);
 
 /// <summary>The rigid body and its collision box, in the car root's space (x right, y up, z forward).</summary>
 public sealed record BodySpec(

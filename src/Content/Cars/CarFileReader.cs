@@ -9,19 +9,26 @@ namespace brenvo.Content.Cars;
 /// <summary>
 /// Reads one car's data file into a <see cref="CarDefinition"/>, checking each value where it is read
 /// and the rules that tie values together (gear bands rising, pitch range the right way round).
+/// The "carData" and "gearbox" sections are read straight into the game's <see cref="CarData"/> and
+/// <see cref="GearboxData"/>: a new car data field is read here, once, next to its check.
 /// </summary>
 public static class CarFileReader
 {
     public static CarDefinition Read(string file, string id, string json)
     {
         var root = DataObject.Parse(file, json);
+        var name = root.Text("name");
+        var kind = root.Text("kind");
+        var design = ReadDesign(root.Object("design"));
+        var tuning = ReadCarData(root.Object("carData"));
+        var gearbox = ReadGearbox(root.Object("gearbox"));
         var car = new CarDefinition(
             id,
-            root.Text("name"),
-            root.Text("kind"),
-            ReadDesign(root.Object("design")),
-            ReadTuning(root.Object("carData")),
-            ReadGearbox(root.Object("gearbox")),
+            name,
+            kind,
+            design,
+            tuning with { Gearbox = gearbox },
+            gearbox,
             ReadBody(root.Object("body")),
             ReadWheels(root.Object("wheels")),
             ReadModel(root.Object("model")),
@@ -42,38 +49,42 @@ public static class CarFileReader
         return d;
     }
 
-    private static CarTuning ReadTuning(DataObject o)
+    // The file's values in the game's own order; the wheel model, the gearbox and the engine clips
+    // are added by whoever makes them.
+    private static CarData ReadCarData(DataObject o)
     {
-        var t = new CarTuning(
-            o.Number("maxTorque", 0f, 100000f, aboveMin: true),
-            o.Number("maxSpeed", 0f, 1000f, aboveMin: true),
-            o.Number("maxFootBrakePower", 0f, 100000f, aboveMin: true),
-            o.Number("maxHandBrakePower", 0f, 100000f, aboveMin: true),
-            o.Number("downforce", 0f, 100000f),
-            o.Number("slipLimit", 0f, 10f, aboveMin: true),
-            o.Choice<GearboxType>("gearboxType"),
-            o.Number("antiLockBraking", 0f, 1f),
-            o.Number("steeringHelper", 0f, 1f),
-            o.Number("tractionControl", 0f, 1f),
-            o.Number("tractionControlSlipLimit", 0f),
-            o.Number("naturalFrequency", 0.1f, 20f),
-            o.Number("dampingRatio", 0f, 3f),
-            o.Number("forceShift", -1f, 1f),
-            o.Flag("autoSuspensionHeight", true),
-            o.Number("pitchMultiplier", 0f, 10f, aboveMin: true),
-            o.Number("lowPitchMin", 0f, 10f, aboveMin: true),
-            o.Number("lowPitchMax", 0f, 10f, aboveMin: true),
-            o.Number("highPitchMultiplier", 0f, 10f, aboveMin: true),
-            o.Number("maxRolloffDistance", 500f, 0f, 100000f, aboveMin: true),
-            o.Number("dopplerLevel", 1f, 0f, 5f),
-            o.Flag("useDoppler", true));
+        var t = new CarData
+        {
+            MaxTorque = o.Number("maxTorque", 0f, 100000f, aboveMin: true),
+            MaxSpeed = o.Number("maxSpeed", 0f, 1000f, aboveMin: true),
+            MaxFootBrakePower = o.Number("maxFootBrakePower", 0f, 100000f, aboveMin: true),
+            MaxHandBrakePower = o.Number("maxHandBrakePower", 0f, 100000f, aboveMin: true),
+            Downforce = o.Number("downforce", 0f, 100000f),
+            SlipLimit = o.Number("slipLimit", 0f, 10f, aboveMin: true),
+            GearboxType = o.Choice<GearboxType>("gearboxType"),
+            AntiLockBraking = o.Number("antiLockBraking", 0f, 1f),
+            SteeringHelper = o.Number("steeringHelper", 0f, 1f),
+            TractionControl = o.Number("tractionControl", 0f, 1f),
+            TractionControlSlipLimit = o.Number("tractionControlSlipLimit", 0f),
+            NaturalFrequency = o.Number("naturalFrequency", 0.1f, 20f),
+            DampingRatio = o.Number("dampingRatio", 0f, 3f),
+            ForceShift = o.Number("forceShift", -1f, 1f),
+            AutoSuspensionHeight = o.Flag("autoSuspensionHeight", true),
+            pitchMultiplier = o.Number("pitchMultiplier", 0f, 10f, aboveMin: true),
+            lowPitchMin = o.Number("lowPitchMin", 0f, 10f, aboveMin: true),
+            lowPitchMax = o.Number("lowPitchMax", 0f, 10f, aboveMin: true),
+            highPitchMultiplier = o.Number("highPitchMultiplier", 0f, 10f, aboveMin: true),
+            maxRolloffDistance = o.Number("maxRolloffDistance", 500f, 0f, 100000f, aboveMin: true),
+            dopplerLevel = o.Number("dopplerLevel", 1f, 0f, 5f),
+            useDoppler = o.Flag("useDoppler", true),
+        };
         o.Finish();
-        if (t.LowPitchMax < t.LowPitchMin)
-            throw o.Error("lowPitchMax", $"must be at least lowPitchMin ({t.LowPitchMin:0.###})");
+        if (t.lowPitchMax < t.lowPitchMin)
+            throw o.Error("lowPitchMax", $"must be at least lowPitchMin ({t.lowPitchMin:0.###})");
         return t;
     }
 
-    private static GearboxSpec ReadGearbox(DataObject o)
+    private static GearboxData ReadGearbox(DataObject o)
     {
         var reverse = o.Number("reverseGearRange", 0f, 1f, aboveMin: true);
         var ranges = o.Numbers("gearRanges", 1, 0f, 1f, aboveMin: true);
@@ -81,7 +92,7 @@ public static class CarFileReader
         for (var i = 1; i < ranges.Length; i++)
             if (!(ranges[i] > ranges[i - 1]))
                 throw o.Error($"gearRanges[{i}]", $"must be above the gear below it ({ranges[i - 1]:0.###}): gears rise strictly");
-        return new GearboxSpec(reverse, ranges);
+        return new GearboxData { ReverseGearRange = reverse, GearRanges = ranges };
     }
 
     private static BodySpec ReadBody(DataObject o)

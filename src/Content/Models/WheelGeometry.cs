@@ -1,4 +1,5 @@
 using brenvo.Content.Cars;
+using brenvo.VehicleSystem.Cars;
 
 namespace brenvo.Content.Models;
 
@@ -10,7 +11,7 @@ public static class WheelGeometry
     /// the spring's share of the travel. With automatic suspension height the travel follows the
     /// spring, as the suspension aid sets it (g / (target × f²)).
     /// </summary>
-    public static float RestCentreY(WheelSpec wheels, CarTuning tuning)
+    public static float RestCentreY(WheelSpec wheels, CarData tuning)
     {
         ArgumentNullException.ThrowIfNull(wheels);
         ArgumentNullException.ThrowIfNull(tuning);
@@ -22,5 +23,5 @@ public static class WheelGeometry
     }
 
     /// <summary>The lowest point of the tyres at rest: where the ground is under a car standing still.</summary>
-    public static float GroundY(WheelSpec wheels, CarTuning tuning) => RestCentreY(wheels, tuning) - wheels.Radius;
+    public static float GroundY(WheelSpec wheels, CarData tuning) => RestCentreY(wheels, tuning) - wheels.Radius;
 }

@@ -67,7 +67,7 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
             // A zero, negative or non-finite mass would poison the solver: keep the body's last good mass, and a tiny floor.
             if (!float.IsFinite(value)) return;
             _mass = MathF.Max(value, MinMass);
-            World?.RefreshMass(this);
+            PhysicsWorld.RefreshMass(this);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
             if (_freezeRotation == value) return;
             _freezeRotation = value;
             if (value) AngularVelocity = Vector3.Zero;
-            World?.RefreshMass(this);
+            PhysicsWorld.RefreshMass(this);
         }
     }
 
@@ -167,7 +167,7 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
         set
         {
             Transform.Position = value;
-            World?.TeleportToTransform(this);
+            PhysicsWorld.TeleportToTransform(this);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
         set
         {
             Transform.Rotation = value;
-            World?.TeleportToTransform(this);
+            PhysicsWorld.TeleportToTransform(this);
         }
     }
 

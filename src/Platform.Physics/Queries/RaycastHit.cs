@@ -7,15 +7,15 @@ namespace Platform.Physics;
 public struct RaycastHit
 {
     /// <summary>The contact point in world space.</summary>
-    public Vector3 Point;
+    public Vector3 Point { get; set; }
 
     /// <summary>The surface normal at <see cref="Point"/>, pointing back towards the caster.</summary>
-    public Vector3 Normal;
+    public Vector3 Normal { get; set; }
 
     /// <summary>Distance travelled along the cast direction before the hit.</summary>
-    public float Distance;
+    public float Distance { get; set; }
 
-    public Collider Collider;
+    public Collider Collider { get; set; }
 
     public readonly Rigidbody? Rigidbody => Collider?.AttachedRigidbody;
     public readonly SceneObject SceneObject => Collider.SceneObject;

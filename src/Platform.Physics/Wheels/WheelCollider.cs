@@ -113,7 +113,7 @@ public sealed partial class WheelCollider : Component
 
     protected override void OnDisable()
     {
-        Runtime.Physics().RemoveWheel(this);
+        PhysicsWorld.RemoveWheel(this);
         _grounded = false;
         _hit = default;
     }

@@ -28,6 +28,11 @@ public sealed partial class PhysicsWorld
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
+        // Never asleep: game code pushes bodies with impulses and moves kinematic ones by targets,
+        // and neither would wake a sleeping body in time (kinematic bodies ignore the threshold, so
+        // the time keeps them awake too).
+        body.DeactivationThreshold = (0f, 0f);
+        body.DeactivationTime = TimeSpan.FromDays(3650);
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Friction = DefaultFriction;
         body.Restitution = 0f;
@@ -81,7 +86,7 @@ public sealed partial class PhysicsWorld
             else w.Registered = false;
     }
 
-    internal void RefreshMass(Rigidbody rb)
+    internal static void RefreshMass(Rigidbody rb)
     {
         if (rb.Body is null) return;
         ApplyMassProperties(rb);
@@ -181,7 +186,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Places the body where its transform is now (code moved the object).</summary>
-    internal void TeleportToTransform(Rigidbody rb)
+    internal static void TeleportToTransform(Rigidbody rb)
     {
         var body = rb.Body;
         if (body is null) return;
@@ -274,6 +279,9 @@ public sealed partial class PhysicsWorld
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Orientation = t.Rotation;
         body.Position = t.Position;
+        // Asleep from the next step on, so Jitter skips it when it updates the broad phase and looks
+        // for contacts; moving it (SyncFromTransforms) updates its bounds and wakes what touches it.
+        body.SetActivationState(false);
         c.StaticBody = body;
         c.Shape = shape;
         c.SyncedVersion = t.Version;
@@ -299,7 +307,7 @@ public sealed partial class PhysicsWorld
         PlaceWheel(w);
     }
 
-    internal void RemoveWheel(WheelCollider w)
+    internal static void RemoveWheel(WheelCollider w)
     {
         if (!w.Registered) return;
         w.Registered = false;

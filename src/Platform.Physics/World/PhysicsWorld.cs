@@ -38,7 +38,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         {
             // Gravity is applied by this layer (before the wheels run) so friction sees it within the step.
             Gravity = Jitter2.LinearMath.JVector.Zero,
-            AllowDeactivation = false,
+            // Sleeping is what lets Jitter leave static bodies out of every step (the ground, walls,
+            // rails and scenery of a map would otherwise be moved through the broad phase each step);
+            // moving bodies are kept awake one by one instead (see AddBody).
+            AllowDeactivation = true,
         };
         _triggers = new TriggerTracker();
         _contacts = new ContactTracker(this);

@@ -15,7 +15,7 @@ internal sealed class FrameLights
     public int Count { get; private set; }
 
     /// <summary>The authored sun when it is on, else the brightest enabled directional light.</summary>
-    public Light? FindSun(RenderRegistry registry)
+    public static Light? FindSun(RenderRegistry registry)
     {
         var named = registry.Settings.Sun;
         if (named is not null && named.IsActiveAndEnabled && named.Type == LightType.Directional) return named;

@@ -30,21 +30,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly EffectDrawer _effects = new();
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
-    private MeshRenderer[] _solid = new MeshRenderer[256];
-    private Matrix4x4[] _solidModel = new Matrix4x4[256];
-    private long[] _solidKey = new long[256];
-    private int[] _solidOrder = new int[256];
-    private int _solidCount;
-    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private readonly DrawList _solid = new();
     private readonly Camera?[] _cameraOrder = new Camera?[16];
     private readonly FrameLights _lights = new();
     private readonly Frustum _frustum = new();
     private readonly SunShadowPass _shadows;
-    private MeshRenderer[] _transparent = new MeshRenderer[64];
-    private Matrix4x4[] _transparentModel = new Matrix4x4[64];
-    private float[] _transparentDepth = new float[64];
-    private int[] _transparentOrder = new int[64];
-    private int _transparentCount;
+    private readonly DrawList _transparent = new();
 
     public SceneRenderer()
     {
@@ -79,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawnMeshes = 0;
         MeshDrawCalls = 0;
         if (cameras == 0) Rl.ClearBackground(RlColor.Black);
-        _shadows.Render(registry, cameras > 0 ? _cameraOrder[0] : null, _lights.FindSun(registry), profile.Shadows, profile.DrawDistance);
+        _shadows.Render(registry, cameras > 0 ? _cameraOrder[0] : null, FrameLights.FindSun(registry), profile.Shadows, profile.DrawDistance);
         for (var i = 0; i < cameras; i++)
         {
             var cam = _cameraOrder[i]!;
@@ -112,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(RenderRegistry registry, Camera cam, QualityProfile profile, bool first)
     {
         var settings = registry.Settings;
-        var sun = _lights.FindSun(registry);
+        var sun = FrameLights.FindSun(registry);
         var sunDirection = sun?.Transform.Forward ?? -Vector3.UnitY;
         var sunColor = sun is null ? GameColor.Black : sun.Color * sun.Intensity;
 
@@ -156,8 +147,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows.Apply(_lit, ref _material);
         _shadows.Apply(_litInstanced, ref _instancedMaterial);
 
-        _transparentCount = 0;
-        _solidCount = 0;
+        _transparent.Reset();
+        _solid.Reset();
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -168,30 +159,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = r.SharedMaterial ?? DefaultMaterial;
             if (material.Shader == ShaderKind.Transparent)
             {
-                AddTransparent(r, model, Vector3.DistanceSquared(eye, model.Translation));
+                // A squared distance is never negative, so its bits sort as the number does.
+                _transparent.Add(mesh, r, model, BitConverter.SingleToInt32Bits(Vector3.DistanceSquared(eye, model.Translation)));
                 continue;
             }
             // A mirrored object (negative scale) turns its triangles over: it is drawn on its own.
             if (model.GetDeterminant() < 0f) DrawMesh(mesh, material, model, settings.EmissionStrength, r.ReceiveShadows);
-            else AddSolid(r, model, ((long)material.Id << 33) | (r.ReceiveShadows ? 1L << 32 : 0L) | (uint)mesh.Id);
+            else _solid.Add(mesh, r, model, ((long)material.Id << 33) | (r.ReceiveShadows ? 1L << 32 : 0L) | (uint)mesh.Id);
         }
         DrawSolids(settings.EmissionStrength);
 
-        if (_transparentCount > 0)
+        if (_transparent.Count > 0)
         {
             // Far to near, so nearer glass blends over farther glass.
-            for (var i = 0; i < _transparentCount; i++) _transparentOrder[i] = i;
-            Array.Sort(_transparentDepth, _transparentOrder, 0, _transparentCount);
+            _transparent.Sort();
             Rlgl.DisableDepthMask();
-            for (var i = _transparentCount - 1; i >= 0; i--)
+            for (var i = _transparent.Count - 1; i >= 0; i--)
             {
-                var k = _transparentOrder[i];
-                var r = _transparent[k];
-                DrawMesh(r.Mesh!, r.SharedMaterial ?? DefaultMaterial, _transparentModel[k], settings.EmissionStrength, r.ReceiveShadows);
+                ref readonly var item = ref _transparent[i];
+                var r = item.Renderer!;
+                DrawMesh(item.Mesh, r.SharedMaterial ?? DefaultMaterial, item.Model, settings.EmissionStrength, r.ReceiveShadows);
             }
             Rlgl.EnableDepthMask();
-            Array.Clear(_transparent, 0, _transparentCount);
         }
+        _transparent.Release();
 
         // Billboards face the camera, so they get the light of a surface facing up into the sun.
         var ambient = settings.AmbientColor;
@@ -202,51 +193,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.EndMode3D();
     }
 
-    private void AddSolid(MeshRenderer r, in Matrix4x4 model, long key)
-    {
-        if (_solidCount == _solid.Length)
-        {
-            var size = _solidCount * 2;
-            Array.Resize(ref _solid, size);
-            Array.Resize(ref _solidModel, size);
-            Array.Resize(ref _solidKey, size);
-            Array.Resize(ref _solidOrder, size);
-        }
-        _solid[_solidCount] = r;
-        _solidModel[_solidCount] = model;
-        _solidKey[_solidCount] = key;
-        _solidOrder[_solidCount] = _solidCount;
-        _solidCount++;
-    }
-
     /// <summary>Draws the collected solid meshes, one instanced draw for each run of one mesh with one material.</summary>
     private void DrawSolids(float emissionStrength)
     {
-        Array.Sort(_solidKey, _solidOrder, 0, _solidCount);
+        _solid.Sort();
         var start = 0;
-        while (start < _solidCount)
+        while (start < _solid.Count)
         {
-            var end = start + 1;
-            while (end < _solidCount && _solidKey[end] == _solidKey[start]) end++;
-            var first = _solidOrder[start];
-            var mesh = _solid[first].Mesh!;
-            var material = _solid[first].SharedMaterial ?? DefaultMaterial;
-            var receive = _solid[first].ReceiveShadows;
-            if (end - start == 1) DrawMesh(mesh, material, _solidModel[first], emissionStrength, receive);
-            else DrawInstanced(mesh, material, start, end - start, emissionStrength, receive);
+            var end = _solid.RunEnd(start);
+            ref readonly var first = ref _solid[start];
+            var material = first.Renderer!.SharedMaterial ?? DefaultMaterial;
+            var receive = first.Renderer.ReceiveShadows;
+            if (end - start == 1) DrawMesh(first.Mesh, material, first.Model, emissionStrength, receive);
+            else DrawInstanced(first.Mesh, material, start, end - start, emissionStrength, receive);
             start = end;
         }
-        Array.Clear(_solid, 0, _solidCount);
+        _solid.Release();
     }
 
     private void DrawInstanced(Platform.Rendering.Mesh mesh, Platform.Rendering.Material material, int start, int count, float emissionStrength, bool receiveShadows)
     {
-        if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-        for (var i = 0; i < count; i++) _instances[i] = Matrix4x4.Transpose(_solidModel[_solidOrder[start + i]]);
+        var instances = _solid.TransposedModels(start, count);
         ref var gpu = ref _meshes.Get(mesh);
         _instancedMaterial.Maps[0].Color = ToRaylib(material.Color);
         _litInstanced.SetMaterial(material, emissionStrength, receiveShadows);
-        fixed (Matrix4x4* transforms = _instances) Rl.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
+        fixed (Matrix4x4* transforms = instances) Rl.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
         DrawnMeshes += count;
         MeshDrawCalls++;
     }
@@ -263,21 +234,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(1);
         DrawnMeshes++;
         MeshDrawCalls++;
-    }
-
-    private void AddTransparent(MeshRenderer r, in Matrix4x4 model, float depth)
-    {
-        if (_transparentCount == _transparent.Length)
-        {
-            var size = _transparentCount * 2;
-            Array.Resize(ref _transparent, size);
-            Array.Resize(ref _transparentModel, size);
-            Array.Resize(ref _transparentDepth, size);
-            Array.Resize(ref _transparentOrder, size);
-        }
-        _transparent[_transparentCount] = r;
-        _transparentModel[_transparentCount] = model;
-        _transparentDepth[_transparentCount++] = depth;
     }
 
     internal static RlColor ToRaylib(GameColor c)

@@ -32,12 +32,7 @@ internal sealed unsafe class SunShadowPass : IDisposable
     private int _size;
     private int _unavailableSize;
 
-    private Platform.Rendering.Mesh[] _casterMesh = new Platform.Rendering.Mesh[256];
-    private Matrix4x4[] _casterModel = new Matrix4x4[256];
-    private long[] _casterKey = new long[256];
-    private int[] _casterOrder = new int[256];
-    private int _casterCount;
-    private Matrix4x4[] _instances = new Matrix4x4[64];
+    private readonly DrawList _casters = new();
 
     private int _filter;
     private Vector4 _parameters;
@@ -135,7 +130,7 @@ internal sealed unsafe class SunShadowPass : IDisposable
 
     private void Collect(RenderRegistry registry)
     {
-        _casterCount = 0;
+        _casters.Reset();
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -145,53 +140,34 @@ internal sealed unsafe class SunShadowPass : IDisposable
             if (!_frustum.Intersects(mesh.Bounds.Transformed(model))) continue;
             // A mirrored object turns its triangles over, so it keeps its other faces: it goes apart from the rest.
             var mirrored = model.GetDeterminant() < 0f;
-            Add(mesh, model, (mirrored ? 1L << 32 : 0L) | (uint)mesh.Id);
+            _casters.Add(mesh, null, model, (mirrored ? 1L << 32 : 0L) | (uint)mesh.Id);
         }
-    }
-
-    private void Add(Platform.Rendering.Mesh mesh, in Matrix4x4 model, long key)
-    {
-        if (_casterCount == _casterMesh.Length)
-        {
-            var size = _casterCount * 2;
-            Array.Resize(ref _casterMesh, size);
-            Array.Resize(ref _casterModel, size);
-            Array.Resize(ref _casterKey, size);
-            Array.Resize(ref _casterOrder, size);
-        }
-        _casterMesh[_casterCount] = mesh;
-        _casterModel[_casterCount] = model;
-        _casterKey[_casterCount] = key;
-        _casterOrder[_casterCount] = _casterCount;
-        _casterCount++;
     }
 
     private void DrawCasters()
     {
-        Array.Sort(_casterKey, _casterOrder, 0, _casterCount);
+        _casters.Sort();
         var start = 0;
-        while (start < _casterCount)
+        while (start < _casters.Count)
         {
-            var end = start + 1;
-            while (end < _casterCount && _casterKey[end] == _casterKey[start]) end++;
-            var mirrored = _casterKey[start] >> 32 != 0;
+            var end = _casters.RunEnd(start);
+            var mirrored = _casters.KeyAt(start) >> 32 != 0;
             if (mirrored) Rlgl.SetCullFace(1);
-            var first = _casterOrder[start];
-            ref var gpu = ref _meshes.Get(_casterMesh[first]);
-            if (end - start == 1) Rl.DrawMesh(gpu, _material, Matrix4x4.Transpose(_casterModel[first]));
+            ref readonly var first = ref _casters[start];
+            ref var gpu = ref _meshes.Get(first.Mesh);
+            if (end - start == 1) Rl.DrawMesh(gpu, _material, Matrix4x4.Transpose(first.Model));
             else
             {
                 var count = end - start;
-                if (_instances.Length < count) Array.Resize(ref _instances, Math.Max(count, _instances.Length * 2));
-                for (var i = 0; i < count; i++) _instances[i] = Matrix4x4.Transpose(_casterModel[_casterOrder[start + i]]);
-                fixed (Matrix4x4* transforms = _instances) Rl.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
+                var instances = _casters.TransposedModels(start, count);
+                fixed (Matrix4x4* transforms = instances) Rl.DrawMeshInstanced(gpu, _instancedMaterial, transforms, count);
             }
             if (mirrored) Rlgl.SetCullFace(0);
             Casters += end - start;
             DrawCalls++;
             start = end;
         }
-        Array.Clear(_casterMesh, 0, _casterCount);
+        _casters.Release();
     }
 
     private void ReleaseTarget()

@@ -51,6 +51,7 @@ public sealed class AudioSystem : ILateFrameSystem
 
     public void LateFrame(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         var dt = runtime.Time.FrameDeltaTime;
         Listener = FindListener(runtime, dt);
         for (var i = 0; i < Sources.Count; i++)

@@ -23,8 +23,11 @@ public sealed class Log
     public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
     public void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
-    public void Exception(Exception exception, object? context = null) =>
+    public void Exception(Exception exception, object? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
         Write(LogLevel.Error, exception.ToString(), context);
+    }
 
     public void Write(LogLevel level, string message, object? context)
     {

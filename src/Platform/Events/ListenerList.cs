@@ -64,10 +64,13 @@ public abstract class ListenerListBase<TDelegate> where TDelegate : Delegate
         if (--_invokeDepth == 0) _copyOnWrite = false;
     }
 
+    /// <summary>The listeners as they were when the invoke began; later changes go to a copy.</summary>
     protected readonly struct Snapshot(TDelegate[] items, int count)
     {
-        public readonly TDelegate[] Items = items;
-        public readonly int Count = count;
+        private readonly TDelegate[] _items = items;
+
+        public ReadOnlySpan<TDelegate> Items => new(_items, 0, Count);
+        public int Count { get; } = count;
     }
 }
 

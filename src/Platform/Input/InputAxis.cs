@@ -23,11 +23,11 @@ public sealed class InputAxis
     }
 
     public string Name { get; }
-    public Key[] PositiveKeys { get; init; } = [];
-    public Key[] NegativeKeys { get; init; } = [];
-    public GamepadButton[] PositiveButtons { get; init; } = [];
-    public GamepadButton[] NegativeButtons { get; init; } = [];
-    public GamepadAxisBinding[] GamepadAxes { get; init; } = [];
+    public IReadOnlyList<Key> PositiveKeys { get; init; } = [];
+    public IReadOnlyList<Key> NegativeKeys { get; init; } = [];
+    public IReadOnlyList<GamepadButton> PositiveButtons { get; init; } = [];
+    public IReadOnlyList<GamepadButton> NegativeButtons { get; init; } = [];
+    public IReadOnlyList<GamepadAxisBinding> GamepadAxes { get; init; } = [];
 
     /// <summary>Units per second the smoothed value moves towards a held direction.</summary>
     public float Sensitivity { get; init; } = 3f;
@@ -69,7 +69,7 @@ public sealed class InputAxis
 
         var analog = 0f;
         if (input.Gamepad.IsConnected)
-            for (var i = 0; i < GamepadAxes.Length; i++)
+            for (var i = 0; i < GamepadAxes.Count; i++)
                 analog += ApplyDeadZone(input.Gamepad.GetAxis(GamepadAxes[i].Axis)) * GamepadAxes[i].Scale;
         analog = GameMath.Clamp(analog, -1f, 1f);
 
@@ -109,16 +109,16 @@ public sealed class InputAxis
         return r;
     }
 
-    private static bool AnyKey(InputSystem input, Key[] keys)
+    private static bool AnyKey(InputSystem input, IReadOnlyList<Key> keys)
     {
-        for (var i = 0; i < keys.Length; i++)
+        for (var i = 0; i < keys.Count; i++)
             if (input.GetKey(keys[i])) return true;
         return false;
     }
 
-    private static bool AnyButton(InputSystem input, GamepadButton[] buttons)
+    private static bool AnyButton(InputSystem input, IReadOnlyList<GamepadButton> buttons)
     {
-        for (var i = 0; i < buttons.Length; i++)
+        for (var i = 0; i < buttons.Count; i++)
             if (input.GetGamepadButton(buttons[i])) return true;
         return false;
     }

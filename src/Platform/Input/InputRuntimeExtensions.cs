@@ -3,6 +3,9 @@ namespace Platform.Input;
 public static class InputRuntimeExtensions
 {
     /// <summary>The runtime's input layer, installed on first use.</summary>
-    public static InputSystem Input(this Runtime runtime) =>
-        runtime.GetService<InputSystem>() ?? InputSystem.Install(runtime);
+    public static InputSystem Input(this Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetService<InputSystem>() ?? InputSystem.Install(runtime);
+    }
 }

@@ -114,6 +114,9 @@ public sealed class InputSystem : IFrameSystem
         return feed;
     }
 
+    /// <summary>Takes back a feed made by <see cref="CreateFeed"/>; its contribution ends at once.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
+        Justification = "The counterpart of CreateFeed: callers hold the input system, and a feed knows its own axis.")]
     public void RemoveFeed(VirtualInput? feed)
     {
         if (feed is null) return;

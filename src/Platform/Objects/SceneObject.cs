@@ -102,8 +102,9 @@ public sealed class SceneObject
         return [.. list];
     }
 
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetComponents<T>(ICollection<T> results) where T : class
     {
+        ArgumentNullException.ThrowIfNull(results);
         for (var i = 0; i < _components.Count; i++)
             if (_components[i] is T t && !_components[i].IsDestroyed) results.Add(t);
     }
@@ -143,13 +144,13 @@ public sealed class SceneObject
         return [.. list];
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void GetComponentsInChildren<T>(ICollection<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         CollectInChildren(results, includeInactive);
     }
 
-    private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
+    private void CollectInChildren<T>(ICollection<T> results, bool includeInactive) where T : class
     {
         GetComponents(results);
         foreach (var child in Transform.Children)

@@ -5,7 +5,11 @@ public readonly record struct FloatRange(float Min, float Max)
 {
     public static implicit operator FloatRange(float value) => new(value, value);
 
-    public float Pick(Util.GameRandom random) => Min == Max ? Min : random.Range(Min, Max);
+    public float Pick(Util.GameRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        return Min == Max ? Min : random.Range(Min, Max);
+    }
 }
 
 /// <summary>A value that goes in a straight line from <see cref="Start"/> to <see cref="End"/> over a lifetime (t 0..1).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Platform.MathUtil;
 
@@ -43,13 +44,22 @@ public sealed partial class Mesh
     /// <summary>Unique within the process; backends key their uploaded copies by it.</summary>
     public int Id { get; }
     public string Name { get; set; }
+    // A mesh's arrays are its data: code edits them in place and calls MarkChanged, so they are
+    // handed out as they are, not copied.
+    [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = EditedInPlace)]
     public Vector3[] Vertices { get; }
+
+    [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = EditedInPlace)]
     public Vector3[] Normals { get; }
 
     /// <summary>Per-vertex colours, multiplied with the material colour; null means white.</summary>
+    [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = EditedInPlace)]
     public Color[]? Colors { get; }
 
+    [SuppressMessage("Performance", "CA1819:Properties should not return arrays", Justification = EditedInPlace)]
     public int[] Indices { get; }
+
+    private const string EditedInPlace = "The mesh's own data, edited in place before MarkChanged.";
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;
 

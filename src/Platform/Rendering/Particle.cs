@@ -6,12 +6,12 @@ namespace Platform.Rendering;
 /// <summary>One live particle. Positions are world positions for world-space systems, else local to the system.</summary>
 public struct Particle
 {
-    public Vector3 Position;
-    public Vector3 Velocity;
-    public float Age;
-    public float Lifetime;
-    public float StartSize;
-    public Color StartColor;
+    public Vector3 Position { get; set; }
+    public Vector3 Velocity { get; set; }
+    public float Age { get; set; }
+    public float Lifetime { get; set; }
+    public float StartSize { get; set; }
+    public Color StartColor { get; set; }
 
     /// <summary>How far through its life the particle is, 0..1.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? MathF.Min(1f, Age / Lifetime) : 1f;

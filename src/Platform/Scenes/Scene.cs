@@ -36,9 +36,14 @@ public sealed class Scene
     public override string ToString() => Name;
 }
 
+/// <summary>How a scene load treats the scenes already loaded.</summary>
 public enum LoadSceneMode
 {
+    /// <summary>The new scene replaces every loaded scene.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720:Identifier contains type name",
+        Justification = "The load-mode word the game's scene code and content use; it names a mode, not a number type.")]
     Single = 0,
+    /// <summary>The new scene is added to those loaded.</summary>
     Additive = 1,
 }
 

@@ -87,6 +87,7 @@ public sealed class SceneManager
 
     public void UnloadScene(Scene scene)
     {
+        ArgumentNullException.ThrowIfNull(scene);
         if (!_loaded.Contains(scene)) return;
         DestroySceneObjects(scene);
         scene.IsLoaded = false;
@@ -102,6 +103,7 @@ public sealed class SceneManager
     /// <summary>Moves a root object into the persistent scene, so single loads keep it.</summary>
     public void DontDestroyOnLoad(SceneObject obj)
     {
+        ArgumentNullException.ThrowIfNull(obj);
         var root = obj.Transform.Root.SceneObject;
         if (root.Scene != Persistent) root.MoveToScene(Persistent);
     }

@@ -153,6 +153,8 @@ public sealed class Routines
         return routine;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
+        Justification = "Reached through the runtime that runs the routine, beside StopAll and StopAllOn.")]
     internal void Stop(Routine? routine)
     {
         if (routine is not null) routine.IsFinished = true;

@@ -12,6 +12,7 @@ public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void OnPointerClick(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button == 0) Press();
     }
 

@@ -105,7 +105,7 @@ public sealed class EventSystem : IInputFeeder
     // ---- draw order and hit-testing ---------------------------------------------------------
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with the visible graphics, back to front.</summary>
-    public void CollectGraphics(List<Graphic> into)
+    public void CollectGraphics(ICollection<Graphic> into)
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
@@ -144,7 +144,7 @@ public sealed class EventSystem : IInputFeeder
         }
     }
 
-    private static void Collect<T>(SceneObject obj, List<T> into) where T : class
+    private static void Collect<T>(SceneObject obj, ICollection<T> into) where T : class
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)

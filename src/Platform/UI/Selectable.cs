@@ -83,6 +83,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public void OnPointerDown(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button != 0 || !IsInteractable) return;
         _pressed = true;
         ApplyTint();
@@ -90,6 +91,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public void OnPointerUp(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button != 0) return;
         _pressed = false;
         ApplyTint();

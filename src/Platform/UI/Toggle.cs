@@ -43,6 +43,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void OnPointerClick(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button == 0) Flip();
     }
 

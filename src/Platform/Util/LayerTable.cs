@@ -41,6 +41,7 @@ public sealed class LayerTable
     /// <summary>A mask with the bit of every named layer set; unknown names are skipped.</summary>
     public int GetMask(params string[] names)
     {
+        ArgumentNullException.ThrowIfNull(names);
         var mask = 0;
         foreach (var n in names)
         {

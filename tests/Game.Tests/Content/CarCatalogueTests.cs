@@ -22,7 +22,7 @@ public class CarCatalogueTests
                      c => c.Tuning.MaxFootBrakePower, c => c.Wheels.ForwardFriction.Stiffness * 100 + c.Wheels.Radius,
                  })
             Assert.True(catalogue.Cars.Select(figure).Distinct().Count() >= 4);
-        Assert.True(catalogue.Cars.Select(c => c.Gearbox.GearRanges.Count).Distinct().Count() >= 3);
+        Assert.True(catalogue.Cars.Select(c => c.Gearbox.GearRanges.Length).Distinct().Count() >= 3);
         Assert.All(catalogue.Cars, c => Assert.Equal(CarResourcePaths.For(c.Id), c.ResourcePath));
     }
 

@@ -39,6 +39,12 @@ public class CarTemplateTests
         // The bound values are the data file's.
         Assert.Equal(car.Definition.Tuning.MaxSpeed, rig.Movement.MaxSpeed);
         Assert.Equal(car.Definition.Tuning.MaxTorque, rig.Movement.MaxTorque);
+        // Assembly adds the parts it makes and changes none of the file's values.
+        Assert.Equal(car.Definition.Tuning, car.CarData with
+        {
+            DefaultWheel = null, lowAccelClip = null, lowDecelClip = null, highAccelClip = null, highDecelClip = null, skidClip = null,
+        });
+        Assert.Same(car.Definition.Gearbox, car.CarData.Gearbox);
         Assert.Equal(car.Definition.Body.Mass, rig.Body.Mass);
         // Every wheel wears the car's own wheel model, and the body its model.
         Assert.All(root.GetComponentsInChildren<WheelModelLinker>(), l => Assert.NotNull(l.WheelModel));

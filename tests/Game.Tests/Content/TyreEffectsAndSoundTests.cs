@@ -68,6 +68,6 @@ public class TyreEffectsAndSoundTests
         Assert.True(audio.LowAccel.Pitch > idlePitch + 0.3f, $"pitch {idlePitch} → {audio.LowAccel.Pitch}");
         Assert.True(audio.LowAccel.Volume + audio.HighAccel!.Volume > 0.5f);
         // The low clips stay within what a source can play.
-        Assert.InRange(car.Definition.Tuning.LowPitchMax * car.Definition.Tuning.PitchMultiplier, 0f, 3f);
+        Assert.InRange(car.Definition.Tuning.lowPitchMax * car.Definition.Tuning.pitchMultiplier, 0f, 3f);
     }
 }

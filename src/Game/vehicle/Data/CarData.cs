@@ -7,9 +7,10 @@ namespace brenvo.VehicleSystem.Cars;
 /// All per-car tuning. <see cref="CarSystemWizards.BindVehicleDataTo"/> pushes these values into the
 /// car root's components when the car is created. Shared, read-only configuration with no behaviour:
 /// values are given when the asset is authored or loaded (object initialiser), and the defaults are
-/// those of a freshly created asset.
+/// those of a freshly created asset. A record, so a loader can read the values once and add the parts
+/// it makes later (wheel model, gearbox, clips) with <c>with</c> instead of copying every field again.
 /// </summary>
-public sealed class CarData
+public sealed record CarData
 {
     private float _maxTorque;
     private float _maxSpeed;

@@ -63,5 +63,9 @@ public sealed class DirectAdEventRaiser : IAdEventRaiser
 {
     public static readonly DirectAdEventRaiser Instance = new();
 
-    public void Raise(Action raise) => raise();
+    public void Raise(Action raise)
+    {
+        ArgumentNullException.ThrowIfNull(raise);
+        raise();
+    }
 }

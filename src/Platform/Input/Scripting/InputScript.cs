@@ -79,7 +79,7 @@ public sealed class InputScript
             "keyup" => new(line, time, InputScriptCommand.KeyUp, Key: KeyName(args)),
             "click" when TryPoint(args, out var p) => new(line, time, InputScriptCommand.Click, Point: p),
             "click" => new(line, time, InputScriptCommand.Click, Name(args, command)),
-            "pointer" => new(line, time, InputScriptCommand.Pointer, Point: RequirePoint(args, command)),
+            "pointer" => new(line, time, InputScriptCommand.PointerMove, Point: RequirePoint(args, command)),
             "mousedown" => new(line, time, InputScriptCommand.MouseDown, Point: OptionalPoint(args, command)),
             "mouseup" => new(line, time, InputScriptCommand.MouseUp, Point: OptionalPoint(args, command)),
             "scroll" when args.Length == 1 => new(line, time, InputScriptCommand.Scroll, Value: Number(args[0])),

@@ -18,7 +18,7 @@ public enum InputScriptCommand
     /// <summary><c>click NAME</c> or <c>click X Y</c>: the pointer presses there for one frame.</summary>
     Click,
     /// <summary><c>pointer X Y</c>: moves the pointer.</summary>
-    Pointer,
+    PointerMove,
     /// <summary><c>mousedown [X Y]</c>: presses the primary button (for drags).</summary>
     MouseDown,
     /// <summary><c>mouseup [X Y]</c>.</summary>

@@ -47,6 +47,7 @@ public sealed class InputScriptPlayer : IInputFeeder
 
     public void Feed(InputSystem input)
     {
+        ArgumentNullException.ThrowIfNull(input);
         _mouse.EndFrame();
         // Something let go this frame: the next press waits a frame, so the release is seen.
         var released = _clickPending || _tapped.Count > 0;
@@ -72,7 +73,7 @@ public sealed class InputScriptPlayer : IInputFeeder
     // of a release, so every press and release is sampled.
     private bool MustWait(InputScriptCommand command, bool released) => command switch
     {
-        InputScriptCommand.Click or InputScriptCommand.MouseDown or InputScriptCommand.Pointer or InputScriptCommand.MouseUp => released || _clickPending,
+        InputScriptCommand.Click or InputScriptCommand.MouseDown or InputScriptCommand.PointerMove or InputScriptCommand.MouseUp => released || _clickPending,
         InputScriptCommand.Tap or InputScriptCommand.Press => released,
         _ => false,
     };
@@ -90,7 +91,7 @@ public sealed class InputScriptPlayer : IInputFeeder
                 break;
             case InputScriptCommand.KeyDown: _keyboard.Set(e.Key, true); break;
             case InputScriptCommand.KeyUp: _keyboard.Set(e.Key, false); break;
-            case InputScriptCommand.Pointer: _mouse.MoveTo(ToScreen(e.Point!.Value)); break;
+            case InputScriptCommand.PointerMove: _mouse.MoveTo(ToScreen(e.Point!.Value)); break;
             case InputScriptCommand.MouseDown: MoveIfGiven(e); _mouse.SetButton(0, true); break;
             case InputScriptCommand.MouseUp: MoveIfGiven(e); _mouse.SetButton(0, false); break;
             case InputScriptCommand.Scroll: _mouse.Scroll(new Vector2(0f, e.Value)); break;

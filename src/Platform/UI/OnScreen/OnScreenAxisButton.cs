@@ -31,6 +31,7 @@ public sealed class OnScreenAxisButton : Component, IPointerDownHandler, IPointe
 
     public void OnPointerDown(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button != 0) return;
         IsHeld = true;
         var feed = _feed.Get(Runtime, AxisName);
@@ -44,6 +45,7 @@ public sealed class OnScreenAxisButton : Component, IPointerDownHandler, IPointe
 
     public void OnPointerUp(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button != 0) return;
         IsHeld = false;
         _feed.Current?.Release();

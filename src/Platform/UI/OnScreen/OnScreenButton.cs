@@ -19,11 +19,13 @@ public sealed class OnScreenButton : Component, IPointerDownHandler, IPointerUpH
 
     public void OnPointerDown(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button == 0) _feed.Get(Runtime, ButtonName).Pressed = true;
     }
 
     public void OnPointerUp(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button == 0) _feed.Current?.Release();
     }
 }

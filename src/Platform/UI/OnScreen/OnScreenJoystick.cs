@@ -35,16 +35,26 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IInitiali
 
     public void OnPointerDown(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button == 0) Follow(e.Position);
     }
 
     // The stick answers from the first pixel of movement.
-    public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
+    public void OnInitializePotentialDrag(PointerEventData e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        e.UseDragThreshold = false;
+    }
 
-    public void OnDrag(PointerEventData e) => Follow(e.Position);
+    public void OnDrag(PointerEventData e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        Follow(e.Position);
+    }
 
     public void OnPointerUp(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button == 0) Set(Vector2.Zero);
     }
 

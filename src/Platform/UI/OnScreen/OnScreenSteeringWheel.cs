@@ -39,15 +39,21 @@ public sealed class OnScreenSteeringWheel : Component, IPointerDownHandler, IIni
 
     public void OnPointerDown(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button != 0) return;
         _held = true;
         _hasPointerAngle = TryPointerAngle(e.Position, out _lastPointerAngle);
     }
 
-    public void OnInitializePotentialDrag(PointerEventData e) => e.UseDragThreshold = false;
+    public void OnInitializePotentialDrag(PointerEventData e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        e.UseDragThreshold = false;
+    }
 
     public void OnDrag(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (!_held || !TryPointerAngle(e.Position, out var angle)) return;
         if (_hasPointerAngle)
         {
@@ -60,6 +66,7 @@ public sealed class OnScreenSteeringWheel : Component, IPointerDownHandler, IIni
 
     public void OnPointerUp(PointerEventData e)
     {
+        ArgumentNullException.ThrowIfNull(e);
         if (e.Button == 0) _held = false;
     }
 

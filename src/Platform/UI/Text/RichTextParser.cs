@@ -13,7 +13,7 @@ namespace Platform.UI.Text;
 public static class RichTextParser
 {
     /// <summary>Fills <paramref name="runs"/> (cleared first) with the runs of <paramref name="text"/>.</summary>
-    public static void Parse(string? text, bool richText, List<TextRun> runs)
+    public static void Parse(string? text, bool richText, IList<TextRun> runs)
     {
         ArgumentNullException.ThrowIfNull(runs);
         runs.Clear();

@@ -1,0 +1,7 @@
+namespace Platform;
+
+/// <summary>Runs after LateUpdate (rendering, audio).</summary>
+public interface ILateFrameSystem
+{
+    void LateFrame(Runtime runtime);
+}

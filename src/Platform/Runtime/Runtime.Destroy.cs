@@ -1,0 +1,111 @@
+using Platform.Objects;
+
+namespace Platform;
+
+public sealed partial class Runtime
+{
+    private readonly List<object> _destroyQueue = [];
+    private readonly List<DelayedDestroy> _delayedDestroys = [];
+
+    /// <summary>Destroys the object and its children at the end of the frame (at once outside a frame).</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
+        obj.DestroyRequested = true;
+        if (InFrame) _destroyQueue.Add(obj);
+        else DestroyNow(obj);
+    }
+
+    /// <summary>
+    /// Destroys the object once <paramref name="delaySeconds"/> of game time have passed, at the end
+    /// of the frame that reaches it; a pause holds it back. Several requests for one object are fine:
+    /// the first that falls due removes it.
+    /// </summary>
+    public void Destroy(SceneObject? obj, float delaySeconds)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyRequested) return;
+        if (!(delaySeconds > 0f))
+        {
+            Destroy(obj);
+            return;
+        }
+        _delayedDestroys.Add(new DelayedDestroy(obj, Time.TimeAsDouble + delaySeconds));
+    }
+
+    /// <summary>Destroys one component at the end of the frame (at once outside a frame).</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || (component.Flags & (LifeFlags.Destroyed | LifeFlags.DestroyRequested)) != 0) return;
+        component.Flags |= LifeFlags.DestroyRequested;
+        if (InFrame) _destroyQueue.Add(component);
+        else DestroyComponentNow(component);
+    }
+
+    private void QueueDueDestroys()
+    {
+        var now = Time.TimeAsDouble;
+        var kept = 0;
+        for (var i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var d = _delayedDestroys[i];
+            if (d.Target.IsDestroyed || d.Target.DestroyRequested) continue;
+            if (d.Due <= now) Destroy(d.Target);
+            else _delayedDestroys[kept++] = d;
+        }
+        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
+    }
+
+    private readonly record struct DelayedDestroy(SceneObject Target, double Due);
+
+    private void CommitDestroys()
+    {
+        // Destroying may queue more destroys (OnDestroy of one object destroying another).
+        while (_destroyQueue.Count > 0)
+        {
+            var items = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var item in items)
+            {
+                if (item is SceneObject o) DestroyNow(o);
+                else if (item is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var components = new List<Component>();
+        CollectSubtree(obj, components, onlyActiveChildren: false);
+        foreach (var c in components)
+            if ((c.Flags & LifeFlags.Live) != 0) Disable(c);
+        foreach (var c in components) FinishComponent(c);
+        MarkDestroyed(obj);
+        obj.Transform.DetachForDestroy();
+        obj.Scene.RemoveRoot(obj);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if ((c.Flags & LifeFlags.Live) != 0) Disable(c);
+        FinishComponent(c);
+        c.SceneObject.RemoveComponent(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        var wasCreated = (c.Flags & LifeFlags.Created) != 0;
+        c.Flags |= LifeFlags.Destroyed;
+        Timers.CancelAll(c);
+        Routines.StopAll(c);
+        if (wasCreated) SafeCall(c, static x => x.CallDestroy());
+    }
+}

@@ -73,10 +73,10 @@ public static class MissionLevelBuilder
             var half = gate.Width * 0.5f + 0.175f;
             MissionProps.AddSolidPost(checkpoint, -half);
             MissionProps.AddSolidPost(checkpoint, half);
-            var look = MissionProps.Glowing(CheckpointMarker.DimColor, checkpoint.Name);
+            var look = MissionProps.Glowing(MarkerLight.CheckpointDim, checkpoint.Name);
             MissionProps.DrawChild(checkpoint, "Arch", MissionProps.Arch(gate.Width, i + 1), look);
             MissionProps.DrawChild(checkpoint, "Line", MissionProps.LineAcross(gate.Width, Color.White), look);
-            checkpoint.AddComponent(new CheckpointMarker { Relay = relay, Materials = [look] });
+            checkpoint.AddComponent(MarkerLight.ForCheckpoint(relay, look));
             relays.Add(relay);
         }
         var controller = objective.AddComponent(new CheckPointController { SimultaneouslyVisibleCheckpoints = plan.Visible, Checkpoints = relays });
@@ -96,9 +96,9 @@ public static class MissionLevelBuilder
             box.Center = new Vector3(0f, ParkingObjective.DetectorSize.Y * 0.5f, 0f);
             box.IsTrigger = true;
             var detector = Detector.AddTo(pad, PlayerMask);
-            var look = MissionProps.Glowing(BayDetectorMarker.FreeColor, pad.Name);
+            var look = MissionProps.Glowing(MarkerLight.BayFree, pad.Name);
             MissionProps.DrawChild(bay, $"Corner {detectors.Count + 1}", MissionProps.BayCorner(plan.Size, sx, sz), look);
-            pad.AddComponent(new BayDetectorMarker { Detector = detector, Material = look });
+            pad.AddComponent(MarkerLight.ForBayCorner(detector, look));
             detectors.Add(detector);
         }
         var parking = objective.AddComponent(new ParkingController { Detectors = [.. detectors] });

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Scenes;
 
 namespace brenvo.Content.Scenes;
 
@@ -7,6 +8,16 @@ public static class GameScenes
 {
     /// <summary>The scenes where the player drives a car that the level's spawner brings.</summary>
     public static readonly IReadOnlyList<string> Driving = [ProvingGround.SceneName, HighwayTest.SceneName, Missions.MissionPlayScene.SceneName];
+
+    /// <summary>Registers the scene <paramref name="name"/>, built over the runtime's own game assets (installed here if need be).</summary>
+    public static void RegisterWithAssets(Runtime runtime, ContentCatalogue content, string name, Action<Scene, GameAssets> build)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(build);
+        var assets = content.Install(runtime);
+        runtime.Scenes.Register(name, scene => build(scene, assets));
+    }
 
     /// <summary>
     /// Registers the title menu, the driving levels, the car line-up and every map. With

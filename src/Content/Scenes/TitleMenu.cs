@@ -152,9 +152,9 @@ public static class TitleMenu
         var priceRoot = UIFactory.CreateElement(main.Transform, "Price Tag");
         priceRoot.Place(new(1f, 0.5f), new(-50f, 150f), new(280f, 48f));
         var price = MenuStyle.Text(priceRoot.Transform, PriceLabelName, "", new(0.5f, 0.5f), Vector2.Zero, new(280f, 48f), 34f, MenuStyle.Amber);
-        var settings = MenuStyle.Button(main.Transform, SettingsButtonName, "Settings", new(1f, 0.5f), new(-50f, -76f), new(280f, 64f));
-        Missions.MissionMenuButton.Build(main.Transform, new(-50f, 0f));
-        var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -144f), new(280f, 60f));
+        var settings = MenuStyle.Button(main.Transform, SettingsButtonName, "Settings", new(1f, 0.5f), new(-50f, -10f), new(280f, 64f));
+        Missions.MissionMenuButton.Build(main.Transform, new(-50f, -80f));
+        var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -144f), new(280f, 56f));
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<ApplicationQuit>().Quit);
 
         var name = MenuStyle.Text(main.Transform, CarNameLabelName, "", new(0.5f, 0f), new(0f, 118f), new(520f, 56f), 44f, Color.White);

@@ -117,12 +117,12 @@ public sealed class ObjectiveTests
     public void The_lit_marker_follows_the_checkpoint_that_reacts()
     {
         var (controller, _) = Checkpoints(3, visible: 2);
-        var markers = controller.Checkpoints.Select(c => c.SceneObject.AddComponent(new CheckpointMarker { Relay = c })).ToArray();
+        var markers = controller.Checkpoints.Select(c => c.SceneObject.AddComponent(MarkerLight.ForCheckpoint(c))).ToArray();
         _world.Frame();
-        Assert.Equal([true, false, false], markers.Select(m => m.IsLit));
+        Assert.Equal([true, false, false], markers.Select(m => m.IsOn));
 
         Visit(Probe(), new Vector3(0f, 0f, 10f));
-        Assert.Equal([false, true, false], markers.Select(m => m.IsLit));
+        Assert.Equal([false, true, false], markers.Select(m => m.IsOn));
     }
 
     private (ParkingController Parking, Vector3[] Pads, List<string> Events) Bay(int detectors)

@@ -42,13 +42,7 @@ public static class MissionPlayScene
     /// <summary>Above the driving panel, below the pause menu.</summary>
     public const int PanelSortOrder = 40;
 
-    public static void Register(Runtime runtime, ContentCatalogue content)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(content);
-        var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets));
-    }
+    public static void Register(Runtime runtime, ContentCatalogue content) => GameScenes.RegisterWithAssets(runtime, content, SceneName, Build);
 
     public static void Build(Scene scene, GameAssets assets)
     {

@@ -38,13 +38,7 @@ public static class MissionSelectScreen
     private static readonly Vector2 TileSize = new(130f, 96f);
     private const float TileGap = 22f;
 
-    public static void Register(Runtime runtime, ContentCatalogue content)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(content);
-        var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets));
-    }
+    public static void Register(Runtime runtime, ContentCatalogue content) => GameScenes.RegisterWithAssets(runtime, content, SceneName, Build);
 
     public static void Build(Scene scene, GameAssets assets)
     {

@@ -5,7 +5,8 @@ using Platform.UI;
 
 /// <summary>
 /// Shows a countdown's remaining time as "mm:ss" on its label, every frame the countdown reports.
-/// The text is rewritten only when the shown second changes, so a counting frame allocates nothing.
+/// The text is rewritten only when the shown second changes, from texts made when the timer is set,
+/// so a counting frame allocates nothing.
 /// </summary>
 public sealed class CountdownTimerUI : Component
 {
@@ -22,6 +23,7 @@ public sealed class CountdownTimerUI : Component
         _countdownTimer?.OnRemainingTimeUpdated.RemoveListener(OnRemainingTimeUpdated);
         _countdownTimer = countdownTimer;
         _countdownTimer.OnRemainingTimeUpdated.AddListener(OnRemainingTimeUpdated);
+        DurationText.Prepare(countdownTimer.StartingTime);
     }
 
     public void OnRemainingTimeUpdated(float remainingTime)
@@ -30,7 +32,7 @@ public sealed class CountdownTimerUI : Component
         var seconds = DurationText.WholeSeconds(remainingTime);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        Time.Text = DurationText.Write(seconds);
+        Time.Text = DurationText.Shown(seconds);
     }
 
     protected override void OnDestroy() => _countdownTimer?.OnRemainingTimeUpdated.RemoveListener(OnRemainingTimeUpdated);

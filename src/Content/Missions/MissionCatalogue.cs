@@ -63,6 +63,9 @@ public sealed class MissionCatalogue
             var plan = level.Mission!;
             keys.Claim(missionPart!, "key", plan.Key);
             keys.Claim(missionPart!, "key", plan.Key + MissionData.UnlockSuffix);
+            // The success panel shows the earning in the garage's currency.
+            if (!plan.Rewards.Any(r => r.Currency == economy.GarageCurrency))
+                throw missionPart!.Error("reward", $"must pay some \"{economy.GarageCurrency}\", the currency the success panel shows");
             if (i == 0 && !plan.Unlocked)
                 throw missionPart!.Error("unlocked", "must be true for the first mission, or no mission could ever be started");
             MissionLevelCheck.Check(level, missionPart!, cars);

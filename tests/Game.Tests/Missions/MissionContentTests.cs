@@ -57,6 +57,20 @@ public sealed class MissionContentTests
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_mission_that_pays_nothing_in_the_currency_its_success_panel_shows_is_refused()
+    {
+        using var content = new ScratchContent();
+        content.Edit("economy/currencies.json", o => o["currencies"]!.AsArray().Add(JsonNode.Parse(
+            """{ "uniqueKey": "gems", "name": "Gems", "sign": "G", "startingAmount": 0 }""")));
+        content.Edit(Camera, o => Mission(o)["reward"] = JsonNode.Parse("""{ "gems": 5 }"""));
+
+        var error = Assert.Throws<ContentException>(() => ContentCatalogue.Load(content.Folder, CarLibrary.Shipped));
+
+        Assert.Equal((Camera, "mission.reward"), (error.File, error.Field));
+        Assert.Contains("\"money\"", error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("mission_first_gates", Camera, Gates)] // two missions with one key
     [InlineData("money", Camera, "economy/currencies.json")] // a mission keyed like a currency

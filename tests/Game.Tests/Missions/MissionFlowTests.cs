@@ -141,8 +141,13 @@ public sealed class MissionFlowTests
         Assert.False(won.Runtime.FindObjectOfType<CountdownTimer>()!.IsCounting);
 
         var lost = new MissionPlay(0);
-        lost.Controller.OnMissionFailed.Invoke(); // as the crash watcher reports a contact
+        var failures = 0;
+        lost.Controller.OnMissionFailed.AddListener(() => failures++);
+        var crashes = lost.Runtime.FindObjectOfType<CarCollisionDetectorForFail>()!;
+        crashes.OnPlayerCollisionEnter(null!);
+        crashes.OnPlayerCollisionEnter(null!); // every contact reports again
         lost.Outcome.Complete();
+        Assert.Equal(2, failures);
         Assert.False(lost.Mission.IsCompleted);
         Assert.Equal(5000, lost.Game.Assets.GarageCurrency.Amount);
     }

@@ -73,6 +73,32 @@ public sealed class MissionFlowTests
         Assert.Null(play.Runtime.Scenes.GetSceneByName(play.Mission.SceneName));
     }
 
+    [Fact]
+    public void The_driving_panel_says_which_gate_is_next_and_the_average_so_far_in_a_corridor()
+    {
+        var gates = new MissionPlay(0);
+        Assert.Equal("Gate 1 of 3", Text(gates, MissionPlayScene.ProgressLabelName));
+        var checkpoints = gates.Runtime.FindObjectOfType<brenvo.MissionSystem.Missions.CheckPointController>()!;
+        var pilot = new MissionAutopilot(gates.Plan);
+        for (var i = 0; i < 1200 && checkpoints.CurrentCheckpointIndex == 0; i++)
+        {
+            pilot.Drive(gates.Car, gates.Game.Input);
+            gates.Game.Frame();
+        }
+        Assert.Equal("Gate 2 of 3", Text(gates, MissionPlayScene.ProgressLabelName));
+
+        var corridor = new MissionPlay(3);
+        var meter = corridor.Runtime.FindObjectOfType<AverageSpeedCalculator>()!;
+        var steady = new MissionAutopilot(corridor.Plan);
+        for (var i = 0; i < 3000 && meter.RecordCount < 30; i++)
+        {
+            steady.Drive(corridor.Car, corridor.Game.Input);
+            corridor.Game.Frame();
+        }
+        Assert.True(meter.IsActive);
+        Assert.Equal($"Average {meter.AverageSpeed} km/h (55 needed)", Text(corridor, MissionPlayScene.ProgressLabelName));
+    }
+
     private static void AssertLost(MissionPlay play, string reason)
     {
         Assert.True(play.Outcome.IsOver);

@@ -14,7 +14,7 @@ namespace brenvo.Content.Scenes.Missions;
 /// once the level is in, announces it: the crash watcher, the panels and the countdown label find the
 /// level's controller and countdown, the driving read-out and the camera take the level's car spawner,
 /// and the car is spawned on the level's start. The driving panel (read-out, on-screen controls, the
-/// countdown and the mission's line) is hidden when the mission ends; the success panel shows the
+/// countdown, the mission's line and how its objective is going) is hidden when the mission ends; the success panel shows the
 /// time and the earning, the failure panel the time and why; both offer Retry and Back, success also
 /// the next mission. Pause works as in every driving scene.
 /// </summary>
@@ -24,6 +24,7 @@ public static class MissionPlayScene
     public const string LoaderName = "Mission Loader";
     public const string CountdownLabelName = "Countdown";
     public const string BriefingLabelName = "MissionBriefing";
+    public const string ProgressLabelName = "MissionProgress";
     public const string CompletePanelName = "MissionCompletePanel";
     public const string FailedPanelName = "MissionFailedPanel";
     public const string FinishTimeLabelName = "FinishTime";
@@ -63,6 +64,9 @@ public static class MissionPlayScene
         var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 1f), new(0f, -112f), new(900f, 34f), 24f,
             MenuStyle.Pale);
         var briefingUI = briefing.SceneObject.AddComponent(new MissionBriefingUI { Label = briefing });
+        var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 1f), new(0f, -150f), new(600f, 40f), 30f,
+            MenuStyle.Amber);
+        var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
 
         var (complete, next) = BuildCompletePanel(scene, assets, store);
         var failed = BuildFailedPanel(scene);
@@ -83,6 +87,7 @@ public static class MissionPlayScene
         loader.OnLevelLoaded.AddListener(failed.Reason.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(timerBinding.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(briefingUI.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(progressUI.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(next.OnLevelLoaded);
         // Last: every listener above is in place before the car is announced.
         loader.OnLevelLoaded.AddListener(finder.OnLevelLoaded);

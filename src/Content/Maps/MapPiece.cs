@@ -176,9 +176,6 @@ public sealed record ParkedCarPiece(string Name, Vector3 Position, float Heading
         box.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
         Draw(car, _mesh.Value, Color.White, 0.4f);
     }
-
-    /// <summary>The footprint the car covers, for the level checks: centre, half sizes and heading.</summary>
-    public (Vector3 Centre, Vector3 HalfSize, float Heading) Footprint => (Position + Vector3.UnitY * (BodyHeight * 0.5f), new Vector3(Width, BodyHeight, Length) * 0.5f, Heading);
 }
 
 /// <summary>A row of street lamps: a post with a lit head, shining on the road at night.</summary>

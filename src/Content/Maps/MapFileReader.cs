@@ -135,7 +135,8 @@ public static class MapFileReader
 
     private static string NameOf(DataObject o, string fallback) => o.Has("name") ? o.Text("name") : fallback;
 
-    private static Vector3 Point(DataObject o, string name)
+    /// <summary>A point of the map, within <see cref="MaxCoordinate"/> of the origin.</summary>
+    internal static Vector3 Point(DataObject o, string name)
     {
         var v = o.Vector(name);
         if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)

@@ -83,11 +83,5 @@ public static class MissionFileReader
         return [.. Enumerable.Range(0, flat.Length / 2).Select(i => new Vector2(flat[2 * i], flat[2 * i + 1]))];
     }
 
-    private static Vector3 Point(DataObject o, string name)
-    {
-        var v = o.Vector(name);
-        if (MathF.Abs(v.X) > MapFileReader.MaxCoordinate || MathF.Abs(v.Y) > MapFileReader.MaxCoordinate || MathF.Abs(v.Z) > MapFileReader.MaxCoordinate)
-            throw o.Error(name, $"must lie within {MapFileReader.MaxCoordinate} m of the origin (found {v})");
-        return v;
-    }
+    private static Vector3 Point(DataObject o, string name) => MapFileReader.Point(o, name);
 }

@@ -13,7 +13,7 @@ internal static class XvfbRelaunch
             return 1;
         }
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", Environment.ProcessPath! })
             psi.ArgumentList.Add(a);
         // Started through the dotnet host, the program is its first argument; an app host is the program itself.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);

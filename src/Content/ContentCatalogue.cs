@@ -42,6 +42,18 @@ public sealed class ContentCatalogue
     public MissionCatalogue Missions { get; }
     public IReadOnlyList<ObjectTemplate> TrafficCars { get; }
 
+    /// <summary>The traffic a map's plan asks for: its named cars (templates made once per car), or the usual mix.</summary>
+    public IReadOnlyList<ObjectTemplate> TrafficCarsFor(TrafficPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        if (plan.Cars.Count == 0) return TrafficCars;
+        lock (_namedTraffic)
+            return [.. plan.Cars.Select(id => _namedTraffic.TryGetValue(id, out var t) ? t
+                : _namedTraffic[id] = TrafficCarTemplates.Build(Cars.Catalogue.Find(id)!, TrafficCarTemplates.DefaultSpeeds))];
+    }
+
+    private readonly Dictionary<string, ObjectTemplate> _namedTraffic = new(StringComparer.Ordinal);
+
     /// <summary>Every store key the content owns, with the file and field that owns it.</summary>
     public KeyRegistry Keys { get; }
 
@@ -56,6 +68,13 @@ public sealed class ContentCatalogue
         var carCatalogue = cars?.Catalogue ?? CarCatalogue.Load(folder);
         var economy = EconomyCatalogue.Load(carCatalogue, folder, keys);
         var maps = MapCatalogue.Load(folder, keys);
+        foreach (var map in maps.Maps)
+        {
+            var named = map.Traffic?.Cars ?? [];
+            for (var i = 0; i < named.Count; i++)
+                if (carCatalogue.Find(named[i]) is null)
+                    throw new ContentException(map.File, $"traffic.cars[{i}]", $"\"{named[i]}\" is not a car of {CarCatalogue.CatalogueFile}");
+        }
         var missions = MissionCatalogue.Load(folder, keys, economy, carCatalogue, maps);
         return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, maps, missions, keys);
     }

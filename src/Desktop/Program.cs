@@ -52,7 +52,7 @@ if (!runtime.Scenes.LoadScene(scene)) return 1;
 if (!cl.Headless)
 {
     // Devices and overlays need the open window; the input script sits in front of the devices.
-    return WindowedRun.Run(runtime, cl, scene, host =>
+    return WindowedRun.Run(runtime, cl, host =>
     {
         RaylibInput.Attach(runtime);
         host.AddOverlay(new UIRenderer(runtime));
@@ -61,5 +61,6 @@ if (!cl.Headless)
 }
 if (!InputScriptOption.TryInstall(runtime, cl)) return 2;
 var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
-Console.WriteLine($"ran {frames} frames of '{scene}' headless ({runtime.Time.Time:0.00} s of game time)");
+// The scene running at the end, which may not be the one the run started in.
+Console.WriteLine($"ran {frames} frames of '{runtime.Scenes.ActiveScene.Name}' headless ({runtime.Time.Time:0.00} s of game time)");
 return 0;

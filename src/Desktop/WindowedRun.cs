@@ -13,7 +13,7 @@ public static class WindowedRun
     /// Opens the window, lets <paramref name="configure"/> attach devices and overlays (false stops
     /// with exit code 2), then runs until the window closes, the game quits or the frames are done.
     /// </summary>
-    public static int Run(Runtime runtime, CommandLine cl, string scene, Func<RaylibHost, bool>? configure = null)
+    public static int Run(Runtime runtime, CommandLine cl, Func<RaylibHost, bool>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(cl);
@@ -31,7 +31,8 @@ public static class WindowedRun
         });
         if (configure is not null && !configure(host)) return 2;
         var code = host.Run();
-        Console.WriteLine($"ran {host.FramesRun} frames of '{scene}' in a window ({runtime.Time.Time:0.00} s of game time)");
+        // The scene running at the end, which may not be the one the run started in.
+        Console.WriteLine($"ran {host.FramesRun} frames of '{runtime.Scenes.ActiveScene.Name}' in a window ({runtime.Time.Time:0.00} s of game time)");
         return code;
     }
 }

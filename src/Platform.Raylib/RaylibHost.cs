@@ -1,5 +1,7 @@
 using Platform.Audio;
+using Platform.Input;
 using Platform.Raylib.Audio;
+using Platform.Raylib.Input;
 using Platform.Raylib.Rendering;
 using Platform.Rendering;
 using Platform.Persistence;
@@ -16,7 +18,11 @@ namespace Platform.Raylib;
 /// come from the application services and are followed while running (multisampling only at start,
 /// from the level chosen last time: <see cref="MultisamplingPreference"/>);
 /// the window's focus is reported back to them.
-/// F11 switches between a window and borderless full screen. Escape is left to the game.
+/// F11 switches between a window and borderless full screen, and back to the same window. Escape is
+/// left to the game. The window opens at the size asked for, or smaller (same shape) to fit within
+/// 90 % of the monitor, centred on it. With a target frame rate the host paces the frames itself and
+/// reads the devices every few milliseconds while it waits, so a click shorter than a frame still
+/// reaches the game (<see cref="Input.RaylibInputLatch"/>); raylib's messages go through the game's log.
 /// Create it only after <see cref="DisplayProbe.CanOpenWindow"/> said yes.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -29,6 +35,15 @@ public sealed class RaylibHost : IDisposable
     private readonly MultisamplingPreference _multisampling;
     private readonly bool _hasMultisampling;
     private int _appliedFrameRate = int.MinValue;
+    private double _frameSeconds;
+    private double _nextFrameAt;
+    private (int X, int Y, int Width, int Height)? _windowedPlace;
+
+    /// <summary>Seconds between two reads of the devices while the host waits for the next frame.</summary>
+    public const double DevicePollInterval = 0.002;
+
+    /// <summary>Share of the monitor the window may take at most.</summary>
+    public const float MaxMonitorShare = 0.9f;
     private int _appliedQuality = int.MinValue;
     private bool _disposed;
 
@@ -46,12 +61,15 @@ public sealed class RaylibHost : IDisposable
         if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
         if (runtime.Application.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install(runtime.Log);
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         DisplayProbe.Release();
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
+        FitToMonitor();
         Rl.SetWindowMinSize(320, 180);
         Rl.SetExitKey(KeyboardKey.Null);
+        if (runtime.Application is DesktopApplicationServices desktop) desktop.ClipboardWriter = Rl.SetClipboardText;
         _renderer = new SceneRenderer();
         if (_options.Audio) _audio = RaylibAudioOutput.TryCreate(runtime.Log);
         if (_audio is not null) runtime.Audio().Output = _audio;
@@ -125,15 +143,20 @@ public sealed class RaylibHost : IDisposable
     {
         FollowApplicationSettings();
         if (_runtime.Application is IFocusReceiver focus) focus.ReportFocus(Rl.IsWindowFocused());
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
 
         _runtime.Frame(deltaSeconds);
+        // Read through the input layer, which sees a tap between frames too.
+        if (_runtime.Input().GetKeyDown(Key.F11)) ToggleFullScreen();
+        // A frame's update and drawing take long on a slow machine: the devices are read between them
+        // as well, so a short press is not both begun and ended within one read.
+        PollDevices();
 
         var ok = true;
         var w = Rl.GetRenderWidth();
         var h = Rl.GetRenderHeight();
         Rl.BeginDrawing();
         _renderer.Draw(_runtime, w, h);
+        PollDevices();
         var context = new OverlayContext(_runtime, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         for (var i = 0; i < _overlays.Count; i++)
         {
@@ -142,7 +165,77 @@ public sealed class RaylibHost : IDisposable
         }
         if (capturePath is not null) ok = Capture(capturePath);
         Rl.EndDrawing();
+        RaylibInputLatch.Capture();
+        WaitForNextFrame();
         return ok;
+    }
+
+    /// <summary>Whether the window fills its monitor (borderless) rather than standing in a window.</summary>
+    public bool IsFullScreen => _windowedPlace is not null;
+
+    /// <summary>F11: to borderless full screen, or back to the window as it was.</summary>
+    public void ToggleFullScreen()
+    {
+        if (_windowedPlace is { } place)
+        {
+            Rl.ToggleBorderlessWindowed();
+            _windowedPlace = null;
+            Rl.SetWindowSize(place.Width, place.Height);
+            Rl.SetWindowPosition(place.X, place.Y);
+            _runtime.Log.Info($"Window: {place.Width}x{place.Height} (windowed)");
+            return;
+        }
+        var at = Rl.GetWindowPosition();
+        _windowedPlace = ((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Rl.ToggleBorderlessWindowed();
+        var monitor = Rl.GetCurrentMonitor();
+        _runtime.Log.Info($"Window: {Rl.GetMonitorWidth(monitor)}x{Rl.GetMonitorHeight(monitor)} (full screen)");
+    }
+
+    /// <summary>Shrinks the window (keeping its shape) to within 90 % of its monitor and centres it there.</summary>
+    private void FitToMonitor()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        var mw = Rl.GetMonitorWidth(monitor);
+        var mh = Rl.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (w, h) = FitWithin(_options.Width, _options.Height, mw, mh);
+        var origin = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowSize(w, h);
+        Rl.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        _runtime.Log.Info($"Window: {w}x{h} at {(mw - w) / 2},{(mh - h) / 2} on a {mw}x{mh} monitor");
+    }
+
+    /// <summary>The largest size of the wanted shape, no larger than wanted, within 90 % of the monitor.</summary>
+    public static (int Width, int Height) FitWithin(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        var scale = MathF.Min(1f, MathF.Min(monitorWidth * MaxMonitorShare / width, monitorHeight * MaxMonitorShare / height));
+        return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
+    }
+
+    /// <summary>With a target frame rate: waits for the next frame's time, reading the devices every few milliseconds.</summary>
+    private void WaitForNextFrame()
+    {
+        if (_frameSeconds <= 0)
+        {
+            _nextFrameAt = 0;
+            return;
+        }
+        var now = Rl.GetTime();
+        // After a long frame (a scene load) the pace starts afresh rather than rushing to catch up.
+        if (_nextFrameAt <= 0 || now - _nextFrameAt > _frameSeconds) _nextFrameAt = now;
+        _nextFrameAt += _frameSeconds;
+        while ((now = Rl.GetTime()) < _nextFrameAt)
+        {
+            Rl.WaitTime(Math.Min(DevicePollInterval, _nextFrameAt - now));
+            PollDevices();
+        }
+    }
+
+    private static void PollDevices()
+    {
+        Rl.PollInputEvents();
+        RaylibInputLatch.Capture();
     }
 
     private bool Capture(string path)
@@ -155,8 +248,9 @@ public sealed class RaylibHost : IDisposable
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Rl.ExportImage(image, full)) return true;
-            _runtime.Log.Error($"Could not write the screenshot to '{path}'.");
+            var reason = RaylibLog.Hold(() => Rl.ExportImage(image, full), out var written);
+            if (written) return true;
+            _runtime.Log.Error(reason.Length > 0 ? $"Could not write the screenshot to '{path}' ({reason})." : $"Could not write the screenshot to '{path}'.");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -184,15 +278,17 @@ public sealed class RaylibHost : IDisposable
         var fps = _runtime.Application.TargetFrameRate;
         if (fps == _appliedFrameRate) return;
         _appliedFrameRate = fps;
+        // raylib's own pacing would sleep through a whole frame without reading the devices: the host paces.
+        Rl.SetTargetFPS(0);
         if (fps <= 0)
         {
-            Rl.SetTargetFPS(0);
+            _frameSeconds = 0;
             Rl.SetWindowState(ConfigFlags.VSyncHint);
         }
         else
         {
             Rl.ClearWindowState(ConfigFlags.VSyncHint);
-            Rl.SetTargetFPS(fps);
+            _frameSeconds = 1.0 / fps;
         }
     }
 

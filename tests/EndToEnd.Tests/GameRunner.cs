@@ -31,7 +31,8 @@ public static class GameRunner
             WorkingDirectory = AppContext.BaseDirectory,
         };
         if (needsXvfb)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            // A screen larger than the window: the window never takes more than 90 % of it.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Runs never touch the player's saved progress.

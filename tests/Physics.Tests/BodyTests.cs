@@ -90,6 +90,27 @@ public class BodyTests
         Assert.Equal(Quaternion.Identity, rb.Transform.Rotation);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rear_end_hit_shares_momentum_by_mass_whether_or_not_the_struck_body_may_turn(bool frozen)
+    {
+        var scene = new PhysicsScene();
+        var car = scene.AddDynamicBox("Car", new Vector3(0f, 1f, 0f), new Vector3(2f, 1.8f, 5.3f), mass: 1950f);
+        var traffic = scene.AddDynamicBox("Traffic", new Vector3(0f, 1f, 6f), new Vector3(1.7f, 1.5f, 3.8f), mass: 1050f);
+        car.UseGravity = traffic.UseGravity = false;
+        car.Drag = traffic.Drag = 0f;
+        traffic.FreezeRotation = frozen;
+        car.Velocity = new Vector3(0f, 0f, 25f);
+        traffic.Velocity = new Vector3(0f, 0f, 11f);
+
+        scene.RunSeconds(0.3f);
+
+        // Momentum is kept: 1950 × 25 + 1050 × 11 over the two masses, about 20.1 m/s if they stay together.
+        Assert.Equal(1950f * 25f + 1050f * 11f, 1950f * car.Velocity.Z + 1050f * traffic.Velocity.Z, 1950f * 25f * 0.01f);
+        Assert.InRange(car.Velocity.Z, 15f, 21f);
+    }
+
     [Fact]
     public void A_force_added_in_FixedUpdate_acts_in_that_same_step()
     {

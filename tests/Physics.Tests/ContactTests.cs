@@ -51,6 +51,27 @@ public class ContactTests
         Assert.Equal(-boxImpulse.Last, groundImpulse.Last, new Vector3Comparer(1e-6f));
     }
 
+    [Fact]
+    public void A_body_held_off_a_wall_by_the_solver_reports_its_contact()
+    {
+        // A car leaning on a guard rail: it keeps pressing sideways while it slides along, and the
+        // solver pushes it clear within each step, so no contact is left valid when the step ends.
+        var scene = new PhysicsScene();
+        scene.AddStaticBox("Wall", new Vector3(2.2f, 0.5f, 50f), new Vector3(0.4f, 1f, 120f));
+        var box = scene.AddDynamicBox("Box", new Vector3(0f, 0.6f, 0f), new Vector3(1.7f, 1f, 3.8f), mass: 1200f);
+        box.UseGravity = false;
+        var onBox = box.SceneObject.AddComponent<EventRecorder>();
+        for (var i = 0; i < 300 && onBox.Events.Count == 0; i++)
+        {
+            box.Velocity = new Vector3(0.4f, 0f, 8f);
+            box.AngularVelocity = Vector3.Zero;
+            scene.Run(1);
+        }
+
+        Assert.Equal(["Enter:Wall"], onBox.Events);
+        Assert.InRange(box.Transform.Position.X, 0.9f, 1.2f);
+    }
+
     private sealed class ImpulseRecorder : Platform.Objects.Component, ICollisionStayHandler
     {
         public Vector3 Last { get; private set; }

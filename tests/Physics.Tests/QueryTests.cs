@@ -132,3 +132,38 @@ public class QueryTests
         Assert.False(scene.World.BoxCast(new Vector3(0f, 0f, 1f), halfExtents, Vector3.UnitZ, out _, Quaternion.Identity, maxDistance: 5f));
     }
 }
+
+public class OverlapTests
+{
+    /// <summary>Box centres along +z, each 1 m: "Car" at z 10 (traffic layer), "Wall" at z 20, a turned "Post" at z 30.</summary>
+    public static TheoryData<float, float, int, string?> Cases => new()
+    {
+        // A box that reaches into the car (its own half length 1 m, so from 8.6 to 10.6).
+        { 9.6f, 1f, LayerMask.Everything, "Car" },
+        // Close beside it but clear, even though the two boxes' surrounding spheres would meet.
+        { 8.45f, 1f, LayerMask.Everything, null },
+        // Inside the wall entirely: a sweep from here sees nothing, the overlap test does.
+        { 20f, 0.1f, LayerMask.Everything, "Wall" },
+        { 9.6f, 1f, ~(1 << 8), null },
+        // The post is turned 45°: its corner reaches 0.71 m out, past an upright box's 0.5.
+        { 30.65f + 0.5f, 0.5f, LayerMask.Everything, "Post" },
+        { 30.75f + 0.5f, 0.5f, LayerMask.Everything, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_box_reports_exactly_the_colliders_it_overlaps(float z, float halfLength, int mask, string? expected)
+    {
+        var scene = new PhysicsScene();
+        scene.AddDynamicBox("Car", new Vector3(0f, 0f, 10f), Vector3.One, layer: 8).UseGravity = false;
+        scene.AddStaticBox("Wall", new Vector3(0f, 0f, 20f), Vector3.One);
+        scene.AddStaticBox("Post", new Vector3(0f, 0f, 30f), Vector3.One, rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f));
+        scene.Run(1);
+        var found = new Collider[4];
+
+        var count = scene.World.OverlapBox(new Vector3(0f, 0f, z), new Vector3(0.5f, 0.5f, halfLength), Quaternion.Identity, found, mask);
+
+        Assert.Equal(expected is null ? 0 : 1, count);
+        if (expected is not null) Assert.Equal(expected, found[0].SceneObject.Name);
+    }
+}

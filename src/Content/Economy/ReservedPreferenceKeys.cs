@@ -18,5 +18,6 @@ public static class ReservedPreferenceKeys
         "review_stars",
         "proving_ground_car",
         "single_car_index",
+        "key_help_shown",
     ];
 }

@@ -35,11 +35,37 @@ public static class MapBuilder
     {
         var sun = root.Runtime.CreateObject("Sun", root.Transform);
         sun.AddComponent(new SceneLook { Look = environment.Look });
-        var settings = root.Runtime.RenderSettings();
-        settings.ApplyLook(environment.Look);
+        // After the look (both act when the map's batch is made): the map's own sky, light and fog.
+        sun.AddComponent(new MapAtmosphere { Environment = environment });
+        sun.Transform.Rotation = Rotations.Euler(environment.SunPitch, environment.SunYaw, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = environment.SunIntensity;
+        light.Color = environment.SunColor;
+    }
+}
+
+/// <summary>
+/// The map's own atmosphere over its prepared look: fog distances, and where the file gives them its
+/// sky (whose horizon is also the fog's colour) and its ambient light. Applied when the map is made,
+/// right after the look it refines.
+/// </summary>
+public sealed class MapAtmosphere : Component
+{
+    public MapEnvironment? Environment { get; set; }
+
+    protected override void OnCreate()
+    {
+        if (Environment is not { } environment) return;
+        var settings = Runtime.RenderSettings();
         if (environment.FogStart is { } start) settings.FogStart = start;
         if (environment.FogEnd is { } end) settings.FogEnd = end;
-        sun.Transform.Rotation = Rotations.Euler(environment.SunPitch, environment.SunYaw, 0f);
-        sun.AddComponent<Light>().Intensity = environment.SunIntensity;
+        if (environment.Sky is { } sky)
+        {
+            settings.SkyTopColor = sky.Top;
+            settings.SkyHorizonColor = sky.Horizon;
+            settings.SkyGroundColor = sky.Ground;
+            settings.FogColor = sky.Horizon;
+        }
+        if (environment.Ambient is { } ambient) settings.AmbientColor = ambient;
     }
 }

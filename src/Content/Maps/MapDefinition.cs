@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.MathUtil;
 using Platform.Rendering;
 
 namespace brenvo.Content.Maps;
@@ -18,11 +19,34 @@ public sealed record MapDefinition(
     TrafficPlan? Traffic,
     Missions.MissionPlan? Mission = null);
 
-/// <summary>The world's look and its sun (or moon): a prepared look, the light's direction and strength, and how far fog reaches.</summary>
-public sealed record MapEnvironment(WorldLook Look, float SunPitch, float SunYaw, float SunIntensity, float? FogStart, float? FogEnd);
+/// <summary>
+/// The world's look and its sun (or moon): a prepared look, the light's direction, strength and
+/// colour, how far fog reaches, and optionally a sky and ambient light of the map's own (a dusk, a
+/// haze) and whether the cars drive with their headlights on.
+/// </summary>
+public sealed record MapEnvironment(WorldLook Look, float SunPitch, float SunYaw, float SunIntensity, float? FogStart, float? FogEnd)
+{
+    public Color SunColor { get; init; } = Color.White;
+    public SkyColours? Sky { get; init; }
+    public Color? Ambient { get; init; }
+    public bool Headlights { get; init; }
+}
+
+/// <summary>A sky of the map's own: straight up, at the horizon (and the fog's colour), and below it.</summary>
+public sealed record SkyColours(Color Top, Color Horizon, Color Ground);
 
 /// <summary>Where the player's car is parked at the start: a point on the ground and a heading (degrees from +z towards +x).</summary>
 public sealed record SpawnPose(Vector3 Position, float Heading);
 
-/// <summary>The traffic of a road: the lanes' centres (world x), how many cars, and how far ahead of the player the first ones keep.</summary>
-public sealed record TrafficPlan(IReadOnlyList<float> Lanes, int Density, float FirstSpawnMinDistance);
+/// <summary>
+/// The traffic of a road: the lanes' centres (world x), how many cars, and how far ahead of the player
+/// the first ones keep; optionally the range of their target speeds (km/h) and which cars of the
+/// garage's library drive (by name; empty for the usual mix). On a road painted for two ways the
+/// first half of the lanes carries oncoming traffic.
+/// </summary>
+public sealed record TrafficPlan(IReadOnlyList<float> Lanes, int Density, float FirstSpawnMinDistance)
+{
+    public (float Min, float Max)? Speed { get; init; }
+    public IReadOnlyList<string> Cars { get; init; } = [];
+    public bool TwoWay { get; init; }
+}

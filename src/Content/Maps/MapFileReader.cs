@@ -18,7 +18,8 @@ public static class MapFileReader
     private const float MaxSize = 2 * MaxCoordinate;
 
     public static readonly IReadOnlyList<string> PieceTypes =
-        ["ground", "road", "ring", "block", "ramp", "kerb", "rail", "cones", "lamps", "trees", "trigger", "gate", "bay", "scenery", "traffic-floor", "parked-car"];
+        ["ground", "road", "ring", "block", "ramp", "kerb", "rail", "cones", "lamps", "trees", "trigger", "gate", "bay", "scenery", "traffic-floor",
+            "endless-road", "parked-car"];
 
     /// <summary>
     /// Reads a map; with <paramref name="readMission"/> the file is a mission level, whose
@@ -34,11 +35,14 @@ public static class MapFileReader
         var environment = ReadEnvironment(o.Object("environment"));
         var spawn = ReadSpawn(o.Object("spawn"));
         var pieces = o.Objects("pieces").Select(ReadPiece).ToArray();
-        var traffic = o.Has("traffic") ? ReadTraffic(o.Object("traffic")) : null;
+        var twoWay = pieces.Any(p => p is RoadPiece { Markings: RoadMarkings.TwoWay } or EndlessRoadPiece { Markings: RoadMarkings.TwoWay });
+        var traffic = o.Has("traffic") ? ReadTraffic(o.Object("traffic"), twoWay) : null;
         var mission = readMission?.Invoke(o.Object("mission"));
         o.Finish();
         if (traffic is not null && !pieces.Any(p => p is TrafficFloorPiece))
             throw o.Error("traffic", "needs a \"traffic-floor\" piece for the traffic to stand on");
+        if (pieces.Count(p => p is EndlessRoadPiece) > 1)
+            throw o.Error("pieces", "may hold one \"endless-road\" at most (the world is moved back by its tile length)");
         return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission);
     }
 
@@ -49,13 +53,23 @@ public static class MapFileReader
         var pitch = sun.Number("pitch", -90f, 90f);
         var yaw = sun.Number("yaw", -360f, 360f);
         var intensity = sun.Number("intensity", 0f, 8f);
+        var sunColour = sun.Colour("colour", Color.White);
         sun.Finish();
+        SkyColours? sky = null;
+        if (o.Has("sky"))
+        {
+            var s = o.Object("sky");
+            sky = new SkyColours(s.Colour("top"), s.Colour("horizon"), s.Colour("ground"));
+            s.Finish();
+        }
+        Color? ambient = o.Has("ambient") ? o.Colour("ambient") : null;
+        var headlights = o.Flag("headlights", false);
         float? fogStart = o.Has("fogStart") ? o.Number("fogStart", 0f, MaxSize) : null;
         float? fogEnd = o.Has("fogEnd") ? o.Number("fogEnd", 0f, MaxSize) : null;
         if (fogStart is { } start && fogEnd is { } end && end <= start)
             throw o.Error("fogEnd", $"must lie beyond fogStart ({start})");
         o.Finish();
-        return new MapEnvironment(look, pitch, yaw, intensity, fogStart, fogEnd);
+        return new MapEnvironment(look, pitch, yaw, intensity, fogStart, fogEnd) { SunColor = sunColour, Sky = sky, Ambient = ambient, Headlights = headlights };
     }
 
     private static SpawnPose ReadSpawn(DataObject o)
@@ -65,12 +79,62 @@ public static class MapFileReader
         return pose;
     }
 
-    private static TrafficPlan ReadTraffic(DataObject o)
+    private static TrafficPlan ReadTraffic(DataObject o, bool twoWay)
     {
         var lanes = o.Numbers("lanes", 1, -MaxCoordinate, MaxCoordinate);
-        var plan = new TrafficPlan(lanes, o.Integer("density", 1, 200), o.Number("firstSpawnMinDistance", 30f, 0f, 1000f));
+        var plan = new TrafficPlan(lanes, o.Integer("density", 1, 200), o.Number("firstSpawnMinDistance", 30f, 0f, 1000f)) { TwoWay = twoWay };
+        if (o.Has("speed"))
+        {
+            var speed = o.Numbers("speed", 2, 0f, 400f);
+            if (speed.Length != 2 || speed[1] < speed[0])
+                throw o.Error("speed", $"must be two speeds in km/h, [slowest, fastest], the slowest first (found {speed.Length} numbers)");
+            plan = plan with { Speed = (speed[0], speed[1]) };
+        }
+        if (o.Has("cars"))
+        {
+            var cars = o.TextList("cars");
+            if (cars.Count == 0) throw o.Error("cars", "must name at least one car, or be left out for the usual mix");
+            plan = plan with { Cars = cars };
+        }
+        if (twoWay && lanes.Length < 2) throw o.Error("lanes", "need one lane each way on a road painted for two ways");
         o.Finish();
         return plan;
+    }
+
+    private static EndlessRoadPiece ReadEndlessRoad(DataObject o)
+    {
+        var name = NameOf(o, "Endless Road");
+        var lanes = o.Numbers("lanes", 1, -MaxCoordinate, MaxCoordinate);
+        var laneWidth = o.Number("laneWidth", 3.5f, 1f, 10f);
+        var markings = o.Choice("markings", RoadMarkings.OneWay);
+        if (markings is not (RoadMarkings.OneWay or RoadMarkings.TwoWay or RoadMarkings.None))
+            throw o.Error("markings", $"must be \"OneWay\", \"TwoWay\" or \"None\" on an endless road (found \"{markings}\")");
+        var tileLength = o.Number("tileLength", 120f, EndlessRoadPiece.DashPeriod, 1200f);
+        if (MathF.Abs(tileLength / EndlessRoadPiece.DashPeriod - MathF.Round(tileLength / EndlessRoadPiece.DashPeriod)) > 1e-4f)
+            throw o.Error("tileLength", $"must be a whole number of {EndlessRoadPiece.DashPeriod} m dash periods, so the markings meet at every seam (found {tileLength})");
+        var tiles = o.Integer("tiles", 3, 200);
+        var behind = o.Number("behind", 150f, 0f, MaxCoordinate);
+        if (behind + tileLength >= tiles * tileLength)
+            throw o.Error("behind", $"leaves no road ahead: {tiles} tiles of {tileLength} m must reach beyond {behind} m behind the camera");
+        var shoulder = o.Number("shoulder", 1f, 0f, 20f);
+        var rails = o.Flag("rails", true);
+        LampPlan? lamps = null;
+        if (o.Has("lamps"))
+        {
+            var l = o.Object("lamps");
+            lamps = new LampPlan(l.Number("spacing", 5f, tileLength), l.Number("height", 9f, 2f, 30f), l.Number("range", 30f, 1f, 200f),
+                l.Colour("colour", new Color(1f, 0.85f, 0.6f)));
+            if (MathF.Abs(tileLength / lamps.Spacing - MathF.Round(tileLength / lamps.Spacing)) > 1e-4f)
+                throw l.Error("spacing", $"must divide the tile length ({tileLength} m) so lamps stand evenly across seams (found {lamps.Spacing})");
+            l.Finish();
+        }
+        var scenery = o.Object("scenery");
+        var set = scenery.Text("set");
+        if (!RoadsideScenery.Sets.Contains(set))
+            throw scenery.Error("set", $"must be one of {string.Join(", ", RoadsideScenery.Sets.Select(s => $"\"{s}\""))} (found \"{set}\")");
+        var plan = new SceneryPlan(set, scenery.Number("density", 0.5f, 0f, 1f), (ulong)scenery.Integer("seed", 0, int.MaxValue));
+        scenery.Finish();
+        return new EndlessRoadPiece(name, lanes, laneWidth, markings, tileLength, tiles, behind, shoulder, rails, lamps, plan);
     }
 
     private static MapPiece ReadPiece(DataObject o)
@@ -97,7 +161,8 @@ public static class MapFileReader
             "bay" => new BayPiece(NameOf(o, "Bay"), Point(o, "centre"), Pair(o, "size"), o.Number("heading", 0f, -360f, 360f)),
             "scenery" => ReadScenery(o),
             "traffic-floor" => new TrafficFloorPiece(NameOf(o, "Traffic Floor"), Length(o, "width"), o.Number("behind", 0f, MaxSize),
-                o.Number("ahead", 0f, MaxSize, aboveMin: true)),
+                o.Number("ahead", 0f, MaxSize, aboveMin: true)) { Horizon = o.Flag("horizon", false) },
+            "endless-road" => ReadEndlessRoad(o),
             "parked-car" => new ParkedCarPiece(NameOf(o, "Parked Car"), Point(o, "position"), o.Number("heading", 0f, -360f, 360f),
                 o.Number("width", 1.85f, 1f, 4f), o.Number("length", 4.5f, 2f, 20f), o.Colour("colour", new Color(0.2f, 0.35f, 0.6f))),
             _ => throw o.Error("type", $"must be one of {string.Join(", ", PieceTypes.Select(t => $"\"{t}\""))} (found \"{type}\")"),

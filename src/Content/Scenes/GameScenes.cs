@@ -7,7 +7,8 @@ namespace brenvo.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>The scenes where the player drives a car that the level's spawner brings.</summary>
-    public static readonly IReadOnlyList<string> Driving = [ProvingGround.SceneName, HighwayTest.SceneName, Missions.MissionPlayScene.SceneName];
+    public static readonly IReadOnlyList<string> Driving =
+        [ProvingGround.SceneName, HighwayTest.SceneName, Highway.HighwayRun.SceneName, Missions.MissionPlayScene.SceneName];
 
     /// <summary>Registers the scene <paramref name="name"/>, built over the runtime's own game assets (installed here if need be).</summary>
     public static void RegisterWithAssets(Runtime runtime, ContentCatalogue content, string name, Action<Scene, GameAssets> build)
@@ -31,6 +32,7 @@ public static class GameScenes
         TitleMenu.Register(runtime, content);
         ProvingGround.Register(runtime, content, provingGroundCar);
         HighwayTest.Register(runtime, content);
+        Highway.HighwayRun.Register(runtime, content);
         CarLineup.Register(runtime, content);
         Missions.MissionSelectScreen.Register(runtime, content);
         Missions.MissionPlayScene.Register(runtime, content);

@@ -8,30 +8,83 @@ using Platform.UI.OnScreen;
 namespace brenvo.Content.Scenes;
 
 /// <summary>
-/// The proving ground's touch controls: steering buttons bottom left, and the gas pedal, brake pedal
-/// and hand brake bottom right, feeding the same axes as the keyboard and gamepad.
+/// The driving levels' touch controls: the gas pedal, brake pedal and hand brake bottom right, and
+/// bottom left the steering of the scheme the player chose in Settings (two buttons, a wheel to turn,
+/// or a thumb stick that also works the pedals), all feeding the same axes as the keyboard and gamepad.
+/// A <see cref="CarControlTypeChanger"/> shows the stored scheme; a <see cref="TouchControlsVisibility"/>
+/// on the canvas keeps the whole set hidden until the pointer is used.
 /// </summary>
 public static class OnScreenDrivingControls
 {
+    public const string RootName = "Touch Controls";
     public const string LeftName = "Steer Left";
     public const string RightName = "Steer Right";
     public const string GasName = "Gas";
     public const string BrakeName = "Brake";
     public const string HandBrakeName = "Hand Brake";
+    public const string ButtonsSchemeName = "Steering Buttons";
+    public const string WheelSchemeName = "Steering Wheel";
+    public const string JoystickSchemeName = "Joystick";
+
+    /// <summary>The schemes' names as the player sees them, in the order Settings cycles through them.</summary>
+    public static readonly string[] SchemeNames = ["Buttons", "Wheel", "Joystick"];
 
     private static readonly Color s_button = new(1f, 1f, 1f, 0.22f);
 
-    public static void Build(Transform canvas)
+    /// <summary>Builds the controls under <paramref name="canvas"/>; answers their scheme changer.</summary>
+    public static CarControlTypeChanger Build(Transform canvas)
     {
-        AxisButton(canvas, LeftName, "<", new(0f, 0f), new(110f, 110f), DefaultInputAxes.Horizontal, -1f, smoothed: true);
-        AxisButton(canvas, RightName, ">", new(0f, 0f), new(250f, 110f), DefaultInputAxes.Horizontal, 1f, smoothed: true);
-        AxisButton(canvas, GasName, "GAS", new(1f, 0f), new(-110f, 130f), DefaultInputAxes.Vertical, 1f, smoothed: false, tall: true);
-        AxisButton(canvas, BrakeName, "BRAKE", new(1f, 0f), new(-250f, 110f), DefaultInputAxes.Vertical, -1f, smoothed: false);
-
-        var hand = UIFactory.CreateImage(canvas, HandBrakeName, s_button);
+        ArgumentNullException.ThrowIfNull(canvas);
+        var root = UIFactory.CreateElement(canvas, RootName);
+        root.Stretch();
+        var at = root.Transform;
+        AxisButton(at, GasName, "GAS", new(1f, 0f), new(-110f, 130f), DefaultInputAxes.Vertical, 1f, smoothed: false, tall: true);
+        AxisButton(at, BrakeName, "BRAKE", new(1f, 0f), new(-250f, 110f), DefaultInputAxes.Vertical, -1f, smoothed: false);
+        var hand = UIFactory.CreateImage(at, HandBrakeName, s_button);
         hand.RectTransform.Place(new(1f, 0f), new(-380f, 90f), new(110f, 80f));
         hand.SceneObject.AddComponent<OnScreenButton>().ButtonName = DefaultInputAxes.Jump;
         Caption(hand.Transform, "HAND");
+
+        var buttons = Scheme(at, ButtonsSchemeName);
+        AxisButton(buttons.Transform, LeftName, "<", new(0f, 0f), new(110f, 110f), DefaultInputAxes.Horizontal, -1f, smoothed: true);
+        AxisButton(buttons.Transform, RightName, ">", new(0f, 0f), new(250f, 110f), DefaultInputAxes.Horizontal, 1f, smoothed: true);
+
+        var wheelScheme = Scheme(at, WheelSchemeName);
+        var wheel = UIFactory.CreateImage(wheelScheme.Transform, "Wheel", s_button);
+        wheel.RectTransform.Place(new(0f, 0f), new(170f, 150f), new(220f, 220f));
+        wheel.CornerRadius = 110f;
+        wheel.SceneObject.AddComponent<OnScreenSteeringWheel>().MaxAngle = 120f;
+        // A spoke, so the player sees which way the wheel is turned.
+        var spoke = UIFactory.CreateImage(wheel.Transform, "Spoke", new Color(1f, 1f, 1f, 0.5f));
+        spoke.RectTransform.Place(new(0.5f, 1f), new(0f, -40f), new(16f, 70f));
+        spoke.RaycastTarget = false;
+
+        var stickScheme = Scheme(at, JoystickSchemeName);
+        var stick = UIFactory.CreateImage(stickScheme.Transform, "Stick", s_button);
+        stick.RectTransform.Place(new(0f, 0f), new(170f, 150f), new(220f, 220f));
+        stick.CornerRadius = 110f;
+        var knob = UIFactory.CreateImage(stick.Transform, "Knob", new Color(1f, 1f, 1f, 0.5f));
+        knob.RectTransform.Place(new(0.5f, 0.5f), Vector2.Zero, new(80f, 80f));
+        knob.CornerRadius = 40f;
+        knob.RaycastTarget = false;
+        stick.SceneObject.AddComponent<OnScreenJoystick>().Knob = knob.RectTransform;
+
+        var changer = root.SceneObject.AddComponent<CarControlTypeChanger>();
+        changer.ControlTypes =
+        [
+            new(SchemeNames[0], buttons),
+            new(SchemeNames[1], wheelScheme),
+            new(SchemeNames[2], stickScheme),
+        ];
+        canvas.SceneObject.AddComponent<TouchControlsVisibility>().Controls = root.SceneObject;
+        return changer;
+    }
+
+    private static SceneObject Scheme(Transform parent, string name)
+    {
+        var scheme = UIFactory.CreateElement(parent, name);
+        scheme.Stretch();
+        return scheme.SceneObject;
     }
 
     private static void AxisButton(Transform canvas, string name, string caption, Vector2 anchor, Vector2 position, string axis,

@@ -32,6 +32,7 @@ public static class PauseMenu
         var canvas = UIFactory.CreateCanvas(scene, "Pause Menu", SortOrder);
         var pauser = canvas.SceneObject.AddComponent<GamePauser>();
         var muter = canvas.SceneObject.AddComponent<MuteWhilePaused>();
+        canvas.SceneObject.AddComponent<MenuFrameRate>().While = () => pauser.IsPaused;
 
         var panel = UIFactory.CreatePanel(canvas.Transform, PanelName, MenuStyle.ScreenDim);
         var at = panel.Transform;
@@ -40,6 +41,7 @@ public static class PauseMenu
         var restart = MenuStyle.Button(at, RestartButtonName, "Restart", new(0.5f, 0.5f), new(0f, 10f), new(300f, 64f));
         var menu = MenuStyle.Button(at, MainMenuButtonName, "Main menu", new(0.5f, 0.5f), new(0f, -70f), new(300f, 64f));
         var quit = MenuStyle.Button(at, QuitButtonName, "Quit", new(0.5f, 0.5f), new(0f, -150f), new(300f, 64f));
+        KeyHelp.BuildPauseLine(at);
         panel.SceneObject.AddComponent<PanelFocus>().First = resume;
 
         resume.OnClick.AddListener(pauser.Continue);

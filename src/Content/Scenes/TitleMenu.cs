@@ -1,4 +1,5 @@
 using System.Numerics;
+using brenvo.Content.Cars;
 using brenvo.PurchaseSystem;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
@@ -64,10 +65,15 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets));
+        var highwayMaps = Highway.HighwayRun.Maps(content);
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, highwayMaps));
     }
 
-    public static void Build(Scene scene, GameAssets assets)
+    /// <summary>
+    /// Builds the menu; with <paramref name="cars"/> (the library the catalogue was made from) the garage
+    /// shows each car's figures, and with <paramref name="highwayMaps"/> the Highway button offers those maps.
+    /// </summary>
+    public static void Build(Scene scene, GameAssets assets, CarLibrary? cars = null, IReadOnlyList<Maps.MapDefinition>? highwayMaps = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -87,6 +93,7 @@ public static class TitleMenu
         spawner.OnSpawned.AddListener(showroom.OnCarSpawned);
 
         var (quality, frameRate) = PlayerSettings.Build(scene);
+        quality.SceneObject.AddComponent<MenuFrameRate>();
         var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
         consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
         Ads.TitleMenuExtras.Build(scene, consent);
@@ -99,8 +106,11 @@ public static class TitleMenu
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
+        if (cars is not null) GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
+        PolicyAddressDialog.Build(canvas.Transform, consent);
+        Highway.MapSelectionScreen.Attach(canvas.Transform, main, spawner, highwayMaps ?? []);
 
         // Settings open over the menu's right column and close with Back or Escape.
         void ShowSettings(bool show)
@@ -173,7 +183,7 @@ public static class TitleMenu
             PriceTextRoot = priceRoot.SceneObject,
             PriceText = price,
         });
-        buy.OnClick.AddListener(purchaser.TryPurchaseSpawnedCar);
+        GarageBuyFlow.Build(canvas, main.Transform, buy, purchaser, spawner, name);
         // The play button follows spawns, so a bought car is shown afresh and Drive appears.
         purchaser.OnPurchaseSuccessfully.AddListener(switcher.Respawn);
         purchaser.OnPurchaseSuccessfully.AddListener(() => main.Runtime.Log.Info($"Bought {purchaser.CarSpawnData?.UniqueKey}"));
@@ -188,7 +198,7 @@ public static class TitleMenu
     private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
         PrivacyPolicyApprover consent)
     {
-        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 420f));
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 490f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", "Settings", new(0.5f, 1f), new(0f, -40f), new(400f, 50f), 36f, Color.White);
 
@@ -203,6 +213,7 @@ public static class TitleMenu
 
         var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, "Privacy policy", new(0.5f, 1f), new(0f, -250f), new(360f, 60f), 28f);
         policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
+        ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -325f), new(360f, 60f));
         MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(0f, 30f), new(360f, 60f), 28f);
 
         panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;

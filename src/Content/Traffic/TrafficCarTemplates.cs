@@ -35,6 +35,9 @@ public static class TrafficCarTemplates
 
     public static IReadOnlyList<Color> Paints => s_paints;
 
+    /// <summary>The speed range of a template made for a map that sets its own (the map's range replaces it).</summary>
+    public static (float Min, float Max) DefaultSpeeds => s_speeds[1];
+
     /// <summary>One template per car of the library, up to <paramref name="count"/>.</summary>
     public static ObjectTemplate[] Build(CarLibrary library, int count = 3)
     {
@@ -103,6 +106,7 @@ public static class TrafficCarTemplates
 
             var move = root.AddComponent<RelativeMove>();
             move.UpdateType = UpdateType.EveryPhysicsStep;
+            root.AddComponent<TrafficKnock>();
             var ai = root.AddComponent<HighwayTrafficAI>();
             ai.RayLayerMask = 1 << GameLayers.TrafficFloor;
             ai.MinSpeed = speeds.Min;

@@ -5,8 +5,11 @@ using Platform.Persistence;
 /// <summary>
 /// Records whether the player accepted the privacy policy and opens the policy page. When first
 /// enabled, a player who accepted earlier is approved again at once (so <see cref="OnApproved"/>
-/// fires and the consent step passes without input); otherwise the consent screen stays as authored.
-/// Whatever must wait for consent (advertising) listens to <see cref="OnApproved"/>.
+/// fires and the consent step passes without input); a player who said "Not now" earlier in this run
+/// of the game passes it too (<see cref="OnRejected"/> fires), and is asked again at the next start;
+/// otherwise the consent screen stays as authored. Whatever must wait for consent (advertising)
+/// listens to <see cref="OnApproved"/>. Where no browser opens the page, <see cref="OnPolicyNotOpened"/>
+/// hears its address, so the player can be shown it.
 /// </summary>
 public sealed class PrivacyPolicyApprover : Component
 {
@@ -15,6 +18,7 @@ public sealed class PrivacyPolicyApprover : Component
 
     public ListenerList OnApproved { get; } = new();
     public ListenerList OnRejected { get; } = new();
+    public ListenerList<string> OnPolicyNotOpened { get; } = new();
 
     public string ApproveKey { get => _approveKey; set => _approveKey = value; }
 
@@ -31,6 +35,7 @@ public sealed class PrivacyPolicyApprover : Component
     protected override void OnStart()
     {
         if (IsApproved) Approve();
+        else if (DeferredThisRun.Of(Runtime).Deferred) OnRejected.Invoke();
     }
 
     public void Approve()
@@ -42,11 +47,30 @@ public sealed class PrivacyPolicyApprover : Component
     public void Reject()
     {
         IsApproved = false;
+        DeferredThisRun.Of(Runtime).Deferred = true;
         OnRejected.Invoke();
     }
 
     /// <summary>Opens the policy page in the browser; the application services refuse unsafe addresses.</summary>
-    public void ReadPrivacyPolicy() => Runtime.Application.OpenUrl(_privacyPolicyURL);
+    public void ReadPrivacyPolicy()
+    {
+        if (!Runtime.Application.OpenUrl(_privacyPolicyURL)) OnPolicyNotOpened.Invoke(_privacyPolicyURL);
+    }
+
+    /// <summary>The player's "Not now", kept for the life of the runtime (the running game), never stored.</summary>
+    public sealed class DeferredThisRun
+    {
+        public bool Deferred { get; set; }
+
+        public static DeferredThisRun Of(Platform.Runtime runtime)
+        {
+            var deferred = runtime.GetService<DeferredThisRun>();
+            if (deferred is not null) return deferred;
+            deferred = new DeferredThisRun();
+            runtime.SetService(deferred);
+            return deferred;
+        }
+    }
 
     private IPreferenceStore Store => Runtime.RequireService<IPreferenceStore>();
 }

@@ -42,7 +42,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (Touching(cd.UsageMask) == 0) continue;
             if (!world.TryGetShape(cd.Key.Key1, out var a) || !world.TryGetShape(cd.Key.Key2, out var b)) continue;
             if (!a.RigidBody.Handle.Equals(cd.Body1)) (a, b) = (b, a);
 
@@ -102,16 +102,24 @@ internal sealed class ContactTracker(PhysicsWorld world)
         return false;
     }
 
+    // Bits 0-3 are the contacts still valid after the step; bits 4-7 those the solver pushed on during
+    // it. A body the solver holds off a wall moves clear within the step, so its contact is no longer
+    // valid when the step ends, yet the bodies touched: it counts as a contact all the same.
+    private const int SolvedShift = 4;
+
+    private static uint Touching(uint usage) => (usage | usage >> SolvedShift) & ContactData.MaskContactAll;
+
     private static void Capture(Record record, ref ContactData cd)
     {
         var p1 = (Vector3)cd.Body1.Data.Position;
         var p2 = (Vector3)cd.Body2.Data.Position;
         record.Count = 0;
         record.Impulse = Vector3.Zero;
-        CaptureOne(record, cd.UsageMask, ContactData.MaskContact0, ref cd.Contact0, p1, p2);
-        CaptureOne(record, cd.UsageMask, ContactData.MaskContact1, ref cd.Contact1, p1, p2);
-        CaptureOne(record, cd.UsageMask, ContactData.MaskContact2, ref cd.Contact2, p1, p2);
-        CaptureOne(record, cd.UsageMask, ContactData.MaskContact3, ref cd.Contact3, p1, p2);
+        var usage = Touching(cd.UsageMask);
+        CaptureOne(record, usage, ContactData.MaskContact0, ref cd.Contact0, p1, p2);
+        CaptureOne(record, usage, ContactData.MaskContact1, ref cd.Contact1, p1, p2);
+        CaptureOne(record, usage, ContactData.MaskContact2, ref cd.Contact2, p1, p2);
+        CaptureOne(record, usage, ContactData.MaskContact3, ref cd.Contact3, p1, p2);
 
         // Relative velocity from the velocities before the solver separated the bodies, so an impact reads as one.
         var at = record.Count > 0 ? record.Points[0] : (p1 + p2) * 0.5f;

@@ -180,8 +180,9 @@ public sealed partial class PhysicsWorld
             var i = 0.4f * rb.Mass * 0.25f;
             inertia = JSymmetricMatrix.CreateScale(i, i, i);
         }
-        // A frozen rotation is an infinite inertia: a zero inverse.
-        if (rb.FreezeRotation) body.SetMassInertia(JSymmetricMatrix.Zero, rb.Mass, true);
+        // A frozen rotation is an infinite inertia: a zero inverse. Given as inverses, the mass goes in
+        // as its inverse too (passing the mass itself made a 1000 kg body weigh a thousandth of a kilogram).
+        if (rb.FreezeRotation) body.SetMassInertia(JSymmetricMatrix.Zero, 1f / rb.Mass, true);
         else body.SetMassInertia(inertia, rb.Mass, false);
     }
 

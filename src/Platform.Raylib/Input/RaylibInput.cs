@@ -23,10 +23,15 @@ public sealed class RaylibInput : IInputFeeder
         input.Mouse = new RaylibMouse();
         input.Gamepad = new RaylibGamepad();
         var feeder = new RaylibInput(runtime.Screen());
-        feeder.Feed(input);
+        feeder._screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         input.AddFeeder(feeder, InputStage.BeforeSample);
     }
 
-    // The pointer and the UI's layout both follow the window's current size.
-    public void Feed(InputSystem input) => _screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+    // The pointer and the UI's layout both follow the window's current size; what the devices did
+    // since the last frame becomes this frame's.
+    public void Feed(InputSystem input)
+    {
+        _screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
+        RaylibInputLatch.Latch.BeginFrame();
+    }
 }

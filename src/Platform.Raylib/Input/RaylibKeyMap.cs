@@ -7,8 +7,19 @@ namespace Platform.Raylib.Input;
 internal static class RaylibKeyMap
 {
     private static readonly KeyboardKey[] Table = Build();
+    private static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
 
     public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)Table.Length ? Table[(int)key] : KeyboardKey.Null;
+
+    public static Key FromRaylib(KeyboardKey key) => Reverse.GetValueOrDefault(key, Key.None);
+
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var reverse = new Dictionary<KeyboardKey, Key>();
+        for (var i = 1; i < Table.Length; i++)
+            if (Table[i] != KeyboardKey.Null) reverse.TryAdd(Table[i], (Key)i);
+        return reverse;
+    }
 
     private static KeyboardKey[] Build()
     {

@@ -5,7 +5,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib.Input;
 
-/// <summary>The window's mouse (raylib also reports a single touch here), turned to +Y up.</summary>
+/// <summary>
+/// The window's mouse (raylib also reports a single touch here), turned to +Y up. A button pressed and
+/// let go between two frames reads held for one frame (<see cref="RaylibInputLatch"/>), and the wheel
+/// reads all its turns since the last frame.
+/// </summary>
 public sealed class RaylibMouse : IMouseDevice
 {
     public Vector2 Position
@@ -17,7 +21,8 @@ public sealed class RaylibMouse : IMouseDevice
         }
     }
 
-    public bool IsButtonDown(int button) => button is >= 0 and <= 2 && RL.IsMouseButtonDown((MouseButton)button);
+    public bool IsButtonDown(int button) =>
+        button is >= 0 and <= 2 && (RL.IsMouseButtonDown((MouseButton)button) || RaylibInputLatch.Latch.WasPressed(button));
 
-    public Vector2 ScrollDelta => RL.GetMouseWheelMoveV();
+    public Vector2 ScrollDelta => RaylibInputLatch.Latch.FrameScroll;
 }

@@ -60,12 +60,18 @@ public sealed class AudioSource : Objects.Component
         set => _volume = float.IsFinite(value) ? GameMath.Clamp01(value) : 0f;
     }
 
-    /// <summary>Playback speed and pitch, kept within 0..3 (0 holds the sound still).</summary>
+    /// <summary>
+    /// Playback speed and pitch, kept within 0..<see cref="MaxPitch"/> (0 holds the sound still). Our
+    /// mixer resamples at any speed, so an engine's low clip can rise all the way to the red line.
+    /// </summary>
     public float Pitch
     {
         get => _pitch;
-        set => _pitch = float.IsFinite(value) ? GameMath.Clamp(value, 0f, 3f) : 1f;
+        set => _pitch = float.IsFinite(value) ? GameMath.Clamp(value, 0f, MaxPitch) : 1f;
     }
+
+    /// <summary>The highest pitch: ten times the clip's speed, past anything a car's engine asks for.</summary>
+    public const float MaxPitch = 10f;
 
     /// <summary>0 heard flat (music, interface), 1 heard from its place in the world.</summary>
     public float SpatialBlend

@@ -45,6 +45,8 @@ public sealed class InputAxis
     internal float Smoothed;
     internal float Raw;
     internal float Value;
+    internal float Digital;
+    internal float Analog;
     internal bool Held;
     internal bool WasHeld;
 
@@ -83,13 +85,15 @@ public sealed class InputAxis
 
         WasHeld = Held;
         Held = positive || negative;
+        Digital = digital;
+        Analog = MathF.Abs(virtualAxis) > MathF.Abs(analog) ? virtualAxis : analog;
         Raw = Largest(digital, analog, virtualAxis);
         Value = Largest(Smoothed, analog, virtualAxis);
     }
 
     internal void ResetState()
     {
-        Smoothed = Raw = Value = 0f;
+        Smoothed = Raw = Value = Digital = Analog = 0f;
         Held = WasHeld = false;
         foreach (var f in _feeds) { f.Release(); f.PressLatched = f.NegativeLatched = false; }
     }

@@ -23,7 +23,7 @@ public sealed class InputSystem : IFrameSystem
     private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] AllGamepadButtons = Enum.GetValues<GamepadButton>();
-    internal const int MouseButtonCount = 3;
+    public const int MouseButtonCount = 3;
 
     private readonly Runtime _runtime;
     private readonly Dictionary<string, InputAxis> _axes = new(StringComparer.Ordinal);
@@ -92,6 +92,16 @@ public sealed class InputSystem : IFrameSystem
 
     /// <summary>The unsmoothed value: −1, 0 or 1 for keys, the analog value for sticks and on-screen axes.</summary>
     public float GetAxisRaw(string name) => GameInputSuspended ? 0f : Lookup(name)?.Raw ?? 0f;
+
+    /// <summary>
+    /// The direction held this frame by the input's digital sources alone (keys, gamepad buttons,
+    /// on-screen presses): −1, 0 or 1, unsmoothed. For a reader that ramps digital input its own way
+    /// while sticks and on-screen axes keep their direct feel.
+    /// </summary>
+    public float GetAxisDigital(string name) => GameInputSuspended ? 0f : Lookup(name)?.Digital ?? 0f;
+
+    /// <summary>The value of the input's analog sources alone (sticks, triggers, on-screen axes), −1..1.</summary>
+    public float GetAxisAnalog(string name) => GameInputSuspended ? 0f : Lookup(name)?.Analog ?? 0f;
 
     public bool GetButton(string name) => !GameInputSuspended && (Lookup(name)?.Held ?? false);
 
@@ -162,6 +172,18 @@ public sealed class InputSystem : IFrameSystem
         }
     }
 
+    /// <summary>True when the gamepad is being used this frame: a button held, a stick pushed well off centre, a trigger pulled.</summary>
+    public bool AnyGamepadInput
+    {
+        get
+        {
+            for (var i = 0; i < _pads.Length; i++) if (_pads[i]) return true;
+            if (!Gamepad.IsConnected) return false;
+            return MathF.Abs(Gamepad.GetAxis(GamepadAxis.LeftStickX)) > 0.5f || MathF.Abs(Gamepad.GetAxis(GamepadAxis.LeftStickY)) > 0.5f
+                || Gamepad.GetAxis(GamepadAxis.LeftTrigger) > 0.2f || Gamepad.GetAxis(GamepadAxis.RightTrigger) > 0.2f;
+        }
+    }
+
     public bool GetGamepadButton(GamepadButton b) => PadIndex(b) is var i and >= 0 && _pads[i];
     public bool GetGamepadButtonDown(GamepadButton b) => PadIndex(b) is var i and >= 0 && _pads[i] && !_prevPads[i];
 
@@ -206,11 +228,18 @@ public sealed class InputSystem : IFrameSystem
 
     // ---- the frame ----------------------------------------------------------------------------
 
-    public void AddFeeder(IInputFeeder feeder, InputStage stage)
+    /// <summary>
+    /// Runs <paramref name="feeder"/> every frame at <paramref name="stage"/>, after those already
+    /// there, or before them with <paramref name="first"/> (something that must act on the pointer
+    /// before the interface handles it).
+    /// </summary>
+    public void AddFeeder(IInputFeeder feeder, InputStage stage, bool first = false)
     {
         ArgumentNullException.ThrowIfNull(feeder);
         var list = stage == InputStage.BeforeSample ? _before : _after;
-        if (!list.Contains(feeder)) list.Add(feeder);
+        if (list.Contains(feeder)) return;
+        if (first) list.Insert(0, feeder);
+        else list.Add(feeder);
     }
 
     public void RemoveFeeder(IInputFeeder feeder)

@@ -162,6 +162,13 @@ public sealed class ParticleSystem : Objects.Component
     public Color ColorOf(in Particle p) => p.StartColor * ColorOverLifetime.Evaluate(p.NormalizedAge);
 
     /// <summary>A particle's world position, whatever the simulation space.</summary>
+    /// <summary>Moves the live particles by <paramref name="offset"/> when they live in world space (the world's origin moved).</summary>
+    public void Shift(Vector3 offset)
+    {
+        if (SimulationSpace != SimulationSpace.World) return;
+        for (var i = 0; i < _count; i++) _particles[i].Position += offset;
+    }
+
     public Vector3 WorldPositionOf(in Particle p) =>
         SimulationSpace == SimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 

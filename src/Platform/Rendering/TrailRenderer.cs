@@ -65,6 +65,16 @@ public sealed class TrailRenderer : Objects.Component
         return _points[(_start + index) % _points.Length];
     }
 
+    /// <summary>Moves every recorded point by <paramref name="offset"/> (the world's origin moved under the trail).</summary>
+    public void Shift(Vector3 offset)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            ref var point = ref _points[(_start + i) % _points.Length];
+            point = point with { Position = point.Position + offset };
+        }
+    }
+
     public void Clear()
     {
         _start = 0;

@@ -28,6 +28,9 @@ public sealed class DesktopApplicationServices(Log log, IProcessLauncher? launch
     public int QualityLevel => _quality;
     public event Action<bool>? FocusChanged;
 
+    /// <summary>Writes the system clipboard; the window backend sets it once the window is open.</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
     public NetworkReachability InternetReachability =>
         NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
@@ -50,6 +53,13 @@ public sealed class DesktopApplicationServices(Log log, IProcessLauncher? launch
         if (_launcher.TryStart(info, out var failure)) return true;
         log.Warning($"Couldn't open the address '{url}' ({OpenerPath}: {failure}).");
         return false;
+    }
+
+    public bool CopyToClipboard(string text)
+    {
+        if (ClipboardWriter is null) return false;
+        ClipboardWriter(text);
+        return true;
     }
 
     public void SetQualityLevel(int index, bool applyExpensiveChanges = true) =>

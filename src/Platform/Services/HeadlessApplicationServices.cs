@@ -15,6 +15,12 @@ public sealed class HeadlessApplicationServices(Log log) : IApplicationServices,
     public string Identifier { get; set; } = DefaultIdentifier;
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _opened;
+
+    /// <summary>False stands for a desktop with no browser: every address then fails to open.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
+    /// <summary>What was last copied to the clipboard.</summary>
+    public string? Clipboard { get; private set; }
     public int TargetFrameRate { get; set; } = -1;
     public IReadOnlyList<string> QualityNames { get; set; } = QualityLevels.Names;
     public int QualityLevel => _quality;
@@ -30,7 +36,14 @@ public sealed class HeadlessApplicationServices(Log log) : IApplicationServices,
             log.Warning($"Refused to open the address '{url}'.");
             return false;
         }
+        if (!CanOpenUrls) return false;
         _opened.Add(url);
+        return true;
+    }
+
+    public bool CopyToClipboard(string text)
+    {
+        Clipboard = text;
         return true;
     }
 

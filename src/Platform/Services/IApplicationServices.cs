@@ -10,6 +10,9 @@ public interface IApplicationServices
     /// <summary>Opens an address in the user's browser or store. Only the schemes the game uses are accepted.</summary>
     bool OpenUrl(string url);
 
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; false where there is none.</summary>
+    bool CopyToClipboard(string text);
+
     /// <summary>Frames per second to aim for; −1 for the platform default.</summary>
     int TargetFrameRate { get; set; }
 

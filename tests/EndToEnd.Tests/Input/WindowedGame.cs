@@ -14,8 +14,12 @@ internal static class WindowedGame
 
     public sealed record Result(int ExitCode, string Output);
 
-    /// <summary>Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.</summary>
-    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.
+    /// The virtual screen is larger than the game's 1280x720 window unless <paramref name="screen"/> says otherwise.
+    /// </summary>
+    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120, string screen = "1600x900",
+        string readyLine = "^input ready")
     {
         var log = Path.Combine(workDir, "game.log");
         var script = new StringBuilder();
@@ -24,8 +28,8 @@ internal static class WindowedGame
         script.AppendLine("game=$!");
         if (alongside is not null)
         {
-            // The sample scene says when its window has been reading the devices for a while.
-            script.AppendLine($"for i in $(seq 300); do grep -q '^input ready' '{log}' && break; sleep 0.1; done");
+            // The sample scene says when its window has been reading the devices for a while; other scenes are waited for by a line of their own.
+            script.AppendLine($"for i in $(seq 300); do grep -q '{readyLine}' '{log}' && break; sleep 0.1; done");
             script.AppendLine(alongside);
         }
         script.AppendLine("wait $game");
@@ -41,7 +45,7 @@ internal static class WindowedGame
         };
         // Runs never touch the player's saved progress.
         psi.Environment["BRENVO_DATA_DIR"] = Path.Combine(workDir, "data");
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run could not be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -46,6 +46,24 @@ public sealed class WindowedInputTests
     }
 
     [Fact]
+    public void A_real_click_shorter_than_a_frame_still_presses_the_menus_button()
+    {
+        var dir = WindowedGame.NewWorkDir("short-click");
+        // Accept the consent with an ordinary click, then press ">" for 20 ms, shorter than a frame.
+        var result = WindowedGame.Run(dir, "--data-dir data", readyLine: "^Showing car 0", alongside: """
+            sleep 1
+            w=$(xdotool search --name 'Brenvo Drive' | head -1)
+            xdotool mousemove --window $w 640 435 sleep 0.1 mousedown 1 sleep 0.1 mouseup 1
+            sleep 0.6
+            xdotool mousemove --window $w 960 578 sleep 0.2 mousedown 1 sleep 0.02 mouseup 1
+            sleep 0.6
+            kill -TERM $game
+            """);
+        Assert.Contains("Showing car 1", result.Output, StringComparison.Ordinal);
+        WindowedGame.Cleanup(dir);
+    }
+
+    [Fact]
     public void The_sample_UI_draws_its_button_and_caption()
     {
         var dir = WindowedGame.NewWorkDir("ui-shot");

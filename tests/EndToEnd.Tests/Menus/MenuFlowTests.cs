@@ -29,6 +29,7 @@ public sealed class MenuFlowTests
             0.4 click AcceptButton
             0.8 click NextCarButton
             1.2 click BuyButton
+            1.35 click ConfirmBuyButton
             1.5 keydown Tab
             1.6 keyup Tab
             1.8 keydown Enter

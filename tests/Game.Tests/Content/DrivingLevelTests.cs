@@ -72,7 +72,7 @@ public class DrivingLevelTests
         Assert.DoesNotContain(game.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("spawn test", StringComparison.Ordinal));
         Assert.Same(assets, game.Runtime.GameAssets());
         Assert.Same(assets.GarageCurrency, assets.Currency("money"));
-        Assert.True(game.Physics.GetIgnoreLayerCollision(GameLayers.Traffic, GameLayers.Traffic));
+        Assert.False(game.Physics.GetIgnoreLayerCollision(GameLayers.Traffic, GameLayers.Traffic));
     }
 
     [Fact]

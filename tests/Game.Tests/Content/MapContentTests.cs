@@ -3,6 +3,7 @@ using brenvo.Content;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Maps;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 
@@ -12,6 +13,8 @@ public class MapContentTests
     private const string Track = "maps/test-track.json";
     private const string Road = "maps/test-road.json";
     private const string Maps = "maps/catalogue.json";
+    private const string Motorway = "maps/sunny-motorway.json";
+    private const string Night = "maps/night-motorway.json";
     private const string Currencies = "economy/currencies.json";
     private const string Garage = "economy/garage.json";
 
@@ -30,6 +33,16 @@ public class MapContentTests
         { Road, "traffic.density", o => o["traffic"]!["density"] = 0, "" },
         { Road, "traffic", o => o["pieces"]!.AsArray().RemoveAt(5), "traffic-floor" },
         { Maps, "maps[1]", o => o["maps"]![1] = "Test Road", "lower-case" },
+        { Motorway, "pieces[0].tileLength", o => Piece(o, 0)["tileLength"] = 100, "whole number of 12 m dash periods" },
+        { Motorway, "pieces[0].behind", o => Piece(o, 0)["behind"] = 1400, "leaves no road ahead" },
+        { Motorway, "pieces[0].markings", o => Piece(o, 0)["markings"] = "Track", "on an endless road" },
+        { Motorway, "pieces[0].scenery.set", o => Piece(o, 0)["scenery"]!["set"] = "moon", "must be one of \"none\", \"forest\"" },
+        { Motorway, "pieces[0].scenery.density", o => Piece(o, 0)["scenery"]!["density"] = 2, "" },
+        { Motorway, "pieces", o => o["pieces"]!.AsArray().Add(Piece(o, 0).DeepClone()), "one \"endless-road\" at most" },
+        { Motorway, "traffic.speed", o => o["traffic"]!["speed"] = new JsonArray(110, 60), "the slowest first" },
+        { Motorway, "traffic.cars[1]", o => o["traffic"]!["cars"] = new JsonArray("mosca", "trabant"), "\"trabant\" is not a car" },
+        { Motorway, "environment.sky.top", o => o["environment"]!["sky"] = new JsonObject { ["top"] = "sparkly", ["horizon"] = "#ffffff", ["ground"] = "#000000" }, "must be a colour" },
+        { Night, "pieces[0].lamps.spacing", o => Piece(o, 0)["lamps"]!["spacing"] = 50, "must divide the tile length" },
     };
 
     [Theory]
@@ -76,8 +89,9 @@ public class MapContentTests
     {
         var content = ContentCatalogue.Shipped;
 
-        Assert.Equal(["test-track", "test-road"], content.Maps.Maps.Select(m => m.Name));
+        Assert.Equal(["test-track", "test-road", "sunny-motorway", "country-road", "night-motorway", "desert-dusk"], content.Maps.Maps.Select(m => m.Name));
         Assert.Equal(Maps, content.Keys.Owners["test-road"]);
+        Assert.Equal(Maps, content.Keys.Owners["night-motorway"]);
         Assert.StartsWith(Currencies, content.Keys.Owners["money"], StringComparison.Ordinal);
         Assert.StartsWith(Garage, content.Keys.Owners["car_fulmine_purchased"], StringComparison.Ordinal);
     }
@@ -90,4 +104,22 @@ public class MapContentTests
     }
 
     private static JsonObject Piece(JsonObject o, int i) => o["pieces"]![i]!.AsObject();
+
+    [Fact]
+    public void A_barrier_along_a_road_stands_on_its_asphalt_so_no_strip_of_grass_shows_between_them()
+    {
+        var checkedAny = false;
+        foreach (var map in TestGame.Content.Maps.Maps)
+            foreach (var road in map.Pieces.OfType<RoadPiece>())
+                foreach (var rail in map.Pieces.OfType<RailPiece>().Where(r => r.From.X == r.To.X))
+                {
+                    var offset = MathF.Abs(rail.From.X - road.Start.X);
+                    // Only barriers that run beside this road, within a metre of its edge.
+                    if (MathF.Abs(offset - road.Width * 0.5f) > 1f) continue;
+                    checkedAny = true;
+                    Assert.True(offset - rail.Thickness * 0.5f <= road.Width * 0.5f,
+                        $"{map.Name}: the barrier at x {rail.From.X} leaves {offset - rail.Thickness * 0.5f - road.Width * 0.5f:0.00} m of ground beside the road");
+                }
+        Assert.True(checkedAny);
+    }
 }

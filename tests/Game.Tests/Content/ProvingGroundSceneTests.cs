@@ -30,7 +30,11 @@ public class ProvingGroundSceneTests
         var runtime = Load(car: 4);
         var car = runtime.FindWithTag("Player")!;
         runtime.EventSystem();
+        // The touch controls stay hidden until the pointer is pressed: the press on the pedal both shows and works it.
+        var controls = runtime.FindObjectOfType<TouchControlsVisibility>()!.Controls!;
+        controls.SetActive(true);
         var gas = runtime.Find(OnScreenDrivingControls.GasName)!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        controls.SetActive(false);
         // Script pixels count from the top of the window, layout from the bottom.
         var y = runtime.Screen().Height - gas.Y;
         var script = string.Create(CultureInfo.InvariantCulture, $"0.5 mousedown {gas.X:0} {y:0}\n6.0 mouseup {gas.X:0} {y:0}\n");

@@ -29,7 +29,7 @@ public class ProvingGroundSceneryTests
         { "the tyre wall at the end of the straight", 0f, EndWallZ - 40f, 0f, "Tyre Wall", 40f - 0.8f },
         { "the tyre wall, flat out from 500 m", 0f, EndWallZ - 500f, 0f, "Tyre Wall", 500f - 0.8f },
         { "the fence at the edge of the ground", FenceX - 16f, -100f, 90f, "Fence", 16f },
-        { "the pit garages", PitsFrontX - 14f, 0f, 90f, "Pit Garages", 14f },
+        { "the pit garages", PitsFrontX - 14f, (PitsMinZ + PitsMaxZ) * 0.5f, 90f, "Pit Garages", 14f },
     };
 
     [Theory]
@@ -117,5 +117,19 @@ public class ProvingGroundSceneryTests
         var again = new ProvingGroundRig(CarLibrary.Shipped[0], StartPoint, Quaternion.Identity);
         var other = again.Runtime.Find(ProvingGroundScenery.RootName)!.GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(renderers.Select(r => r.Mesh), other.Select(r => r.Mesh));
+    }
+
+    [Fact]
+    public void Every_pit_garage_door_is_seen_from_the_showroom_with_nothing_across_it()
+    {
+        var rig = new ProvingGroundRig(CarLibrary.Shipped[0], StartPoint, Quaternion.Identity);
+        // The showroom camera circles the pad's middle at about this height.
+        var eye = new Vector3(0f, 2.6f, 0f);
+        for (var z = PitsMinZ + 5f; z < PitsMaxZ; z += 10f)
+        {
+            var door = new Vector3(PitsFrontX, 2.3f, z);
+            Assert.True(rig.Runtime.Physics().Raycast(eye, door - eye, out var hit, Vector3.Distance(eye, door) + 1f), $"nothing seen towards the door at z {z}");
+            Assert.True(hit.SceneObject.Name == Buildings.PitsName, $"the door at z {z} is hidden by {hit.SceneObject.Name}");
+        }
     }
 }

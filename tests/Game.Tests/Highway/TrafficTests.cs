@@ -135,6 +135,30 @@ public sealed class TrafficTests
         Assert.All(rig.Cars, c => Assert.InRange(c.Transform.Position.Z, 29.5f, 300.5f));
         Assert.Single(rig.Log.Messages(LogLevel.Warning), m => m.Contains("spawn test", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_candidate_where_a_car_already_stands_is_refused_even_though_its_sweep_meets_the_road_end()
+    {
+        // One lane, spawns drawn 100 to 130 m ahead, and a car parked at 100 m in that lane: its box
+        // (4 × 10 m) must keep clear of the parked car's 4 m, so no car may stand nearer than 7 m to it.
+        var rig = new TrafficRig(configure: s =>
+        {
+            s.Lanes = [1.75f];
+            s.TrafficDensity = 3;
+            s.FirstSpawnMinDistance = 100f;
+            s.SpawnMaxDistance = 130f;
+            var parked = s.Runtime.CreateObject("Parked Car");
+            parked.Transform.Position = new Vector3(1.75f, 0.8f, 100f);
+            parked.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
+            parked.AddComponent<Rigidbody>().UseGravity = false;
+        });
+        rig.Frames(1);
+
+        Assert.All(rig.Cars, c => Assert.True(c.Transform.Position.Z >= 100f + 5f + 2f, $"a car was placed at {c.Transform.Position.Z:0.0} m"));
+        var places = rig.Cars.Select(c => c.Transform.Position.Z).Order().ToArray();
+        for (var i = 1; i < places.Length; i++) Assert.True(places[i] - places[i - 1] > 5f, $"cars at {places[i - 1]:0.0} and {places[i]:0.0} m");
+        Assert.Empty(rig.Log.Messages(LogLevel.Warning));
+    }
 }
 
 /// <summary>Proximity reactions, with a traffic car standing still in front of another.</summary>

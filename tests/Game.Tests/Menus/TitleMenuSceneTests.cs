@@ -103,17 +103,21 @@ public class TitleMenuSceneTests
         Assert.Equal((false, true, "4000$"), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Text(PriceLabelName)));
 
         world.Click(BuyButtonName);
+        world.Click(GarageBuyFlow.ConfirmButtonName);
         Assert.Equal(1, _store.GetInt("car_lucerna_purchased"));
         Assert.Equal(1000, _store.GetInt("money"));
         Assert.Equal("1000$", world.Text(MoneyLabelName));
         Assert.Equal((true, false, false), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Shown(PriceLabelName)));
         Assert.Equal(MenuWorld.Library[1].Definition.Name, ParkedCar(world));
 
-        // The next car costs more than is left: nothing changes.
+        // The next car costs more than is left: Buy is disabled and says what is missing.
         world.Click(NextCarButtonName);
-        world.Click(BuyButtonName);
+        Assert.False(world.Runtime.Find(BuyButtonName)!.GetComponent<Platform.UI.Button>()!.Interactable);
+        Assert.StartsWith("Need ", world.Text(GarageBuyFlow.ShortfallLabelName), StringComparison.Ordinal);
+        world.Events.Click(BuyButtonName);
+        world.Frames(2);
+        Assert.False(world.Shown(GarageBuyFlow.DialogName));
         Assert.Equal((1000, 0), (_store.GetInt("money"), _store.GetInt("car_bisonte_purchased")));
-        Assert.Contains("Not enough money for car_bisonte", world.Log.Messages(Platform.Diagnostics.LogLevel.Info));
 
         world.Click(PreviousCarButtonName);
         world.Press(Key.Tab);
@@ -137,7 +141,9 @@ public class TitleMenuSceneTests
     {
         var world = Start();
         var money = world.Runtime.FindObjectOfType<brenvo.PurchaseSystem.PurchaseUnitRichTextUI>()!.PurchaseUnitData!;
-        Assert.Equal(1, money.OnAmountChanged.Count);
+        // The money label and the garage's affordability check.
+        var listeners = money.OnAmountChanged.Count;
+        Assert.Equal(2, listeners);
 
         world.Click(DriveButtonName);
         Assert.Equal(ProvingGround.SceneName, world.SceneName);
@@ -146,7 +152,7 @@ public class TitleMenuSceneTests
         world.Runtime.Scenes.LoadScene(SceneName);
         world.Frames(2);
         Assert.Same(money, world.Runtime.FindObjectOfType<brenvo.PurchaseSystem.PurchaseUnitRichTextUI>()!.PurchaseUnitData);
-        Assert.Equal(1, money.OnAmountChanged.Count);
+        Assert.Equal(listeners, money.OnAmountChanged.Count);
         money.Increment(250);
         Assert.Equal("5250$", world.Text(MoneyLabelName));
     }
@@ -188,7 +194,8 @@ public class TitleMenuSceneTests
     public void Settings_cycle_the_quality_and_switch_60_fps_and_both_are_applied_again_at_the_next_start()
     {
         var world = Start();
-        Assert.Equal(30, world.Application.TargetFrameRate);
+        // The menu itself always runs at 60; the stored choice is the driving scenes' rate.
+        Assert.Equal(brenvo.MenuFrameRate.Fps, world.Application.TargetFrameRate);
         world.Click(SettingsButtonName);
         Assert.Equal(QualityCaptionPrefix + "Medium", CaptionOf(world));
 

@@ -73,6 +73,25 @@ public sealed class EngineSoundTests
         Assert.Equal((highPitch, highPitch), (audio.HighAccel!.Pitch, audio.HighDecel!.Pitch));
     }
 
+    [Fact]
+    public void With_the_default_car_data_the_low_clips_keep_rising_in_pitch_to_the_red_line()
+    {
+        var (world, _, audio, movement, _) = Car();
+        var data = new CarData();
+        (audio.lowPitchMin, audio.lowPitchMax, audio.pitchMultiplier) = (data.lowPitchMin, data.lowPitchMax, data.pitchMultiplier);
+        var pitches = new List<float>();
+        foreach (var rev in new[] { 0.5f, 0.7f, 0.9f, 1f })
+        {
+            movement.Rev = rev;
+            world.Frame();
+            pitches.Add(audio.LowAccel!.Pitch);
+        }
+
+        Assert.Equal(pitches.Order(), pitches);
+        Assert.Equal(pitches.Count, pitches.Distinct().Count());
+        Assert.Equal(data.lowPitchMax * data.pitchMultiplier, pitches[^1], 1e-4f);
+    }
+
     [Theory]
     [InlineData(1f, 0.8f, 0f, 0f, 1f, 0f)]             // only accelerating high revs
     [InlineData(0f, 0.2f, 0f, 1f, 0f, 0f)]             // only decelerating low revs

@@ -75,11 +75,11 @@ public class AudioSourceTests
     {
         var (_, source) = Make(Tone(1f));
         source.Volume = 2f;
-        source.Pitch = 5f;
+        source.Pitch = 50f;
         source.SpatialBlend = float.NaN;
         source.Time = 99f;
         Assert.Equal(1f, source.Volume);
-        Assert.Equal(3f, source.Pitch);
+        Assert.Equal(AudioSource.MaxPitch, source.Pitch);
         Assert.Equal(0f, source.SpatialBlend);
         Assert.True(source.Time < 1f);
 

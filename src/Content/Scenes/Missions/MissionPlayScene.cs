@@ -1,4 +1,5 @@
 using System.Numerics;
+using brenvo.Content.Scenes.Highway;
 using brenvo.MissionSystem;
 using brenvo.UI;
 using Platform;
@@ -12,8 +13,8 @@ namespace brenvo.Content.Scenes.Missions;
 /// <summary>
 /// The scene every mission is played in. Its loader adds the selected mission's level beside it and,
 /// once the level is in, announces it: the crash watcher, the panels and the countdown label find the
-/// level's controller and countdown, the driving read-out and the camera take the level's car spawner,
-/// and the car is spawned on the level's start. The driving panel (read-out, on-screen controls, the
+/// level's controller and countdown, the driving read-out, the cameras and the crash effects take the
+/// level's car spawner, and the car is spawned on the level's start. The driving panel (read-out, on-screen controls, the
 /// countdown, the mission's line and how its objective is going) is hidden when the mission ends; the success panel shows the
 /// time and the earning, the failure panel the time and why; both offer Retry and Back, success also
 /// the next mission. Pause works as in every driving scene.
@@ -25,6 +26,7 @@ public static class MissionPlayScene
     public const string CountdownLabelName = "Countdown";
     public const string BriefingLabelName = "MissionBriefing";
     public const string ProgressLabelName = "MissionProgress";
+    public const string CameraButtonName = "MissionCameraButton";
     public const string CompletePanelName = "MissionCompletePanel";
     public const string FailedPanelName = "MissionFailedPanel";
     public const string FinishTimeLabelName = "FinishTime";
@@ -50,9 +52,12 @@ public static class MissionPlayScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         var store = assets.MissionStore;
-        // The camera looks for the level's spawner when enabled: it comes on once the level is in.
-        var camera = DrivingLevel.BuildCamera(scene);
-        camera.SetActive(false);
+        // The highway's cameras (C, gamepad Y or the CAM button switch them). Their target setter looks
+        // for the level's spawner when enabled, so the rig and its cameras come on once the level is in.
+        var cameras = HighwayCameras.Build(scene);
+        foreach (var cam in cameras.CameraList) cam.SetActive(false);
+        cameras.SceneObject.SetActive(false);
+        var crashes = CrashEffects.Build(scene);
 
         var driving = DrivingLevel.BuildInterface(scene);
         var panel = driving.Canvas.SceneObject;
@@ -64,6 +69,8 @@ public static class MissionPlayScene
         var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 1f), new(0f, -112f), new(900f, 34f), 24f,
             MenuStyle.Pale);
         var briefingUI = briefing.SceneObject.AddComponent(new MissionBriefingUI { Label = briefing });
+        var cameraButton = MenuStyle.Button(driving.Canvas.Transform, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -150f), new(110f, 54f), 24f);
+        cameraButton.OnClick.AddListener(cameras.NextCamera);
         var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 1f), new(0f, -150f), new(600f, 40f), 30f,
             MenuStyle.Amber);
         var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
@@ -76,7 +83,8 @@ public static class MissionPlayScene
         var finder = loaderObject.AddComponent<LevelCarSpawnerFinder>();
         var spawnAtStart = loaderObject.AddComponent<SpawnAtMapStart>();
         finder.OnFound.AddListener(driving.Follow);
-        finder.OnFound.AddListener(_ => camera.SetActive(true));
+        finder.OnFound.AddListener(_ => cameras.SceneObject.SetActive(true));
+        finder.OnFound.AddListener(spawner => spawner.OnSpawned.AddListener((car, _) => crashes.Watch(car)));
         finder.OnFound.AddListener(spawnAtStart.SpawnWith);
 
         var loader = loaderObject.AddComponent(new MissionSceneLoader { MissionStore = store });

@@ -57,11 +57,15 @@ public static class SceneryLayout
     public static float FenceSouthZ => -PadSize * 0.5f - 48f;
     public static float FenceNorthZ => StraightRailStartZ;
 
-    /// <summary>The pit garages, east of the pad, their doors facing west onto the paddock.</summary>
+    /// <summary>
+    /// The pit garages, east of the pad, their doors facing west onto the paddock beside the kerb lanes.
+    /// They stand south of the hill lane (z from <see cref="ProvingGroundLayout.SlopeStartZ"/>), so the
+    /// hill's ramps never cross in front of their doors as seen from the pad.
+    /// </summary>
     public const float PitsFrontX = 104f;
     public const float PitsDepth = 16f;
-    public const float PitsMinZ = -60f;
-    public const float PitsMaxZ = 60f;
+    public const float PitsMinZ = -160f;
+    public const float PitsMaxZ = -60f;
 
     /// <summary>The race control tower, between the straight and the slalom lane, overlooking both.</summary>
     public static readonly Vector3 TowerCentre = new(-22f, 0f, -35f);

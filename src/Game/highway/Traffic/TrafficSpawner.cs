@@ -8,12 +8,14 @@ namespace TrafficSystem;
 /// <summary>
 /// Creates the highway's fixed pool of traffic cars once, as its own children, and places each on a
 /// random lane at a random distance ahead of the main camera; recycled cars come back here to be
-/// placed ahead again. The spawner stands at the world origin without rotation or scale, since it
-/// sets its cars' local positions from world values (lane x, camera z).
+/// placed ahead again. Cars are placed in world coordinates (lane x, camera z), so the spawner may be
+/// moved with the rest of the world when a long run shifts it back to the origin.
 ///
 /// Placing draws candidates until the spawn test passes: a box sweep along +z from the candidate,
 /// 4 wide and 0.2 high, must meet something ahead in the lane (another car, the player's car, the
-/// road's end). Colliders already overlapping the box at its start do not count.
+/// road's end), and the space a car takes there (the same 4 × 10 footprint, up to a car's roof) must
+/// be clear of every car: a sweep does not see what it starts inside, so without the second check a
+/// car could be placed into one already there.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -23,6 +25,10 @@ public sealed class TrafficSpawner : Component
     private static readonly Vector3 s_spawnTestHalfExtents = new(2f, 0.1f, 5f);
     private const float SpawnTestHeight = 0.2f;
     private const float SpawnHeight = 0.01f;
+    // From just above the road to above any car's roof.
+    private static readonly Vector3 s_occupiedHalfExtents = new(2f, 1.2f, 5f);
+    private const float OccupiedTestHeight = 1.3f;
+    private readonly Collider[] _overlaps = new Collider[16];
 
     private bool _spawnOnStart = true;
     private bool _twoWay;
@@ -99,8 +105,10 @@ public sealed class TrafficSpawner : Component
             Runtime.Log.Warning($"{this}: no candidate passed the spawn test in {MaxSpawnDraws} draws; the car takes the last one.");
         }
 
+        // A car knocked off the road comes back driving.
+        traffic.GetComponent<TrafficKnock>()?.Recover();
         traffic.lanePosition = lane;
-        traffic.Transform.LocalPosition = new Vector3(lane, SpawnHeight, cameraZ + range);
+        traffic.Transform.Position = new Vector3(lane, SpawnHeight, cameraZ + range);
         if (!_twoWay) return;
         var oncoming = _lanes.IndexOf(lane) < (int)MathF.Floor(_lanes.Count * 0.5f);
         traffic.Transform.Rotation = oncoming ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
@@ -108,8 +116,19 @@ public sealed class TrafficSpawner : Component
 
     private float GetRandomLane() => _lanes[Runtime.Random.Range(0, _lanes.Count)];
 
-    // A hit, not a miss, lets the candidate pass: something lies ahead of it in its lane.
+    // A hit, not a miss, lets the candidate pass: something lies ahead of it in its lane; and no car
+    // may stand where it would be put.
     private bool PointIsEmpty(float lanePosition, float spawnPosition) =>
         Runtime.Physics().BoxCast(new Vector3(lanePosition, SpawnTestHeight, spawnPosition), s_spawnTestHalfExtents,
-            Vector3.UnitZ, out _, Quaternion.Identity);
+            Vector3.UnitZ, out _, Quaternion.Identity)
+        && !AnyCarIn(new Vector3(lanePosition, OccupiedTestHeight, spawnPosition));
+
+    /// <summary>True when a moving body (a traffic car, the player's car) overlaps a car's space centred at <paramref name="centre"/>.</summary>
+    private bool AnyCarIn(Vector3 centre)
+    {
+        var count = Runtime.Physics().OverlapBox(centre, s_occupiedHalfExtents, Quaternion.Identity, _overlaps);
+        for (var i = 0; i < count; i++)
+            if (_overlaps[i].AttachedRigidbody is { IsKinematic: false }) return true;
+        return false;
+    }
 }

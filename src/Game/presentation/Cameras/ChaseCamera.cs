@@ -10,7 +10,7 @@ using Platform.Objects;
 /// between the last two physics steps), so the car holds still on screen while frames cover one
 /// physics step or two.
 /// </summary>
-[ExecutionOrder(100)]
+[ExecutionOrder(CameraOrder.Rigs)]
 public sealed class ChaseCamera : Component
 {
     public Transform? Target { get; set; }

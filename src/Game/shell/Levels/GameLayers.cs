@@ -7,7 +7,8 @@ namespace brenvo;
 /// <summary>
 /// The game's own layers and which of them touch, set once for a runtime when its assets are made
 /// (never by a scene as it loads): the traffic cars, and the strip of floor under the traffic that
-/// follows the camera, which only answers the traffic's floor rays and touches nothing.
+/// follows the camera, which only answers the traffic's floor rays and touches nothing. Traffic cars
+/// are solid to each other as to the player's car: the spawner places them only in free space.
 /// </summary>
 public static class GameLayers
 {
@@ -23,8 +24,5 @@ public static class GameLayers
         runtime.Layers.SetName(TrafficFloor, TrafficFloorName);
         var physics = runtime.Physics();
         for (var layer = 0; layer < LayerTable.Count; layer++) physics.IgnoreLayerCollision(TrafficFloor, layer);
-        // Traffic cars may be placed overlapping or close up on one another: they pass through each
-        // other rather than knock each other off the lane. Rays and sweeps still see them.
-        physics.IgnoreLayerCollision(Traffic, Traffic);
     }
 }

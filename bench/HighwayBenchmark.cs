@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using brenvo.Content;
+using brenvo.Content.Scenes;
+using brenvo.Content.Scenes.Highway;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Platform;
+using Platform.Diagnostics;
+using Platform.Input;
+using Platform.Persistence;
+using Platform.Physics;
+using TrafficSystem;
+
+namespace Bench;
+
+/// <summary>
+/// A real highway run headless (the player's car held at a steady 55 km/h in its lane, 20 traffic
+/// cars, the four counters, the handling aids, the cameras, the HUD, the road's recycling) against a
+/// bare Jitter2 world stepping copies of the same bodies and shapes the same number of steps, timed
+/// side by side in one run; the bytes a steady frame allocates; and the frame with 200 traffic cars
+/// against the frame with 20.
+/// </summary>
+[Benchmark("highway")]
+public static class HighwayBenchmark
+{
+    private const float FrameTime = 1f / 60f;
+    private const float StepTime = 0.01f;
+    private const float CruiseKph = 55f;
+
+    public static int Run(string[] args)
+    {
+        var game = NewRun(extraTraffic: 0);
+        HeadlessDriver.Run(game, 1, FrameTime);
+        for (var i = 0; i < 1500; i++) Drive(game);
+        var raw = Mirror(game.Physics());
+        var accumulator = 0f;
+        void RawFrame()
+        {
+            accumulator += FrameTime;
+            while (accumulator >= StepTime)
+            {
+                raw.Step(StepTime, multiThread: false);
+                accumulator -= StepTime;
+            }
+        }
+        Measure.WarmUp(() => { Drive(game); RawFrame(); });
+
+        var gameUs = new List<double>();
+        var rawUs = new List<double>();
+        var clock = new Stopwatch();
+        for (var round = 0; round < 9; round++)
+        {
+            clock.Restart();
+            for (var i = 0; i < 120; i++) Drive(game);
+            gameUs.Add(clock.Elapsed.TotalMicroseconds / 120);
+            clock.Restart();
+            for (var i = 0; i < 120; i++) RawFrame();
+            rawUs.Add(clock.Elapsed.TotalMicroseconds / 120);
+        }
+        var gameMedian = Median(gameUs);
+        var rawMedian = Median(rawUs);
+        var bytes = Measure.AllocatedBytesPerCall(() => Drive(game), 1200);
+
+        var crowded = NewRun(extraTraffic: 180);
+        HeadlessDriver.Run(crowded, 1, FrameTime);
+        for (var i = 0; i < 600; i++) Drive(crowded);
+        Measure.WarmUp(() => Drive(crowded));
+        var twentyUs = Measure.MedianMicroseconds(() => Drive(game), 120);
+        var twoHundredUs = Measure.MedianMicroseconds(() => Drive(crowded), 120);
+
+        Console.WriteLine($"bodies: {raw.RigidBodies.Count} ({game.FindObjectOfType<TrafficSpawner>()!.Traffics.Count} traffic cars), run ended: {game.FindObjectOfType<GameOverController>()!.RunEnded}");
+        Console.WriteLine($"highway run: {gameMedian:0.0} µs/frame; bare Jitter2, same bodies and steps: {rawMedian:0.0} µs/frame");
+        Console.WriteLine($"bytes per steady frame: {bytes:0.0} B (target 0 B)");
+        Console.WriteLine($"200 traffic cars: {twoHundredUs:0.0} µs/frame; 20: {twentyUs:0.0} µs/frame; ratio {twoHundredUs / twentyUs:0.00} (target <= 10)");
+        Console.WriteLine($"highway: {gameMedian / rawMedian:0.00} (target <= 1.3)");
+        return 0;
+    }
+
+    private static Runtime NewRun(int extraTraffic)
+    {
+        var runtime = new Runtime(new Log(toConsole: false), seed: 4);
+        runtime.SetService<IPreferenceStore>(new MemoryPreferenceStore());
+        InputSystem.Install(runtime);
+        GameScenes.Register(runtime, ContentCatalogue.Shipped);
+        runtime.Scenes.LoadScene(HighwayRun.SceneName);
+        HeadlessDriver.Run(runtime, 2, FrameTime);
+        if (extraTraffic > 0)
+        {
+            var traffic = runtime.FindObjectOfType<TrafficSpawner>()!;
+            traffic.TrafficDensity = extraTraffic;
+            traffic.SpawnTraffic();
+        }
+        return runtime;
+    }
+
+    private static readonly Dictionary<Runtime, (Platform.Objects.SceneObject Car, Rigidbody Body)> s_players = [];
+
+    /// <summary>One frame with the pedals and steering of a driver holding a steady speed in the lane.</summary>
+    private static void Drive(Runtime runtime)
+    {
+        var input = runtime.Input();
+        if (!s_players.TryGetValue(runtime, out var player) && runtime.FindWithTag(Platform.Util.Tags.Player) is { } found)
+            s_players[runtime] = player = (found, found.GetComponent<Rigidbody>()!);
+        if (player.Car is { } car && player.Body is { } body)
+        {
+            var kph = body.Velocity.Length() * 3.6f;
+            input.SetVirtualAxis(DefaultInputAxes.Vertical, kph < CruiseKph ? 0.6f : 0f);
+            var x = car.Transform.Position.X - 1.75f;
+            input.SetVirtualAxis(DefaultInputAxes.Horizontal, Math.Clamp(-0.15f * x - 2f * car.Transform.Forward.X, -1f, 1f));
+        }
+        runtime.Frame(FrameTime);
+    }
+
+    /// <summary>A bare Jitter2 world with a copy of every body of the game's: the same motion, pose, velocity, mass and box-shaped parts.</summary>
+    private static World Mirror(PhysicsWorld physics)
+    {
+        var source = physics.Jitter;
+        var world = new World { Gravity = new JVector(0f, -9.81f, 0f), AllowDeactivation = false };
+        foreach (var body in source.RigidBodies)
+        {
+            if (body == source.NullBody) continue;
+            var copy = world.CreateRigidBody();
+            foreach (var shape in body.Shapes)
+            {
+                shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                var size = box.Max - box.Min;
+                copy.AddShape(new TransformedShape(new BoxShape(size.X, size.Y, size.Z), (box.Max + box.Min) * 0.5f), MassInertiaUpdateMode.Preserve);
+            }
+            copy.Position = body.Position;
+            copy.Orientation = body.Orientation;
+            copy.MotionType = body.MotionType;
+            if (body.MotionType == MotionType.Dynamic)
+            {
+                copy.SetMassInertia(body.Mass);
+                copy.Velocity = body.Velocity;
+                copy.AffectedByGravity = body.AffectedByGravity;
+                copy.Damping = body.Damping;
+            }
+        }
+        return world;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}

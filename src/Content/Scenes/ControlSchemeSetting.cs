@@ -1,0 +1,29 @@
+using System.Numerics;
+using Platform.Objects;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// The Settings button that chooses the touch controls' steering (buttons, wheel or thumb stick): each
+/// press stores the next scheme through a <see cref="CarControlTypeChanger"/> over the same schemes
+/// the driving levels show, so the next drive shows the chosen one; the caption names the current one.
+/// </summary>
+public static class ControlSchemeSetting
+{
+    public const string ButtonName = "ControlsButton";
+    public const string CaptionPrefix = "Touch steering: ";
+
+    public static Button Build(Transform panel, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var button = MenuStyle.Button(panel, ButtonName, CaptionPrefix, anchor, position, size, 28f);
+        var caption = MenuStyle.CaptionOf(button);
+        // The menu shows no touch controls: the schemes here are names only, the store key is the levels'.
+        var changer = button.SceneObject.AddComponent<CarControlTypeChanger>();
+        changer.ControlTypes = [.. OnScreenDrivingControls.SchemeNames.Select(name => new CarControlTypeChanger.ControlType(name, null))];
+        changer.OnChanged.AddListener(name => caption.Text = CaptionPrefix + name);
+        button.OnClick.AddListener(changer.ChangeNextControlType);
+        return button;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// How the garage sells a car: the price sits on a plate; a car the money does not cover shows Buy
+/// disabled with "Need N$ more" above the price; Buy opens a dialog in the middle of the screen
+/// ("Buy Falco for 12000$?") with Confirm and Cancel, and only Confirm buys. The dialog covers the
+/// whole screen, so a second click of a double click on Buy lands on nothing, and Drive, which takes
+/// Buy's place once the car is bought, cannot be reached by it.
+/// </summary>
+public static class GarageBuyFlow
+{
+    public const string ShortfallLabelName = "Shortfall";
+    public const string DialogName = "BuyConfirmPanel";
+    public const string QuestionLabelName = "BuyQuestion";
+    public const string ConfirmButtonName = "ConfirmBuyButton";
+    public const string CancelButtonName = "CancelBuyButton";
+
+    public static readonly Color ShortfallColor = new(1f, 0.45f, 0.38f);
+
+    /// <summary>Wires <paramref name="buy"/> to the dialog; the dialog goes under <paramref name="canvas"/>, the shortfall beside the price.</summary>
+    public static CarAffordability Build(Transform canvas, Transform panel, Button buy, CarPurchaser purchaser, CarSpawner spawner, Label carName)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(buy);
+        ArgumentNullException.ThrowIfNull(purchaser);
+        ArgumentNullException.ThrowIfNull(spawner);
+        ArgumentNullException.ThrowIfNull(carName);
+        if (purchaser.PriceTextRoot is { } priceRoot)
+        {
+            var plate = priceRoot.AddComponent<Image>();
+            plate.Color = HudPlate.PlateColor;
+            plate.CornerRadius = 10f;
+            plate.RaycastTarget = false;
+        }
+        var shortfall = MenuStyle.Text(panel, ShortfallLabelName, "", new(1f, 0.5f), new(-50f, 196f), new(280f, 36f), 24f, ShortfallColor);
+        var affordability = panel.SceneObject.AddComponent(new CarAffordability
+        {
+            PurchaseUnit = purchaser.PurchaseUnit,
+            BuyButton = buy,
+            ShortfallLabel = shortfall,
+        });
+        spawner.OnSpawned.AddListener(affordability.OnCarSpawned);
+        purchaser.OnPurchaseSuccessfully.AddListener(affordability.UpdateView);
+
+        var dialog = BuildDialog(canvas, out var question, out var confirm, out var cancel);
+        var focus = new DialogFocus();
+        void Close()
+        {
+            dialog.SetActive(false);
+            focus.Restore();
+        }
+        buy.OnClick.AddListener(() =>
+        {
+            question.Text = $"Buy {carName.Text} for {purchaser.PriceText?.Text}?";
+            focus.Remember(dialog.Runtime);
+            dialog.SetActive(true);
+        });
+        confirm.OnClick.AddListener(() =>
+        {
+            Close();
+            purchaser.TryPurchaseSpawnedCar();
+        });
+        cancel.OnClick.AddListener(Close);
+        dialog.AddComponent<CancelButtonListener>().OnPressed.AddListener(Close);
+        return affordability;
+    }
+
+    private static SceneObject BuildDialog(Transform canvas, out Label question, out Button confirm, out Button cancel)
+    {
+        var screen = UIFactory.CreatePanel(canvas, DialogName, MenuStyle.ScreenDim);
+        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(640f, 240f));
+        var at = box.Transform;
+        question = MenuStyle.Text(at, QuestionLabelName, "", new(0.5f, 1f), new(0f, -70f), new(600f, 60f), 32f, Color.White);
+        confirm = MenuStyle.Button(at, ConfirmButtonName, "Confirm", new(0.5f, 0f), new(-120f, 50f), new(200f, 60f), 28f);
+        cancel = MenuStyle.Button(at, CancelButtonName, "Cancel", new(0.5f, 0f), new(120f, 50f), new(200f, 60f), 28f);
+        // Enter on the dialog's first focus cancels: a purchase always takes a deliberate choice.
+        screen.SceneObject.AddComponent<PanelFocus>().First = cancel;
+        screen.SceneObject.SetActive(false);
+        return screen.SceneObject;
+    }
+}

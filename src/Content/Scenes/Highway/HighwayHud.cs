@@ -1,0 +1,69 @@
+using System.Numerics;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Scenes;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes.Highway;
+
+/// <summary>
+/// The run's heads-up display: the four counters down the left (distance, time above the speed
+/// threshold, overtakes, score), the speed top right, the forward / reverse selector and the camera
+/// button on the right. The on-screen driving controls come with the driving level.
+/// </summary>
+public static class HighwayHud
+{
+    public const string CanvasName = "Run HUD";
+    public const string DistanceLabelName = "Distance Value";
+    public const string HighSpeedLabelName = "High Speed Value";
+    public const string OvertakesLabelName = "Overtakes Value";
+    public const string ScoreLabelName = "Score Value";
+    public const string SpeedLabelName = "Speed Value";
+    public const string ForwardButtonName = "Forward Gear";
+    public const string ReverseButtonName = "Reverse Gear";
+    public const string CameraButtonName = "Camera Button";
+
+    public static readonly Color Backing = new(0.03f, 0.04f, 0.07f, 0.62f);
+
+    public sealed record Parts(Canvas Canvas, Label Distance, Label HighSpeed, Label Overtakes, Label Score, Label Speed,
+        Image Forward, Image Reverse, Button Camera);
+
+    public static Parts Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UIFactory.CreateCanvas(scene, CanvasName, sortOrder: 1);
+        var at = canvas.Transform;
+        var distance = Counter(at, "Distance", DistanceLabelName, "0,00 KM", 0);
+        var highSpeed = Counter(at, "Above 100 km/h", HighSpeedLabelName, "0,0 Saniye", 1);
+        var overtakes = Counter(at, "Overtakes", OvertakesLabelName, "00", 2);
+        var score = Counter(at, "Score", ScoreLabelName, "00", 3);
+
+        var speedPlate = UIFactory.CreateImage(at, "Speed Plate", Backing);
+        speedPlate.RectTransform.Place(new(1f, 1f), new(-24f, -24f), new(260f, 78f));
+        speedPlate.CornerRadius = 10f;
+        speedPlate.RaycastTarget = false;
+        var speed = MenuStyle.Text(speedPlate.Transform, SpeedLabelName, CarSpeedUI.Text(0f), new(0.5f, 0.5f), Vector2.Zero, new(240f, 70f), 46f,
+            Color.White, TextAnchor.MiddleRight);
+
+        var forward = GearButton(at, ForwardButtonName, "D", new(-60f, 60f));
+        var reverse = GearButton(at, ReverseButtonName, "R", new(-60f, -30f));
+        var camera = MenuStyle.Button(at, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -118f), new(110f, 54f), 24f);
+        return new Parts(canvas, distance, highSpeed, overtakes, score, speed, forward, reverse, camera);
+    }
+
+    private static Label Counter(Transform parent, string caption, string name, string text, int row)
+    {
+        var plate = UIFactory.CreateImage(parent, $"{caption} Plate", Backing);
+        plate.RectTransform.Place(new(0f, 1f), new(24f, -24f - row * 70f), new(250f, 62f));
+        plate.CornerRadius = 10f;
+        plate.RaycastTarget = false;
+        MenuStyle.Text(plate.Transform, "Caption", caption, new(0f, 1f), new(14f, -4f), new(230f, 22f), 17f, MenuStyle.Slate, TextAnchor.UpperLeft);
+        return MenuStyle.Text(plate.Transform, name, text, new(0f, 0f), new(14f, 4f), new(230f, 36f), 30f, Color.White, TextAnchor.LowerLeft);
+    }
+
+    private static Image GearButton(Transform parent, string name, string caption, Vector2 position)
+    {
+        var button = MenuStyle.Button(parent, name, caption, new(1f, 0.5f), position, new(72f, 72f), 34f);
+        return button.GetComponent<Image>()!;
+    }
+}

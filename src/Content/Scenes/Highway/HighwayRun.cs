@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using brenvo.Content.Maps;
+using brenvo.UI;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using DefaultNamespace;
+using Platform;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+using TrafficSystem;
+
+namespace brenvo.Content.Scenes.Highway;
+
+/// <summary>
+/// The highway level: the driving level (spawner, map loader, pause, settings) with the chosen map
+/// brought in by <see cref="MapLoader"/> behind the loading overlay, the traffic the map's plan asks
+/// for, the four counters, the game-over controller with its result screen, the player stopper, the
+/// three cameras, the run's HUD and the world shifter that keeps a long run near the origin. Every
+/// listener meets the player's car through the spawner's spawn event.
+/// </summary>
+public static class HighwayRun
+{
+    public const string SceneName = "highway";
+    public const string RunObjectName = "Run";
+    public const string TrafficSpawnerName = "Traffic Spawner";
+    public const string LoadingName = "Loading";
+
+    /// <summary>The maps a highway run can be played on (those with an endless road), in catalogue order.</summary>
+    public static IReadOnlyList<MapDefinition> Maps(ContentCatalogue content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        return [.. content.Maps.Maps.Where(m => m.Pieces.Any(p => p is EndlessRoadPiece))];
+    }
+
+    public static void Register(Runtime runtime, ContentCatalogue content)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(content);
+        var assets = content.Install(runtime);
+        runtime.Scenes.Register(SceneName, scene => Build(scene, content, assets));
+    }
+
+    public static void Build(Scene scene, ContentCatalogue content, GameAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(assets);
+        var maps = Maps(content);
+        CameraSwitcher? switcher = null;
+        var level = DrivingLevel.Build(scene, assets, "", options: new DrivingLevelOptions
+        {
+            LoadMapOnStart = false,
+            BuildCameras = s => switcher = HighwayCameras.Build(s),
+            SpeedAndGearReadout = false,
+        });
+        var spawner = level.Spawner;
+        var hud = HighwayHud.Build(scene);
+        var overlay = LoadingOverlay.Build(scene);
+
+        var run = scene.CreateObject(RunObjectName);
+        var mapLoader = run.AddComponent(new MapLoader { SceneLoader = level.MapLoader, Loading = overlay.Root, Default = maps[0].Name });
+        overlay.Root.AddComponent(new LoadingProgressBar { Loader = mapLoader, Fill = overlay.Fill });
+
+        var distance = run.AddComponent(new DistanceCounter { TextItem = hud.Distance });
+        var highSpeed = run.AddComponent(new HighSpeedCounter { TextItem = hud.HighSpeed });
+        var overtaking = run.AddComponent(new OvertakingCounter { TextItem = hud.Overtakes, CivilCarLayer = 1 << GameLayers.Traffic });
+        var score = run.AddComponent(new ScoreCounter { TextItem = hud.Score });
+        var recorder = run.AddComponent<RunRecorder>();
+        var stopper = run.AddComponent<PlayerStopper>();
+        var shifter = run.AddComponent<WorldShifter>();
+        var speedUi = hud.Canvas.SceneObject.AddComponent(new CarSpeedUI { TextItem = hud.Speed });
+        var gears = hud.Canvas.SceneObject.AddComponent(new GearChangeUI { ForwardGearImage = hud.Forward, ReverseGearImage = hud.Reverse });
+        // A run starts in a forward gear: the selector says so until the player chooses.
+        hud.Forward.Color = gears.ActiveGearColor;
+        hud.Reverse.Color = gears.DeactiveGearColor;
+        hud.Forward.GetComponent<Button>()!.OnClick.AddListener(gears.PutInForwardGear);
+        hud.Reverse.GetComponent<Button>()!.OnClick.AddListener(gears.PutInReverseGear);
+        hud.Camera.OnClick.AddListener(() => switcher?.NextCamera());
+
+        var traffic = scene.CreateObject(TrafficSpawnerName).AddComponent(new TrafficSpawner { SpawnOnStart = false });
+        var headlights = new CarHeadlights();
+        mapLoader.OnMapLoaded.AddListener(() =>
+        {
+            if (content.Maps.Maps.FirstOrDefault(m => m.Name == MapLoader.SelectedMap(scene.Runtime)) is not { } map) return;
+            headlights.On = map.Environment.Headlights;
+            if (map.Pieces.OfType<EndlessRoadPiece>().FirstOrDefault() is { } road) shifter.Period = road.TileLength;
+            if (map.Traffic is { } plan) StartTraffic(traffic, plan, content, headlights);
+        });
+
+        var panel = RunResultPanel.Build(hud.Canvas.Transform, assets.GarageCurrency.Sign);
+        var gameOver = run.AddComponent(new GameOverController
+        {
+            HighSpeedCounter = highSpeed,
+            DistanceCounter = distance,
+            OvertakingCounter = overtaking,
+            ScoreCounter = score,
+            HighspeedRow = Row(panel.HighSpeed, assets.GarageCurrency),
+            DistanceRow = Row(panel.Distance, assets.GarageCurrency),
+            OvertakingRow = Row(panel.Overtakes, assets.GarageCurrency),
+            ScoreRow = Row(panel.Score, assets.GarageCurrency),
+            Earn2xControl = panel.Double.SceneObject,
+            NewHighScore = panel.Badge,
+            TotalEarn = panel.Total,
+            RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? ReklamRewardedVideo.Instance,
+        });
+        gameOver.OnGameOver.AddListener(stopper.Stop);
+        gameOver.OnGameOver.AddListener(recorder.MarkCrash);
+        gameOver.OnGameOver.AddListener(() =>
+        {
+            panel.PreviousBest.Text = "Best before: " + Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0);
+            panel.Root.SetActive(true);
+            panel.Chart.Show();
+            scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Run over on {gameOver.MapName}: {distance} , {highSpeed} , {overtaking} overtakes, score {score}; earned {gameOver.GetTotalEarn()}"));
+        });
+        gameOver.OnDoubled.AddListener(() =>
+        {
+            panel.Double.SceneObject.SetActive(false);
+            scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Run reward doubled: {panel.Total.Text}"));
+        });
+        panel.Double.OnClick.AddListener(gameOver.Earn2x);
+        panel.Retry.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(SceneName));
+        panel.ChangeMap.OnClick.AddListener(() =>
+        {
+            MapSelectionScreen.OpenOnNextMenu(scene.Runtime);
+            scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName);
+        });
+        panel.Garage.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName));
+        panel.Chart.Recorder = recorder;
+        panel.Root.SetActive(false);
+        overtaking.OnOvertaken.AddListener(recorder.MarkOvertake);
+
+        spawner.OnSpawned.AddListener(distance.OnSpawned);
+        spawner.OnSpawned.AddListener(highSpeed.OnSpawned);
+        spawner.OnSpawned.AddListener(overtaking.OnSpawned);
+        spawner.OnSpawned.AddListener(score.OnSpawned);
+        spawner.OnSpawned.AddListener(gameOver.OnSpawned);
+        spawner.OnSpawned.AddListener(recorder.OnSpawned);
+        spawner.OnSpawned.AddListener(shifter.OnSpawned);
+        spawner.OnSpawned.AddListener(speedUi.OnCarSpawned);
+        spawner.OnSpawned.AddListener(run.AddComponent<MinSpeedLimitEnabler>().OnSpawned);
+        spawner.OnSpawned.AddListener(headlights.OnPlayerSpawned);
+    }
+
+    private static GameOverController.Row Row(RunResultPanel.RowLabels labels, PurchaseUnitData currency) =>
+        new() { RewardUnit = currency, Reward = labels.Reward, Value = labels.Value };
+
+    /// <summary>Fills the lanes with the map's traffic: its cars, its density, its speeds, and oncoming lanes on a two-way road.</summary>
+    private static void StartTraffic(TrafficSpawner spawner, TrafficPlan plan, ContentCatalogue content, CarHeadlights headlights)
+    {
+        spawner.Lanes = [.. plan.Lanes];
+        spawner.TrafficCars = content.TrafficCarsFor(plan);
+        spawner.TrafficDensity = plan.Density;
+        spawner.FirstSpawnMinDistance = plan.FirstSpawnMinDistance;
+        spawner.TwoWay = plan.TwoWay;
+        spawner.SpawnTraffic();
+        foreach (var car in spawner.Traffics)
+        {
+            if (plan.Speed is { } speed)
+            {
+                car.MinSpeed = speed.Min;
+                car.MaxSpeed = speed.Max;
+            }
+            headlights.OnTrafficCar(car.SceneObject);
+        }
+    }
+
+    /// <summary>Headlights for the cars of a night map: two beams on the player's car, one on each traffic car.</summary>
+    private sealed class CarHeadlights
+    {
+        public bool On;
+
+        public void OnPlayerSpawned(SceneObject car, CarSpawnData spawnData)
+        {
+            if (!On) return;
+            foreach (var x in (ReadOnlySpan<float>)[-0.6f, 0.6f]) Beam(car, new Vector3(x, 0.75f, 2f), 60f);
+        }
+
+        public void OnTrafficCar(SceneObject car)
+        {
+            if (On) Beam(car, new Vector3(0f, 0.75f, 2.2f), 40f);
+        }
+
+        private static void Beam(SceneObject car, Vector3 at, float range)
+        {
+            var beam = car.Runtime.CreateObject("Headlight", car.Transform);
+            beam.Transform.LocalPosition = at;
+            beam.Transform.LocalRotation = Rotations.Euler(8f, 0f, 0f);
+            var light = beam.AddComponent<Light>();
+            light.Type = LightType.Spot;
+            light.Color = new Color(1f, 0.95f, 0.82f);
+            light.Range = range;
+            light.SpotAngle = 50f;
+            light.Intensity = 1.6f;
+        }
+    }
+}

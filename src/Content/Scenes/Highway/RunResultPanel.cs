@@ -1,0 +1,80 @@
+using System.Numerics;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes.Highway;
+
+/// <summary>
+/// The screen a run ends on: one row per counter (its measure and its reward), the total earned, the
+/// new-high-score badge and the map's previous best, a chart of the run's speed with its overtakes
+/// and crash marked, and the buttons: double the reward (only while a rewarded video is ready),
+/// Retry, Change map and Garage.
+/// </summary>
+public static class RunResultPanel
+{
+    public const string PanelName = "Run Result";
+    public const string TotalLabelName = "Total Earned";
+    public const string NewHighScoreName = "New High Score";
+    public const string PreviousBestName = "Previous Best";
+    public const string DoubleButtonName = "Earn2xButton";
+    public const string RetryButtonName = "RetryButton";
+    public const string ChangeMapButtonName = "ChangeMapButton";
+    public const string GarageButtonName = "GarageButton";
+    public const string ChartName = "Run Chart";
+
+    public static readonly Color BadgeColor = new(0.95f, 0.2f, 0.15f);
+    public static readonly Color ChartBacking = new(0f, 0f, 0f, 0.45f);
+
+    public sealed record RowLabels(Label Value, Label Reward);
+
+    public sealed record Parts(SceneObject Root, RowLabels HighSpeed, RowLabels Distance, RowLabels Overtakes, RowLabels Score, Label Total,
+        SceneObject Badge, Label PreviousBest, Button Double, Button Retry, Button ChangeMap, Button Garage, RunChartView Chart);
+
+    public static Parts Build(Transform canvas, string currencySign)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var screen = UIFactory.CreatePanel(canvas, PanelName, MenuStyle.ScreenDim);
+        screen.RectTransform.Stretch();
+        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(1000f, 620f));
+        var at = box.Transform;
+        MenuStyle.Text(at, "Heading", "Run over", new(0.5f, 1f), new(0f, -40f), new(600f, 56f), 44f, Color.White);
+
+        var highSpeed = Row(at, "Above 100 km/h", 0, currencySign);
+        var distance = Row(at, "Distance", 1, currencySign);
+        var overtakes = Row(at, "Overtakes", 2, currencySign);
+        var score = Row(at, "Score", 3, currencySign);
+        MenuStyle.Text(at, "Total Caption", "Total", new(0f, 1f), new(40f, -380f), new(260f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        var total = MenuStyle.Text(at, TotalLabelName, "0", new(0f, 1f), new(380f, -380f), new(160f, 44f), 36f, MenuStyle.Amber, TextAnchor.MiddleRight);
+        MenuStyle.Text(at, "Total Sign", currencySign, new(0f, 1f), new(544f, -380f), new(40f, 44f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+
+        var badge = UIFactory.CreateImage(at, NewHighScoreName, BadgeColor);
+        badge.RectTransform.Place(new(1f, 1f), new(-30f, -100f), new(360f, 56f));
+        badge.CornerRadius = 10f;
+        MenuStyle.Text(badge.Transform, "Text", "NEW HIGH SCORE!", new(0.5f, 0.5f), Vector2.Zero, new(340f, 50f), 30f, Color.White);
+        var best = MenuStyle.Text(at, PreviousBestName, "", new(1f, 1f), new(-30f, -168f), new(360f, 36f), 24f, MenuStyle.Pale, TextAnchor.MiddleRight);
+
+        var chartBack = UIFactory.CreateImage(at, ChartName, ChartBacking);
+        chartBack.RectTransform.Place(new(1f, 1f), new(-30f, -240f), new(360f, 200f));
+        chartBack.RaycastTarget = false;
+        MenuStyle.Text(chartBack.Transform, "Caption", "Speed", new(0f, 1f), new(8f, 22f), new(200f, 22f), 17f, MenuStyle.Slate, TextAnchor.LowerLeft);
+        var chart = chartBack.SceneObject.AddComponent<RunChartView>();
+
+        var twice = MenuStyle.Button(at, DoubleButtonName, "2x reward (video)", new(0.5f, 0f), new(-250f, 40f), new(300f, 64f), 26f);
+        var retry = MenuStyle.Button(at, RetryButtonName, "Retry", new(0.5f, 0f), new(20f, 40f), new(200f, 64f), 28f);
+        var change = MenuStyle.Button(at, ChangeMapButtonName, "Change map", new(0.5f, 0f), new(240f, 40f), new(220f, 64f), 26f);
+        var garage = MenuStyle.Button(at, GarageButtonName, "Garage", new(0.5f, 0f), new(420f, 40f), new(130f, 64f), 26f);
+        screen.SceneObject.AddComponent<PanelFocus>().First = retry;
+        return new Parts(screen.SceneObject, highSpeed, distance, overtakes, score, total, badge.SceneObject, best, twice, retry, change, garage, chart);
+    }
+
+    private static RowLabels Row(Transform at, string caption, int row, string sign)
+    {
+        var y = -110f - row * 62f;
+        MenuStyle.Text(at, $"{caption} Caption", caption, new(0f, 1f), new(40f, y), new(220f, 44f), 26f, MenuStyle.Pale, TextAnchor.MiddleLeft);
+        var value = MenuStyle.Text(at, $"{caption} Measure", "", new(0f, 1f), new(250f, y), new(180f, 44f), 28f, Color.White, TextAnchor.MiddleRight);
+        var reward = MenuStyle.Text(at, $"{caption} Reward", "0", new(0f, 1f), new(440f, y), new(100f, 44f), 28f, MenuStyle.Amber, TextAnchor.MiddleRight);
+        MenuStyle.Text(at, $"{caption} Sign", sign, new(0f, 1f), new(544f, y), new(40f, 44f), 24f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        return new RowLabels(value, reward);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using EndToEnd.Tests.Input;
+using EndToEnd.Tests.Rendering;
+
+namespace EndToEnd.Tests.Scenes;
+
+/// <summary>
+/// The highway run in the real window under Xvfb, played by input scripts from the title menu: the
+/// map choice, a run, a crash, the result screen and its doubled reward; and the look of a day and a
+/// night map with the run's HUD.
+/// </summary>
+[Collection(WindowedCollection.Name)]
+public sealed class HighwayRunWindowTests
+{
+    [Fact]
+    public void The_player_chooses_a_map_crashes_and_doubles_the_reward_once()
+    {
+        var dir = WindowedGame.NewWorkDir("highway-run");
+        var shot = Path.Combine(dir, "result.png");
+        // The video reports its reward twice: the run must pay the second time only once.
+        File.WriteAllText(Path.Combine(dir, "ads.txt"), "video reward-twice\n");
+        File.WriteAllText(Path.Combine(dir, "script.txt"), """
+            0.4 click AcceptButton
+            0.8 click HighwayButton
+            1.2 click Map country-road
+            1.6 click MapDriveButton
+            2.6 axis Vertical 1
+            7.5 axis Horizontal 0.8
+            11.0 click Earn2xButton
+            26.6 click AdCloseButton
+            """);
+        // 27.5 s: the drive, the crash, and the 15 s video to its end.
+        var result = WindowedGame.Run(dir, $"--ads scripted:ads.txt --input-script script.txt --frames 1650 --screenshot '{shot}'", timeoutSeconds: 300);
+        Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
+
+        var log = result.Output;
+        var earned = int.Parse(Find(log, @"Run over on country-road: [^\n]*; earned (\d+)"), CultureInfo.InvariantCulture);
+        Assert.True(earned > 0, log);
+        Assert.Equal((2 * earned).ToString(CultureInfo.InvariantCulture), Find(log, @"Run reward doubled: (\d+)"));
+        Assert.Single(Regex.Matches(log, "Run reward doubled"));
+        Assert.Single(Regex.Matches(log, "Run over on"));
+
+        var picture = Picture.Load(shot);
+        // The result box, the badge of a first run's high score, the chart's speed bars and its red crash mark.
+        var box = picture.Around(200, 560, 2);
+        Assert.True(box.R < 0.15f && box.G < 0.15f && box.B < 0.2f, $"result box: {box}");
+        var badge = picture.Around(780, 177, 2);
+        Assert.True(badge.R > 0.8f && badge.G < 0.35f, $"badge: {badge}");
+        Assert.True(picture.Count(930, 440, 40, c => c.B > 0.7f && c.R < 0.45f) > 200, "no speed bars in the chart");
+        Assert.True(Column(picture, 760, 1109, 470, c => c.R > 0.75f && c.G < 0.3f && c.B < 0.3f), "no crash mark in the chart");
+        // The doubling control is gone once it has paid.
+        var twice = picture.Around(390, 598, 2);
+        Assert.True(twice.R < 0.2f, $"the 2x button is still shown: {twice}");
+        WindowedGame.Cleanup(dir);
+    }
+
+    [Fact]
+    public void The_night_map_is_darker_than_the_day_map_and_lit_by_its_lamps_under_the_runs_HUD()
+    {
+        var day = Drive("sunny-motorway");
+        var night = Drive("night-motorway");
+
+        // The HUD: the speed plate top right shows white digits, the counters' plates down the left.
+        Assert.True(day.Count(1120, 62, 100, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 80, "no speed digits");
+        Assert.True(day.Count(80, 66, 50, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 40, "no distance text");
+        var plate = day.Around(240, 206, 2);
+        Assert.True(plate.B > plate.R && plate.R < 0.35f, $"counter plate: {plate}");
+
+        var dayLight = Mean(day, 150, 450);
+        var nightLight = Mean(night, 150, 450);
+        Assert.True(nightLight < dayLight * 0.45f, $"night {nightLight} against day {dayLight}");
+        // Lit lamp heads stand out warm and bright against the night sky.
+        var lamps = night.Count(640, 180, 260, c => c.R > 0.85f && c.G > 0.7f && c.B < 0.75f);
+        Assert.True(lamps > 20, $"{lamps} lamp pixels");
+    }
+
+    private static Picture Drive(string map)
+    {
+        var dir = WindowedGame.NewWorkDir("highway-" + map);
+        var shot = Path.Combine(dir, "drive.png");
+        File.WriteAllText(Path.Combine(dir, "script.txt"), $"""
+            0.4 click AcceptButton
+            0.8 click HighwayButton
+            1.2 click Map {map}
+            1.6 click MapDriveButton
+            2.6 axis Vertical 1
+            """);
+        var result = WindowedGame.Run(dir, $"--ads off --input-script script.txt --frames 450 --screenshot '{shot}'");
+        Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
+        Assert.Contains("Driving car 0", result.Output, StringComparison.Ordinal);
+        var picture = Picture.Load(shot);
+        WindowedGame.Cleanup(dir);
+        return picture;
+    }
+
+    private static float Mean(Picture picture, int top, int bottom)
+    {
+        var sum = 0f;
+        var n = 0;
+        for (var y = top; y < bottom; y += 6)
+            for (var x = 300; x < 980; x += 6, n++)
+                sum += picture.Brightness(x, y, 0);
+        return sum / n;
+    }
+
+    private static bool Column(Picture picture, int from, int to, int y, Func<(float R, float G, float B), bool> match)
+    {
+        for (var x = from; x <= to; x++)
+            if (match(picture.At(x, y))) return true;
+        return false;
+    }
+
+    private static string Find(string log, string pattern)
+    {
+        var match = Regex.Match(log, pattern);
+        Assert.True(match.Success, $"'{pattern}' is not in the log:\n{log}");
+        return match.Groups[1].Value;
+    }
+}

@@ -66,12 +66,14 @@ public static class MissionPlayScene
             new(260f, 70f), 60f, Color.White);
         countdown.SceneObject.AddComponent(new CountdownTimerUI { Time = countdown });
         var timerBinding = countdown.SceneObject.AddComponent<MissionCountdownTimerUI>();
-        var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 1f), new(0f, -112f), new(900f, 34f), 24f,
+        // The mission's line and its progress sit low in the middle, between the pedals and the steering
+        // buttons, clear of the key help the first drive shows at the top.
+        var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 0f), new(0f, 36f), new(760f, 32f), 22f,
             MenuStyle.Pale);
         var briefingUI = briefing.SceneObject.AddComponent(new MissionBriefingUI { Label = briefing });
         var cameraButton = MenuStyle.Button(driving.Canvas.Transform, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -150f), new(110f, 54f), 24f);
         cameraButton.OnClick.AddListener(cameras.NextCamera);
-        var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 1f), new(0f, -150f), new(600f, 40f), 30f,
+        var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 0f), new(0f, 74f), new(600f, 40f), 30f,
             MenuStyle.Amber);
         var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
 

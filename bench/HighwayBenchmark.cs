@@ -78,6 +78,27 @@ public static class HighwayBenchmark
         return 0;
     }
 
+    /// <summary>
+    /// How far ahead the crowded run's traffic reaches. Two hundred cars do not fit in the map's 300 m
+    /// of lanes without touching, and solid cars placed on one another are a pile-up, not traffic: the
+    /// crowded run spreads them over this much road (the traffic's floor, its horizon and the spawn range
+    /// lengthened alike), so the figure is what 200 driving cars cost rather than what a jam costs.
+    /// </summary>
+    private const float CrowdedReach = 2000f;
+
+    private static void LengthenRoad(Runtime runtime, TrafficSpawner traffic, float reach)
+    {
+        foreach (var follower in runtime.FindObjectsOfType<TrafficSystem.CameraFollowerZ>())
+        {
+            if (follower.GetComponent<BoxCollider>() is not { } floor) continue;
+            var behind = floor.Size.Z * 0.5f - floor.Center.Z;
+            floor.Size = new System.Numerics.Vector3(floor.Size.X, floor.Size.Y, behind + reach);
+            floor.Center = new System.Numerics.Vector3(floor.Center.X, floor.Center.Y, (reach - behind) * 0.5f);
+            if (follower.Transform.Find("Horizon") is { } horizon) horizon.LocalPosition = new System.Numerics.Vector3(0f, 0f, reach + 20f);
+        }
+        traffic.SpawnMaxDistance = reach - 20f;
+    }
+
     private static Runtime NewRun(int extraTraffic)
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 4);
@@ -89,28 +110,20 @@ public static class HighwayBenchmark
         if (extraTraffic > 0)
         {
             var traffic = runtime.FindObjectOfType<TrafficSpawner>()!;
+            LengthenRoad(runtime, traffic, CrowdedReach);
             traffic.TrafficDensity = extraTraffic;
             traffic.SpawnTraffic();
         }
         return runtime;
     }
 
-    private static readonly Dictionary<Runtime, (Platform.Objects.SceneObject Car, Rigidbody Body)> s_players = [];
+    private static readonly Dictionary<Runtime, SteadyDriver> s_drivers = [];
 
     /// <summary>One frame with the pedals and steering of a driver holding a steady speed in the lane.</summary>
     private static void Drive(Runtime runtime)
     {
-        var input = runtime.Input();
-        if (!s_players.TryGetValue(runtime, out var player) && runtime.FindWithTag(Platform.Util.Tags.Player) is { } found)
-            s_players[runtime] = player = (found, found.GetComponent<Rigidbody>()!);
-        if (player.Car is { } car && player.Body is { } body)
-        {
-            var kph = body.Velocity.Length() * 3.6f;
-            input.SetVirtualAxis(DefaultInputAxes.Vertical, kph < CruiseKph ? 0.6f : 0f);
-            var x = car.Transform.Position.X - 1.75f;
-            input.SetVirtualAxis(DefaultInputAxes.Horizontal, Math.Clamp(-0.15f * x - 2f * car.Transform.Forward.X, -1f, 1f));
-        }
-        runtime.Frame(FrameTime);
+        if (!s_drivers.TryGetValue(runtime, out var driver)) s_drivers[runtime] = driver = new SteadyDriver(runtime, CruiseKph, 1.75f, FrameTime);
+        driver.Frame();
     }
 
     /// <summary>A bare Jitter2 world with a copy of every body of the game's: the same motion, pose, velocity, mass and box-shaped parts.</summary>

@@ -1,10 +1,59 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Desktop;
 
-/// <summary>The executable's options. Later features add their own; unknown options are refused.</summary>
+/// <summary>
+/// The executable's options, parsed with System.CommandLine so that help, errors and repeated
+/// options behave as .NET users expect. Each option is one field below, listed in <see cref="Options"/>
+/// and read in <see cref="Read"/>: adding one takes those three lines. Every value is checked here, so
+/// a bad command line stops before anything starts (exit code 2), with a message naming the option.
+/// </summary>
 public sealed class CommandLine
 {
+    /// <summary>The shortest physics step accepted: below it a frame's steps could not finish in time.</summary>
+    public const float MinFixedDt = 0.001f;
+    public const float MaxFixedDt = 0.1f;
+
+    private static readonly Option<bool> HeadlessOption = new("--headless") { Description = "run with no window and no audio" };
+    // An empty folder must not quietly mean "the usual place": every text option refuses an empty value.
+    private static readonly Option<string?> DataDirOption = Text("--data-dir", "DIR", "keep saved progress in DIR");
+    private static readonly Option<string?> SceneOption = Text("--scene", "NAME", "start in the named scene (default: the title menu)");
+    private static readonly Option<int?> FramesOption = WholeNumber("--frames", "N", "quit after N frames", 1, int.MaxValue);
+    private static readonly Option<ulong?> SeedOption = Unsigned("--seed", "N", "seed the random numbers (repeatable runs)");
+    private static readonly Option<float?> FixedDtOption = Seconds("--fixed-dt", "S", "physics step in seconds (default 0.01)", MinFixedDt, MaxFixedDt);
+    private static readonly Option<string?> ScreenshotOption = Text("--screenshot", "PATH", "write the last frame as a PNG (with --frames)");
+    private static readonly Option<string?> InputScriptOptionValue = ExistingFile("--input-script", "FILE", "play a timed input script into the game");
+    private static readonly Option<int?> CarOption = WholeNumber("--car", "N", "drive car N of the catalogue (0 is the first)", 0, int.MaxValue);
+    private static readonly Option<AdsChoice?> AdsOption = new("--ads")
+    {
+        Description = "ads from the game's own network (house, the default), none (off), or played from an ad script (scripted:FILE, for tests)",
+        HelpName = "off|house|scripted:FILE",
+        CustomParser = r =>
+        {
+            try
+            {
+                return AdsChoice.Parse(Single(r));
+            }
+            catch (FormatException e)
+            {
+                r.AddError(e.Message);
+                return null;
+            }
+        },
+    };
+    private static readonly Option<bool> MeasureCarsOption = new("--measure-cars")
+    {
+        Description = "drive every car on the proving ground's straight, headless, and print its figures beside its design sheet",
+    };
+
+    private static Option[] Options =>
+    [
+        HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
+        InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
+    ];
+
     public bool Headless { get; private set; }
     public string? DataDir { get; private set; }
     public string? Scene { get; private set; }
@@ -18,81 +67,138 @@ public sealed class CommandLine
     public bool MeasureCars { get; private set; }
     public AdsChoice Ads { get; private set; } = AdsChoice.House;
 
-    public const string Usage = """
-        usage: brenvo-drive [options]
-          --headless            run with no window and no audio
-          --data-dir DIR        keep saved progress in DIR
-          --scene NAME          start in the named scene (default: the title menu)
-          --frames N            quit after N frames
-          --seed N              seed the random numbers (repeatable runs)
-          --fixed-dt S          physics step in seconds (default 0.01)
-          --screenshot PATH     write the last frame as a PNG (with --frames)
-          --input-script FILE   play a timed input script into the game
-          --car N               drive car N of the catalogue (0 is the first)
-          --ads off|house|scripted:FILE
-                                ads from the game's own network (house, the default), none,
-                                or played from an ad script (for tests)
-          --measure-cars        drive every car on the proving ground's straight, headless,
-                                and print its figures beside its design sheet
-          --help                show this text
-        """;
+    private void Read(ParseResult r)
+    {
+        Headless = r.GetValue(HeadlessOption);
+        DataDir = r.GetValue(DataDirOption);
+        Scene = r.GetValue(SceneOption);
+        Frames = r.GetValue(FramesOption);
+        Seed = r.GetValue(SeedOption);
+        FixedDt = r.GetValue(FixedDtOption);
+        Screenshot = r.GetValue(ScreenshotOption);
+        InputScript = r.GetValue(InputScriptOptionValue);
+        Car = r.GetValue(CarOption);
+        MeasureCars = r.GetValue(MeasureCarsOption);
+        Ads = r.GetValue(AdsOption) ?? AdsChoice.House;
+    }
 
-    /// <summary>Parses the arguments; answers null and an error text for a bad command line.</summary>
+    /// <summary>Parses the arguments; answers null and an error text (one line per fault) for a bad command line.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var cl = new CommandLine();
-        error = null;
-        for (var i = 0; i < args.Count; i++)
+        var result = BuildRoot().Parse(args);
+        if (result.Errors.Count > 0)
         {
-            var a = args[i];
-            string Value()
-            {
-                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
-                return args[++i];
-            }
-            try
-            {
-                switch (a)
-                {
-                    case "--headless": cl.Headless = true; break;
-                    case "--data-dir": cl.DataDir = Value(); break;
-                    case "--scene": cl.Scene = Value(); break;
-                    case "--frames": cl.Frames = PositiveInt(Value(), a); break;
-                    case "--seed": cl.Seed = ulong.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--fixed-dt":
-                        var dt = float.Parse(Value(), CultureInfo.InvariantCulture);
-                        if (!(dt > 0f && dt <= 0.1f)) throw new FormatException("--fixed-dt must be in (0, 0.1]");
-                        cl.FixedDt = dt;
-                        break;
-                    case "--screenshot": cl.Screenshot = Value(); break;
-                    case "--input-script": cl.InputScript = Value(); break;
-                    case "--car":
-                        cl.Car = int.Parse(Value(), CultureInfo.InvariantCulture);
-                        if (cl.Car < 0) throw new FormatException("--car must be 0 or more");
-                        break;
-                    case "--measure-cars": cl.MeasureCars = true; break;
-                    case "--ads": cl.Ads = AdsChoice.Parse(Value()); break;
-                    case "--help" or "-h": cl.Help = true; break;
-                    default: throw new FormatException($"unknown option '{a}'");
-                }
-            }
-            catch (Exception e) when (e is FormatException or OverflowException)
-            {
-                // The parser's own messages name no option; say which one and what it was given.
-                error = e.Message.StartsWith(a, StringComparison.Ordinal) || e.Message.StartsWith("unknown option", StringComparison.Ordinal)
-                    ? e.Message
-                    : $"{a} does not take '{args[i]}': {e.Message}";
-                return null;
-            }
+            error = string.Join(Environment.NewLine, result.Errors.Select(e => e.Message).Distinct());
+            return null;
         }
+        var cl = new CommandLine { Help = result.Action is System.CommandLine.Help.HelpAction };
+        cl.Read(result);
+        error = null;
         return cl;
     }
 
-    private static int PositiveInt(string s, string option)
+    /// <summary>The help text: usage, then each option with its value and what it does.</summary>
+    public static string Usage
     {
-        var n = int.Parse(s, CultureInfo.InvariantCulture);
-        if (n < 1) throw new FormatException($"{option} must be at least 1");
-        return n;
+        get
+        {
+            using var output = new StringWriter(CultureInfo.InvariantCulture);
+            BuildRoot().Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output, Error = output });
+            return output.ToString().TrimEnd();
+        }
+    }
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Brenvo Drive: a 3D car-driving game.");
+        foreach (var option in Options) root.Options.Add(option);
+        root.Validators.Add(CheckCombinations);
+        // Help and version are System.CommandLine's own; the game has no version option to offer.
+        for (var i = root.Options.Count - 1; i >= 0; i--)
+            if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
+        return root;
+    }
+
+    /// <summary>Options that make no sense together, and options given more than once.</summary>
+    private static void CheckCombinations(CommandResult command)
+    {
+        foreach (var option in Options)
+        {
+            if (command.GetResult(option) is { IdentifierTokenCount: > 1 } repeated)
+                command.AddError($"{option.Name} is given {repeated.IdentifierTokenCount} times; give it once.");
+        }
+        if (command.GetValue(MeasureCarsOption))
+        {
+            // It always runs headless, so --headless agrees with it; anything else would go unheard.
+            var ignored = Options.Where(o => o != MeasureCarsOption && o != HeadlessOption && command.GetResult(o) is { Implicit: false })
+                .Select(o => o.Name).ToList();
+            if (ignored.Count > 0)
+                command.AddError($"--measure-cars runs on its own, headless, and would ignore {string.Join(", ", ignored)}.");
+        }
+        if (command.GetResult(ScreenshotOption) is { Implicit: false } && (command.GetValue(HeadlessOption) || command.GetResult(FramesOption) is null))
+            command.AddError("--screenshot needs a window and --frames N.");
+    }
+
+    // ---- kinds of values ------------------------------------------------------------------------
+
+    private static Option<string?> Text(string name, string valueName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        CustomParser = r => NotEmpty(r, name),
+    };
+
+    private static Option<string?> ExistingFile(string name, string valueName, string description) => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        CustomParser = r =>
+        {
+            var path = NotEmpty(r, name);
+            if (path is null) return null;
+            if (Directory.Exists(path)) r.AddError($"{name} '{path}' is a folder; it takes a file.");
+            else if (!File.Exists(path)) r.AddError($"{name} '{path}': there is no such file.");
+            return path;
+        },
+    };
+
+    private delegate bool TryParse<T>(string text, out T value);
+
+    private static Option<int?> WholeNumber(string name, string valueName, string description, int min, int max) =>
+        Ranged(name, valueName, description, "a whole number", min, max,
+            (string text, out int n) => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n));
+
+    private static Option<ulong?> Unsigned(string name, string valueName, string description) =>
+        Ranged(name, valueName, description, "a whole number", ulong.MinValue, ulong.MaxValue,
+            (string text, out ulong n) => ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out n));
+
+    private static Option<float?> Seconds(string name, string valueName, string description, float min, float max) =>
+        Ranged(name, valueName, description, "a time in seconds", min, max,
+            (string text, out float s) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out s) && float.IsFinite(s));
+
+    /// <summary>A number of one kind within [min, max]; anything else is refused with the range and what was given.</summary>
+    private static Option<T?> Ranged<T>(string name, string valueName, string description, string kind, T min, T max, TryParse<T> parse)
+        where T : struct, IComparable<T>, IFormattable => new(name)
+    {
+        Description = description,
+        HelpName = valueName,
+        CustomParser = r =>
+        {
+            var text = Single(r);
+            if (parse(text, out var value) && value.CompareTo(min) >= 0 && value.CompareTo(max) <= 0) return value;
+            r.AddError(string.Create(CultureInfo.InvariantCulture, $"{name} takes {kind} from {min} to {max}, not '{text}'."));
+            return null;
+        },
+    };
+
+    private static string Single(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
+
+    private static string? NotEmpty(ArgumentResult r, string name)
+    {
+        var text = Single(r);
+        if (!string.IsNullOrWhiteSpace(text)) return text;
+        r.AddError($"{name} needs a value, not an empty text.");
+        return null;
     }
 }

@@ -8,20 +8,14 @@ using Platform.Raylib.UI;
 var cl = CommandLine.Parse(args, out var error);
 if (cl is null)
 {
-    Console.Error.WriteLine($"brenvo-drive: {error}");
-    Console.Error.WriteLine(CommandLine.Usage);
+    foreach (var line in error!.Split(Environment.NewLine)) Console.Error.WriteLine($"brenvo-drive: {line}");
+    Console.Error.WriteLine("brenvo-drive: --help lists the options.");
     return 2;
 }
 if (cl.Help)
 {
     Console.WriteLine(CommandLine.Usage);
     return 0;
-}
-
-if (cl.Screenshot is not null && (cl.Headless || cl.Frames is null))
-{
-    Console.Error.WriteLine("brenvo-drive: --screenshot needs a window and --frames N");
-    return 2;
 }
 
 var content = GameContent.TryLoad(out var contentError);
@@ -48,6 +42,11 @@ if (!GameContent.Register(runtime, content, cl.Car, out var carError))
     return 2;
 }
 var scene = cl.Scene ?? GameContent.DefaultScene;
+if (!runtime.Scenes.Exists(scene))
+{
+    Console.Error.WriteLine($"brenvo-drive: --scene '{scene}' is not a scene; the scenes are {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
+    return 2;
+}
 if (!runtime.Scenes.LoadScene(scene)) return 1;
 if (!cl.Headless)
 {

@@ -37,6 +37,7 @@ public sealed class CarCatalogue
             if (!IsValidId(id)) throw catalogue.Error($"cars[{i}]", $"\"{id}\" is not a valid car id (lower-case letters, digits and '-')");
             if (!seen.Add(id)) throw catalogue.Error($"cars[{i}]", $"\"{id}\" is listed twice");
             var file = $"cars/{id}.json";
+            if (Directory.Exists(Path.Combine(folder, file))) throw catalogue.Error($"cars[{i}]", $"names \"{id}\", but {file} is a folder, not a file");
             if (!File.Exists(Path.Combine(folder, file))) throw catalogue.Error($"cars[{i}]", $"names \"{id}\", but {file} does not exist");
             cars.Add(CarFileReader.Read(file, id, ReadFile(folder, file)));
         }
@@ -59,6 +60,7 @@ public sealed class CarCatalogue
     internal static string ReadFile(string folder, string file)
     {
         var path = Path.Combine(folder, file);
+        if (Directory.Exists(path)) throw new ContentException(file, "", $"is a folder in {folder}, not a file");
         try
         {
             return File.ReadAllText(path);

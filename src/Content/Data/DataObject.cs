@@ -67,11 +67,21 @@ public sealed class DataObject
     public float Number(string name, float fallback, float min, float max, bool aboveMin = false) =>
         Optional(name, out var v) ? CheckNumber(name, ReadNumber(name, v), min, max, aboveMin) : fallback;
 
+    /// <summary>
+    /// A required whole number within [min, max]. Read exactly, not through a float, so a value past
+    /// the range is reported as written ("found 2147483648") rather than rounded to a neighbour.
+    /// </summary>
     public int Integer(string name, int min, int max)
     {
-        var f = Number(name, min, max);
-        if (f != MathF.Floor(f)) throw Error(name, $"must be a whole number (found {Format(f)})");
-        return (int)f;
+        var v = Required(name);
+        if (v.ValueKind != JsonValueKind.Number) throw Error(name, $"must be a number (found {Describe(v)})");
+        var written = v.GetRawText();
+        // Numbers too large for a decimal are far outside any range asked for.
+        if (!v.TryGetDecimal(out var n)) n = written.StartsWith('-') ? decimal.MinValue : decimal.MaxValue;
+        if (n != decimal.Truncate(n)) throw Error(name, $"must be a whole number (found {written})");
+        if (n < min) throw Error(name, $"must be at least {min.ToString(CultureInfo.InvariantCulture)} (found {written})");
+        if (n > max) throw Error(name, $"must be at most {max.ToString(CultureInfo.InvariantCulture)} (found {written})");
+        return (int)n;
     }
 
     public bool Flag(string name) => ReadFlag(name, Required(name));

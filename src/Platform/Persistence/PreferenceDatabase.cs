@@ -1,54 +1,66 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Platform.Persistence;
 
 /// <summary>
 /// The SQLite file behind the preference store: one table of integer values by key, in WAL mode,
-/// with one open connection and prepared statements. Every write runs on its own (auto-committed)
-/// transaction with a full sync, so once a call returns the value survives a kill or a power cut.
-/// Errors surface as <see cref="SqliteException"/>; the store decides what they mean.
+/// with one open connection. Every write is a transaction of its own (one value, or a whole group)
+/// with a full sync, so once a call returns the values survive a kill or a power cut, and a group
+/// lands whole or not at all. Errors surface as <see cref="SqliteException"/>; the store decides what
+/// they mean.
+/// <para>
+/// Writes go straight to SQLite with a busy wait of a few milliseconds: the ADO.NET layer retries a
+/// locked file for whole seconds, and a store locked by another process must never hold up a frame.
+/// A locked file fails the write at once with <c>SQLITE_BUSY</c>, and the store keeps it for later.
+/// </para>
 /// </summary>
 internal sealed class PreferenceDatabase : IDisposable
 {
+    public const string Table = "preferences";
+
+    /// <summary>How long a write may wait for another process's lock before it gives up.</summary>
+    public const int BusyWaitMilliseconds = 5;
+
+    private const int SqliteCorrupt = 11;
+
     private readonly SqliteConnection _connection;
+    private readonly sqlite3 _handle;
     private readonly SqliteCommand _select;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
     private readonly SqliteParameter _selectKey;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteParameter _deleteKey;
+    private sqlite3_stmt? _upsert;
+    private sqlite3_stmt? _delete;
 
     private PreferenceDatabase(SqliteConnection connection, bool readOnly)
     {
         _connection = connection;
+        _handle = connection.Handle!;
         ReadOnly = readOnly;
-        (_select, _selectKey) = Prepare("SELECT value FROM preferences WHERE key = $key");
-        (_delete, _deleteKey) = Prepare("DELETE FROM preferences WHERE key = $key");
-        (_upsert, _upsertKey) = Prepare(
-            "INSERT INTO preferences (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Integer);
-        if (!readOnly)
-        {
-            _upsert.Prepare();
-            _delete.Prepare();
-        }
+        _select = connection.CreateCommand();
+        _select.CommandText = $"SELECT value FROM {Table} WHERE key = $key";
+        _selectKey = _select.Parameters.Add("$key", SqliteType.Text);
         _select.Prepare();
     }
 
     public bool ReadOnly { get; }
 
-    /// <summary>Opens (creating if needed) the file for reading and writing and checks that it is sound.</summary>
-    public static PreferenceDatabase OpenReadWrite(string path) => Open(path, SqliteOpenMode.ReadWriteCreate);
+    /// <summary>
+    /// Opens (creating if needed) the file for reading and writing and checks that it is sound and
+    /// holds the preference table as this game writes it. <paramref name="pageLimit"/> caps the file
+    /// as a full disk would (tests).
+    /// </summary>
+    public static PreferenceDatabase OpenReadWrite(string path, int? pageLimit = null) =>
+        Open(path, SqliteOpenMode.ReadWriteCreate, pageLimit);
 
     /// <summary>
     /// Opens an existing file for reading only, for when it cannot be written. A WAL file in a
     /// read-only directory can only be read as immutable (SQLite cannot create its shared-memory file).
     /// </summary>
     public static PreferenceDatabase OpenReadOnly(string path) =>
-        Open(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly);
+        Open(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly, null);
 
-    private static PreferenceDatabase Open(string dataSource, SqliteOpenMode mode)
+    private static PreferenceDatabase Open(string dataSource, SqliteOpenMode mode, int? pageLimit)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -56,21 +68,30 @@ internal sealed class PreferenceDatabase : IDisposable
             Mode = mode,
             // No pool: closing must release the file (it may be moved aside or reopened).
             Pooling = false,
-            DefaultTimeout = 5,
+            // Reads never wait on a WAL file; this bounds the rare wait of the ADO.NET layer.
+            DefaultTimeout = 1,
         }.ToString();
         var connection = new SqliteConnection(connectionString);
         try
         {
             connection.Open();
+            var handle = connection.Handle!;
+            raw.sqlite3_busy_timeout(handle, BusyWaitMilliseconds);
             var readOnly = mode == SqliteOpenMode.ReadOnly;
+            // Checked before anything is changed, so a file that is moved aside keeps every byte it had.
+            CheckIntegrity(connection);
+            var hasTable = CheckTable(connection);
             if (!readOnly)
             {
-                Execute(connection, "PRAGMA journal_mode = WAL");
-                Execute(connection, "PRAGMA synchronous = FULL");
-                Execute(connection, "CREATE TABLE IF NOT EXISTS preferences (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
+                if (pageLimit is { } pages) Exec(handle, "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
+                Exec(handle, "PRAGMA journal_mode = WAL");
+                Exec(handle, "PRAGMA synchronous = FULL");
+                if (!hasTable) Exec(handle, $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
             }
-            CheckIntegrity(connection);
-            return new PreferenceDatabase(connection, readOnly);
+            else if (!hasTable) throw new SqliteException($"there is no {Table} table", SqliteCorrupt);
+            var database = new PreferenceDatabase(connection, readOnly);
+            if (!readOnly) database.PrepareWrites();
+            return database;
         }
         catch
         {
@@ -79,11 +100,10 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private void PrepareWrites()
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        _upsert = Prepare(_handle, $"INSERT INTO {Table} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        _delete = Prepare(_handle, $"DELETE FROM {Table} WHERE key = ?1");
     }
 
     private static void CheckIntegrity(SqliteConnection connection)
@@ -92,80 +112,92 @@ internal sealed class PreferenceDatabase : IDisposable
         command.CommandText = "PRAGMA quick_check";
         var result = command.ExecuteScalar() as string;
         // SQLITE_CORRUPT: the file is a database but its pages do not hold together.
-        if (result != "ok") throw new SqliteException($"integrity check failed: {result}", 11);
-        command.CommandText = "SELECT count(*) FROM preferences";
-        command.ExecuteScalar();
+        if (result != "ok") throw new SqliteException($"integrity check failed: {result}", SqliteCorrupt);
     }
 
-    private (SqliteCommand, SqliteParameter) Prepare(string sql)
+    /// <summary>
+    /// A file of the right name whose table has other columns (another program's, or an old layout)
+    /// is as unusable as a damaged one: it is reported as corrupt, so the store moves it aside.
+    /// Answers false when there is no table yet.
+    /// </summary>
+    private static bool CheckTable(SqliteConnection connection)
     {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        var key = command.Parameters.Add("$key", SqliteType.Text);
-        return (command, key);
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT name, type, pk FROM pragma_table_info('{Table}') ORDER BY cid";
+        var columns = new List<string>();
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                columns.Add($"{reader.GetString(0)} {reader.GetString(1).ToUpperInvariant()}{(reader.GetInt64(2) == 1 ? " KEY" : "")}");
+        }
+        if (columns.Count == 0) return false;
+        if (columns is not ["key TEXT KEY", "value INTEGER"])
+            throw new SqliteException($"the {Table} table has the columns ({string.Join(", ", columns)}), not (key TEXT KEY, value INTEGER)", SqliteCorrupt);
+        return true;
     }
 
-    public bool TryGet(string key, out int value)
+    /// <summary>The stored value under <paramref name="key"/> as SQLite holds it (a long for an integer), or null when absent.</summary>
+    public object? Get(string key)
     {
         _selectKey.Value = key;
-        var result = _select.ExecuteScalar();
-        if (result is long stored)
-        {
-            value = unchecked((int)stored);
-            return true;
-        }
-        value = 0;
-        return false;
+        using var reader = _select.ExecuteReader();
+        if (!reader.Read()) return null;
+        return reader.IsDBNull(0) ? DBNull.Value : reader.GetValue(0);
     }
 
-    public void Set(string key, int value)
+    /// <summary>Writes the changes (null deletes a key) in one transaction: all of them or none.</summary>
+    public void Write(IEnumerable<KeyValuePair<string, int?>> changes)
     {
-        _upsertKey.Value = key;
-        _upsertValue.Value = value;
-        _upsert.ExecuteNonQuery();
-    }
-
-    public void Delete(string key)
-    {
-        _deleteKey.Value = key;
-        _delete.ExecuteNonQuery();
-    }
-
-    /// <summary>Writes several values in one transaction: all of them or none.</summary>
-    public void SetMany(IEnumerable<KeyValuePair<string, int?>> values)
-    {
-        using var transaction = _connection.BeginTransaction();
-        _upsert.Transaction = transaction;
-        _delete.Transaction = transaction;
+        if (_upsert is null || _delete is null) throw new SqliteException("the preferences are open for reading only", 8);
+        Check(raw.sqlite3_exec(_handle, "BEGIN IMMEDIATE"));
         try
         {
-            foreach (var (key, value) in values)
+            foreach (var (key, value) in changes)
             {
-                if (value is { } v) Set(key, v);
-                else Delete(key);
+                var statement = value is null ? _delete : _upsert;
+                raw.sqlite3_reset(statement);
+                raw.sqlite3_bind_text(statement, 1, key);
+                if (value is { } v) raw.sqlite3_bind_int(statement, 2, v);
+                var rc = raw.sqlite3_step(statement);
+                raw.sqlite3_reset(statement);
+                if (rc != raw.SQLITE_DONE) Check(rc);
             }
-            transaction.Commit();
+            Check(raw.sqlite3_exec(_handle, "COMMIT"));
         }
-        finally
+        catch
         {
-            _upsert.Transaction = null;
-            _delete.Transaction = null;
+            // A failed COMMIT may leave the transaction open; a failed statement always does.
+            if (raw.sqlite3_get_autocommit(_handle) == 0) raw.sqlite3_exec(_handle, "ROLLBACK");
+            throw;
         }
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(_handle).utf8_to_string(), rc & 0xFF, rc);
+    }
+
+    private static void Exec(sqlite3 handle, string sql)
+    {
+        var rc = raw.sqlite3_exec(handle, sql);
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), rc & 0xFF, rc);
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 handle, string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(handle, sql, out var statement);
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), rc & 0xFF, rc);
+        return statement;
     }
 
     /// <summary>Caps the file at <paramref name="pages"/> pages, so writes beyond it fail as on a full disk.</summary>
-    internal void LimitPages(int pages)
-    {
-        using var command = _connection.CreateCommand();
-        command.CommandText = "PRAGMA max_page_count = " + pages.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        command.ExecuteScalar();
-    }
+    internal void LimitPages(int pages) => Exec(_handle, "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
 
     public void Dispose()
     {
+        _upsert?.Dispose();
+        _delete?.Dispose();
         _select.Dispose();
-        _upsert.Dispose();
-        _delete.Dispose();
         _connection.Dispose();
     }
 }

@@ -28,6 +28,7 @@ public sealed class TrailRenderer : Objects.Component
     private int _start;
     private int _count;
     private int _maxPoints = 512;
+    private const int InitialPoints = 16;
 
     /// <summary>Seconds a point stays; <see cref="float.PositiveInfinity"/> keeps the whole trail.</summary>
     public float Time { get; set; } = 5f;
@@ -94,7 +95,7 @@ public sealed class TrailRenderer : Objects.Component
             var last = GetPoint(_count - 1);
             if (Vector3.DistanceSquared(last.Position, pos) < MinVertexDistance * MinVertexDistance) return;
         }
-        if (_points.Length == 0) _points = new TrailPoint[_maxPoints];
+        if (_count == _points.Length && _points.Length < _maxPoints) Grow();
         var point = new TrailPoint(pos, Vector3.Transform(Vector3.UnitY, t.RenderRotation), now);
         if (_count == _points.Length)
         {
@@ -106,6 +107,19 @@ public sealed class TrailRenderer : Objects.Component
             _points[(_start + _count) % _points.Length] = point;
             _count++;
         }
+    }
+
+    /// <summary>
+    /// Makes room for more points, up to <see cref="MaxPoints"/>. Most trails are short (a skid mark
+    /// lasts a moment and a new one starts with the next skid), so the buffer starts small and doubles,
+    /// rather than every new trail taking room for the longest.
+    /// </summary>
+    private void Grow()
+    {
+        var grown = new TrailPoint[Math.Min(_maxPoints, Math.Max(InitialPoints, _points.Length * 2))];
+        for (var i = 0; i < _count; i++) grown[i] = _points[(_start + i) % _points.Length];
+        _points = grown;
+        _start = 0;
     }
 
     /// <summary>Drops points older than <see cref="Time"/> at game time <paramref name="now"/>.</summary>

@@ -55,11 +55,16 @@ public sealed class GameTime
     /// <summary>The most real time one frame may account for; longer hitches are cut to this.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
 
+    /// <summary>Whatever the step and the time scale, no frame runs more fixed steps than this.</summary>
+    public const int FixedStepCeiling = 1000;
+
     /// <summary>
     /// The most fixed steps one frame may run, so a slow frame cannot spiral: enough for the longest
-    /// frame at the current time scale, so a sped-up game does not lose physics time.
+    /// frame at the current time scale, so a sped-up game does not lose physics time, but never more
+    /// than <see cref="FixedStepCeiling"/>, so a tiny step cannot freeze the game in one frame.
     /// </summary>
-    public int MaxFixedStepsPerFrame => (int)MathF.Ceiling(MaximumDeltaTime * MathF.Max(1f, _timeScale) / _fixedDeltaTime);
+    public int MaxFixedStepsPerFrame =>
+        (int)Math.Clamp(Math.Ceiling((double)MaximumDeltaTime * Math.Max(1f, _timeScale) / _fixedDeltaTime), 1, FixedStepCeiling);
 
     internal double Accumulator;
 

@@ -6,40 +6,70 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_lands_in_its_setting()
     {
-        var cl = Desktop.CommandLine.Parse(
-            ["--headless", "--data-dir", "saves", "--scene", "proving-ground", "--frames", "120", "--seed", "7",
-             "--fixed-dt", "0.02", "--input-script", "run.txt", "--car", "3"], out var error);
+        var script = Path.GetTempFileName();
+        try
+        {
+            var cl = Desktop.CommandLine.Parse(
+                ["--headless", "--data-dir", "saves", "--scene", "proving-ground", "--frames", "120", "--seed", "7",
+                 "--fixed-dt", "0.02", "--input-script", script, "--car", "3"], out var error);
 
-        Assert.Null(error);
-        Assert.NotNull(cl);
-        Assert.True(cl.Headless);
-        Assert.Equal(("saves", "proving-ground", 120, 7UL, 0.02f, "run.txt", 3),
-            (cl.DataDir, cl.Scene, cl.Frames, cl.Seed, cl.FixedDt, cl.InputScript, cl.Car));
+            Assert.Null(error);
+            Assert.NotNull(cl);
+            Assert.True(cl.Headless);
+            Assert.Equal(("saves", "proving-ground", 120, 7UL, 0.02f, script, 3),
+                (cl.DataDir, cl.Scene, cl.Frames, cl.Seed, cl.FixedDt, cl.InputScript, cl.Car));
+            Assert.False(cl.Help);
+            Assert.True(Desktop.CommandLine.Parse(["-h"], out _)!.Help);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
     }
 
     [Theory]
-    [InlineData("--frames", "abc")]
-    [InlineData("--frames", "99999999999")]
-    [InlineData("--seed", "-1")]
-    [InlineData("--fixed-dt", "fast")]
-    [InlineData("--car", "x")]
-    [InlineData("--frames", "0")]
-    [InlineData("--fixed-dt", "0.5")]
-    public void A_bad_value_is_refused_naming_its_option_and_the_value(string option, string value)
+    [InlineData("'abc'", "--frames", "abc")]
+    [InlineData("'99999999999'", "--frames", "99999999999")]
+    [InlineData("'0'", "--frames", "0")]
+    [InlineData("'-1'", "--seed", "-1")]
+    [InlineData("'fast'", "--fixed-dt", "fast")]
+    [InlineData("'0.5'", "--fixed-dt", "0.5")]
+    [InlineData("from 0.001 to 0.1, not '1e-9'", "--fixed-dt", "1e-9")]
+    [InlineData("'x'", "--car", "x")]
+    [InlineData("'-2'", "--car", "-2")]
+    [InlineData("empty", "--data-dir", "")]
+    [InlineData("empty", "--scene", " ")]
+    [InlineData("is a folder", "--input-script", "/")]
+    [InlineData("no such file", "--input-script", "/no/such/script.txt")]
+    public void A_bad_value_is_refused_naming_its_option_and_the_value(string says, string option, string value)
     {
         Assert.Null(Desktop.CommandLine.Parse([option, value], out var error));
         Assert.NotNull(error);
         Assert.StartsWith(option, error, StringComparison.Ordinal);
-        if (!error.Contains("must be", StringComparison.Ordinal)) Assert.Contains($"'{value}'", error, StringComparison.Ordinal);
+        Assert.Contains(says, error, StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData("--bogus", "unknown option '--bogus'")]
-    [InlineData("--scene", "--scene needs a value")]
-    public void Unknown_options_and_missing_values_say_so(string arg, string expected)
+    [InlineData("'--bogus'", "--bogus")]
+    [InlineData("'--scene'", "--scene")]
+    [InlineData("--frames is given 2 times", "--frames", "1", "--frames", "2")]
+    [InlineData("--headless is given 2 times", "--headless", "--headless")]
+    [InlineData("would ignore --scene, --car", "--measure-cars", "--headless", "--scene", "title-menu", "--car", "1")]
+    [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png")]
+    [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png", "--frames", "3", "--headless")]
+    public void Unknown_missing_repeated_and_clashing_options_say_what_is_wrong(string says, params string[] args)
     {
-        Assert.Null(Desktop.CommandLine.Parse([arg], out var error));
-        Assert.Equal(expected, error);
+        Assert.Null(Desktop.CommandLine.Parse(args, out var error));
+        Assert.Contains(says, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option_with_its_value()
+    {
+        var usage = Desktop.CommandLine.Usage;
+        foreach (var option in (string[])["--headless", "--data-dir <DIR>", "--scene <NAME>", "--frames <N>", "--seed <N>",
+                     "--fixed-dt <S>", "--screenshot <PATH>", "--input-script <FILE>", "--car <N>", "--ads <off|house|scripted:FILE>", "--measure-cars", "--help"])
+            Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 
     [Theory]

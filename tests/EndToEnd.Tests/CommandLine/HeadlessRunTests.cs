@@ -51,17 +51,23 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, "--bogus")]
-    [InlineData(2, "--frames", "0")]
-    [InlineData(2, "--frames")]
-    [InlineData(2, "--fixed-dt", "0.5")]
-    [InlineData(2, "--seed", "-1")]
-    [InlineData(1, "--headless", "--frames", "1", "--scene", "nowhere")]
-    public void A_bad_command_line_fails_with_a_clear_message(int expectedCode, params string[] args)
+    [InlineData("'--bogus'", "--bogus")]
+    [InlineData("from 1 to", "--frames", "0")]
+    [InlineData("'--frames'", "--frames")]
+    [InlineData("'0.5'", "--fixed-dt", "0.5")]
+    [InlineData("not '1e-9'", "--headless", "--frames", "1", "--fixed-dt", "1e-9")]
+    [InlineData("'-1'", "--seed", "-1")]
+    [InlineData("--data-dir needs a value", "--headless", "--frames", "1", "--data-dir", "")]
+    [InlineData("the scenes are", "--headless", "--frames", "1", "--scene", "nowhere")]
+    [InlineData("--scene needs a value", "--headless", "--frames", "1", "--scene", "")]
+    public void A_bad_command_line_exits_2_with_a_message_that_says_what_is_wrong(string says, params string[] args)
     {
-        var (code, _, stderr) = Run([.. args, "--data-dir", Path.Combine(_dir, "d")]);
-        Assert.Equal(expectedCode, code);
-        Assert.Contains(expectedCode == 2 ? "usage: brenvo-drive" : "'nowhere'", stderr, StringComparison.Ordinal);
+        var (code, _, stderr) = Run([.. args.Contains("--data-dir") ? [] : (string[])["--data-dir", Path.Combine(_dir, "d")], .. args]);
+        Assert.Equal(2, code);
+        Assert.Contains(says, stderr, StringComparison.Ordinal);
+        if (says == "the scenes are")
+            foreach (var scene in (string[])["title-menu", "proving-ground", "highway-test", "sample"])
+                Assert.Contains(scene, stderr, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -79,6 +79,19 @@ public class CarCatalogueTests
     }
 
     [Fact]
+    public void A_folder_where_a_car_file_should_be_is_refused_as_a_folder()
+    {
+        using var content = new ScratchContent();
+        var path = Path.Combine(content.Folder, "cars/lucerna.json");
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+
+        var error = Assert.Throws<ContentException>(() => CarCatalogue.Load(content.Folder));
+
+        Assert.Contains("cars/lucerna.json is a folder", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_missing_catalogue_is_refused_with_its_name()
     {
         var folder = Path.Combine(Path.GetTempPath(), "brenvo-empty-" + Guid.NewGuid().ToString("N"));

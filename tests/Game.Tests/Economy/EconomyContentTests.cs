@@ -54,6 +54,8 @@ public class EconomyContentTests
         { Garage, "cars", o => Cars(o).RemoveAt(7), "must list the 8 cars" },
         { Garage, "cars[1].car", o => Car(o, 1)["car"] = "bisonte", "must be \"lucerna\"" },
         { Garage, "cars[2].price[0].value", o => Price(o, 2)["value"] = -5, "must be at least 0" },
+        { Garage, "cars[2].price[0].value", o => Price(o, 2)["value"] = 2147483648L, "(found 2147483648)" },
+        { Garage, "cars[2].price[0].value", o => Price(o, 2)["value"] = JsonNode.Parse("1e40"), "(found 1e40)" },
         { Garage, "cars[2].price[0].currency", o => Price(o, 2)["currency"] = "gold", "is not a currency" },
         { Garage, "cars[2].price", o => Car(o, 2)["price"] = new JsonArray(), "must not be empty" },
         { Garage, "cars[3].price[1].currency", o => Car(o, 3)["price"]!.AsArray().Add(Price(o, 3).DeepClone()), "already has a price" },

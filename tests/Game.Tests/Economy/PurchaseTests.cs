@@ -127,4 +127,31 @@ public class PurchaseTests
         Assert.True(other.IsPurchased);
         Assert.Equal(0, money.Amount);
     }
+
+    [Theory]
+    [InlineData("outer handler", false)]
+    [InlineData("amount label", true)]
+    public void A_listener_that_throws_leaves_the_purchase_whole_or_not_made_never_owned_unpaid(string thrower, bool bought)
+    {
+        var money = Money(_store, startingAmount: 500);
+        var item = Item(_store, "car_a", prices: new PurchaseUnitValue(money, 300));
+        var outer = new ThrowingHandler(thrower == "outer handler");
+        if (thrower == "amount label") money.OnAmountChanged.AddListener(_ => throw new InvalidOperationException("label"));
+
+        Assert.Throws<InvalidOperationException>(() => item.TryPurchase(money, outer));
+
+        Assert.Equal(bought, item.IsPurchased);
+        Assert.Equal(bought ? 200 : 500, money.Amount);
+        Assert.Equal(bought, _store.HasKey("money"));
+    }
+
+    private sealed class ThrowingHandler(bool throws) : IPurchaseHandler
+    {
+        public void OnPurchaseCompleted()
+        {
+            if (throws) throw new InvalidOperationException("handler");
+        }
+
+        public void OnPurchaseFailedBecauseNotEnoughMoney() { }
+    }
 }

@@ -58,6 +58,21 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
+    public void A_win_whose_writes_fail_part_way_stores_none_of_them()
+    {
+        var play = new MissionPlay(0);
+        // After the rewards and the next mission's unlock were written, a success listener fails.
+        play.Controller.OnMissionCompleted.AddListener(() => throw new IOException("disk full"));
+
+        Assert.Throws<IOException>(play.Outcome.Complete);
+
+        Assert.False(play.Game.Store.HasKey(play.Mission.UniqueKey));
+        Assert.False(play.Game.Store.HasKey(play.Store.MissionDataList[1].UnlockKey));
+        Assert.Equal(5000, play.Game.Assets.GarageCurrency.Amount);
+        Assert.False(play.Game.Store.HasKey(play.Game.Assets.GarageCurrency.UniqueKey));
+    }
+
+    [Fact]
     public void Next_mission_on_the_success_panel_plays_the_mission_it_opened()
     {
         var play = new MissionPlay(0);

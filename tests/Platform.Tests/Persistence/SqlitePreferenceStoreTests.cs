@@ -5,26 +5,15 @@ using Platform.Persistence;
 
 namespace Platform.Tests.Persistence;
 
-public sealed class SqlitePreferenceStoreTests : IDisposable
+public sealed class SqlitePreferenceStoreTests : StoreFolder
 {
-    private readonly TempDirectory _temp = new();
-    private readonly LogCapture _log = new();
-    private readonly Log _quiet = new(toConsole: false);
-
-    public SqlitePreferenceStoreTests() => _quiet.AddSink(_log);
-
-    public void Dispose() => _temp.Dispose();
-
-    private string StoreDir => _temp.Sub("data");
-    private string StoreFile => Path.Combine(StoreDir, SqlitePreferenceStore.FileName);
-
     private static int StreamValue(int i) => unchecked(i * 7919 + 13);
     private static string Key(int i) => "key" + i.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
     public void Values_are_stored_by_key_read_back_at_once_and_kept_across_reopening()
     {
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
         {
             Assert.Equal(250, store.GetInt("money", 250));
             Assert.False(store.HasKey("money"));
@@ -40,20 +29,20 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(-1, store.GetInt("gone", -1));
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var reopened = SqlitePreferenceStore.Open(StoreDir, Quiet);
         Assert.Equal(1400, reopened.GetInt("money"));
         Assert.Equal(int.MinValue, reopened.GetInt("min"));
         Assert.Equal(int.MaxValue, reopened.GetInt("max"));
         Assert.Equal(1, reopened.GetInt("it's \"quoted\"; DROP TABLE preferences;--"));
         Assert.False(reopened.HasKey("gone"));
         Assert.True(reopened.IsWritable);
-        Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(Reported.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]
     public void The_file_uses_a_write_ahead_journal()
     {
-        using var store = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var store = SqlitePreferenceStore.Open(StoreDir, Quiet);
         store.SetInt("a", 1);
         using var probe = new SqliteConnection($"Data Source={StoreFile};Mode=ReadOnly;Pooling=False");
         probe.Open();
@@ -88,7 +77,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
             // The child runs ahead of the lines read, so the store may hold more than was reported,
             // but never less, and every pair up to the stored counter is complete and exact.
-            using var store = SqlitePreferenceStore.Open(StoreDir, _quiet);
+            using var store = SqlitePreferenceStore.Open(StoreDir, Quiet);
             var counter = store.GetInt("counter", -1);
             Assert.True(counter >= reported, $"reported {reported} but the store's counter is {counter}");
             for (var i = 0; i <= counter; i++)
@@ -98,10 +87,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.True(inFlight == -1 || inFlight == StreamValue(counter + 1), $"torn value {inFlight}");
             Assert.False(store.HasKey(Key(counter + 2)));
         }
-        Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(Reported.Entries, e => e.Level != LogLevel.Info);
     }
 
-    public static TheoryData<string> Damage => ["garbage", "damaged pages"];
+    public static TheoryData<string> Damage => ["garbage", "damaged pages", "another table layout"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -112,9 +101,18 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         {
             File.WriteAllText(StoreFile, "this is not a database, just some text that got here somehow");
         }
+        else if (damage == "another table layout")
+        {
+            // A sound database of the right name whose table is not the one this game writes.
+            using var other = new SqliteConnection($"Data Source={StoreFile};Pooling=False");
+            other.Open();
+            using var command = other.CreateCommand();
+            command.CommandText = "CREATE TABLE preferences (name TEXT, amount REAL); INSERT INTO preferences VALUES ('key1', 1.5)";
+            command.ExecuteNonQuery();
+        }
         else
         {
-            using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+            using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
                 for (var i = 0; i < 500; i++) store.SetInt("key" + i, i);
             using var file = File.OpenWrite(StoreFile);
             file.Position = 4096;
@@ -122,9 +120,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
         var damagedBytes = File.ReadAllBytes(StoreFile);
 
-        using var fresh = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var fresh = SqlitePreferenceStore.Open(StoreDir, Quiet);
 
-        var warning = Assert.Single(_log.Entries, e => e.Level == LogLevel.Warning);
+        var warning = Assert.Single(Reported.Entries, e => e.Level == LogLevel.Warning);
         var moved = Directory.GetFiles(StoreDir, SqlitePreferenceStore.FileName + ".corrupt-*").Single(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Contains(moved, warning.Message, StringComparison.Ordinal);
         Assert.Equal(damagedBytes, File.ReadAllBytes(moved));
@@ -137,7 +135,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_full_disk_is_reported_harms_nothing_stored_and_the_backlog_is_saved_once_there_is_room()
     {
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
         {
             store.SetInt("money", 100);
             store.LimitFileSize(2);
@@ -146,7 +144,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             for (var i = 0; i < 10; i++) store.SetInt(filler + i, i);
             store.SetInt("money", 40);
 
-            Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Couldn't save", StringComparison.Ordinal));
+            Assert.Contains(Reported.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Couldn't save", StringComparison.Ordinal));
             Assert.True(store.UnsavedCount > 0);
             Assert.Equal(40, store.GetInt("money"));
             Assert.Equal(9, store.GetInt(filler + 9));
@@ -156,7 +154,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(0, store.UnsavedCount);
         }
 
-        using var reopened = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var reopened = SqlitePreferenceStore.Open(StoreDir, Quiet);
         Assert.Equal(40, reopened.GetInt("money"));
         Assert.Equal(9, reopened.GetInt(new string('x', 1500) + 9));
         Assert.Equal(1, reopened.GetInt("after"));
@@ -165,11 +163,11 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_data_directory_that_cannot_be_created_is_reported_and_play_goes_on_in_memory()
     {
-        var blocker = _temp.Sub("a-file");
+        var blocker = Temp.Sub("a-file");
         File.WriteAllText(blocker, "");
-        using var store = SqlitePreferenceStore.Open(Path.Combine(blocker, "data"), _quiet);
+        using var store = SqlitePreferenceStore.Open(Path.Combine(blocker, "data"), Quiet);
 
-        var error = Assert.Single(_log.Entries, e => e.Level == LogLevel.Error);
+        var error = Assert.Single(Reported.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("can't be saved", error.Message, StringComparison.Ordinal);
         Assert.False(store.IsWritable);
         store.SetInt("money", 5);
@@ -180,7 +178,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_read_only_directory_is_reported_keeps_what_is_stored_and_still_reads_the_latest_write()
     {
-        using (var store = SqlitePreferenceStore.Open(StoreDir, _quiet))
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
             store.SetInt("a", 1);
         var before = File.ReadAllBytes(StoreFile);
         File.SetUnixFileMode(StoreFile, (UnixFileMode)0b100_100_100);
@@ -198,7 +196,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         File.SetUnixFileMode(StoreDir, (UnixFileMode)0b111_101_101);
         File.SetUnixFileMode(StoreFile, (UnixFileMode)0b110_100_100);
         Assert.Equal(before, File.ReadAllBytes(StoreFile));
-        using var reopened = SqlitePreferenceStore.Open(StoreDir, _quiet);
+        using var reopened = SqlitePreferenceStore.Open(StoreDir, Quiet);
         Assert.Equal(1, reopened.GetInt("a"));
         Assert.False(reopened.HasKey("b"));
     }

@@ -126,6 +126,19 @@ public sealed class TimersAndRoutinesTests
         Assert.Equal((1, 4, 4), (a, b, c));
     }
 
+    [Fact]
+    public void A_tiny_fixed_step_runs_no_more_steps_a_frame_than_the_ceiling()
+    {
+        var (runtime, _) = WithHost();
+        var steps = 0;
+        var probe = new Probe(new Journal(), "p");
+        probe.On["Fixed"] = _ => steps++;
+        runtime.CreateObject("Body").AddComponent(probe);
+        runtime.Time.FixedDeltaTime = 1e-9f;
+        HeadlessDriver.Run(runtime, 2);
+        Assert.Equal(2 * GameTime.FixedStepCeiling, steps);
+    }
+
     [Theory]
     [InlineData(1f / 60f, 60, 1f, 100)]    // 60 frames of 1/60 s at 0.01 s per step
     [InlineData(1f / 60f, 60, 0.5f, 50)]   // half speed, half the steps

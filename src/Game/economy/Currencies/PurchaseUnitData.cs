@@ -43,7 +43,13 @@ public sealed class PurchaseUnitData : SO_UniqueKey
     /// <summary>
     /// Pays <paramref name="price"/> if the amount covers it (an equal amount does). The handler hears
     /// of the completed purchase before the money is taken off, so during its callback the amount
-    /// still reads the old value. Too little money: only the failure callback runs, nothing is stored.
+    /// still reads the old value; the amount's subscribers hear of the new amount last. Too little
+    /// money: only the failure callback runs, nothing is stored.
+    /// <para>
+    /// What the handler stores (the item's bought state) and the new amount are one group of writes:
+    /// a crash, or an exception from the handler or its listeners, keeps both or neither, so nothing
+    /// is ever owned unpaid or paid for and not owned.
+    /// </para>
     /// </summary>
     public void Spend(int price, IPurchaseHandler purchasableObject)
     {
@@ -53,8 +59,15 @@ public sealed class PurchaseUnitData : SO_UniqueKey
             purchasableObject.OnPurchaseFailedBecauseNotEnoughMoney();
             return;
         }
-        purchasableObject.OnPurchaseCompleted();
-        Amount = AmountMath.Add(Amount, -(long)price);
+        int left;
+        using (var purchase = Preferences.BeginGroup())
+        {
+            purchasableObject.OnPurchaseCompleted();
+            left = AmountMath.Add(Amount, -(long)price);
+            Preferences.SetInt(UniqueKey, left);
+            purchase.Commit();
+        }
+        if (OnAmountChanged.Count > 0) OnAmountChanged.Invoke(left);
     }
 
     /// <summary>Adds <paramref name="value"/> (any sign, no bounds other than the 32-bit range).</summary>

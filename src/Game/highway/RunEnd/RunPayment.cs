@@ -10,6 +10,9 @@ public static class RunPayment
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(writes);
+        // An exception part way (a failing listener) drops every write of the payment.
+        using var payment = store.BeginGroup();
         writes();
+        payment.Commit();
     }
 }

@@ -5,7 +5,7 @@ namespace brenvo.MissionSystem;
 /// <summary>
 /// The one place where a finished mission's saved values are written together: its completion flag,
 /// its rewards and the unlock of the next mission are stored as one, so a crash part-way keeps all of
-/// them or none.
+/// them or none, and a failure part-way (a listener that throws) stores none of them.
 /// </summary>
 public static class MissionProgressWrite
 {
@@ -13,6 +13,9 @@ public static class MissionProgressWrite
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(writes);
+        // Stored only if every write got through: a success listener that fails drops them all.
+        using var group = store.BeginGroup();
         writes();
+        group.Commit();
     }
 }

@@ -26,6 +26,7 @@ public sealed class InputScript
     public static InputScript Load(string path)
     {
         string text;
+        if (Directory.Exists(path)) throw new FormatException($"input script '{path}' is a folder, not a file");
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

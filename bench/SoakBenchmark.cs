@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using brenvo.Content.Scenes;
+using Platform.Raylib;
+
+namespace Bench;
+
+/// <summary>
+/// Runs the real game in its window on the highway test road for a while, weaving through the
+/// traffic with the throttle held (so tyres skid, smoke and leave trails, and traffic keeps being
+/// recycled); every minute it pauses and restarts the road, as a player does after a crash (a car
+/// stuck on a barrier would otherwise only spin its wheels). Samples the game's resident memory
+/// every ten seconds and prints it at the start, after the first minute and at the end, and the
+/// growth per minute after the first minute.
+/// <c>dotnet run -c Release --project bench -- soak [--minutes N]</c> (default 30; not run by CI).
+/// </summary>
+[Benchmark("soak")]
+public static class SoakBenchmark
+{
+    private const double TargetMbPerMinute = 0.1;
+    private static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(10);
+
+    public static int Run(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var minutes = 30;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--minutes" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var m) && m >= 2)
+            {
+                minutes = m;
+                i++;
+            }
+            else
+            {
+                Console.Error.WriteLine("usage: bench soak [--minutes N]   (N is 2 or more)");
+                return 2;
+            }
+        }
+        if (!DisplayProbe.CanOpenWindow(out var reason)) return XvfbRelaunch.Run("soak", args, reason);
+
+        var work = Directory.CreateTempSubdirectory("brenvo-soak-").FullName;
+        try
+        {
+            return Soak(minutes, work);
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static int Soak(int minutes, string work)
+    {
+        var script = Path.Combine(work, "weave.txt");
+        File.WriteAllText(script, WeaveScript(minutes * 60 + 120));
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "brenvo-drive.dll"), "--scene", "highway-test",
+                     "--input-script", script, "--data-dir", Path.Combine(work, "data")])
+            psi.ArgumentList.Add(a);
+        using var game = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
+        // The game says so each time the road (re)starts: proof that the script drives it as meant.
+        var starts = 0;
+        game.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.StartsWith("Driving car", StringComparison.Ordinal) == true) Interlocked.Increment(ref starts);
+        };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+
+        var samples = new List<(double Minutes, double Mb)>();
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            while (clock.Elapsed < TimeSpan.FromMinutes(minutes))
+            {
+                if (game.WaitForExit(samples.Count == 0 ? TimeSpan.FromSeconds(5) : SampleEvery))
+                {
+                    Console.Error.WriteLine($"soak: the game stopped after {clock.Elapsed.TotalMinutes:0.0} minutes (exit {game.ExitCode})");
+                    return 1;
+                }
+                var mb = ResidentMb(game.Id);
+                samples.Add((clock.Elapsed.TotalMinutes, mb));
+                if (samples.Count % 6 == 1) Console.WriteLine($"  {clock.Elapsed.TotalMinutes,5:0.0} min  RSS {mb,7:0.0} MB");
+            }
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+
+        var start = samples[0];
+        var afterFirst = samples.First(s => s.Minutes >= 1.0);
+        var end = samples[^1];
+        var growth = (end.Mb - afterFirst.Mb) / (end.Minutes - afterFirst.Minutes);
+        Console.WriteLine($"the road was driven {Volatile.Read(ref starts)} times (a restart a minute)");
+        Console.WriteLine($"RSS at start {start.Mb:0.0} MB, after the first minute {afterFirst.Mb:0.0} MB, at the end ({end.Minutes:0.0} min) {end.Mb:0.0} MB");
+        Console.WriteLine($"soak: {growth:0.000} MB per minute after the first minute (target under {TargetMbPerMinute})");
+        return growth < TargetMbPerMinute ? 0 : 1;
+    }
+
+    private const double RestartEvery = 60;
+
+    /// <summary>
+    /// Each minute: throttle held and the steering swinging left and right every 1.5 s, then Escape
+    /// and the pause menu's Restart; for <paramref name="seconds"/>.
+    /// </summary>
+    private static string WeaveScript(int seconds)
+    {
+        var text = new StringBuilder();
+        void Line(double t, string command) => text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.00} {command}"));
+        for (var start = 0.0; start < seconds; start += RestartEvery)
+        {
+            Line(start + 0.5, "axis Vertical 1");
+            for (var t = start + 1.0; t + 1.5 < start + RestartEvery - 5; t += 3.0)
+            {
+                Line(t, "axis Horizontal 0.4");
+                Line(t + 1.5, "axis Horizontal -0.4");
+            }
+            Line(start + RestartEvery - 4, "axis Horizontal 0");
+            Line(start + RestartEvery - 4, "axis Vertical 0");
+            Line(start + RestartEvery - 3.8, "keydown Escape");
+            Line(start + RestartEvery - 3.7, "keyup Escape");
+            Line(start + RestartEvery - 3, "click " + PauseMenu.RestartButtonName);
+        }
+        return text.ToString();
+    }
+
+    private static double ResidentMb(int pid)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) / 1024.0;
+        throw new InvalidOperationException($"no VmRSS for process {pid}");
+    }
+}

@@ -9,13 +9,5 @@ namespace brenvo.MissionSystem;
 /// </summary>
 public static class MissionProgressWrite
 {
-    public static void Together(IPreferenceStore store, Action writes)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        ArgumentNullException.ThrowIfNull(writes);
-        // Stored only if every write got through: a success listener that fails drops them all.
-        using var group = store.BeginGroup();
-        writes();
-        group.Commit();
-    }
+    public static void Together(IPreferenceStore store, Action writes) => store.WriteTogether(writes);
 }

@@ -2,6 +2,7 @@ using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Economy;
 using brenvo.Content.Maps;
+using brenvo.Content.Menus;
 using brenvo.Content.Missions;
 using brenvo.Content.Traffic;
 using Platform;
@@ -21,10 +22,13 @@ public sealed class ContentCatalogue
 {
     private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
-    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, MapCatalogue maps, MissionCatalogue missions, KeyRegistry keys)
+    private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, DrivingTips tips,
+        MissionCatalogue missions, KeyRegistry keys)
     {
+        Tips = tips;
         Cars = cars;
         Economy = economy;
+        Upgrades = upgrades;
         Maps = maps;
         Missions = missions;
         Keys = keys;
@@ -36,6 +40,8 @@ public sealed class ContentCatalogue
 
     public CarLibrary Cars { get; }
     public EconomyCatalogue Economy { get; }
+    public UpgradeCatalogue Upgrades { get; }
+    public DrivingTips Tips { get; }
     public MapCatalogue Maps { get; }
 
     /// <summary>The mission levels in play order.</summary>
@@ -67,6 +73,7 @@ public sealed class ContentCatalogue
         var keys = new KeyRegistry(ReservedPreferenceKeys.All);
         var carCatalogue = cars?.Catalogue ?? CarCatalogue.Load(folder);
         var economy = EconomyCatalogue.Load(carCatalogue, folder, keys);
+        var upgrades = UpgradeCatalogue.Load(carCatalogue, economy.Currencies, folder, keys);
         var maps = MapCatalogue.Load(folder, keys);
         foreach (var map in maps.Maps)
         {
@@ -76,7 +83,7 @@ public sealed class ContentCatalogue
                     throw new ContentException(map.File, $"traffic.cars[{i}]", $"\"{named[i]}\" is not a car of {CarCatalogue.CatalogueFile}");
         }
         var missions = MissionCatalogue.Load(folder, keys, economy, carCatalogue, maps);
-        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, maps, missions, keys);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, DrivingTips.Load(folder), missions, keys);
     }
 
     /// <summary>
@@ -92,7 +99,7 @@ public sealed class ContentCatalogue
         foreach (var map in Maps.Maps.Concat(Missions.Levels)) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);
         var store = runtime.RequireService<IPreferenceStore>();
-        var assets = Economy.CreateAssets(store, Cars);
+        var assets = Economy.CreateAssets(store, Cars, Upgrades);
         assets.UseMissions(Missions.CreateStore(store, assets));
         assets.Install(runtime);
         return assets;

@@ -55,11 +55,17 @@ public static class GameContent
         return true;
     }
 
-    /// <summary>Prints one line per car; exit code 0 when every figure is within its design band, else 1.</summary>
-    public static int MeasureCars(CarLibrary library)
+    /// <summary>
+    /// Prints one line per car, then one per car at full upgrades; exit code 0 when every figure is within
+    /// its design band and every upgrade kind beats the car as it comes, else 1.
+    /// </summary>
+    public static int MeasureCars(ContentCatalogue content)
     {
-        var figures = CarMeasurements.MeasureAll(library);
+        ArgumentNullException.ThrowIfNull(content);
+        var figures = CarMeasurements.MeasureAll(content.Cars);
         foreach (var f in figures) Console.WriteLine(f.ToLine());
-        return figures.All(f => f.AllWithinBand) ? 0 : 1;
+        var upgraded = CarMeasurements.MeasureUpgraded(content.Cars, content.Upgrades);
+        foreach (var u in upgraded) Console.WriteLine(u.ToLine());
+        return figures.All(f => f.AllWithinBand) && upgraded.All(u => u.EveryUpgradeFelt) ? 0 : 1;
     }
 }

@@ -24,7 +24,7 @@ if (content is null)
     Console.Error.WriteLine($"brenvo-drive: {contentError}");
     return 1;
 }
-if (cl.MeasureCars) return GameContent.MeasureCars(content.Cars);
+if (cl.MeasureCars) return GameContent.MeasureCars(content);
 
 using var game = GameHost.Create(cl, applicationIdentifier: brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier);
 var runtime = game.Runtime;

@@ -1,6 +1,7 @@
 using brenvo.Content.Models;
 using brenvo.Content.Sound;
 using brenvo.VehicleSystem.Cars;
+using brenvo.VehicleSystem.CarUpgrades;
 using Platform.Objects;
 
 namespace brenvo.Content.Cars;
@@ -74,6 +75,7 @@ public static class CarAssembler
             Decorate = root =>
             {
                 model.AttachTo(root);
+                CarUpgradeBinders.AddTo(root, car.Id);
                 root.AddComponent(new CarProfile
                 {
                     DisplayName = car.Name,

@@ -44,13 +44,7 @@ public sealed class EconomyCatalogue
         var currencies = ReadCurrencies(folder, keys);
 
         var garage = DataObject.Parse(GarageFile, CarCatalogue.ReadFile(folder, GarageFile));
-        var garageCurrency = garage.Text("currency");
-        if (!currencies.Any(c => c.UniqueKey == garageCurrency))
-            throw garage.Error("currency", $"\"{garageCurrency}\" is not a currency of {CurrenciesFile}");
-        var entries = garage.Objects("cars");
-        garage.Finish();
-        if (entries.Count != cars.Count)
-            throw garage.Error("cars", $"must list the {cars.Count} cars of {CarCatalogue.CatalogueFile} (found {entries.Count})");
+        var (garageCurrency, entries) = PerCarFile.Read(garage, cars, currencies);
 
         var offers = new List<CarOffer>(entries.Count);
         for (var i = 0; i < entries.Count; i++)
@@ -62,9 +56,10 @@ public sealed class EconomyCatalogue
 
     /// <summary>
     /// Makes the data assets for one running game, bound to its preference store: the currencies, and
-    /// the garage catalogue with each car's template path and car data from <paramref name="library"/>.
+    /// the garage catalogue with each car's template path and car data from <paramref name="library"/>, and each
+    /// car's upgrade containers when <paramref name="upgrades"/> are given.
     /// </summary>
-    public GameAssets CreateAssets(IPreferenceStore store, CarLibrary library)
+    public GameAssets CreateAssets(IPreferenceStore store, CarLibrary library, UpgradeCatalogue? upgrades = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(library);
@@ -91,12 +86,13 @@ public sealed class EconomyCatalogue
                 UniqueKey = offer.UniqueKey,
                 Preferences = store,
                 IsPurchasedFromStart = offer.Purchased,
-                PurchaseUnitList = new(offer.Price.Select(p => new PurchaseUnitValue(CurrencyOf(p.Currency), p.Value))),
+                PurchaseUnitList = PriceListReader.ToList(offer.Price, CurrencyOf),
                 PathInResources = car.Definition.ResourcePath,
                 CarData = car.CarData,
             };
         }).ToArray();
-        return new GameAssets(currencies, CurrencyOf(GarageCurrency), new CarSpawnDataCollection { CarSpawnDataList = cars });
+        return new GameAssets(currencies, CurrencyOf(GarageCurrency), new CarSpawnDataCollection { CarSpawnDataList = cars },
+            upgrades?.CreateContainers(store, CurrencyOf));
     }
 
     private static List<CurrencyDefinition> ReadCurrencies(string folder, KeyRegistry keys)
@@ -123,23 +119,9 @@ public sealed class EconomyCatalogue
     private static CarOffer ReadOffer(DataObject o, string expectedCar, int index, List<CurrencyDefinition> currencies,
         string garageCurrency, KeyRegistry keys)
     {
-        var car = o.Text("car");
-        if (car != expectedCar)
-            throw o.Error("car", $"must be \"{expectedCar}\", car {index} of {CarCatalogue.CatalogueFile}: the garage lists the cars in the catalogue's order (found \"{car}\")");
+        var car = PerCarFile.CheckCar(o, expectedCar, index, "the garage lists");
         var uniqueKey = o.Text("uniqueKey");
-        var prices = new List<PriceDefinition>();
-        foreach (var p in o.Objects("price"))
-        {
-            var price = new PriceDefinition(p.Text("currency"), p.Integer("value", 0, MaxAmount));
-            p.Finish();
-            if (!currencies.Any(c => c.UniqueKey == price.Currency))
-                throw p.Error("currency", $"\"{price.Currency}\" is not a currency of {CurrenciesFile}");
-            if (prices.Any(q => q.Currency == price.Currency))
-                throw p.Error("currency", $"\"{price.Currency}\" already has a price for this car");
-            prices.Add(price);
-        }
-        if (!prices.Any(p => p.Currency == garageCurrency))
-            throw o.Error("price", $"must hold a price in \"{garageCurrency}\", the currency cars are bought with");
+        var prices = PriceListReader.Read(o, "price", currencies, garageCurrency, "cars");
         var purchased = o.Flag("purchased", false);
         o.Finish();
         keys.Claim(o, "uniqueKey", uniqueKey);

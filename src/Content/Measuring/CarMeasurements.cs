@@ -1,4 +1,5 @@
 using brenvo.Content.Cars;
+using brenvo.Content.Economy;
 
 namespace brenvo.Content.Measuring;
 
@@ -10,6 +11,16 @@ public static class CarMeasurements
         ArgumentNullException.ThrowIfNull(library);
         var results = new CarFigures[library.Count];
         Parallel.For(0, library.Count, i => results[i] = new StraightLineTest(library[i]).Run());
+        return results;
+    }
+
+    /// <summary>Every car at full upgrades beside itself as it comes, in garage order.</summary>
+    public static IReadOnlyList<UpgradedFigures> MeasureUpgraded(CarLibrary library, UpgradeCatalogue upgrades)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(upgrades);
+        var results = new UpgradedFigures[library.Count];
+        Parallel.For(0, library.Count, i => results[i] = UpgradedFigures.Measure(library[i], upgrades.Cars[i]));
         return results;
     }
 }

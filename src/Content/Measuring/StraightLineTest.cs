@@ -2,7 +2,9 @@ using System.Numerics;
 using brenvo.Content.Cars;
 using brenvo.Content.Maps;
 using brenvo.Content.Scenes;
+using brenvo.UpgradeSystem;
 using brenvo.VehicleSystem.Cars;
+using brenvo.VehicleSystem.CarUpgrades;
 using Platform;
 using Platform.Input;
 using Platform.Objects;
@@ -33,14 +35,23 @@ public sealed class StraightLineTest
     /// <summary>A car counts as stopped below this forward speed (m/s); the rest of the way is negligible.</summary>
     public const float StoppedSpeed = 0.3f;
 
+    /// <summary>The speed the turn starts from (km/h), and the throttle held through it.</summary>
+    public const float TurnEntryKph = 80f;
+    public const float TurnThrottle = 0.3f;
+
     private readonly CarAssets _car;
     private readonly MapDefinition _track;
+    private readonly CarUpgradeContainers? _upgrades;
 
-    /// <summary>A test of <paramref name="car"/> on <paramref name="track"/> (by default the shipped test track).</summary>
-    public StraightLineTest(CarAssets car, MapDefinition? track = null)
+    /// <summary>
+    /// A test of <paramref name="car"/> on <paramref name="track"/> (by default the shipped test track),
+    /// with the car's binders bound to <paramref name="upgrades"/> when given (else it runs as it comes).
+    /// </summary>
+    public StraightLineTest(CarAssets car, MapDefinition? track = null, CarUpgradeContainers? upgrades = null)
     {
         _car = car ?? throw new ArgumentNullException(nameof(car));
         _track = track ?? ContentCatalogue.Shipped.Maps[ProvingGround.MapName];
+        _upgrades = upgrades;
     }
 
     public CarFigures Run()
@@ -79,6 +90,39 @@ public sealed class StraightLineTest
         }
         return (zeroToHundred, MathF.Max(best, previous));
     }
+
+    /// <summary>
+    /// From <see cref="TurnEntryKph"/>, full right lock on a light throttle until the car travels at right
+    /// angles to where it started: how far sideways that took (m), the width of road a 90-degree turn needs.
+    /// </summary>
+    public float Turn()
+    {
+        var (runtime, movement, body) = Start();
+        var input = runtime.Input();
+        input.SetVirtualAxis(DefaultInputAxes.Vertical, 1f);
+        var t = 0f;
+        while (movement.CurrentSpeed < TurnEntryKph)
+        {
+            runtime.Frame(FrameTime);
+            t += FrameTime;
+            if (t > MaxRunSeconds) return float.NaN;
+        }
+        var start = body.Position;
+        input.SetVirtualAxis(DefaultInputAxes.Vertical, TurnThrottle);
+        input.SetVirtualAxis(DefaultInputAxes.Horizontal, 1f);
+        var turnStarted = t;
+        while (t - turnStarted < MaxTurnSeconds)
+        {
+            runtime.Frame(FrameTime);
+            t += FrameTime;
+            var v = body.Velocity;
+            if (MathF.Atan2(v.X, v.Z) >= MathF.PI / 2f) return body.Position.X - start.X;
+        }
+        return float.NaN;
+    }
+
+    /// <summary>A car that has not turned through 90 degrees by then is not turning.</summary>
+    public const float MaxTurnSeconds = 20f;
 
     /// <summary>Up to 100 km/h, then full foot brake: the distance to a stop, scaled to exactly 100 km/h.</summary>
     public float Brake()
@@ -121,6 +165,12 @@ public sealed class StraightLineTest
         });
         runtime.Scenes.LoadScene(ProvingGround.SceneName);
         if (root is null) throw new InvalidOperationException("the test car was not placed");
+        if (_upgrades is { } upgrades)
+        {
+            // Before the car's first frame, so its binders bind these levels when they start.
+            foreach (var binder in root.GetComponents<Binder>())
+                binder.Container = binder.SelectContainer(upgrades);
+        }
         HeadlessDriver.Run(runtime, (int)(SettleSeconds / FrameTime), FrameTime);
         var movement = root.GetComponent<MovementController>() ?? throw new InvalidOperationException("the car has no drive");
         var body = root.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("the car has no body");

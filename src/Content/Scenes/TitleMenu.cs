@@ -17,8 +17,9 @@ namespace brenvo.Content.Scenes;
 
 /// <summary>
 /// The title menu, where the game starts, and the garage: the game's name and the player's money over
-/// the selected car, which the menu's car spawner parks on the proving ground's pad with the camera
-/// circling it; previous / next buttons to choose the car (kept under the spawner's selected-car key,
+/// the selected car, which the menu's car spawner parks on a turntable on the proving ground's pad
+/// under an orbit camera the player swipes (<see cref="GarageShowroom"/>); the car's upgrades
+/// (<see cref="GarageUpgrades"/>); previous / next buttons to choose the car (kept under the spawner's selected-car key,
 /// which the proving ground reads); Drive for a car the player owns, or Buy with its price for one
 /// not yet bought; Settings (graphics quality, 60 or 30 frames per second, the privacy policy) and
 /// Quit. On a first start the privacy consent comes first. Mouse, keyboard (Tab, arrows, Enter,
@@ -66,14 +67,16 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
         var highwayMaps = Highway.HighwayRun.Maps(content);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, highwayMaps));
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, highwayMaps, content.Tips.Texts));
     }
 
     /// <summary>
     /// Builds the menu; with <paramref name="cars"/> (the library the catalogue was made from) the garage
-    /// shows each car's figures, and with <paramref name="highwayMaps"/> the Highway button offers those maps.
+    /// shows each car's figures, with <paramref name="highwayMaps"/> the Highway button offers those maps,
+    /// and with <paramref name="tips"/> a driving tip.
     /// </summary>
-    public static void Build(Scene scene, GameAssets assets, CarLibrary? cars = null, IReadOnlyList<Maps.MapDefinition>? highwayMaps = null)
+    public static void Build(Scene scene, GameAssets assets, CarLibrary? cars = null, IReadOnlyList<Maps.MapDefinition>? highwayMaps = null,
+        IReadOnlyList<string>? tips = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
@@ -84,9 +87,8 @@ public static class TitleMenu
             LoadMode = LoadSceneMode.Additive,
             LoadOnStart = true,
         });
-        BuildCamera(scene);
-        var spot = scene.CreateObject("Showroom Spot");
-        spot.Transform.SetPositionAndRotation(ShowroomSpot, Rotations.Euler(0f, 145f, 0f));
+        var showroomRig = GarageShowroom.Build(scene, ShowroomSpot, 145f);
+        var spot = showroomRig.Spot.SceneObject;
         var spawner = spot.AddComponent(new CarSpawner { DataCollection = assets.Cars, SpawnOnStart = false });
         var showroom = spot.AddComponent(new ShowroomCar { Catalogue = assets.Cars });
         var switcher = spot.AddComponent(new ShowroomCarSwitcher { Spawner = spawner });
@@ -106,7 +108,9 @@ public static class TitleMenu
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency);
-        if (cars is not null) GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
+        var figures = cars is null ? null : GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
+        GarageShowroom.BuildControls(main.Transform, showroomRig, tips ?? []);
+        GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency, figures);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
         PolicyAddressDialog.Build(canvas.Transform, consent);
@@ -137,19 +141,6 @@ public static class TitleMenu
         settingsPanel.SetActive(false);
     }
 
-    private static void BuildCamera(Scene scene)
-    {
-        var cam = scene.CreateObject("Main Camera");
-        cam.Tag = Tags.MainCamera;
-        cam.AddComponent<Camera>().FieldOfView = 45f;
-        cam.AddComponent<AudioListener>();
-        var orbit = cam.AddComponent<OrbitingCamera>();
-        orbit.Centre = ShowroomSpot;
-        orbit.Distance = 9.5f;
-        orbit.Height = 2.6f;
-        orbit.Angle = 200f;
-    }
-
     private static (SceneObject Panel, Button Settings) BuildMainPanel(Transform canvas, CarSpawner spawner, ShowroomCar showroom,
         ShowroomCarSwitcher switcher, PurchaseUnitData currency)
     {
@@ -163,8 +154,9 @@ public static class TitleMenu
         priceRoot.Place(new(1f, 0.5f), new(-50f, 150f), new(280f, 48f));
         var price = MenuStyle.Text(priceRoot.Transform, PriceLabelName, "", new(0.5f, 0.5f), Vector2.Zero, new(280f, 48f), 34f, MenuStyle.Amber);
         var settings = MenuStyle.Button(main.Transform, SettingsButtonName, "Settings", new(1f, 0.5f), new(-50f, -10f), new(280f, 64f));
-        Missions.MissionMenuButton.Build(main.Transform, new(-50f, -80f));
-        var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -144f), new(280f, 56f));
+        // Above the highway's button, at the top of the modes' column.
+        Missions.MissionMenuButton.Build(main.Transform, new(-50f, 240f));
+        var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -92f), new(280f, 64f));
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<ApplicationQuit>().Quit);
 
         var name = MenuStyle.Text(main.Transform, CarNameLabelName, "", new(0.5f, 0f), new(0f, 118f), new(520f, 56f), 44f, Color.White);

@@ -11,9 +11,9 @@ using Xunit.Abstractions;
 namespace EndToEnd.Tests.Economy;
 
 /// <summary>
-/// The real game, buying cars in the garage from a script, killed with SIGKILL at random moments
-/// (most of them just after it says it bought a car, while it stores the purchase): after every
-/// kill its saved progress must add up. <c>BRENVO_CRASH_KILLS</c> sets the number of kills.
+/// The real game, buying cars and upgrade levels in the garage from a script, killed with SIGKILL at
+/// random moments (most of them just after it says it bought a car or a level, while it stores the
+/// purchase): after every kill its saved progress must add up. <c>BRENVO_CRASH_KILLS</c> sets the number of kills.
 /// </summary>
 public sealed class PurchaseCrashTests(ITestOutputHelper output)
 {
@@ -21,14 +21,14 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output)
     private const int DefaultKills = 120;
 
     [Fact]
-    public void A_game_killed_while_buying_cars_never_keeps_a_car_unpaid_or_money_paid_for_nothing()
+    public void A_game_killed_while_buying_cars_and_upgrades_never_keeps_anything_unpaid_or_money_paid_for_nothing()
     {
         var kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultKills;
-        var ledger = new ProgressLedger(ContentCatalogue.Shipped.Economy);
+        var ledger = new ProgressLedger(ContentCatalogue.Shipped);
         var script = Path.Combine(GameRunner.TempDir("crash-script"), "buy.txt");
-        File.WriteAllText(script, BuyEveryCarScript(ContentCatalogue.Shipped.Economy.Cars.Count));
+        File.WriteAllText(script, BuyCarsAndUpgradesScript(ContentCatalogue.Shipped.Economy.Cars.Count));
         var random = new Random(20261224);
-        var bought = new int[ContentCatalogue.Shipped.Economy.Cars.Count];
+        var bought = new int[ledger.MostPurchases + 1];
         var faults = new List<string>();
 
         for (var round = 0; round < kills; round++)
@@ -48,27 +48,41 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output)
             Directory.Delete(data, recursive: true);
         }
 
-        output.WriteLine($"{kills} kills; cars bought when killed: {string.Join(", ", bought.Select((c, i) => $"{i}: {c}"))}");
+        output.WriteLine($"{kills} kills; purchases stored when killed: {string.Join(", ", bought.Select((c, i) => $"{i}: {c}").Where(t => !t.EndsWith(": 0", StringComparison.Ordinal)))}");
         Assert.True(faults.Count == 0, $"{faults.Count} of {kills} kills left progress that does not add up:\n{string.Join("\n", faults.Take(20))}");
         // The kills must land while cars are being bought, not only before or after.
         Assert.True(bought.Skip(1).Sum() > 0 && bought[0] > 0, "the kills never fell among the purchases");
     }
 
     /// <summary>
-    /// From the first car: next, buy, confirm, next, buy, confirm ... (a car the money does not cover
-    /// offers no confirmation, and its click is skipped), then quit.
+    /// On the first car (owned from the start) one level of each upgrade kind, then for every other
+    /// car: next, buy, confirm, and one level of each kind (a car the money does not cover offers no
+    /// confirmation, and its upgrades show the lock notice or the money notice, which OK closes; a
+    /// click on what is not shown is skipped), then quit.
     /// </summary>
-    private static string BuyEveryCarScript(int cars)
+    private static string BuyCarsAndUpgradesScript(int cars)
     {
         var text = new StringBuilder();
         var t = 0.05;
+        void Click(string button)
+        {
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} click {button}"));
+            t += 0.05;
+        }
+        void UpgradeEachKind()
+        {
+            foreach (var (row, _) in GarageUpgrades.Rows)
+            {
+                Click(GarageUpgrades.ButtonName(row));
+                Click(GarageUpgrades.NoticeCloseName);
+            }
+        }
+        UpgradeEachKind();
         foreach (var _ in Enumerable.Range(1, cars - 1))
         {
             foreach (var button in (string[])[TitleMenu.NextCarButtonName, TitleMenu.BuyButtonName, GarageBuyFlow.ConfirmButtonName])
-            {
-                text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} click {button}"));
-                t += 0.05;
-            }
+                Click(button);
+            UpgradeEachKind();
         }
         text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{t:0.000} quit"));
         return text.ToString();
@@ -89,7 +103,7 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output)
         game.BeginErrorReadLine();
 
         // Mostly just after the k-th purchase is announced (it is being stored then), sometimes at any moment.
-        var afterPurchase = random.Next(0, 8);
+        var afterPurchase = random.Next(0, 14);
         if (afterPurchase == 0)
         {
             Thread.Sleep(random.Next(0, 600));
@@ -98,7 +112,7 @@ public sealed class PurchaseCrashTests(ITestOutputHelper output)
         {
             var seen = 0;
             while (seen < afterPurchase && game.StandardOutput.ReadLine() is { } line)
-                if (line.StartsWith("Bought ", StringComparison.Ordinal)) seen++;
+                if (line.StartsWith("Bought ", StringComparison.Ordinal) || line.StartsWith("Upgraded ", StringComparison.Ordinal)) seen++;
             Thread.SpinWait(random.Next(0, 200_000));
         }
         if (!game.HasExited) game.Kill(); // SIGKILL: nothing is flushed or closed

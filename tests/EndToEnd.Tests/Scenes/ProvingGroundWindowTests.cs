@@ -99,14 +99,16 @@ public class ProvingGroundWindowTests
     }
 
     [Fact]
-    public void Measure_cars_prints_one_line_per_car_in_the_fixed_form_headless()
+    public void Measure_cars_prints_one_line_per_car_then_one_per_car_at_full_upgrades_in_the_fixed_form_headless()
     {
         var run = GameRunner.Run(["--measure-cars"], windowed: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("car ", StringComparison.Ordinal)).ToList();
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Equal(CarLibrary.Shipped.Count, lines.Count);
-        Assert.All(lines, l => Assert.Matches(@"^car [^:]+: 0-100 \d+\.\d s \(design \d+\.\d\), top \d+ km/h \(design \d+\), 100-0 \d+\.\d m \(design \d+\.\d\)$", l));
+        var cars = CarLibrary.Shipped.Count;
+        Assert.Equal(2 * cars, lines.Count);
+        Assert.All(lines[..cars], l => Assert.Matches(@"^car [^:]+: 0-100 \d+\.\d s \(design \d+\.\d\), top \d+ km/h \(design \d+\), 100-0 \d+\.\d m \(design \d+\.\d\)$", l));
+        Assert.All(lines[cars..], l => Assert.Matches(@"^car [^:]+ upgraded: top \d+ km/h \(stock \d+\), 100-0 \d+\.\d m \(stock \d+\.\d\), turn at 80 km/h \d+\.\d m \(stock \d+\.\d\)$", l));
     }
 }

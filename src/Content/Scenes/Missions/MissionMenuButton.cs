@@ -12,7 +12,7 @@ public static class MissionMenuButton
     public static Button Build(Transform panel, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var button = MenuStyle.Button(panel, Name, "Missions", new(1f, 0.5f), position, new(280f, 64f));
+        var button = MenuStyle.Button(panel, Name, "Missions", new(1f, 0.5f), position, new(280f, 60f));
         button.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         return button;
     }

@@ -1,4 +1,5 @@
 using brenvo.MissionSystem;
+using brenvo.UpgradeSystem;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
 
@@ -14,9 +15,11 @@ namespace brenvo;
 public sealed class GameAssets
 {
     private readonly Dictionary<string, PurchaseUnitData> _currencies;
+    private readonly IReadOnlyDictionary<string, CarUpgradeContainers> _carUpgrades;
     private MissionStoreData? _missionStore;
 
-    public GameAssets(IReadOnlyList<PurchaseUnitData> currencies, PurchaseUnitData garageCurrency, CarSpawnDataCollection cars)
+    public GameAssets(IReadOnlyList<PurchaseUnitData> currencies, PurchaseUnitData garageCurrency, CarSpawnDataCollection cars,
+        IReadOnlyDictionary<string, CarUpgradeContainers>? carUpgrades = null)
     {
         ArgumentNullException.ThrowIfNull(currencies);
         ArgumentNullException.ThrowIfNull(garageCurrency);
@@ -25,6 +28,7 @@ public sealed class GameAssets
         GarageCurrency = garageCurrency;
         Cars = cars;
         _currencies = currencies.ToDictionary(c => c.UniqueKey, StringComparer.Ordinal);
+        _carUpgrades = carUpgrades ?? new Dictionary<string, CarUpgradeContainers>();
     }
 
     public IReadOnlyList<PurchaseUnitData> Currencies { get; }
@@ -52,6 +56,9 @@ public sealed class GameAssets
         _currencies.TryGetValue(uniqueKey, out var currency)
             ? currency
             : throw new KeyNotFoundException($"No currency has the key \"{uniqueKey}\".");
+
+    /// <summary>The upgrade containers of the car with content id <paramref name="carId"/>, or none for a car without upgrades.</summary>
+    public CarUpgradeContainers? CarUpgrades(string carId) => _carUpgrades.GetValueOrDefault(carId);
 
     /// <summary>Makes these the runtime's assets. A runtime has one set for its whole life.</summary>
     public void Install(Runtime runtime)

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using brenvo.UpgradeSystem;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using brenvo.VehicleSystem.CarUpgrades;
+using brenvo.VehicleSystem.CarUpgrades.Data;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes;
+
+/// <summary>
+/// The garage's upgrade panel, down the left of the main screen: for top speed, handling and brakes a
+/// row with the figure the car has now and what the next level gives, a bar of pips (lit up to the
+/// current level, the next one glowing) and the button that buys the next level, captioned with its
+/// price or "Maksimum". The two notices (money short, car not bought) sit over the screen with their
+/// own OK buttons. Every spawn of the garage's spawner re-targets the three buttons.
+/// </summary>
+public static class GarageUpgrades
+{
+    public const string PanelName = "UpgradesPanel";
+    public const string NotEnoughMoneyName = "NotEnoughMoneyNotice";
+    public const string CarLockedName = "CarLockedNotice";
+    public const string NoticeCloseName = "OkButton";
+
+    /// <summary>The three rows, top to bottom: element name prefix and caption.</summary>
+    public static readonly (string Name, string Caption)[] Rows = [("MaxSpeed", "Top speed"), ("Handling", "Handling"), ("Brakes", "Brakes")];
+
+    public static string ButtonName(string row) => $"{row}UpgradeButton";
+    public static string PriceName(string row) => $"{row}UpgradePrice";
+    public static string FigureName(string row) => $"{row}Figure";
+    public static string PipName(string row, int level) => $"{row}Pip{level}";
+
+    private const int Pips = 4;
+    private static readonly Color PipUnlit = new(0.2f, 0.22f, 0.27f);
+    private static readonly Color PipPreview = new(1f, 0.74f, 0.2f, 0.38f);
+
+    /// <summary>The panel and its notices; with <paramref name="figures"/> the top speed bar shows the level bought.</summary>
+    public static void Build(Transform main, Transform canvas, CarSpawner spawner, PurchaseUnitData currency, CarFigureBars? figures = null)
+    {
+        ArgumentNullException.ThrowIfNull(main);
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(spawner);
+        ArgumentNullException.ThrowIfNull(currency);
+        // Bottom right, under Drive, Settings and Quit and clear of the car switcher.
+        var panel = MenuStyle.Panel(main, PanelName, new(1f, 0f), new(-18f, 16f), new(254f, 206f));
+        var at = panel.Transform;
+
+        var money = Notice(canvas, NotEnoughMoneyName, "Not enough money for this upgrade.\nDrive to earn more.");
+        var locked = Notice(canvas, CarLockedName, "Buy this car first,\nthen upgrade it.");
+
+        var speed = Row<MaxSpeedUpgradeUI, MaxSpeedBinder>(at, 0, spawner, currency, money, locked,
+            (c, i) => $"{Whole(((MaxSpeedUpgradeData)c.GetByIndex(i)).Value)} km/h");
+        Row<HandlingUpgradeUI, HandlingBinder>(at, 1, spawner, currency, money, locked,
+            (c, i) => $"{Whole(((HandlingUpgradeData)c.GetByIndex(i)).Value * 100f)} %");
+        Row<BrakeUpgradeUI, BrakeBinder>(at, 2, spawner, currency, money, locked,
+            // The anti-lock rate that stops a car shortest differs from car to car: the stage says more than the number.
+            (_, i) => i == 0 ? "Stock" : $"Stage {i}");
+        if (figures is not null) ShowLevelInFigures(figures, speed);
+    }
+
+    /// <summary>
+    /// The design sheet's top speed is the car as it comes; a bought level moves its limiter, and the top
+    /// speed with it: the bar shows design × level / level 0, and follows every purchase.
+    /// </summary>
+    private static void ShowLevelInFigures(CarFigureBars figures, MaxSpeedUpgradeUI speed)
+    {
+        var design = figures.Source;
+        figures.Source = entry =>
+        {
+            if (design?.Invoke(entry) is not { } values) return null;
+            if (!ReferenceEquals(entry, speed.SpawnData) || speed.Binder?.Container is not { } levels) return values;
+            return values with { TopSpeedKph = values.TopSpeedKph * LevelShare(levels) };
+        };
+        speed.OnViewUpdated.AddListener(_ =>
+        {
+            if (speed.Binder is { } binder && speed.SpawnData is { } entry) figures.OnCarSpawned(binder.SceneObject, entry);
+        });
+    }
+
+    private static float LevelShare(CarUpgradeContainerData levels)
+    {
+        var current = Math.Clamp(levels.CurrentIndex, 0, levels.UpgradeCount - 1);
+        return ((MaxSpeedUpgradeData)levels.GetByIndex(current)).Value / ((MaxSpeedUpgradeData)levels.GetByIndex(0)).Value;
+    }
+
+    private static TUi Row<TUi, TBinder>(Transform at, int index, CarSpawner spawner, PurchaseUnitData currency, SceneObject money,
+        SceneObject locked, Func<CarUpgradeContainerData, int, string> figure) where TUi : UpgradeUI<TBinder>, new() where TBinder : Binder
+    {
+        var (name, caption) = Rows[index];
+        // Places are the elements' top-left corners (the right corner for the button).
+        var top = -8f - index * 66f;
+        MenuStyle.Text(at, $"{name}Caption", caption, new(0f, 1f), new(14f, top), new(150f, 24f), 20f, Color.White, TextAnchor.MiddleLeft);
+        var figureText = MenuStyle.Text(at, FigureName(name), "", new(0f, 1f), new(14f, top - 24f), new(150f, 20f), 15f,
+            MenuStyle.Pale, TextAnchor.MiddleLeft);
+        var pips = new Image[Pips];
+        for (var i = 0; i < Pips; i++)
+        {
+            pips[i] = UIFactory.CreateImage(at, PipName(name, i + 1), PipUnlit);
+            pips[i].RectTransform.Place(new(0f, 1f), new(14f + i * 35f, top - 48f), new(31f, 9f));
+            pips[i].CornerRadius = 3f;
+        }
+        var button = MenuStyle.Button(at, ButtonName(name), "", new(1f, 1f), new(-10f, top - 6f), new(84f, 46f), 20f);
+        var price = MenuStyle.CaptionOf(button);
+        price.SceneObject.Name = PriceName(name);
+
+        var bar = button.SceneObject.AddComponent(new UpgradeLevelBar
+        {
+            Pips = pips,
+            FigureText = figureText,
+            Figure = figure,
+            Lit = MenuStyle.Amber,
+            Preview = PipPreview,
+            Unlit = PipUnlit,
+        });
+        var ui = button.SceneObject.AddComponent<TUi>();
+        ui.UnitData = currency;
+        ui.PriceText = price;
+        ui.NotEnoughMoney = money;
+        ui.CarIsLocked = locked;
+        ui.OnViewUpdated.AddListener(bar.Show);
+        button.OnClick.AddListener(ui.Upgrade);
+        spawner.OnSpawned.AddListener(ui.OnSpawned);
+        return ui;
+    }
+
+    /// <summary>A notice over the screen (dimmed behind, so nothing else is pressed) closed by its own OK.</summary>
+    private static SceneObject Notice(Transform canvas, string name, string text)
+    {
+        var screen = UIFactory.CreatePanel(canvas, name, MenuStyle.ScreenDim);
+        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560f, 240f));
+        var label = MenuStyle.Text(box.Transform, "Text", text, new(0.5f, 1f), new(0f, -36f), new(500f, 90f), 28f, Color.White);
+        label.LineSpacing = 1.2f;
+        var ok = MenuStyle.Button(box.Transform, NoticeCloseName, "OK", new(0.5f, 0f), new(0f, 28f), new(200f, 60f), 28f);
+        ok.OnClick.AddListener(screen.SceneObject.AddComponent<VisualState>().Toggle);
+        screen.SceneObject.AddComponent<PanelFocus>().First = ok;
+        screen.SceneObject.SetActive(false);
+        return screen.SceneObject;
+    }
+
+    private static string Whole(float v) => GameMath.RoundToInt(v).ToString(CultureInfo.InvariantCulture);
+}

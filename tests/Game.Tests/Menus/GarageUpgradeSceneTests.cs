@@ -1,0 +1,113 @@
+using brenvo.Content.Measuring;
+using brenvo.Content.Scenes;
+using brenvo.VehicleSystem.Cars;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using Game.Tests.Support;
+using Platform.Objects;
+using Platform.Persistence;
+using Platform.UI;
+using static brenvo.Content.Scenes.GarageUpgrades;
+
+namespace Game.Tests.Menus;
+
+public class GarageUpgradeSceneTests
+{
+    private readonly MemoryPreferenceStore _store = new();
+
+    private MenuWorld Start()
+    {
+        _store.SetInt("privacy_policy_approved", 1);
+        return new MenuWorld(_store);
+    }
+
+    private static SceneObject ShownCar(MenuWorld world) => world.Runtime.FindObjectOfType<ShowroomCar>()!.Car!;
+
+    private static string TopSpeedFigure(MenuWorld world) =>
+        world.Runtime.Find(GarageFigures.TopSpeedRowName)!.Transform.Find(GarageFigures.ValueName)!.SceneObject.GetComponent<Label>()!.Text;
+
+    private static Image Pip(MenuWorld world, string row, int level) => world.Runtime.Find(PipName(row, level))!.GetComponent<Image>()!;
+
+    [Fact]
+    public void Buying_top_speed_stores_the_level_takes_the_money_and_the_car_on_show_has_it_at_once()
+    {
+        var world = Start();
+        var car = ShownCar(world);
+        Assert.Equal(("600$", "172 km/h > 179 km/h"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
+        Assert.Equal("170 km/h", TopSpeedFigure(world));
+
+        world.Click(ButtonName("MaxSpeed"));
+
+        Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
+        Assert.Same(car, ShownCar(world));
+        Assert.Equal(179f, car.GetComponent<MovementController>()!.MaxSpeed);
+        Assert.Equal(("1200$", "179 km/h > 186 km/h"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
+        Assert.Equal(MenuStyle.Amber, Pip(world, "MaxSpeed", 1).Color);
+        Assert.NotEqual(Pip(world, "MaxSpeed", 3).Color, Pip(world, "MaxSpeed", 2).Color);
+        Assert.Equal("4400$", world.Text(TitleMenu.MoneyLabelName));
+        // The design sheet's 170 km/h, with the limiter moved from 172 to 179.
+        Assert.Equal("177 km/h", TopSpeedFigure(world));
+        // The other kinds stayed where they were.
+        Assert.Equal("600$", world.Text(PriceName("Handling")));
+    }
+
+    [Fact]
+    public void The_buttons_follow_the_car_on_show_and_a_car_not_bought_shows_the_lock_notice_until_its_ok()
+    {
+        var world = Start();
+        world.Click(TitleMenu.NextCarButtonName);
+        world.Frames(2);
+        Assert.Equal("Lucerna", ShownCar(world).Name);
+        Assert.Equal("205 km/h > 213 km/h", world.Text(FigureName("MaxSpeed")));
+
+        world.Click(ButtonName("Handling"));
+
+        Assert.True(world.Shown(CarLockedName));
+        Assert.False(world.Shown(NotEnoughMoneyName));
+        Assert.Equal((0, 5000), (_store.GetInt("upgrade_lucerna_handling"), _store.GetInt("money", 5000)));
+        world.Click(NoticeCloseName);
+        Assert.False(world.Shown(CarLockedName));
+        Assert.True(world.Shown(ButtonName("Handling")));
+    }
+
+    [Fact]
+    public void Short_money_shows_its_notice_and_the_last_level_reads_Maksimum()
+    {
+        _store.SetInt("money", 100);
+        _store.SetInt("upgrade_mosca_brakes", 4);
+        var world = Start();
+        Assert.Equal(("Maksimum", "Stage 4"), (world.Text(PriceName("Brakes")), world.Text(FigureName("Brakes"))));
+        world.Click(ButtonName("Brakes"));
+        Assert.False(world.Shown(NotEnoughMoneyName));
+
+        world.Click(ButtonName("MaxSpeed"));
+
+        Assert.True(world.Shown(NotEnoughMoneyName));
+        Assert.Equal((0, 100), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
+    }
+
+    [Fact]
+    public void Levels_bought_in_the_garage_are_the_driven_cars_values()
+    {
+        var game = new TestGame(withContent: true);
+        game.Store.SetInt("upgrade_mosca_speed", 2);
+        game.Store.SetInt("upgrade_mosca_handling", 4);
+        game.Store.SetInt("upgrade_mosca_brakes", 1);
+
+        var car = game.LoadDriving(ProvingGround.SceneName);
+        game.Frames(1);
+
+        Assert.Equal(186f, car.GetComponent<MovementController>()!.MaxSpeed);
+        Assert.Equal(1f, car.GetComponent<SteeringHelper>()!.SteerHelper);
+        Assert.Equal(0.45f, car.GetComponent<AntiLockBraking>()!.GetAntiLockBraking());
+    }
+
+    [Fact]
+    public void An_upgraded_car_is_faster_turns_tighter_and_stops_shorter_on_the_proving_ground()
+    {
+        var figures = UpgradedFigures.Measure(TestGame.Content.Cars[0], TestGame.Content.Upgrades.Cars[0]);
+
+        Assert.True(figures.TopSpeedKph > figures.StockTopSpeedKph + 20f, figures.ToLine());
+        Assert.True(figures.TurnMetres < figures.StockTurnMetres * 0.6f, figures.ToLine());
+        Assert.True(figures.HundredToZeroMetres < figures.StockHundredToZeroMetres - 1f, figures.ToLine());
+    }
+}

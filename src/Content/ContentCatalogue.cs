@@ -3,6 +3,7 @@ using brenvo.Content.Data;
 using brenvo.Content.Economy;
 using brenvo.Content.Maps;
 using brenvo.Content.Menus;
+using brenvo.Content.Missions;
 using brenvo.Content.Traffic;
 using Platform;
 using Platform.Objects;
@@ -12,8 +13,8 @@ namespace brenvo.Content;
 
 /// <summary>
 /// Everything the content files describe, read and checked once per program and shared by every
-/// runtime: the cars (with their models, clips and templates), the economy, the maps and the traffic
-/// cars. Every store key that any of them owns is claimed in one <see cref="KeyRegistry"/>, so two
+/// runtime: the cars (with their models, clips and templates), the economy, the maps, the mission
+/// levels and the traffic cars. Every store key that any of them owns is claimed in one <see cref="KeyRegistry"/>, so two
 /// assets with one key — in one file or in any two — stop the start with both places named.
 /// <see cref="Install"/> gives one runtime its own <see cref="GameAssets"/>, bound to its store.
 /// </summary>
@@ -22,13 +23,14 @@ public sealed class ContentCatalogue
     private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
     private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, DrivingTips tips,
-        KeyRegistry keys)
+        MissionCatalogue missions, KeyRegistry keys)
     {
         Tips = tips;
         Cars = cars;
         Economy = economy;
         Upgrades = upgrades;
         Maps = maps;
+        Missions = missions;
         Keys = keys;
         TrafficCars = TrafficCarTemplates.Build(cars);
     }
@@ -41,6 +43,9 @@ public sealed class ContentCatalogue
     public UpgradeCatalogue Upgrades { get; }
     public DrivingTips Tips { get; }
     public MapCatalogue Maps { get; }
+
+    /// <summary>The mission levels in play order.</summary>
+    public MissionCatalogue Missions { get; }
     public IReadOnlyList<ObjectTemplate> TrafficCars { get; }
 
     /// <summary>The traffic a map's plan asks for: its named cars (templates made once per car), or the usual mix.</summary>
@@ -77,7 +82,8 @@ public sealed class ContentCatalogue
                 if (carCatalogue.Find(named[i]) is null)
                     throw new ContentException(map.File, $"traffic.cars[{i}]", $"\"{named[i]}\" is not a car of {CarCatalogue.CatalogueFile}");
         }
-        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, DrivingTips.Load(folder), keys);
+        var missions = MissionCatalogue.Load(folder, keys, economy, carCatalogue, maps);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, DrivingTips.Load(folder), missions, keys);
     }
 
     /// <summary>
@@ -90,9 +96,11 @@ public sealed class ContentCatalogue
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetService<GameAssets>() is { } installed) return installed;
         Cars.Register(runtime);
-        foreach (var map in Maps.Maps) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
+        foreach (var map in Maps.Maps.Concat(Missions.Levels)) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);
-        var assets = Economy.CreateAssets(runtime.RequireService<IPreferenceStore>(), Cars, Upgrades);
+        var store = runtime.RequireService<IPreferenceStore>();
+        var assets = Economy.CreateAssets(store, Cars, Upgrades);
+        assets.UseMissions(Missions.CreateStore(store, assets));
         assets.Install(runtime);
         return assets;
     }

@@ -8,8 +8,8 @@ namespace brenvo.Content.Maps;
 
 /// <summary>
 /// Builds any map or level from its definition: the look and the sun, the spawn point, and every
-/// piece in file order under one root named after the map. The same builder serves every map, so a
-/// new map is a new data file.
+/// piece in file order under one root named after the map, and for a mission level its mission. The
+/// same builder serves every map and level, so a new map or level is a new data file.
 /// </summary>
 public static class MapBuilder
 {
@@ -27,6 +27,7 @@ public static class MapBuilder
         spawn.AddComponent<SpawnPoint>();
 
         foreach (var piece in map.Pieces) piece.Build(root);
+        if (map.Mission is { } mission) Missions.MissionLevelBuilder.Build(root, map, mission);
         return root;
     }
 

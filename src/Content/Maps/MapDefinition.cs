@@ -7,7 +7,7 @@ namespace brenvo.Content.Maps;
 /// <summary>
 /// One map or level as its data file describes it: its name (the name of its scene, and for a highway
 /// map the key of its high score), its look, where the player's car starts, the pieces it is built
-/// from, and, for a road with traffic, how the traffic runs on it.
+/// from, for a road with traffic, how the traffic runs on it, and for a mission level, its mission.
 /// </summary>
 public sealed record MapDefinition(
     string Name,
@@ -16,7 +16,8 @@ public sealed record MapDefinition(
     MapEnvironment Environment,
     SpawnPose Spawn,
     IReadOnlyList<MapPiece> Pieces,
-    TrafficPlan? Traffic);
+    TrafficPlan? Traffic,
+    Missions.MissionPlan? Mission = null);
 
 /// <summary>
 /// The world's look and its sun (or moon): a prepared look, the light's direction, strength and

@@ -19,9 +19,13 @@ public static class MapFileReader
 
     public static readonly IReadOnlyList<string> PieceTypes =
         ["ground", "road", "ring", "block", "ramp", "kerb", "rail", "cones", "lamps", "trees", "trigger", "gate", "bay", "scenery", "traffic-floor",
-            "endless-road"];
+            "endless-road", "parked-car"];
 
-    public static MapDefinition Read(string file, string expectedName, string json)
+    /// <summary>
+    /// Reads a map; with <paramref name="readMission"/> the file is a mission level, whose
+    /// <c>"mission"</c> part that reader reads (a plain map may not have one).
+    /// </summary>
+    public static MapDefinition Read(string file, string expectedName, string json, Func<DataObject, Missions.MissionPlan>? readMission = null)
     {
         var o = DataObject.Parse(file, json);
         var name = o.Text("name");
@@ -33,12 +37,13 @@ public static class MapFileReader
         var pieces = o.Objects("pieces").Select(ReadPiece).ToArray();
         var twoWay = pieces.Any(p => p is RoadPiece { Markings: RoadMarkings.TwoWay } or EndlessRoadPiece { Markings: RoadMarkings.TwoWay });
         var traffic = o.Has("traffic") ? ReadTraffic(o.Object("traffic"), twoWay) : null;
+        var mission = readMission?.Invoke(o.Object("mission"));
         o.Finish();
         if (traffic is not null && !pieces.Any(p => p is TrafficFloorPiece))
             throw o.Error("traffic", "needs a \"traffic-floor\" piece for the traffic to stand on");
         if (pieces.Count(p => p is EndlessRoadPiece) > 1)
             throw o.Error("pieces", "may hold one \"endless-road\" at most (the world is moved back by its tile length)");
-        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic);
+        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission);
     }
 
     private static MapEnvironment ReadEnvironment(DataObject o)
@@ -147,7 +152,7 @@ public static class MapFileReader
             "kerb" => new KerbPiece(NameOf(o, "Kerb"), Point(o, "position"), Length(o, "length"), Length(o, "depth"), Length(o, "height")),
             "rail" => new RailPiece(NameOf(o, "Rail"), Point(o, "from"), Point(o, "to"), o.Number("height", 0.9f, 0.05f, 20f),
                 o.Number("thickness", 0.4f, 0.05f, 10f), o.Colour("colour", TrackMeshes.Concrete)),
-            "cones" => new ConesPiece(NameOf(o, "Cones"), Point(o, "from"), o.Vector("step"), Count(o)),
+            "cones" => new ConesPiece(NameOf(o, "Cones"), Point(o, "from"), o.Vector("step"), Count(o), o.Flag("solid", false)),
             "lamps" => new LampsPiece(NameOf(o, "Lamps"), Point(o, "from"), o.Vector("step"), Count(o), o.Number("height", 8f, 2f, 30f),
                 o.Number("range", 25f, 1f, 200f), o.Colour("lightColour", new Color(1f, 0.85f, 0.6f))),
             "trees" => new TreesPiece(NameOf(o, "Trees"), Point(o, "from"), o.Vector("step"), Count(o), (ulong)o.Integer("seed", 0, int.MaxValue)),
@@ -158,6 +163,8 @@ public static class MapFileReader
             "traffic-floor" => new TrafficFloorPiece(NameOf(o, "Traffic Floor"), Length(o, "width"), o.Number("behind", 0f, MaxSize),
                 o.Number("ahead", 0f, MaxSize, aboveMin: true)) { Horizon = o.Flag("horizon", false) },
             "endless-road" => ReadEndlessRoad(o),
+            "parked-car" => new ParkedCarPiece(NameOf(o, "Parked Car"), Point(o, "position"), o.Number("heading", 0f, -360f, 360f),
+                o.Number("width", 1.85f, 1f, 4f), o.Number("length", 4.5f, 2f, 20f), o.Colour("colour", new Color(0.2f, 0.35f, 0.6f))),
             _ => throw o.Error("type", $"must be one of {string.Join(", ", PieceTypes.Select(t => $"\"{t}\""))} (found \"{type}\")"),
         };
         o.Finish();
@@ -193,7 +200,8 @@ public static class MapFileReader
 
     private static string NameOf(DataObject o, string fallback) => o.Has("name") ? o.Text("name") : fallback;
 
-    private static Vector3 Point(DataObject o, string name)
+    /// <summary>A point of the map, within <see cref="MaxCoordinate"/> of the origin.</summary>
+    internal static Vector3 Point(DataObject o, string name)
     {
         var v = o.Vector(name);
         if (MathF.Abs(v.X) > MaxCoordinate || MathF.Abs(v.Y) > MaxCoordinate || MathF.Abs(v.Z) > MaxCoordinate)

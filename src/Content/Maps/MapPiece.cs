@@ -128,15 +128,53 @@ public sealed record RailPiece(string Name, Vector3 From, Vector3 To, float Heig
     }
 }
 
-/// <summary>A row of traffic cones (drawn only: a car brushes through them).</summary>
-public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Count) : MapPiece(Name)
+/// <summary>
+/// A row of traffic cones: drawn only, so a car brushes through them, or solid, so touching one
+/// counts as a contact (a mission's slalom).
+/// </summary>
+public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Count, bool IsSolid = false) : MapPiece(Name)
 {
     private static readonly Lazy<Mesh> s_cone = new(TrackMeshes.Cone);
 
     public override void Build(SceneObject root)
     {
         var row = Part(root, Name);
-        for (var i = 0; i < Count; i++) Draw(Part(row, "Cone", From + Step * i), s_cone.Value, Color.White);
+        for (var i = 0; i < Count; i++)
+        {
+            var cone = Part(row, "Cone", From + Step * i);
+            Draw(cone, s_cone.Value, Color.White);
+            if (!IsSolid) continue;
+            var box = cone.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.4f, 0.7f, 0.4f);
+            box.Center = new Vector3(0f, 0.35f, 0f);
+        }
+    }
+}
+
+/// <summary>A parked car: a solid, car-sized block drawn as a plain car (body, cabin, wheels) in its colour.</summary>
+public sealed record ParkedCarPiece(string Name, Vector3 Position, float Heading, float Width, float Length, Color Color) : MapPiece(Name)
+{
+    private const float BodyHeight = 1.45f;
+
+    private readonly Lazy<Mesh> _mesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        var tyre = new Color(0.08f, 0.08f, 0.09f);
+        b.AddBox(new Vector3(0f, 0.6f, 0f), new Vector3(Width, 0.6f, Length), Color);
+        b.AddBox(new Vector3(0f, 1.15f, -Length * 0.06f), new Vector3(Width * 0.86f, 0.55f, Length * 0.5f), new Color(0.15f, 0.2f, 0.27f));
+        foreach (var x in (ReadOnlySpan<float>)[-1f, 1f])
+            foreach (var z in (ReadOnlySpan<float>)[-1f, 1f])
+                b.AddBox(new Vector3(x * (Width * 0.5f - 0.1f), 0.33f, z * Length * 0.32f), new Vector3(0.24f, 0.66f, 0.66f), tyre);
+        return b.Build("Parked Car");
+    });
+
+    public override void Build(SceneObject root)
+    {
+        var car = Part(root, Name, Position, Rotations.Euler(0f, Heading, 0f));
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(Width, BodyHeight, Length);
+        box.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
+        Draw(car, _mesh.Value, Color.White, 0.4f);
     }
 }
 

@@ -21,8 +21,16 @@ public static class CrashEffects
 
     public static CrashFeedback Build(Scene scene, CarSpawner spawner)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(spawner);
+        var feedback = Build(scene);
+        spawner.OnSpawned.AddListener((car, _) => feedback.Watch(car));
+        return feedback;
+    }
+
+    /// <summary>The effects alone, for a scene whose spawner comes later (a mission's level): its cars go to <see cref="CrashFeedback.Watch"/>.</summary>
+    public static CrashFeedback Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
         var o = scene.CreateObject(ObjectName);
         var sound = o.AddComponent<AudioSource>();
         sound.Clip = s_impact.Value;
@@ -48,8 +56,6 @@ public static class CrashEffects
         sparks.ColorOverLifetime = new ColorGradient(Color.White, new Color(0.25f, 0.2f, 0.18f, 0f));
         sparks.MaxParticles = 200;
 
-        var feedback = o.AddComponent<CrashFeedback>();
-        spawner.OnSpawned.AddListener((car, _) => feedback.Watch(car));
-        return feedback;
+        return o.AddComponent<CrashFeedback>();
     }
 }

@@ -46,9 +46,7 @@ public static class DrivingLevel
             CurrentDataKey = selectionKey,
             SpawnOnStart = false,
         });
-        // First, so every other listener sees the car where it rests.
-        spawner.OnSpawned.AddListener(SpawnAtMapStart.StandOnWheels);
-        spawner.OnSpawned.AddListener(static (car, _) => car.Tag = Tags.Player);
+        ListenAsPlayerSpawner(spawner);
 
         var loaderObject = scene.CreateObject(MapLoaderName);
         var loader = loaderObject.AddComponent(new SceneLoader { SceneName = mapScene, LoadMode = LoadSceneMode.Additive, LoadOnStart = options.LoadMapOnStart });
@@ -57,7 +55,7 @@ public static class DrivingLevel
         if (options.BuildCameras is { } cameras) cameras(scene);
         else BuildCamera(scene);
         CrashEffects.Build(scene, spawner);
-        BuildInterface(scene, spawner, options.SpeedAndGearReadout);
+        BuildInterface(scene, options.SpeedAndGearReadout).Follow(spawner);
         PauseMenu.Build(scene);
         PlayerSettings.Build(scene);
         return new DrivingLevelParts(spawner, loader);
@@ -96,8 +94,22 @@ public static class DrivingLevel
         targets.AddListener(guard.SetTarget);
     }
 
-    /// <summary>Speed and gear labels, the car name, and the on-screen driving controls, following the spawned car.</summary>
-    private static void BuildInterface(Scene scene, CarSpawner spawner, bool showReadout)
+    /// <summary>
+    /// Makes a spawner's cars the player's: stood on their wheels (first, so every other listener sees
+    /// the car where it rests) and tagged as the player.
+    /// </summary>
+    public static void ListenAsPlayerSpawner(CarSpawner spawner)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
+        spawner.OnSpawned.AddListener(SpawnAtMapStart.StandOnWheels);
+        spawner.OnSpawned.AddListener(static (car, _) => car.Tag = Tags.Player);
+    }
+
+    /// <summary>
+    /// Speed and gear labels, the car name, and the on-screen driving controls; they follow the cars of
+    /// the spawner given to <see cref="DrivingInterface.Follow"/>.
+    /// </summary>
+    internal static DrivingInterface BuildInterface(Scene scene, bool showReadout = true)
     {
         var canvas = UIFactory.CreateCanvas(scene, "Driving Interface");
         var readoutPlate = HudPlate.Build(canvas.Transform, ReadoutPlateName, new Vector2(1f, 1f), new Vector2(-14f, -12f), new Vector2(300f, 112f), new Vector2(1f, 1f));
@@ -110,7 +122,6 @@ public static class DrivingLevel
         title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
 
         var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout { SpeedLabel = speed, GearLabel = gear, CarNameLabel = title });
-        spawner.OnSpawned.AddListener(readout.OnCarSpawned);
         // A mode with a HUD of its own shows its own speed and gear (and its own plates behind them).
         foreach (var label in (ReadOnlySpan<Label>)[speed, gear, title]) label.SceneObject.SetActive(showReadout);
         readoutPlate.SceneObject.SetActive(showReadout);
@@ -118,7 +129,18 @@ public static class DrivingLevel
         OnScreenDrivingControls.Build(canvas.Transform);
         FrameTimeCounterPanel.Build(canvas.Transform);
         KeyHelp.BuildFirstDriveHint(canvas.Transform);
-        spawner.OnSpawned.AddListener(canvas.SceneObject.AddComponent<EngineSoundReport>().OnCarSpawned);
+        return new DrivingInterface(canvas, readout, canvas.SceneObject.AddComponent<EngineSoundReport>());
+    }
+}
+
+/// <summary>The driving read-out and its canvas; <see cref="Follow"/> hands it the cars of a spawner.</summary>
+internal sealed record DrivingInterface(Canvas Canvas, SpeedAndGearReadout Readout, EngineSoundReport SoundReport)
+{
+    public void Follow(CarSpawner spawner)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
+        spawner.OnSpawned.AddListener(Readout.OnCarSpawned);
+        spawner.OnSpawned.AddListener(SoundReport.OnCarSpawned);
     }
 }
 

@@ -1,4 +1,5 @@
 using Platform;
+using Platform.Scenes;
 
 namespace brenvo.Content.Scenes;
 
@@ -6,7 +7,18 @@ namespace brenvo.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>The scenes where the player drives a car that the level's spawner brings.</summary>
-    public static readonly IReadOnlyList<string> Driving = [ProvingGround.SceneName, HighwayTest.SceneName, Highway.HighwayRun.SceneName];
+    public static readonly IReadOnlyList<string> Driving =
+        [ProvingGround.SceneName, HighwayTest.SceneName, Highway.HighwayRun.SceneName, Missions.MissionPlayScene.SceneName];
+
+    /// <summary>Registers the scene <paramref name="name"/>, built over the runtime's own game assets (installed here if need be).</summary>
+    public static void RegisterWithAssets(Runtime runtime, ContentCatalogue content, string name, Action<Scene, GameAssets> build)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(build);
+        var assets = content.Install(runtime);
+        runtime.Scenes.Register(name, scene => build(scene, assets));
+    }
 
     /// <summary>
     /// Registers the title menu, the driving levels, the car line-up and every map. With
@@ -22,5 +34,7 @@ public static class GameScenes
         HighwayTest.Register(runtime, content);
         Highway.HighwayRun.Register(runtime, content);
         CarLineup.Register(runtime, content);
+        Missions.MissionSelectScreen.Register(runtime, content);
+        Missions.MissionPlayScene.Register(runtime, content);
     }
 }

@@ -1,3 +1,4 @@
+using brenvo.MissionSystem;
 using brenvo.UpgradeSystem;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform;
@@ -15,6 +16,7 @@ public sealed class GameAssets
 {
     private readonly Dictionary<string, PurchaseUnitData> _currencies;
     private readonly IReadOnlyDictionary<string, CarUpgradeContainers> _carUpgrades;
+    private MissionStoreData? _missionStore;
 
     public GameAssets(IReadOnlyList<PurchaseUnitData> currencies, PurchaseUnitData garageCurrency, CarSpawnDataCollection cars,
         IReadOnlyDictionary<string, CarUpgradeContainers>? carUpgrades = null)
@@ -36,6 +38,18 @@ public sealed class GameAssets
 
     /// <summary>The garage catalogue, in browsing order.</summary>
     public CarSpawnDataCollection Cars { get; }
+
+    /// <summary>Every mission in play order, and the selected one.</summary>
+    public MissionStoreData MissionStore =>
+        _missionStore ?? throw new InvalidOperationException("The game's assets hold no missions.");
+
+    /// <summary>Gives these assets their missions, once, when they are made.</summary>
+    public void UseMissions(MissionStoreData missionStore)
+    {
+        ArgumentNullException.ThrowIfNull(missionStore);
+        if (_missionStore is not null) throw new InvalidOperationException("These game assets already have their missions.");
+        _missionStore = missionStore;
+    }
 
     /// <summary>The currency stored under <paramref name="uniqueKey"/>.</summary>
     public PurchaseUnitData Currency(string uniqueKey) =>

@@ -6,13 +6,6 @@ using Platform.Persistence;
 /// </summary>
 public static class RunPayment
 {
-    public static void Commit(IPreferenceStore store, Action writes)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        ArgumentNullException.ThrowIfNull(writes);
-        // An exception part way (a failing listener) drops every write of the payment.
-        using var payment = store.BeginGroup();
-        writes();
-        payment.Commit();
-    }
+    // An exception part way (a failing listener) drops every write of the payment.
+    public static void Commit(IPreferenceStore store, Action writes) => store.WriteTogether(writes);
 }

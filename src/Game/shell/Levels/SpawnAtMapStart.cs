@@ -29,6 +29,13 @@ public sealed class SpawnAtMapStart : Component
     /// </summary>
     public static void StandOnWheels(SceneObject car, CarSpawnData carSpawnData) => CarProfile.StandOnWheels(car);
 
+    /// <summary>Spawns the car of <paramref name="spawner"/> (found once its level is in) on the level's spawn point.</summary>
+    public void SpawnWith(CarSpawner spawner)
+    {
+        Spawner = spawner ?? throw new ArgumentNullException(nameof(spawner));
+        OnMapLoaded();
+    }
+
     public void OnMapLoaded()
     {
         if (Spawner is null || Spawner.DataCollection is not { } catalogue) return;

@@ -1,0 +1,161 @@
+using System.Numerics;
+using brenvo.Content.Scenes.Highway;
+using brenvo.MissionSystem;
+using brenvo.UI;
+using Platform;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Scenes;
+using Platform.UI;
+
+namespace brenvo.Content.Scenes.Missions;
+
+/// <summary>
+/// The scene every mission is played in. Its loader adds the selected mission's level beside it and,
+/// once the level is in, announces it: the crash watcher, the panels and the countdown label find the
+/// level's controller and countdown, the driving read-out, the cameras and the crash effects take the
+/// level's car spawner, and the car is spawned on the level's start. The driving panel (read-out, on-screen controls, the
+/// countdown, the mission's line and how its objective is going) is hidden when the mission ends; the success panel shows the
+/// time and the earning, the failure panel the time and why; both offer Retry and Back, success also
+/// the next mission. Pause works as in every driving scene.
+/// </summary>
+public static class MissionPlayScene
+{
+    public const string SceneName = "mission-play";
+    public const string LoaderName = "Mission Loader";
+    public const string CountdownLabelName = "Countdown";
+    public const string BriefingLabelName = "MissionBriefing";
+    public const string ProgressLabelName = "MissionProgress";
+    public const string CameraButtonName = "MissionCameraButton";
+    public const string CompletePanelName = "MissionCompletePanel";
+    public const string FailedPanelName = "MissionFailedPanel";
+    public const string FinishTimeLabelName = "FinishTime";
+    public const string EarningLabelName = "Earning";
+    public const string FailedTimeLabelName = "FailedTime";
+    public const string FailureReasonLabelName = "FailureReason";
+    public const string RetryButtonName = "RetryButton";
+    public const string NextMissionButtonName = "NextMissionButton";
+    public const string BackButtonName = "BackToMissionsButton";
+    public const string FailedRetryButtonName = "FailedRetryButton";
+    public const string FailedBackButtonName = "FailedBackButton";
+
+    public static readonly Color SuccessGreen = new(0.3f, 0.95f, 0.4f);
+    public static readonly Color FailureRed = new(1f, 0.32f, 0.28f);
+
+    /// <summary>Above the driving panel, below the pause menu.</summary>
+    public const int PanelSortOrder = 40;
+
+    public static void Register(Runtime runtime, ContentCatalogue content) => GameScenes.RegisterWithAssets(runtime, content, SceneName, Build);
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        var store = assets.MissionStore;
+        // The highway's cameras (C, gamepad Y or the CAM button switch them). Their target setter looks
+        // for the level's spawner when enabled, so the rig and its cameras come on once the level is in.
+        var cameras = HighwayCameras.Build(scene);
+        foreach (var cam in cameras.CameraList) cam.SetActive(false);
+        cameras.SceneObject.SetActive(false);
+        var crashes = CrashEffects.Build(scene);
+
+        var driving = DrivingLevel.BuildInterface(scene);
+        var panel = driving.Canvas.SceneObject;
+        var gamePlay = panel.AddComponent<GamePlayUI>();
+        var countdown = MenuStyle.Text(driving.Canvas.Transform, CountdownLabelName, DurationText.Write(0), new(0.5f, 1f), new(0f, -50f),
+            new(260f, 70f), 60f, Color.White);
+        countdown.SceneObject.AddComponent(new CountdownTimerUI { Time = countdown });
+        var timerBinding = countdown.SceneObject.AddComponent<MissionCountdownTimerUI>();
+        // The mission's line and its progress sit low in the middle, between the pedals and the steering
+        // buttons, clear of the key help the first drive shows at the top.
+        var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 0f), new(0f, 36f), new(760f, 32f), 22f,
+            MenuStyle.Pale);
+        var briefingUI = briefing.SceneObject.AddComponent(new MissionBriefingUI { Label = briefing });
+        var cameraButton = MenuStyle.Button(driving.Canvas.Transform, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -150f), new(110f, 54f), 24f);
+        cameraButton.OnClick.AddListener(cameras.NextCamera);
+        var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 0f), new(0f, 74f), new(600f, 40f), 30f,
+            MenuStyle.Amber);
+        var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
+
+        var (complete, next) = BuildCompletePanel(scene, assets, store);
+        var failed = BuildFailedPanel(scene);
+
+        var loaderObject = scene.CreateObject(LoaderName);
+        var crashWatcher = loaderObject.AddComponent<CarCollisionDetectorForFail>();
+        var finder = loaderObject.AddComponent<LevelCarSpawnerFinder>();
+        var spawnAtStart = loaderObject.AddComponent<SpawnAtMapStart>();
+        finder.OnFound.AddListener(driving.Follow);
+        finder.OnFound.AddListener(_ => cameras.SceneObject.SetActive(true));
+        finder.OnFound.AddListener(spawner => spawner.OnSpawned.AddListener((car, _) => crashes.Watch(car)));
+        finder.OnFound.AddListener(spawnAtStart.SpawnWith);
+
+        var loader = loaderObject.AddComponent(new MissionSceneLoader { MissionStore = store });
+        loader.OnLevelLoaded.AddListener(crashWatcher.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(gamePlay.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(complete.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(failed.LevelFailed.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(failed.Reason.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(timerBinding.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(briefingUI.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(progressUI.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(next.OnLevelLoaded);
+        // Last: every listener above is in place before the car is announced.
+        loader.OnLevelLoaded.AddListener(finder.OnLevelLoaded);
+
+        PauseMenu.Build(scene);
+        PlayerSettings.Build(scene);
+    }
+
+    private static (LevelCompleteUI Complete, NextMissionButton Next) BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
+    {
+        var box = PanelBox(scene, CompletePanelName, "Mission complete", SuccessGreen);
+        var at = box.Transform;
+        MenuStyle.Text(at, "TimeCaption", "Time", new(0.5f, 1f), new(-120f, -120f), new(200f, 44f), 30f, MenuStyle.Pale);
+        var time = MenuStyle.Text(at, FinishTimeLabelName, "", new(0.5f, 1f), new(120f, -120f), new(200f, 44f), 36f, Color.White);
+        MenuStyle.Text(at, "EarningCaption", "Earned", new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
+        var earning = MenuStyle.Text(at, EarningLabelName, "", new(0.5f, 1f), new(120f, -172f), new(200f, 44f), 36f, MenuStyle.Amber);
+        var retry = MenuStyle.Button(at, RetryButtonName, "Retry", new(0.5f, 0f), new(-200f, 50f), new(180f, 60f), 26f);
+        retry.SceneObject.AddComponent<SceneLoadButton>().SceneName = SceneName;
+        var nextButton = MenuStyle.Button(at, NextMissionButtonName, "Next mission", new(0.5f, 0f), new(0f, 50f), new(200f, 60f), 26f);
+        var next = nextButton.SceneObject.AddComponent(new NextMissionButton { MissionStore = store, PlaySceneName = SceneName });
+        var back = MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(200f, 50f), new(180f, 60f), 26f);
+        back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
+        box.Transform.Parent!.SceneObject.AddComponent<PanelFocus>().First = retry;
+        var complete = box.Transform.Parent!.SceneObject.AddComponent(new LevelCompleteUI
+        {
+            RewardUnit = assets.GarageCurrency,
+            FinishTime = time,
+            Earning = earning,
+        });
+        return (complete, next);
+    }
+
+    private static (LevelFailedUI LevelFailed, MissionFailureReasonUI Reason) BuildFailedPanel(Scene scene)
+    {
+        var box = PanelBox(scene, FailedPanelName, "Mission failed", FailureRed);
+        var at = box.Transform;
+        var reason = MenuStyle.Text(at, FailureReasonLabelName, "", new(0.5f, 1f), new(0f, -118f), new(640f, 40f), 28f, Color.White);
+        MenuStyle.Text(at, "TimeCaption", "Time", new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
+        var time = MenuStyle.Text(at, FailedTimeLabelName, "", new(0.5f, 1f), new(120f, -172f), new(200f, 44f), 36f, Color.White);
+        var retry = MenuStyle.Button(at, FailedRetryButtonName, "Retry", new(0.5f, 0f), new(-110f, 50f), new(200f, 60f), 26f);
+        retry.SceneObject.AddComponent<SceneLoadButton>().SceneName = SceneName;
+        var back = MenuStyle.Button(at, FailedBackButtonName, "Back", new(0.5f, 0f), new(110f, 50f), new(200f, 60f), 26f);
+        back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
+        var screen = box.Transform.Parent!.SceneObject;
+        screen.AddComponent<PanelFocus>().First = retry;
+        var failed = screen.AddComponent(new LevelFailedUI { FinishTime = time });
+        var reasonUI = screen.AddComponent(new MissionFailureReasonUI { Label = reason });
+        return (failed, reasonUI);
+    }
+
+    /// <summary>A hidden panel on its own canvas: the dimmed screen, a box, and a heading in the outcome's colour.</summary>
+    private static Image PanelBox(Scene scene, string name, string heading, Color color)
+    {
+        var canvas = UIFactory.CreateCanvas(scene, name + " Canvas", PanelSortOrder);
+        var screen = UIFactory.CreatePanel(canvas.Transform, name, MenuStyle.ScreenDim);
+        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(700f, 340f));
+        MenuStyle.Text(box.Transform, "Heading", heading, new(0.5f, 1f), new(0f, -52f), new(640f, 64f), 48f, color);
+        screen.SceneObject.SetActive(false);
+        return box;
+    }
+}

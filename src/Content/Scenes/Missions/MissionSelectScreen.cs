@@ -1,0 +1,139 @@
+using System.Numerics;
+using brenvo.MissionSystem;
+using brenvo.PurchaseSystem;
+using Platform;
+using Platform.MathUtil;
+using Platform.Objects;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+using Platform.Util;
+
+namespace brenvo.Content.Scenes.Missions;
+
+/// <summary>
+/// The mission selection screen, from the title menu: every mission in play order as a numbered tile
+/// in its locked, open or completed look, a frame on the selected one, its details (title, briefing,
+/// countdown, reward) with a "Completed" badge once done, previous and next, Start only for an
+/// unlocked mission, and Back (or Escape) to the title menu. The selection is kept in the store.
+/// </summary>
+public static class MissionSelectScreen
+{
+    public const string SceneName = "mission-select";
+    public const string PreviousButtonName = "PreviousMissionButton";
+    public const string NextButtonName = "NextMissionArrow";
+    public const string StartButtonName = "StartMissionButton";
+    public const string BackButtonName = "MissionsBackButton";
+    public const string InfoBadgeName = "CompletedBadge";
+    public const string TitleLabelName = "MissionTitle";
+    public const string RewardLabelName = "MissionReward";
+    public const string MarkersName = "Mission Markers";
+
+    public static readonly Color LockedColor = new(0.28f, 0.3f, 0.34f);
+    public static readonly Color OpenColor = new(0.62f, 0.69f, 0.8f);
+    public static readonly Color CompletedColor = new(0.25f, 0.75f, 0.35f);
+    public static readonly Color Background = new(0.07f, 0.09f, 0.13f);
+
+    private const int Columns = 7;
+    private static readonly Vector2 TileSize = new(130f, 96f);
+    private const float TileGap = 22f;
+
+    public static void Register(Runtime runtime, ContentCatalogue content) => GameScenes.RegisterWithAssets(runtime, content, SceneName, Build);
+
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(assets);
+        var store = assets.MissionStore;
+        var cam = scene.CreateObject("Main Camera");
+        cam.Tag = Tags.MainCamera;
+        var camera = cam.AddComponent<Camera>();
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = Background;
+
+        var canvas = UIFactory.CreateCanvas(scene, "Mission Selection");
+        var at = canvas.Transform;
+        MenuStyle.Text(at, "Heading", "Missions", new(0f, 1f), new(40f, -30f), new(500f, 70f), 56f, Color.White, TextAnchor.UpperLeft);
+        var money = MenuStyle.Text(at, "Money", "", new(1f, 1f), new(-40f, -30f), new(360f, 60f), 40f, MenuStyle.Amber, TextAnchor.UpperRight);
+        money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
+
+        var selector = canvas.SceneObject.AddComponent(new MissionSelector { MissionStore = store });
+        var frame = UIFactory.CreateImage(at, "Selected Frame", MenuStyle.Amber);
+        frame.CornerRadius = 14f;
+        frame.RaycastTarget = false;
+        frame.RectTransform.Place(new(0.5f, 1f), Vector2.Zero, TileSize + new Vector2(14f, 14f));
+        selector.OnSelected.AddListener(frame.SceneObject.AddComponent<SelectedMissionFrame>().OnMissionSelected);
+
+        var group = UIFactory.CreateElement(at, MarkersName);
+        group.Stretch();
+        selector.MissionMarkers = [.. store.MissionDataList.Select((mission, i) => BuildMarker(group.Transform, mission, i, store.MissionDataList.Count))];
+
+        var details = MenuStyle.Panel(at, "Details", new(0.5f, 0f), new(0f, 140f), new(900f, 210f));
+        var d = details.Transform;
+        var title = MenuStyle.Text(d, TitleLabelName, "", new(0f, 1f), new(30f, -40f), new(560f, 50f), 38f, Color.White, TextAnchor.MiddleLeft);
+        var briefing = MenuStyle.Text(d, "MissionBriefing", "", new(0f, 1f), new(30f, -92f), new(840f, 40f), 24f, MenuStyle.Pale, TextAnchor.MiddleLeft);
+        var time = MenuStyle.Text(d, "MissionTime", "", new(0f, 0f), new(30f, 40f), new(260f, 40f), 28f, Color.White, TextAnchor.MiddleLeft);
+        var reward = MenuStyle.Text(d, RewardLabelName, "", new(0f, 0f), new(300f, 40f), new(320f, 40f), 28f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        var state = MenuStyle.Text(d, "MissionState", "", new(1f, 1f), new(-30f, -40f), new(260f, 44f), 28f, MenuStyle.Pale, TextAnchor.MiddleRight);
+        var detailsUI = details.SceneObject.AddComponent(new MissionDetailsUI
+        {
+            MissionStore = store,
+            TitleLabel = title,
+            BriefingLabel = briefing,
+            TimeLabel = time,
+            RewardLabel = reward,
+            StateLabel = state,
+        });
+        selector.OnSelected.AddListener(detailsUI.OnMissionSelected);
+        var badge = UIFactory.CreateImage(d, InfoBadgeName, CompletedColor);
+        badge.CornerRadius = 10f;
+        badge.RectTransform.Place(new(1f, 0f), new(-30f, 40f), new(200f, 48f), new(1f, 0.5f));
+        MenuStyle.Text(badge.Transform, "Caption", "Completed", new(0.5f, 0.5f), Vector2.Zero, new(200f, 48f), 28f, Color.White);
+        selector.OnSelected.AddListener(badge.SceneObject.AddComponent<MissionInfoUI>().MissionSelectorOnSelected);
+
+        var previous = MenuStyle.Button(at, PreviousButtonName, "<", new(0.5f, 0f), new(-520f, 203f), new(84f, 84f), 44f);
+        var next = MenuStyle.Button(at, NextButtonName, ">", new(0.5f, 0f), new(520f, 203f), new(84f, 84f), 44f);
+        previous.OnClick.AddListener(selector.SelectPreviousLevel);
+        next.OnClick.AddListener(selector.SelectNextLevel);
+
+        var start = MenuStyle.Button(at, StartButtonName, "Start", new(0.5f, 0f), new(140f, 45f), new(260f, 70f), 34f);
+        start.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionPlayScene.SceneName;
+        selector.OnSelected.AddListener(start.SceneObject.AddComponent<StartGameButton>().OnMissionSelected);
+        var back = MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(-140f, 45f), new(260f, 70f), 34f);
+        var backLoad = back.SceneObject.AddComponent<SceneLoadButton>();
+        backLoad.SceneName = TitleMenu.SceneName;
+        canvas.SceneObject.AddComponent<CancelButtonListener>().OnPressed.AddListener(backLoad.OnClick);
+        canvas.SceneObject.AddComponent<PanelFocus>().First = next;
+    }
+
+    /// <summary>One tile: the mission's number over its locked, open or completed look.</summary>
+    private static MissionMarker BuildMarker(Transform group, MissionData mission, int index, int count)
+    {
+        var rows = (count + Columns - 1) / Columns;
+        var row = index / Columns;
+        var inRow = row < rows - 1 ? Columns : count - row * Columns;
+        var column = index % Columns;
+        var x = (column - (inRow - 1) * 0.5f) * (TileSize.X + TileGap);
+        var y = -120f - row * (TileSize.Y + TileGap);
+        var tile = UIFactory.CreateElement(group, $"Mission {index + 1}");
+        tile.Place(new(0.5f, 1f), new(x, y), TileSize);
+        SceneObject Look(string name, Color color, string caption)
+        {
+            var look = UIFactory.CreateImage(tile.Transform, name, color);
+            look.CornerRadius = 10f;
+            look.RaycastTarget = false;
+            look.RectTransform.Stretch();
+            MenuStyle.Text(look.Transform, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new(0.5f, 0.5f),
+                new(0f, 12f), new(120f, 50f), 40f, Color.White);
+            MenuStyle.Text(look.Transform, "State", caption, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 20f, MenuStyle.Pale);
+            return look.SceneObject;
+        }
+        return tile.SceneObject.AddComponent(new MissionMarker
+        {
+            Mission = mission,
+            LockedStateObjects = Look("Locked", LockedColor, "Locked"),
+            UnlockedStateObjects = Look("Open", OpenColor, "Open"),
+            CompletedStateObjects = Look("Completed", CompletedColor, "Done"),
+        });
+    }
+}

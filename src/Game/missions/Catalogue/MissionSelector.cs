@@ -1,0 +1,46 @@
+using Platform.Events;
+using Platform.Objects;
+
+namespace brenvo.MissionSystem;
+
+/// <summary>
+/// Steps through the missions of the store and announces the selected one's marker. Stepping stops
+/// at both ends (never wraps) and announces in every case; locked missions can be selected like any
+/// other. When first enabled it announces the stored selection, if <see cref="CallEventsOnStart"/>.
+/// Marker i stands for mission i; each marker's parent is its group, shown and hidden as a whole.
+/// </summary>
+public sealed class MissionSelector : Component
+{
+    public MissionStoreData? MissionStore { get; set; }
+    public MissionMarker[] MissionMarkers { get; set; } = [];
+    public bool CallEventsOnStart { get; set; } = true;
+
+    public ListenerList<MissionMarker> OnSelected { get; } = new();
+
+    private MissionStoreData Store => MissionStore ?? throw new InvalidOperationException($"The selector '{Name}' has no mission store.");
+
+    protected override void OnStart()
+    {
+        if (CallEventsOnStart) InvokeOnSelected();
+    }
+
+    public void InvokeOnSelected() => OnSelected.Invoke(MissionMarkers[Store.SelectedLevel]);
+
+    public void SelectNextLevel()
+    {
+        var selected = Store.SelectedLevel;
+        if (selected < MissionMarkers.Length - 1) Store.SelectedLevel = selected + 1;
+        InvokeOnSelected();
+    }
+
+    public void SelectPreviousLevel()
+    {
+        var selected = Store.SelectedLevel;
+        if (selected > 0) Store.SelectedLevel = selected - 1;
+        InvokeOnSelected();
+    }
+
+    public void HideSelectedMarkerGroup() => MissionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(false);
+
+    public void ShowSelectedMarkerGroup() => MissionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(true);
+}

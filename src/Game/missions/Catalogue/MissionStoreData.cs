@@ -1,0 +1,45 @@
+namespace brenvo.MissionSystem;
+
+/// <summary>
+/// Every mission in play order, and which one is selected: the index is stored under the store's
+/// unique key, read afresh at each use and clamped to the list (a stored index from a longer list
+/// reads as the last mission); writing stores it as given.
+/// </summary>
+public sealed class MissionStoreData : SO_UniqueKey
+{
+    private readonly IReadOnlyList<MissionData> _missionDataList = [];
+
+    public IReadOnlyList<MissionData> MissionDataList
+    {
+        get => _missionDataList;
+        init
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value.Count == 0) throw new ArgumentException("A mission store needs at least one mission.", nameof(value));
+            _missionDataList = value;
+        }
+    }
+
+    public int SelectedLevel
+    {
+        get => Math.Clamp(Preferences.GetInt(UniqueKey, 0), 0, _missionDataList.Count - 1);
+        set => Preferences.SetInt(UniqueKey, value);
+    }
+
+    public MissionData GetSelectedMission() => _missionDataList[SelectedLevel];
+
+    /// <summary>The mission after <paramref name="mission"/> in play order, or null after the last.</summary>
+    public MissionData? After(MissionData mission)
+    {
+        for (var i = 0; i < _missionDataList.Count - 1; i++)
+            if (ReferenceEquals(_missionDataList[i], mission)) return _missionDataList[i + 1];
+        return null;
+    }
+
+    public int IndexOf(MissionData mission)
+    {
+        for (var i = 0; i < _missionDataList.Count; i++)
+            if (ReferenceEquals(_missionDataList[i], mission)) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,18 @@
+using Platform.Objects;
+using Platform.UI;
+
+namespace brenvo.MissionSystem;
+
+/// <summary>The driving panel's line naming the mission being played and what it asks.</summary>
+public sealed class MissionBriefingUI : Component
+{
+    public Label? Label { get; set; }
+
+    public void OnLevelLoaded()
+    {
+        if (Label is null || Runtime.FindObjectOfType<MissionStateController>() is not { } controller) return;
+        var mission = controller.GetMission();
+        Label.Text = $"{mission.Title}: {mission.Briefing}";
+        Runtime.Log.Info($"Mission started: {mission.Title}");
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using brenvo.Content.Missions;
+using brenvo.MethodExtensions;
+using Platform.Input;
+using Platform.Objects;
+using Platform.Physics;
+
+namespace Game.Tests.Missions;
+
+/// <summary>
+/// A computed line through a mission level, driven through the same input axes as a player: the
+/// level's route, then the objective's points with a short run-up along each gate's heading, at the
+/// speed the objective needs; a parking ends braking to a stop on the bay's centre, hand brake on.
+/// Steering aims at a point a little ahead on the line.
+/// </summary>
+internal sealed class MissionAutopilot
+{
+    private readonly List<(Vector2 Point, float Kph)> _line = [];
+    private readonly bool _stopAtEnd;
+    private int _next;
+
+    public MissionAutopilot(MissionPlan plan, float cruiseKph = 48f)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        foreach (var point in plan.Route) _line.Add((point, cruiseKph));
+        switch (plan.Objective)
+        {
+            case CheckpointsObjective checkpoints:
+                foreach (var gate in checkpoints.Checkpoints) Through(gate, cruiseKph);
+                break;
+            case SpeedCameraObjective camera:
+                Through(camera.Camera, camera.MinSpeed + 20f);
+                break;
+            case SpeedCorridorObjective corridor:
+                Through(corridor.Entry, corridor.MinAverage + 20f);
+                Through(corridor.Exit, corridor.MinAverage + 20f);
+                break;
+            case ParkingObjective bay:
+                var forward = new Vector2(MathF.Sin(bay.Heading * MathF.PI / 180f), MathF.Cos(bay.Heading * MathF.PI / 180f));
+                var centre = new Vector2(bay.Centre.X, bay.Centre.Z);
+                _line.Add((centre - forward * 8f, cruiseKph));
+                _line.Add((centre, cruiseKph));
+                _stopAtEnd = true;
+                break;
+        }
+    }
+
+    public bool Stopped { get; private set; }
+
+    private void Through(GateSpec gate, float kph)
+    {
+        var centre = new Vector2(gate.Centre.X, gate.Centre.Z);
+        var forward = new Vector2(gate.Forward.X, gate.Forward.Z);
+        _line.Add((centre - forward * 7f, kph));
+        _line.Add((centre, kph));
+        _line.Add((centre + forward * 7f, kph));
+    }
+
+    /// <summary>Sets the pedals and the steering for this frame.</summary>
+    public void Drive(SceneObject car, InputSystem input)
+    {
+        var body = car.GetComponent<Rigidbody>()!;
+        var position = new Vector2(car.Transform.Position.X, car.Transform.Position.Z);
+        var forward3 = car.Transform.Forward;
+        var forward = Vector2.Normalize(new Vector2(forward3.X, forward3.Z));
+        var speed = body.GetSpeed();
+
+        // Move on once a point is near or behind.
+        while (_next < _line.Count - 1)
+        {
+            var to = _line[_next].Point - position;
+            if (to.Length() > 3.5f && Vector2.Dot(to, forward) > 0f) break;
+            _next++;
+        }
+        var (target, kph) = _line[_next];
+        var toTarget = target - position;
+        var distance = toTarget.Length();
+
+        if (_stopAtEnd)
+        {
+            // Brake to a stop on the last point: the speed allowed falls with the way left to it.
+            var left = distance;
+            for (var i = _next; i < _line.Count - 1; i++) left += Vector2.Distance(_line[i].Point, _line[i + 1].Point);
+            kph = MathF.Min(kph, MathF.Sqrt(2f * 1.5f * left) * 3.6f);
+        }
+        if (_stopAtEnd && _next == _line.Count - 1)
+        {
+            var along = Vector2.Dot(toTarget, forward);
+            if (along <= 0.15f || (Stopped && speed < 1f))
+            {
+                Stopped = true;
+                input.SetVirtualAxis(DefaultInputAxes.Vertical, speed > 0.5f ? -1f : 0f);
+                input.SetVirtualButton(DefaultInputAxes.Jump, true);
+                input.SetVirtualAxis(DefaultInputAxes.Horizontal, 0f);
+                return;
+            }
+        }
+
+        // Aim a little ahead on the segment towards the target, so the car settles on the line.
+        var aim = target;
+        if (_next + 1 < _line.Count && distance < 6f) aim = Vector2.Lerp(target, _line[_next + 1].Point, 0.5f);
+        var wanted = Vector2.Normalize(aim - position);
+        var angle = MathF.Atan2(forward.X * wanted.Y - forward.Y * wanted.X, Vector2.Dot(forward, wanted)) * 180f / MathF.PI;
+        // Positive steering turns right; the angle above is positive to the left.
+        input.SetVirtualAxis(DefaultInputAxes.Horizontal, Math.Clamp(-angle / 20f, -1f, 1f));
+        // Firmer on the pedals while stopping, so the car stops on its mark.
+        var gain = _stopAtEnd && _next == _line.Count - 1 ? 0.5f : 0.15f;
+        var pedal = Math.Clamp((kph - speed) * gain, -1f, 1f);
+        input.SetVirtualAxis(DefaultInputAxes.Vertical, pedal);
+        input.SetVirtualButton(DefaultInputAxes.Jump, false);
+    }
+}

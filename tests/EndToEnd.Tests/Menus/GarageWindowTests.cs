@@ -67,7 +67,8 @@ public sealed class GarageWindowTests
     private static float SkyShare(Picture p)
     {
         int sky = 0, all = 0;
-        for (var y = 0; y < 120; y += 4)
+        // Above the menu column's first button (slate blue, which would read as sky) and the tip line.
+        for (var y = 0; y < 88; y += 4)
             for (var x = 420; x < 1280; x += 8)
             {
                 var (r, g, b) = p.At(x, y);

@@ -119,7 +119,7 @@ public sealed class HighwayTrafficAI : Component
         }
 
         // Every wheel turns by the same angle: the turn is worked out once, not once per wheel.
-        var spin = Rotations.Euler(new Vector3(CurrentSpeed * WheelDegreesPerKphSecond * dt, 0f, 0f));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CurrentSpeed * WheelDegreesPerKphSecond * dt * GameMath.Deg2Rad);
         for (var i = 0; i < _wheels.Length; i++) _wheels[i].LocalRotation = _wheels[i].LocalRotation * spin;
 
         // Only a car with a spawner to place it again needs to know whether it has left the floor.

@@ -13,8 +13,8 @@ namespace TrafficSystem;
 /// box itself: the same short vertical segment, the same box, the same rule that a segment starting
 /// inside the box does not hit it.
 ///
-/// Life cycle: takes its <see cref="BoxCollider"/> when created; is listed for the runtime's traffic
-/// while enabled.
+/// Life cycle: takes its <see cref="BoxCollider"/> when created (or at its first check, when the box
+/// came later); is listed for the runtime's traffic while enabled.
 /// </summary>
 public sealed class TrafficFloor : Component
 {
@@ -56,6 +56,8 @@ public sealed class TrafficFloor : Component
 
     private bool IsUnder(Vector3 origin, float length, int layerMask, bool hitsTriggers)
     {
+        // Taken again while missing, so a box added after this component still counts.
+        _box ??= GetComponent<BoxCollider>();
         if (_box is not { IsActiveAndEnabled: true } box || (layerMask & (1 << SceneObject.Layer)) == 0) return false;
         if (box.IsTrigger && !hitsTriggers) return false;
         // The box's inverse pose is worked out again only when the floor (or what carries it) has moved.

@@ -52,6 +52,8 @@ public static class TitleMenu
     public const string ReadPolicyButtonName = "ReadPolicyButton";
 
     public const string QualityCaptionPrefix = "Graphics: ";
+    public const string SoundButtonName = "SoundButton";
+    public const string SoundCaptionPrefix = "Sound: ";
 
     /// <summary>Where the chosen car is parked: the middle of the pad.</summary>
     public static readonly Vector3 ShowroomSpot = Vector3.Zero;
@@ -94,7 +96,7 @@ public static class TitleMenu
         var switcher = spot.AddComponent(new ShowroomCarSwitcher { Spawner = spawner });
         spawner.OnSpawned.AddListener(showroom.OnCarSpawned);
 
-        var (quality, frameRate) = PlayerSettings.Build(scene);
+        var (quality, frameRate, sound) = PlayerSettings.Build(scene);
         quality.SceneObject.AddComponent<MenuFrameRate>();
         var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
         consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
@@ -111,7 +113,7 @@ public static class TitleMenu
         var figures = cars is null ? null : GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
         GarageShowroom.BuildControls(main.Transform, showroomRig, tips ?? []);
         GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency, figures);
-        var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
+        var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, sound, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
         PolicyAddressDialog.Build(canvas.Transform, consent);
         Highway.MapSelectionScreen.Attach(canvas.Transform, main, spawner, highwayMaps ?? []);
@@ -188,9 +190,9 @@ public static class TitleMenu
     }
 
     private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
-        PrivacyPolicyApprover consent)
+        SoundVolumeSetting sound, PrivacyPolicyApprover consent)
     {
-        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 490f));
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 565f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", "Settings", new(0.5f, 1f), new(0f, -40f), new(400f, 50f), 36f, Color.White);
 
@@ -206,6 +208,10 @@ public static class TitleMenu
         var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, "Privacy policy", new(0.5f, 1f), new(0f, -250f), new(360f, 60f), 28f);
         policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
         ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -325f), new(360f, 60f));
+        var soundButton = MenuStyle.Button(at, SoundButtonName, SoundCaptionPrefix, new(0.5f, 1f), new(0f, -400f), new(360f, 60f), 28f);
+        var soundCaption = MenuStyle.CaptionOf(soundButton);
+        sound.OnChanged.AddListener(caption => soundCaption.Text = SoundCaptionPrefix + caption);
+        soundButton.OnClick.AddListener(sound.NextLevel);
         MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(0f, 30f), new(360f, 60f), 28f);
 
         panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;

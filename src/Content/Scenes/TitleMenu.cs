@@ -234,7 +234,9 @@ public static class TitleMenu
         var decline = MenuStyle.Button(at, DeclineButtonName, "Not now", new(0.5f, 0f), new(225f, 60f), new(200f, 60f), 26f);
         read.OnClick.AddListener(consent.ReadPrivacyPolicy);
         accept.OnClick.AddListener(consent.Approve);
+        accept.OnClick.AddListener(() => consent.Runtime.Log.Info("Privacy policy accepted"));
         decline.OnClick.AddListener(consent.Reject);
+        decline.OnClick.AddListener(() => consent.Runtime.Log.Info("Privacy policy not accepted yet"));
         screen.SceneObject.AddComponent<PanelFocus>().First = accept;
         return screen.SceneObject;
     }

@@ -156,8 +156,10 @@ public static class TitleMenu
         priceRoot.Place(new(1f, 0.5f), new(-50f, 150f), new(280f, 48f));
         var price = MenuStyle.Text(priceRoot.Transform, PriceLabelName, "", new(0.5f, 0.5f), Vector2.Zero, new(280f, 48f), 34f, MenuStyle.Amber);
         var settings = MenuStyle.Button(main.Transform, SettingsButtonName, "Settings", new(1f, 0.5f), new(-50f, -10f), new(280f, 64f));
-        // Above the highway's button, at the top of the modes' column.
-        Missions.MissionMenuButton.Build(main.Transform, new(-50f, 240f));
+        // Above the highway's button, at the top of the modes' column; like Drive and Highway, only
+        // for a car the player owns, since a mission is driven in the car on show.
+        var missions = Missions.MissionMenuButton.Build(main.Transform, new(-50f, 240f));
+        spawner.OnSpawned.AddListener(missions.SceneObject.AddComponent<PlayGameButton>().OnCarSpawned);
         var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -92f), new(280f, 64f));
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<ApplicationQuit>().Quit);
 

@@ -100,8 +100,12 @@ public class TitleMenuSceneTests
         Assert.Equal("5000$", world.Text(MoneyLabelName));
         Assert.Equal((true, false, false), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Shown(PriceLabelName)));
 
+        // Every way to drive waits for the car on show to be bought.
+        string[] ways = [DriveButtonName, brenvo.Content.Scenes.Highway.MapSelectionScreen.OpenButtonName, brenvo.Content.Scenes.Missions.MissionMenuButton.Name];
+        Assert.All(ways, way => Assert.True(world.Shown(way), way));
         world.Click(NextCarButtonName);
         Assert.Equal((false, true, "4000$"), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Text(PriceLabelName)));
+        Assert.All(ways, way => Assert.False(world.Shown(way), way));
 
         world.Click(BuyButtonName);
         world.Click(GarageBuyFlow.ConfirmButtonName);
@@ -109,6 +113,7 @@ public class TitleMenuSceneTests
         Assert.Equal(1000, _store.GetInt("money"));
         Assert.Equal("1000$", world.Text(MoneyLabelName));
         Assert.Equal((true, false, false), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Shown(PriceLabelName)));
+        Assert.All(ways, way => Assert.True(world.Shown(way), way));
         Assert.Equal(MenuWorld.Library[1].Definition.Name, ParkedCar(world));
 
         // The next car costs more than is left: Buy is disabled and says what is missing.

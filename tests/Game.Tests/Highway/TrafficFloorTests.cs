@@ -4,6 +4,7 @@ using brenvo.Content.Maps;
 using Game.Tests.Vehicle;
 using Platform.Objects;
 using Platform.Physics;
+using Platform.Util;
 using TrafficSystem;
 
 namespace Game.Tests.Highway;
@@ -51,7 +52,7 @@ public sealed class TrafficFloorTests
     }
 
     [Fact]
-    public void A_disabled_floor_or_one_off_the_mask_is_not_found()
+    public void A_disabled_floor_or_one_off_the_mask_or_on_the_ignore_raycast_layer_is_not_found()
     {
         var world = new VehicleWorld();
         var floors = Road(world, Quaternion.Identity, Vector3.Zero, Vector3.One);
@@ -60,6 +61,10 @@ public sealed class TrafficFloorTests
         Assert.False(TrafficFloor.AnyUnder(floors, onStrip, Length, 1 << GameLayers.Traffic, hitsTriggers: false));
 
         var strip = world.Runtime.FindObjectsOfType<TrafficFloor>().Single(f => f.Name == "Traffic Floor");
+        // A ray never hits the ignore-raycast layer, even with it on the mask.
+        strip.SceneObject.Layer = LayerTable.IgnoreRaycast;
+        Assert.False(TrafficFloor.AnyUnder(floors, onStrip, Length, Mask | (1 << LayerTable.IgnoreRaycast), hitsTriggers: false));
+        strip.SceneObject.Layer = GameLayers.TrafficFloor;
         strip.GetComponent<BoxCollider>()!.Enabled = false;
         Assert.False(TrafficFloor.AnyUnder(floors, onStrip, Length, Mask, hitsTriggers: false));
         // Deactivating the strip takes its end wall with it: neither is listed any more.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform;
 using Platform.Objects;
 using Platform.Physics;
+using Platform.Util;
 
 namespace TrafficSystem;
 
@@ -58,7 +59,9 @@ public sealed class TrafficFloor : Component
     {
         // Taken again while missing, so a box added after this component still counts.
         _box ??= GetComponent<BoxCollider>();
-        if (_box is not { IsActiveAndEnabled: true } box || (layerMask & (1 << SceneObject.Layer)) == 0) return false;
+        var layer = SceneObject.Layer;
+        // As a ray would: only boxes on the mask, never one on the ignore-raycast layer.
+        if (_box is not { IsActiveAndEnabled: true } box || (layerMask & (1 << layer)) == 0 || layer == LayerTable.IgnoreRaycast) return false;
         if (box.IsTrigger && !hitsTriggers) return false;
         // The box's inverse pose is worked out again only when the floor (or what carries it) has moved.
         if (_poseVersion != Transform.Version)

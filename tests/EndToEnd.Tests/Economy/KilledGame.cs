@@ -40,11 +40,12 @@ internal static class KilledGame
 
     public static void RunAndKill(string data, IEnumerable<string> options, KillMoment moment)
     {
+        using var game = Start(options);
+        // Gone before the game object is: no late write reaches a disposed process.
         using var writes = new FileSystemWatcher(data, SqlitePreferenceStore.FileName + "-wal")
         {
             NotifyFilter = NotifyFilters.LastWrite | NotifyFilters.Size,
         };
-        using var game = Start(options);
         switch (moment)
         {
             case KillMoment.AfterTime(var milliseconds):

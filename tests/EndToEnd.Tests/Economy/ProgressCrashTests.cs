@@ -55,6 +55,7 @@ public sealed class ProgressCrashTests(ITestOutputHelper output)
             }
             Directory.Delete(data, recursive: true);
         });
+        Directory.Delete(scripts, recursive: true);
 
         output.WriteLine($"{kills} kills; purchases stored when killed: {Histogram(stored, Round.Shop)}; run payments and mission wins stored: {Histogram(stored, Round.Drive)}");
         var broken = faults.Where(f => f is not null).ToList();
@@ -134,7 +135,7 @@ public sealed class ProgressCrashTests(ITestOutputHelper output)
     private static KillMoment DriveKill(Random random) => random.Next(0, 10) switch
     {
         < 4 => new KillMoment.AfterAction(random.Next(1, 5), random.Next(0, 200_000)),
-        < 9 => new KillMoment.AfterWrite(random.Next(1, 5), random.Next(1, 7), random.Next(0, 20_000)),
+        < 9 => new KillMoment.AfterWrite(random.Next(1, 5), random.Next(1, 5), random.Next(0, 20_000)),
         _ => new KillMoment.AfterTime(random.Next(0, 2_000)),
     };
 

@@ -23,6 +23,10 @@ internal sealed record ScriptedRun(string Map, int HighScore, int Reward);
 /// seed, so its score and reward are the ones an unkilled game stored). A won mission's next one
 /// must be open, and a mission opened by the game only after its predecessor was won.
 /// </para>
+/// <para>
+/// A run's second payment through a rewarded video leaves no record of its own in the store, so the
+/// books cannot count it: the scripted runs play with no ads.
+/// </para>
 /// </summary>
 internal sealed class ProgressLedger(ContentCatalogue content, IReadOnlyList<ScriptedRun> runs)
 {

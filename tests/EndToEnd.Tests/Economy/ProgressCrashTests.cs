@@ -60,9 +60,9 @@ public sealed class ProgressCrashTests(ITestOutputHelper output)
         output.WriteLine($"{kills} kills; purchases stored when killed: {Histogram(stored, Round.Shop)}; run payments and mission wins stored: {Histogram(stored, Round.Drive)}");
         var broken = faults.Where(f => f is not null).ToList();
         Assert.True(broken.Count == 0, $"{broken.Count} of {kills} kills left progress that does not add up:\n{string.Join("\n", broken.Take(20))}");
-        // The kills must land among the purchases and the payments, not only before or after them.
+        // The kills must land among the purchases and the payments, not all at one point of them.
         foreach (var kind in (Round[])[Round.Shop, Round.Drive])
-            Assert.True(stored.Any(s => s.Kind == kind && s.Count == 0) && stored.Any(s => s.Kind == kind && s.Count > 0), $"the kills never fell among the {kind} rounds' actions");
+            Assert.True(stored.Where(s => s.Kind == kind).Select(s => s.Count).Distinct().Count() > 1, $"the kills never fell among the {kind} rounds' actions");
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using brenvo.Content.Maps;
+using brenvo.Content.Traffic;
 using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using DefaultNamespace;
@@ -151,12 +152,7 @@ public static class HighwayRun
     /// <summary>Fills the lanes with the map's traffic: its cars, its density, its speeds, and oncoming lanes on a two-way road.</summary>
     private static void StartTraffic(TrafficSpawner spawner, TrafficPlan plan, ContentCatalogue content, CarHeadlights headlights)
     {
-        spawner.Lanes = [.. plan.Lanes];
-        spawner.TrafficCars = content.TrafficCarsFor(plan);
-        spawner.TrafficDensity = plan.Density;
-        spawner.FirstSpawnMinDistance = plan.FirstSpawnMinDistance;
-        spawner.TwoWay = plan.TwoWay;
-        spawner.SpawnTraffic();
+        spawner.SetUp(plan, content.TrafficCarsFor(plan)).SpawnTraffic();
         foreach (var car in spawner.Traffics)
         {
             if (plan.Speed is { } speed)

@@ -56,9 +56,9 @@ public static class DrivingLevel
         else BuildCamera(scene);
         CrashEffects.Build(scene, spawner);
         BuildInterface(scene, options.SpeedAndGearReadout).Follow(spawner);
-        PauseMenu.Build(scene);
+        var pauser = PauseMenu.Build(scene);
         PlayerSettings.Build(scene);
-        return new DrivingLevelParts(spawner, loader);
+        return new DrivingLevelParts(spawner, loader, pauser);
     }
 
     /// <summary>
@@ -157,4 +157,4 @@ public sealed record DrivingLevelOptions
 }
 
 /// <summary>The parts of a driving level that a mode wires its own logic to.</summary>
-public sealed record DrivingLevelParts(CarSpawner Spawner, SceneLoader MapLoader);
+public sealed record DrivingLevelParts(CarSpawner Spawner, SceneLoader MapLoader, GamePauser Pauser);

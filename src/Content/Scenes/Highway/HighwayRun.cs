@@ -108,6 +108,7 @@ public static class HighwayRun
             RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? ReklamRewardedVideo.Instance,
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
+        gameOver.OnGameOver.AddListener(() => PauseMenu.CloseForGood(level.Pauser));
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
         gameOver.OnGameOver.AddListener(() =>
         {
@@ -124,12 +125,18 @@ public static class HighwayRun
         });
         panel.Double.OnClick.AddListener(gameOver.Earn2x);
         panel.Retry.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(SceneName));
+        // Leaving the run for the menu shows the interstitial, as the pause menu's Main menu does; a
+        // retry goes straight back on the road.
+        Ads.LeaveRunInterstitial.Attach(panel.ChangeMap);
+        Ads.LeaveRunInterstitial.Attach(panel.Garage);
         panel.ChangeMap.OnClick.AddListener(() =>
         {
             MapSelectionScreen.OpenOnNextMenu(scene.Runtime);
             scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName);
         });
         panel.Garage.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName));
+        // Escape on the result screen goes back to the garage, as Garage does.
+        panel.Root.AddComponent<CancelPressesButton>().Button = panel.Garage;
         panel.Chart.Recorder = recorder;
         panel.Root.SetActive(false);
         overtaking.OnOvertaken.AddListener(recorder.MarkOvertake);

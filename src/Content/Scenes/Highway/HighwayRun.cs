@@ -73,12 +73,6 @@ public static class HighwayRun
         var stopper = run.AddComponent<PlayerStopper>();
         var shifter = run.AddComponent<WorldShifter>();
         var speedUi = hud.Canvas.SceneObject.AddComponent(new CarSpeedUI { TextItem = hud.Speed });
-        var gears = hud.Canvas.SceneObject.AddComponent(new GearChangeUI { ForwardGearImage = hud.Forward, ReverseGearImage = hud.Reverse });
-        // A run starts in a forward gear: the selector says so until the player chooses.
-        hud.Forward.Color = gears.ActiveGearColor;
-        hud.Reverse.Color = gears.DeactiveGearColor;
-        hud.Forward.GetComponent<Button>()!.OnClick.AddListener(gears.PutInForwardGear);
-        hud.Reverse.GetComponent<Button>()!.OnClick.AddListener(gears.PutInReverseGear);
         hud.Camera.OnClick.AddListener(() => switcher?.NextCamera());
 
         var traffic = scene.CreateObject(TrafficSpawnerName).AddComponent(new TrafficSpawner { SpawnOnStart = false });

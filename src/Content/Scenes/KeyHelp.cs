@@ -11,7 +11,7 @@ public static class KeyHelp
 {
     public const string HintName = "Key Help";
     public const string PauseLineName = "Pause Key Help";
-    public const string Text = "W A S D / arrows: drive    Space: hand brake    R: reverse    C: camera    Esc: pause    F3: frame time";
+    public const string Text = "W A S D / arrows: drive   Space: hand brake   R: reverse (D/R cars)   C: camera   Esc: pause   F3: frame time";
 
     public static FirstDriveHint BuildFirstDriveHint(Transform canvas)
     {

@@ -43,11 +43,13 @@ public sealed class ReverseSelectorTests
     [InlineData(0, false)] // Mosca, basic automatic: reverse comes with the brake held at a standstill
     [InlineData(2, true)]  // Bisonte, realistic automatic
     [InlineData(5, true)]  // Falco, realistic automatic
-    public void The_selector_is_on_screen_for_the_realistic_automatics_only(int car, bool shown)
+    public void The_selector_and_its_key_are_there_for_the_realistic_automatics_only(int car, bool shown)
     {
         var world = ProvingGroundWith(car);
         Assert.Equal(shown, world.Shown(GearSelector.ReverseButtonName));
         Assert.Equal(shown, world.Shown(GearSelector.ForwardButtonName));
+        world.Press(Key.R);
+        Assert.Equal(shown ? -1 : 0, Gear(world));
     }
 
     [Theory]

@@ -12,14 +12,6 @@ namespace brenvo.Content.Measuring;
 /// </summary>
 public sealed record BrakeLevelFigures(string Name, IReadOnlyList<float> HundredToZeroMetres)
 {
-    /// <summary>Whether every level stops the car shorter than the level before it, by at least <paramref name="share"/> of the first.</summary>
-    public bool EachLevelShorter(float share)
-    {
-        for (var i = 1; i < HundredToZeroMetres.Count; i++)
-            if (!(HundredToZeroMetres[i] <= HundredToZeroMetres[i - 1] - share * HundredToZeroMetres[0])) return false;
-        return true;
-    }
-
     /// <summary><c>car NAME brakes: 100-0 M m / M m / …</c>, level 0 first.</summary>
     public string ToLine() => $"car {Name} brakes: 100-0 " +
         string.Join(" / ", HundredToZeroMetres.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture) + " m"));

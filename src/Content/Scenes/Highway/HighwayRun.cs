@@ -103,6 +103,12 @@ public static class HighwayRun
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
         gameOver.OnGameOver.AddListener(() => PauseMenu.CloseForGood(level.Pauser));
+        // The counters stop with the run: the HUD behind the result panel, the rows and a later
+        // doubling all read the same figures, not ones grown while the stopped car rolled on.
+        gameOver.OnGameOver.AddListener(() =>
+        {
+            foreach (RunCounter counter in (ReadOnlySpan<RunCounter>)[distance, highSpeed, overtaking, score]) counter.Enabled = false;
+        });
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
         gameOver.OnGameOver.AddListener(() =>
         {

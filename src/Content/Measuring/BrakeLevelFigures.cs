@@ -2,13 +2,12 @@ using System.Globalization;
 using brenvo.Content.Cars;
 using brenvo.Content.Economy;
 using brenvo.UpgradeSystem;
-using Platform.Persistence;
 
 namespace brenvo.Content.Measuring;
 
 /// <summary>
 /// The 100–0 km/h braking distance of one car at each of its brake-upgrade levels (the other kinds as
-/// the car comes), so a buyer can see that each level stops the car noticeably shorter than the last.
+/// the car comes), at the frame rate it is driven at: what a buyer of brakes gets for each level.
 /// </summary>
 public sealed record BrakeLevelFigures(string Name, IReadOnlyList<float> HundredToZeroMetres)
 {
@@ -28,12 +27,10 @@ public sealed record BrakeLevelFigures(string Name, IReadOnlyList<float> Hundred
         return new BrakeLevelFigures(car.Definition.Name, metres);
     }
 
-    /// <summary>The car's containers in a store of their own, the brakes at <paramref name="level"/>, the rest at their first level.</summary>
+    /// <summary>The car's containers in a store of their own, the brakes at <paramref name="level"/>, the rest as a new car has them.</summary>
     public static CarUpgradeContainers AtBrakeLevel(CarUpgradeDefinition upgrades, int level)
     {
-        ArgumentNullException.ThrowIfNull(upgrades);
-        var store = new MemoryPreferenceStore();
-        var containers = UpgradeCatalogue.ForCars([upgrades]).CreateContainers(store, key => new PurchaseUnitData { UniqueKey = key, Preferences = store })[upgrades.CarId];
+        var containers = UpgradedFigures.AsTheyCome(upgrades);
         containers.Brakes.CurrentIndex = level;
         return containers;
     }

@@ -1,30 +1,12 @@
-using brenvo.MissionSystem;
 using Platform.Events;
-using Platform.Objects;
 
 /// <summary>
-/// Tells its listeners once the loaded level's mission has ended, won or lost: what the play scene
-/// does then whatever the outcome (the car is stopped and taken out of the player's hands, Escape goes
-/// to the panel).
+/// Tells its listeners once the mission has ended, whatever the outcome: what the play scene does then
+/// (the car is stopped and taken out of the player's hands, Escape goes to the panel).
 /// </summary>
-public sealed class MissionEndListener : Component
+public sealed class MissionEndListener : MissionEndWatcher
 {
-    private MissionStateController? _missionStateController;
-
     public ListenerList OnMissionEnded { get; } = new();
 
-    public void OnLevelLoaded()
-    {
-        _missionStateController = Runtime.FindObjectOfType<MissionStateController>();
-        _missionStateController?.OnMissionFailed.AddListener(Ended);
-        _missionStateController?.OnMissionCompleted.AddListener(Ended);
-    }
-
-    protected override void OnDestroy()
-    {
-        _missionStateController?.OnMissionFailed.RemoveListener(Ended);
-        _missionStateController?.OnMissionCompleted.RemoveListener(Ended);
-    }
-
-    private void Ended() => OnMissionEnded.Invoke();
+    protected override void Ended() => OnMissionEnded.Invoke();
 }

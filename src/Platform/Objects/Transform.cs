@@ -7,6 +7,10 @@ namespace Platform.Objects;
 /// Position, rotation and scale of a scene object, local to its parent, with the world pose
 /// computed lazily. <see cref="Version"/> changes whenever this transform's world pose may have
 /// changed (its own or an ancestor's), so followers such as physics bodies can tell code moved it.
+/// A move costs the same however big the subtree below is: the version is this transform's own
+/// change count plus its parent's version, read on demand, and the world pose is only marked stale
+/// down the subtree as far as it is not stale already (a stale transform's descendants are stale too,
+/// since refreshing one refreshes its ancestors first).
 /// The render pose (<see cref="RenderPosition"/>, <see cref="RenderRotation"/>,
 /// <see cref="RenderLocalToWorldMatrix"/>) is where the object is drawn this frame: the world pose moved
 /// by the nearest <see cref="RenderPoseSource"/> on it or above it, if any. Game logic reads the world
@@ -21,7 +25,11 @@ public sealed class Transform
     private readonly List<Transform> _children = [];
 
     private bool _worldDirty = true;
+    private bool _inverseDirty = true;
+    private int _localVersion;
+    private bool _versionFrozen;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -33,7 +41,8 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform's world pose may have changed; compare for equality only.</summary>
+    public int Version => _versionFrozen || _parent is null ? _localVersion : unchecked(_localVersion + _parent.Version);
 
     public Vector3 LocalPosition
     {
@@ -86,8 +95,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            UpdateWorld();
+            if (_inverseDirty)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -184,10 +198,15 @@ public sealed class Transform
         Vector3 pos = default; Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; }
         var wasActive = SceneObject.ActiveInHierarchy;
+        var oldVersion = Version;
 
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        // The version under the new parent must not repeat one already seen here (or below), so
+        // the own count makes up any difference between the two parents' versions.
+        var newVersion = Version;
+        if (newVersion - oldVersion <= 0) _localVersion = unchecked(_localVersion + (oldVersion - newVersion));
         SceneObject.OnParentChanged();
 
         if (worldPositionStays) SetPositionAndRotation(pos, rot);
@@ -221,19 +240,33 @@ public sealed class Transform
         return false;
     }
 
-    // A destroyed object leaves its parent's child list but keeps its pose for late readers.
-    internal void DetachForDestroy() => _parent?._children.Remove(this);
+    // A destroyed object leaves its parent's child list but keeps its pose (and version) for late readers.
+    internal void DetachForDestroy()
+    {
+        UpdateWorld();
+        _localVersion = Version;
+        _versionFrozen = true;
+        _parent?._children.Remove(this);
+    }
 
     private void MarkDirty()
     {
-        Version++;
+        _localVersion++;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        // Below a stale transform everything is stale already.
+        if (_worldDirty) return;
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
     }
 
     private void UpdateWorld()
     {
         if (!_worldDirty) return;
+        _inverseDirty = true;
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                     Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)

@@ -28,6 +28,8 @@ public sealed class Transform
     private bool _inverseDirty = true;
     private int _localVersion;
     private bool _versionFrozen;
+    private bool _worldIsIdentity;
+    private bool _matrixDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Vector3 _worldPosition;
@@ -89,16 +91,29 @@ public sealed class Transform
     /// <summary>World scale as the product of the local scales (ignores skew).</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Matrix4x4 LocalToWorldMatrix { get { UpdateWorld(); return _localToWorld; } }
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            if (_matrixDirty)
+            {
+                // Under no parent or an identity one (the only cases left waiting) the local matrix is the world's.
+                _localToWorld = LocalMatrix();
+                _matrixDirty = false;
+            }
+            return _localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            UpdateWorld();
+            var localToWorld = LocalToWorldMatrix;
             if (_inverseDirty)
             {
-                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                Matrix4x4.Invert(localToWorld, out _worldToLocal);
                 _inverseDirty = false;
             }
             return _worldToLocal;
@@ -135,7 +150,9 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (_parent is null)
+        // Under a parent that sits at the origin unturned (a spawner, say) the local pose is the world
+        // pose exactly, as the matrix route would give it, without inverting the parent.
+        if (_parent is null || _parent.WorldIsIdentity)
         {
             _localPosition = position;
             _localRotation = Quaternion.Normalize(rotation);
@@ -203,6 +220,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        SceneObject.Runtime.HierarchyChanged();
         // The version under the new parent must not repeat one already seen here (or below), so
         // the own count makes up any difference between the two parents' versions.
         var newVersion = Version;
@@ -224,6 +242,7 @@ public sealed class Transform
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.Runtime.HierarchyChanged();
     }
 
     public Transform? Find(string name)
@@ -247,6 +266,7 @@ public sealed class Transform
         _localVersion = Version;
         _versionFrozen = true;
         _parent?._children.Remove(this);
+        SceneObject.Runtime.HierarchyChanged();
     }
 
     private void MarkDirty()
@@ -267,21 +287,32 @@ public sealed class Transform
     {
         if (!_worldDirty) return;
         _inverseDirty = true;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
-        if (_parent is null)
+        if (_parent is null || _parent.WorldIsIdentity)
         {
-            _localToWorld = local;
+            // The world pose is the local one: the matrix waits until someone asks for it.
             _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
+            _worldRotation = _parent is null ? _localRotation : Quaternion.Normalize(_localRotation);
+            _matrixDirty = true;
+            _worldIsIdentity = _localPosition == Vector3.Zero && _worldRotation == Quaternion.Identity && _localScale == Vector3.One;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _localToWorld = LocalMatrix() * _parent.LocalToWorldMatrix;
+            _matrixDirty = false;
             _worldPosition = new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldIsIdentity = false;
         }
         _worldDirty = false;
+    }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>At the origin, unturned and unscaled in the world: exactly so, not nearly.</summary>
+    private bool WorldIsIdentity
+    {
+        get { UpdateWorld(); return _worldIsIdentity; }
     }
 
     public override string ToString() => $"{SceneObject.Name} (Transform)";

@@ -28,7 +28,7 @@ public sealed class Transform
     private bool _inverseDirty = true;
     private int _localVersion;
     private bool _versionFrozen;
-    private bool _worldIsIdentity;
+    private bool _worldIsTranslation;
     private bool _matrixDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
@@ -98,8 +98,7 @@ public sealed class Transform
             UpdateWorld();
             if (_matrixDirty)
             {
-                // Under no parent or an identity one (the only cases left waiting) the local matrix is the world's.
-                _localToWorld = LocalMatrix();
+                _localToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorldMatrix;
                 _matrixDirty = false;
             }
             return _localToWorld;
@@ -150,11 +149,16 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        // Under a parent that sits at the origin unturned (a spawner, say) the local pose is the world
-        // pose exactly, as the matrix route would give it, without inverting the parent.
-        if (_parent is null || _parent.WorldIsIdentity)
+        if (_parent is null)
         {
             _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else if (_parent.WorldIsTranslation)
+        {
+            // Under a parent that is only moved, never turned or scaled (a spawner, say, shifted with
+            // the world), the offset is the whole difference: the same pose the matrix route gives.
+            _localPosition = position - _parent.Position;
             _localRotation = Quaternion.Normalize(rotation);
         }
         else
@@ -287,13 +291,19 @@ public sealed class Transform
     {
         if (!_worldDirty) return;
         _inverseDirty = true;
-        if (_parent is null || _parent.WorldIsIdentity)
+        if (_parent is null)
         {
             // The world pose is the local one: the matrix waits until someone asks for it.
             _worldPosition = _localPosition;
-            _worldRotation = _parent is null ? _localRotation : Quaternion.Normalize(_localRotation);
+            _worldRotation = _localRotation;
             _matrixDirty = true;
-            _worldIsIdentity = _localPosition == Vector3.Zero && _worldRotation == Quaternion.Identity && _localScale == Vector3.One;
+        }
+        else if (_parent.WorldIsTranslation)
+        {
+            // Only moved by the parent: the same pose the matrices would give, without building them.
+            _worldPosition = _localPosition + _parent._worldPosition;
+            _worldRotation = Quaternion.Normalize(_localRotation);
+            _matrixDirty = true;
         }
         else
         {
@@ -301,18 +311,18 @@ public sealed class Transform
             _matrixDirty = false;
             _worldPosition = new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            _worldIsIdentity = false;
         }
+        _worldIsTranslation = (_parent is null || _parent._worldIsTranslation) && _worldRotation == Quaternion.Identity && _localScale == Vector3.One;
         _worldDirty = false;
     }
 
     private Matrix4x4 LocalMatrix() =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    /// <summary>At the origin, unturned and unscaled in the world: exactly so, not nearly.</summary>
-    private bool WorldIsIdentity
+    /// <summary>Unturned and unscaled in the world, exactly so (not nearly): its children are only moved by it.</summary>
+    private bool WorldIsTranslation
     {
-        get { UpdateWorld(); return _worldIsIdentity; }
+        get { UpdateWorld(); return _worldIsTranslation; }
     }
 
     public override string ToString() => $"{SceneObject.Name} (Transform)";

@@ -168,6 +168,13 @@ public sealed class TransformTests
         Assert.Equal(leaf.Position, Vector3.Transform(Vector3.Zero, leaf.LocalToWorldMatrix));
         Near(Vector3.Zero, leaf.InverseTransformPoint(new Vector3(2, 0, 1)));
 
+        // Placed in the world under a parent that is only moved: the same pose as through the matrices.
+        mid.SetPositionAndRotation(new Vector3(5, 1, 0), Rotations.Euler(0, 90, 0));
+        Near(new Vector3(3, 1, 0), mid.LocalPosition);
+        Near(new Vector3(6, 1, 0), leaf.Position);
+        Assert.Equal(leaf.Position, leaf.LocalToWorldMatrix.Translation);
+        mid.SetPositionAndRotation(new Vector3(2, 0, 0), Quaternion.Identity);
+
         // The middle read (and so fresh) while the leaf is not: a move of the root still reaches the leaf.
         _ = mid.Position;
         root.LocalRotation = Rotations.Euler(0, 90, 0);

@@ -11,7 +11,8 @@ namespace Platform.UI;
 ///
 /// Each frame:
 /// <list type="number">
-/// <item>the visible graphics are collected in draw order (canvases by sort order, then hierarchy);</item>
+/// <item>the visible graphics in draw order (canvases by sort order, then hierarchy), kept from the
+///   last frame unless the hierarchy changed since (<see cref="Runtime.HierarchyVersion"/>);</item>
 /// <item>the topmost pointer-receiving graphic under the pointer is found by pure rectangle maths;
 ///   while there is one, or a press that began on one lasts, the pointer is over the UI and the
 ///   scene-facing pointer queries of the input layer do not see the press;</item>

@@ -286,15 +286,26 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
     internal void ApplyForces(Vector3 gravity, float dt)
     {
         var body = Body!;
-        var v = (Vector3)body.Velocity;
-        var w = (Vector3)body.AngularVelocity;
-        if (_useGravity) v += gravity * dt;
-        v += (_force / _mass + _acceleration) * dt;
-        w += (ApplyInverseInertia(_torque) + _angularAcceleration) * dt;
-        if (_drag > 0f) v /= 1f + _drag * dt;
-        if (_angularDrag > 0f) w /= 1f + _angularDrag * dt;
-        body.Velocity = v;
-        body.AngularVelocity = w;
+        // A body nothing pushes, pulls or slows keeps its velocity as it is; most traffic is such a
+        // body most of the time, and each write into the engine costs more than the test.
+        if (_useGravity || _drag > 0f || _force != Vector3.Zero || _acceleration != Vector3.Zero)
+        {
+            var v = (Vector3)body.Velocity;
+            if (_useGravity) v += gravity * dt;
+            v += (_force / _mass + _acceleration) * dt;
+            if (_drag > 0f) v /= 1f + _drag * dt;
+            body.Velocity = v;
+        }
+        if (_torque != Vector3.Zero || _angularAcceleration != Vector3.Zero || _angularDrag > 0f)
+        {
+            var w = (Vector3)body.AngularVelocity;
+            if (w != Vector3.Zero || _torque != Vector3.Zero || _angularAcceleration != Vector3.Zero)
+            {
+                w += (ApplyInverseInertia(_torque) + _angularAcceleration) * dt;
+                if (_angularDrag > 0f) w /= 1f + _angularDrag * dt;
+                body.AngularVelocity = w;
+            }
+        }
         ClearForces();
     }
 

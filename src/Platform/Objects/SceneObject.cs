@@ -63,6 +63,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Runtime.HierarchyChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive) Runtime.OnActiveInHierarchyChanged(this, isActive);
     }
@@ -78,6 +79,7 @@ public sealed class SceneObject
         if (component.AttachedObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         component.Attach(this);
         _components.Add(component);
+        Runtime.HierarchyChanged();
         Runtime.OnComponentAdded(component);
         return component;
     }
@@ -174,7 +176,11 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Runtime.HierarchyChanged();
+    }
 
     internal void OnParentChanged()
     {

@@ -7,6 +7,10 @@ namespace Platform.Objects;
 /// Position, rotation and scale of a scene object, local to its parent, with the world pose
 /// computed lazily. <see cref="Version"/> changes whenever this transform's world pose may have
 /// changed (its own or an ancestor's), so followers such as physics bodies can tell code moved it.
+/// A move costs the same however big the subtree below is: the version is this transform's own
+/// change count plus its parent's version, read on demand, and the world pose is only marked stale
+/// down the subtree as far as it is not stale already (a stale transform's descendants are stale too,
+/// since refreshing one refreshes its ancestors first).
 /// The render pose (<see cref="RenderPosition"/>, <see cref="RenderRotation"/>,
 /// <see cref="RenderLocalToWorldMatrix"/>) is where the object is drawn this frame: the world pose moved
 /// by the nearest <see cref="RenderPoseSource"/> on it or above it, if any. Game logic reads the world
@@ -21,7 +25,13 @@ public sealed class Transform
     private readonly List<Transform> _children = [];
 
     private bool _worldDirty = true;
+    private bool _inverseDirty = true;
+    private int _localVersion;
+    private bool _versionFrozen;
+    private bool _worldIsTranslation;
+    private bool _matrixDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -33,7 +43,8 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform's world pose may have changed; compare for equality only.</summary>
+    public int Version => _versionFrozen || _parent is null ? _localVersion : unchecked(_localVersion + _parent.Version);
 
     public Vector3 LocalPosition
     {
@@ -80,14 +91,31 @@ public sealed class Transform
     /// <summary>World scale as the product of the local scales (ignores skew).</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Matrix4x4 LocalToWorldMatrix { get { UpdateWorld(); return _localToWorld; } }
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            if (_matrixDirty)
+            {
+                _localToWorld = _parent is null ? LocalMatrix() : LocalMatrix() * _parent.LocalToWorldMatrix;
+                _matrixDirty = false;
+            }
+            return _localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            var localToWorld = LocalToWorldMatrix;
+            if (_inverseDirty)
+            {
+                Matrix4x4.Invert(localToWorld, out _worldToLocal);
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -124,6 +152,13 @@ public sealed class Transform
         if (_parent is null)
         {
             _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else if (_parent.WorldIsTranslation)
+        {
+            // Under a parent that is only moved, never turned or scaled (a spawner, say, shifted with
+            // the world), the offset is the whole difference: the same pose the matrix route gives.
+            _localPosition = position - _parent.Position;
             _localRotation = Quaternion.Normalize(rotation);
         }
         else
@@ -184,10 +219,16 @@ public sealed class Transform
         Vector3 pos = default; Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; }
         var wasActive = SceneObject.ActiveInHierarchy;
+        var oldVersion = Version;
 
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        SceneObject.Runtime.HierarchyChanged();
+        // The version under the new parent must not repeat one already seen here (or below), so
+        // the own count makes up any difference between the two parents' versions.
+        var newVersion = Version;
+        if (newVersion - oldVersion <= 0) _localVersion = unchecked(_localVersion + (oldVersion - newVersion));
         SceneObject.OnParentChanged();
 
         if (worldPositionStays) SetPositionAndRotation(pos, rot);
@@ -205,6 +246,7 @@ public sealed class Transform
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.Runtime.HierarchyChanged();
     }
 
     public Transform? Find(string name)
@@ -221,34 +263,66 @@ public sealed class Transform
         return false;
     }
 
-    // A destroyed object leaves its parent's child list but keeps its pose for late readers.
-    internal void DetachForDestroy() => _parent?._children.Remove(this);
+    // A destroyed object leaves its parent's child list but keeps its pose (and version) for late readers.
+    internal void DetachForDestroy()
+    {
+        UpdateWorld();
+        _localVersion = Version;
+        _versionFrozen = true;
+        _parent?._children.Remove(this);
+        SceneObject.Runtime.HierarchyChanged();
+    }
 
     private void MarkDirty()
     {
-        Version++;
+        _localVersion++;
+        MarkWorldStale();
+    }
+
+    private void MarkWorldStale()
+    {
+        // Below a stale transform everything is stale already.
+        if (_worldDirty) return;
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
     }
 
     private void UpdateWorld()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+        _inverseDirty = true;
         if (_parent is null)
         {
-            _localToWorld = local;
+            // The world pose is the local one: the matrix waits until someone asks for it.
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
+            _matrixDirty = true;
+        }
+        else if (_parent.WorldIsTranslation)
+        {
+            // Only moved by the parent: the same pose the matrices would give, without building them.
+            _worldPosition = _localPosition + _parent._worldPosition;
+            _worldRotation = Quaternion.Normalize(_localRotation);
+            _matrixDirty = true;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _localToWorld = LocalMatrix() * _parent.LocalToWorldMatrix;
+            _matrixDirty = false;
             _worldPosition = new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
+        _worldIsTranslation = (_parent is null || _parent._worldIsTranslation) && _worldRotation == Quaternion.Identity && _localScale == Vector3.One;
         _worldDirty = false;
+    }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Unturned and unscaled in the world, exactly so (not nearly): its children are only moved by it.</summary>
+    private bool WorldIsTranslation
+    {
+        get { UpdateWorld(); return _worldIsTranslation; }
     }
 
     public override string ToString() => $"{SceneObject.Name} (Transform)";

@@ -106,6 +106,7 @@ public sealed partial class Runtime
     private void Enable(Component c)
     {
         c.Flags |= LifeFlags.Live;
+        HierarchyChanged();
         SafeCall(c, static x => x.CallEnable());
         // OnEnable may have disabled or destroyed it again.
         if ((c.Flags & LifeFlags.Live) == 0) return;
@@ -123,6 +124,7 @@ public sealed partial class Runtime
     private void Disable(Component c)
     {
         c.Flags &= ~LifeFlags.Live;
+        HierarchyChanged();
         RemoveFromPhases(c);
         SafeCall(c, static x => x.CallDisable());
     }

@@ -55,6 +55,16 @@ public sealed partial class Runtime
     public ResourceStore Resources { get; } = new();
     public IApplicationServices Application { get; set; }
 
+    /// <summary>
+    /// Changes whenever the shape of the scene changes: an object moves to another parent or place
+    /// among its siblings, is switched on or off or destroyed, or a component is added, removed,
+    /// enabled or disabled. Walks of the hierarchy that would find the same things again keep their
+    /// last result while it stands (the UI's draw order, say).
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }
 

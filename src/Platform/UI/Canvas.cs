@@ -14,6 +14,7 @@ namespace Platform.UI;
 public sealed class Canvas : Component
 {
     private Vector2 _reference = new(1280f, 720f);
+    private int _sortOrder;
 
     public Vector2 ReferenceResolution
     {
@@ -27,7 +28,16 @@ public sealed class Canvas : Component
     /// <summary>When false, one canvas unit is one pixel whatever the screen size.</summary>
     public bool ScaleWithScreenSize { get; set; } = true;
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            AttachedObject?.Runtime.HierarchyChanged();
+        }
+    }
 
     /// <summary>Pixels per canvas unit at the current screen size.</summary>
     public float ScaleFactor

@@ -11,7 +11,8 @@ namespace Platform.UI;
 ///
 /// Each frame:
 /// <list type="number">
-/// <item>the visible graphics are collected in draw order (canvases by sort order, then hierarchy);</item>
+/// <item>the visible graphics in draw order (canvases by sort order, then hierarchy), kept from the
+///   last frame unless the hierarchy changed since (<see cref="Runtime.HierarchyVersion"/>);</item>
 /// <item>the topmost pointer-receiving graphic under the pointer is found by pure rectangle maths;
 ///   while there is one, or a press that began on one lasts, the pointer is over the UI and the
 ///   scene-facing pointer queries of the input layer do not see the press;</item>
@@ -28,7 +29,13 @@ public sealed class EventSystem : IInputFeeder
     private readonly InputSystem _input;
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
-    private readonly List<Graphic> _graphics = [];
+    // The visible graphics back to front, and the modal canvas's, kept while the hierarchy stands.
+    private readonly List<Graphic> _drawOrder = [];
+    private readonly List<Graphic> _modalTargets = [];
+    private int _drawOrderVersion;
+    private int _modalTargetsVersion;
+    private Canvas? _modalTargetsOf;
+    private bool _canvasesChanged = true;
     private readonly List<Selectable> _selectables = [];
     private readonly PointerEventData _pointer = new();
     private readonly PointerEventData _immediate = new();
@@ -85,22 +92,44 @@ public sealed class EventSystem : IInputFeeder
     private Canvas? ActiveModal => ModalCanvas is { IsActiveAndEnabled: true } modal ? modal : null;
 
     /// <summary>The graphics that may take the pointer, back to front: all of them, or the modal canvas's.</summary>
-    private void CollectTargets(List<Graphic> into)
+    private List<Graphic> Targets()
     {
-        if (ActiveModal is { } modal)
+        if (ActiveModal is not { } modal) return DrawOrder();
+        var version = _runtime.HierarchyVersion;
+        if (_modalTargetsOf != modal || _modalTargetsVersion != version)
         {
-            into.Clear();
-            Collect(modal.SceneObject, into);
+            _modalTargets.Clear();
+            Collect(modal.SceneObject, _modalTargets);
+            _modalTargetsOf = modal;
+            _modalTargetsVersion = version;
         }
-        else CollectGraphics(into);
+        return _modalTargets;
+    }
+
+    /// <summary>The visible graphics back to front, walked again only after the hierarchy changed.</summary>
+    private List<Graphic> DrawOrder()
+    {
+        var version = _runtime.HierarchyVersion;
+        if (!_canvasesChanged && _drawOrderVersion == version) return _drawOrder;
+        _drawOrder.Clear();
+        SortCanvases();
+        for (var i = 0; i < _sorted.Count; i++) Collect(_sorted[i].SceneObject, _drawOrder);
+        _drawOrderVersion = version;
+        _canvasesChanged = false;
+        return _drawOrder;
     }
 
     internal void Register(Canvas canvas)
     {
-        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        if (_canvases.Contains(canvas)) return;
+        _canvases.Add(canvas);
+        _canvasesChanged = true;
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (_canvases.Remove(canvas)) _canvasesChanged = true;
+    }
 
     // ---- draw order and hit-testing ---------------------------------------------------------
 
@@ -109,22 +138,18 @@ public sealed class EventSystem : IInputFeeder
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        SortCanvases();
-        for (var i = 0; i < _sorted.Count; i++) Collect(_sorted[i].SceneObject, into);
+        var drawOrder = DrawOrder();
+        for (var i = 0; i < drawOrder.Count; i++) into.Add(drawOrder[i]);
     }
 
     /// <summary>The topmost pointer-receiving graphic under a screen point, or null.</summary>
-    public Graphic? Raycast(Vector2 screenPoint)
-    {
-        CollectTargets(_graphics);
-        return RaycastCollected(screenPoint);
-    }
+    public Graphic? Raycast(Vector2 screenPoint) => RaycastCollected(Targets(), screenPoint);
 
-    private Graphic? RaycastCollected(Vector2 p)
+    private static Graphic? RaycastCollected(List<Graphic> targets, Vector2 p)
     {
-        for (var i = _graphics.Count - 1; i >= 0; i--)
+        for (var i = targets.Count - 1; i >= 0; i--)
         {
-            var g = _graphics[i];
+            var g = targets[i];
             if (g.RaycastTarget && g.RectTransform.ScreenRect.Contains(p)) return g;
         }
         return null;
@@ -162,9 +187,8 @@ public sealed class EventSystem : IInputFeeder
 
     void IInputFeeder.Feed(InputSystem input)
     {
-        CollectTargets(_graphics);
         var position = input.MousePosition;
-        var hit = RaycastCollected(position);
+        var hit = RaycastCollected(Targets(), position);
         var hitObject = hit?.SceneObject;
 
         UpdateHover(hitObject, position);

@@ -149,6 +149,49 @@ public sealed class TransformTests
         Assert.NotEqual(before, child.Version);
     }
 
+    [Fact]
+    public void Moves_reach_every_level_below_whether_or_not_it_was_read_in_between()
+    {
+        var runtime = TestRuntime.Create();
+        var root = runtime.CreateObject("Root").Transform;
+        var mid = runtime.CreateObject("Mid", root).Transform;
+        var leaf = runtime.CreateObject("Leaf", mid).Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        var seen = new HashSet<int> { leaf.Version };
+
+        // Moved twice with nothing read in between, then read: the leaf follows both.
+        root.LocalPosition = new Vector3(1, 0, 0);
+        Assert.True(seen.Add(leaf.Version));
+        root.LocalPosition = new Vector3(2, 0, 0);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(2, 0, 1), leaf.Position);
+        Assert.Equal(leaf.Position, Vector3.Transform(Vector3.Zero, leaf.LocalToWorldMatrix));
+        Near(Vector3.Zero, leaf.InverseTransformPoint(new Vector3(2, 0, 1)));
+
+        // Placed in the world under a parent that is only moved: the same pose as through the matrices.
+        mid.SetPositionAndRotation(new Vector3(5, 1, 0), Rotations.Euler(0, 90, 0));
+        Near(new Vector3(3, 1, 0), mid.LocalPosition);
+        Near(new Vector3(6, 1, 0), leaf.Position);
+        Assert.Equal(leaf.Position, leaf.LocalToWorldMatrix.Translation);
+        mid.SetPositionAndRotation(new Vector3(2, 0, 0), Quaternion.Identity);
+
+        // The middle read (and so fresh) while the leaf is not: a move of the root still reaches the leaf.
+        _ = mid.Position;
+        root.LocalRotation = Rotations.Euler(0, 90, 0);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(3, 0, 0), leaf.Position);
+        Near(Vector3.Zero, leaf.InverseTransformPoint(new Vector3(3, 0, 0)));
+
+        // Moving to a parent with a lower version never brings back a version seen before.
+        var other = runtime.CreateObject("Other").Transform;
+        mid.SetParent(other);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(3, 0, 0), leaf.Position);
+        other.LocalPosition = new Vector3(0, 5, 0);
+        Assert.True(seen.Add(leaf.Version));
+        Near(new Vector3(3, 5, 0), leaf.Position);
+    }
+
     private sealed class FixedCorrection(PoseCorrection? correction) : IRenderPoseSource
     {
         public bool TryGetRenderCorrection(out PoseCorrection c)

@@ -68,6 +68,49 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void The_pointer_sees_each_change_of_the_ui_made_between_frames()
+    {
+        // The draw order is kept from frame to frame: every kind of change must still reach the hit test.
+        var f = new Fixture();
+        f.PointerTo(600, 350);
+        f.Frames();
+        Graphic? Hit() => f.Events.Raycast(new Vector2(600, 350));
+        Assert.Equal("PlayButton", Hit()?.Name);
+
+        var cover = UIFactory.CreatePanel(f.Canvas.Transform, "Overlay", new Color(0, 0, 0, 0.5f));
+        f.Frames();
+        Assert.Equal("Overlay", Hit()?.Name);
+
+        cover.Transform.SetSiblingIndex(0); // now drawn under the button
+        f.Frames();
+        Assert.Equal("PlayButton", Hit()?.Name);
+
+        var top = UIFactory.CreateCanvas(f.Runtime.Scenes.ActiveScene, "Top", sortOrder: -1);
+        var blocker = UIFactory.CreatePanel(top.Transform, "Blocker", new Color(0, 0, 0, 1f));
+        f.Frames();
+        Assert.Equal("PlayButton", Hit()?.Name); // the other canvas sorts below
+        top.SortOrder = 1;
+        f.Frames();
+        Assert.Equal("Blocker", Hit()?.Name);
+        blocker.Enabled = false;
+        Assert.Equal("PlayButton", Hit()?.Name);
+        blocker.Enabled = true;
+        f.Runtime.Destroy(top.SceneObject);
+        f.Frames();
+        Assert.Equal("PlayButton", Hit()?.Name);
+
+        var hidden = f.Runtime.CreateObject("Hidden", f.Canvas.Transform);
+        hidden.SetActive(false);
+        f.Play.Transform.SetParent(hidden.Transform);
+        f.Frames();
+        Assert.Equal("Overlay", Hit()?.Name);
+        f.Events.ModalCanvas = f.Canvas;
+        hidden.SetActive(true);
+        Assert.Equal("PlayButton", Hit()?.Name);
+        Assert.True(f.Events.IsPointerOverUI);
+    }
+
+    [Fact]
     public void A_real_press_and_release_over_the_button_clicks_once_and_is_kept_from_the_scene()
     {
         var f = new Fixture();

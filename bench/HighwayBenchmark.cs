@@ -28,6 +28,7 @@ public static class HighwayBenchmark
     private const float FrameTime = 1f / 60f;
     private const float StepTime = 0.01f;
     private const float CruiseKph = 55f;
+    private const int CrowdedWarmUpFrames = 2400;
 
     public static int Run(string[] args)
     {
@@ -65,8 +66,10 @@ public static class HighwayBenchmark
 
         var crowded = NewRun(extraTraffic: 180);
         HeadlessDriver.Run(crowded, 1, FrameTime);
-        for (var i = 0; i < 600; i++) Drive(crowded);
-        Measure.WarmUp(() => Drive(crowded));
+        // A fixed number of frames, not a time: traffic bunches up as a run goes on, so a warm-up by the
+        // clock would time a faster build on a more crowded road (2400 frames is about what the clock gave
+        // on this machine). The code is warm from the first run.
+        for (var i = 0; i < CrowdedWarmUpFrames; i++) Drive(crowded);
         // Timed in alternating rounds, so a change in the machine's load hits both runs alike.
         var (twoHundredUs, twentyUs, crowdRatio) = Measure.SideBySide(() => Drive(crowded), () => Drive(game), 120);
 

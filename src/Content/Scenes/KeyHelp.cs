@@ -6,7 +6,10 @@ using Platform.UI;
 
 namespace brenvo.Content.Scenes;
 
-/// <summary>The driving keys told to the player: a hint over the first drive, and a line in the pause menu.</summary>
+/// <summary>
+/// The driving keys told to the player: a hint over the first drive, and a line in the pause menu.
+/// The hint sits under the highway's column of counters and above the car, clear of every HUD plate.
+/// </summary>
 public static class KeyHelp
 {
     public const string HintName = "Key Help";
@@ -16,7 +19,7 @@ public static class KeyHelp
     public static FirstDriveHint BuildFirstDriveHint(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var plate = HudPlate.Build(canvas, HintName, new Vector2(0.5f, 1f), new Vector2(0f, -136f), new Vector2(980f, 52f), new Vector2(0.5f, 1f));
+        var plate = HudPlate.Build(canvas, HintName, new Vector2(0.5f, 1f), new Vector2(0f, -306f), new Vector2(980f, 52f), new Vector2(0.5f, 1f));
         var label = UIFactory.CreateLabel(plate.Transform, "Text", Text, 24f, Color.White);
         label.RectTransform.Stretch();
         label.RaycastTarget = false;

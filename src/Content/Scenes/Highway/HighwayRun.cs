@@ -107,6 +107,12 @@ public static class HighwayRun
             RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? ReklamRewardedVideo.Instance,
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
+        // The counters stop with the run: the HUD behind the result panel, the rows and a later
+        // doubling all read the same figures, not ones grown while the stopped car rolled on.
+        gameOver.OnGameOver.AddListener(() =>
+        {
+            foreach (RunCounter counter in (ReadOnlySpan<RunCounter>)[distance, highSpeed, overtaking, score]) counter.Enabled = false;
+        });
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
         gameOver.OnGameOver.AddListener(() =>
         {

@@ -60,10 +60,11 @@ public static class RunResultPanel
         MenuStyle.Text(chartBack.Transform, "Caption", "Speed", new(0f, 1f), new(8f, 22f), new(200f, 22f), 17f, MenuStyle.Slate, TextAnchor.LowerLeft);
         var chart = chartBack.SceneObject.AddComponent<RunChartView>();
 
-        var twice = MenuStyle.Button(at, DoubleButtonName, "2x reward (video)", new(0.5f, 0f), new(-250f, 40f), new(300f, 64f), 26f);
-        var retry = MenuStyle.Button(at, RetryButtonName, "Retry", new(0.5f, 0f), new(20f, 40f), new(200f, 64f), 28f);
-        var change = MenuStyle.Button(at, ChangeMapButtonName, "Change map", new(0.5f, 0f), new(240f, 40f), new(220f, 64f), 26f);
-        var garage = MenuStyle.Button(at, GarageButtonName, "Garage", new(0.5f, 0f), new(420f, 40f), new(130f, 64f), 26f);
+        // One row of buttons, evenly spaced across the box.
+        var twice = MenuStyle.Button(at, DoubleButtonName, "2x reward (video)", new(0.5f, 0f), new(-315f, 40f), new(300f, 64f), 26f);
+        var retry = MenuStyle.Button(at, RetryButtonName, "Retry", new(0.5f, 0f), new(-55f, 40f), new(180f, 64f), 28f);
+        var change = MenuStyle.Button(at, ChangeMapButtonName, "Change map", new(0.5f, 0f), new(160f, 40f), new(210f, 64f), 26f);
+        var garage = MenuStyle.Button(at, GarageButtonName, "Garage", new(0.5f, 0f), new(375f, 40f), new(180f, 64f), 26f);
         screen.SceneObject.AddComponent<PanelFocus>().First = retry;
         return new Parts(screen.SceneObject, highSpeed, distance, overtakes, score, total, badge.SceneObject, best, twice, retry, change, garage, chart);
     }

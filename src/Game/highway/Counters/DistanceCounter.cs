@@ -8,7 +8,8 @@ using Platform.Scenes;
 /// The distance the player's car has come along the road (+z) since its latest spawn, in kilometres;
 /// behind the start it is negative. The world is moved back under a long run now and then, so the
 /// distance is taken in the world's true coordinates (<see cref="WorldOrigin.Offset"/>), and stays
-/// exact after a hundred kilometres. Pays 150 per kilometre.
+/// exact after a hundred kilometres. Pays 150 per kilometre. A stopped (disabled) counter holds the
+/// distance it had, as the other counters do by no longer counting.
 /// </summary>
 public sealed class DistanceCounter : RunCounter
 {
@@ -18,9 +19,10 @@ public sealed class DistanceCounter : RunCounter
     private double _startTrueZ;
     private Transform? _car;
     private WorldOrigin? _origin;
+    private double? _heldKilometres;
 
     /// <summary>Kilometres driven along +z since the spawn (a caller reads it only after a spawn).</summary>
-    public float Value => (float)TrueKilometres;
+    public float Value => (float)(_heldKilometres ?? TrueKilometres);
 
     public override double Measure => Value;
 
@@ -32,6 +34,10 @@ public sealed class DistanceCounter : RunCounter
     private double TrueKilometres => _car is null ? 0.0 : (TrueZ(_car.Position.Z) - _startTrueZ) / 1000.0;
 
     protected override void OnCreate() => _origin = WorldOrigin.Of(Runtime);
+
+    protected override void OnEnable() => _heldKilometres = null;
+
+    protected override void OnDisable() => _heldKilometres = TrueKilometres;
 
     public override void OnSpawned(SceneObject car, CarSpawnData spawnData)
     {

@@ -97,20 +97,24 @@ public sealed class HighwayRunFlowTests
         Assert.True(game.Earn2xControl!.ActiveSelf);
         Assert.True(run.Runtime.Find(RunResultPanel.PanelName)!.ActiveSelf);
 
-        // Scraping on along the rail: no second end, no second payment.
+        // Scraping on along the rail: no second end, no second payment, and the counters stopped with
+        // the run, so the HUD behind the panel still shows what the rows show.
+        var shownAtTheEnd = counters.Select(c => c.TextItem!.Text).ToArray();
         run.Game.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, 1f);
         run.Game.Frames(120);
         Assert.Equal(before + total, run.Money);
+        Assert.Equal(shownAtTheEnd, counters.Select(c => c.TextItem!.Text).ToArray());
+        Assert.Equal(rows.Select(r => r.Value!.Text).ToArray(), counters.Select(c => c.ToString()).ToArray());
 
-        // The video pays the counters' rewards as they are now, once.
-        var now = game.GetTotalEarn();
+        // The video pays the rewards once more: exactly the first payment, as the doubled total says.
+        Assert.Equal(total, game.GetTotalEarn());
         run.Runtime.Find(RunResultPanel.DoubleButtonName)!.GetComponent<Button>()!.OnClick.Invoke();
-        Assert.Equal(before + total + now, run.Money);
-        Assert.Equal(2 * now, run.ShownTotal);
+        Assert.Equal(before + 2 * total, run.Money);
+        Assert.Equal(2 * total, run.ShownTotal);
         Assert.False(game.Earn2xControl.ActiveSelf);
         game.Earn2x();
         game.Earn2xCompleted();
-        Assert.Equal(before + total + now, run.Money);
+        Assert.Equal(before + 2 * total, run.Money);
         Assert.Equal(1, video.Shown);
     }
 

@@ -14,7 +14,9 @@ namespace Bench;
 /// wheels). Each restart unloads the road and loads it again, so memory a load takes and its unload
 /// does not give back shows here as growth. Samples the game's resident memory every ten seconds and
 /// prints it at the start, after the first minute and at the end, and the growth per minute after the
-/// first minute.
+/// first minute: the slope of the straight line through every sample from then on, since the memory
+/// swings by a few megabytes as the C heap hands pages back at a load and takes them again while
+/// driving, and the two end samples alone fall anywhere in that swing.
 /// <c>dotnet run -c Release --project bench -- soak [--minutes N] [--restart-every SECONDS]</c>
 /// (30 minutes and a restart a minute by default; not run by CI).
 /// </summary>
@@ -109,11 +111,14 @@ public static class SoakBenchmark
         var start = samples[0];
         var afterFirst = samples.First(s => s.Minutes >= 1.0);
         var end = samples[^1];
-        var growth = (end.Mb - afterFirst.Mb) / (end.Minutes - afterFirst.Minutes);
+        var later = samples.Where(s => s.Minutes >= afterFirst.Minutes).ToList();
+        var growth = Slope(later);
+        var endToEnd = (end.Mb - afterFirst.Mb) / (end.Minutes - afterFirst.Minutes);
         Console.WriteLine(restartEvery > 0
             ? $"the road was driven {Volatile.Read(ref starts)} times (a restart every {restartEvery} s)"
             : $"the road was driven {Volatile.Read(ref starts)} time(s) (no restarts)");
         Console.WriteLine($"RSS at start {start.Mb:0.0} MB, after the first minute {afterFirst.Mb:0.0} MB, at the end ({end.Minutes:0.0} min) {end.Mb:0.0} MB");
+        Console.WriteLine($"from then on: lowest {later.Min(s => s.Mb):0.0} MB, highest {later.Max(s => s.Mb):0.0} MB; end against the first minute {endToEnd:0.000} MB per minute");
         Console.WriteLine($"soak: {growth:0.000} MB per minute after the first minute (target under {TargetMbPerMinute})");
         return growth < TargetMbPerMinute ? 0 : 1;
     }
@@ -147,6 +152,15 @@ public static class SoakBenchmark
             Line(start + round - 3, "click " + PauseMenu.RestartButtonName);
         }
         return text.ToString();
+    }
+
+    /// <summary>Least-squares slope of memory against time, in MB per minute.</summary>
+    private static double Slope(List<(double Minutes, double Mb)> samples)
+    {
+        var meanT = samples.Average(s => s.Minutes);
+        var meanMb = samples.Average(s => s.Mb);
+        var spread = samples.Sum(s => (s.Minutes - meanT) * (s.Minutes - meanT));
+        return spread > 0 ? samples.Sum(s => (s.Minutes - meanT) * (s.Mb - meanMb)) / spread : 0;
     }
 
     private static double ResidentMb(int pid)

@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 namespace Platform.Raylib;
 
 /// <summary>
-/// The C heap that raylib, the GL driver and the window system allocate from. When a scene is
-/// unloaded they free what it took, but glibc keeps the freed pages for its own reuse, scattered over
-/// the main heap and the per-thread arenas of the driver's many threads; the next scene's copies land
-/// elsewhere, and every restart left the process a little larger. <see cref="Trim"/> hands the free
-/// pages back to the system. Elsewhere (another C library) it does nothing.
+/// The C heap that raylib, the GL driver and the window system allocate from. Across a scene load
+/// they free about as much as they take (the bytes in use stay level from one restart to the next),
+/// but glibc keeps the freed pages for its own reuse, spread over the main heap and the arenas of the
+/// driver's many threads, and the next scene's allocations do not land neatly in them: the process
+/// grew by some hundred kilobytes with each restart of a road. <see cref="Trim"/> hands the free
+/// pages back to the system. With another C library it does nothing.
 /// </summary>
 public static partial class NativeHeap
 {

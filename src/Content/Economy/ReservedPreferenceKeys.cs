@@ -19,5 +19,6 @@ public static class ReservedPreferenceKeys
         "proving_ground_car",
         "single_car_index",
         "key_help_shown",
+        "sound_volume",
     ];
 }

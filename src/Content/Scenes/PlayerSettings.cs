@@ -4,13 +4,13 @@ using Platform.Scenes;
 namespace brenvo.Content.Scenes;
 
 /// <summary>
-/// The player's stored graphics quality and frame rate, applied when a scene starts. Every scene a
+/// The player's stored graphics quality, frame rate and sound volume, applied when a scene starts. Every scene a
 /// run can start in carries one, so the choices hold even when the game starts straight in a
 /// driving scene.
 /// </summary>
 public static class PlayerSettings
 {
-    public static (GraphicQualityChanger Quality, SixtyFPSActivator FrameRate) Build(Scene scene)
+    public static (GraphicQualityChanger Quality, SixtyFPSActivator FrameRate, SoundVolumeSetting Sound) Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var settings = scene.CreateObject("Player Settings");
@@ -18,6 +18,7 @@ public static class PlayerSettings
         quality.Qualities = TitleMenu.QualityChoices;
         quality.LoadOnStart = true;
         var frameRate = settings.AddComponent<SixtyFPSActivator>();
-        return (quality, frameRate);
+        var sound = settings.AddComponent<SoundVolumeSetting>();
+        return (quality, frameRate, sound);
     }
 }

@@ -52,6 +52,8 @@ public static class TitleMenu
     public const string ReadPolicyButtonName = "ReadPolicyButton";
 
     public const string QualityCaptionPrefix = "Graphics: ";
+    public const string SoundButtonName = "SoundButton";
+    public const string SoundCaptionPrefix = "Sound: ";
 
     /// <summary>Where the chosen car is parked: the middle of the pad.</summary>
     public static readonly Vector3 ShowroomSpot = Vector3.Zero;
@@ -94,7 +96,7 @@ public static class TitleMenu
         var switcher = spot.AddComponent(new ShowroomCarSwitcher { Spawner = spawner });
         spawner.OnSpawned.AddListener(showroom.OnCarSpawned);
 
-        var (quality, frameRate) = PlayerSettings.Build(scene);
+        var (quality, frameRate, sound) = PlayerSettings.Build(scene);
         quality.SceneObject.AddComponent<MenuFrameRate>();
         var consent = quality.SceneObject.AddComponent<PrivacyPolicyApprover>();
         consent.PrivacyPolicyURL = ShellAddresses.PrivacyPolicy;
@@ -111,7 +113,7 @@ public static class TitleMenu
         var figures = cars is null ? null : GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
         GarageShowroom.BuildControls(main.Transform, showroomRig, tips ?? []);
         GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency, figures);
-        var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, consent);
+        var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, sound, consent);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent);
         PolicyAddressDialog.Build(canvas.Transform, consent);
         Highway.MapSelectionScreen.Attach(canvas.Transform, main, spawner, highwayMaps ?? []);
@@ -154,8 +156,10 @@ public static class TitleMenu
         priceRoot.Place(new(1f, 0.5f), new(-50f, 150f), new(280f, 48f));
         var price = MenuStyle.Text(priceRoot.Transform, PriceLabelName, "", new(0.5f, 0.5f), Vector2.Zero, new(280f, 48f), 34f, MenuStyle.Amber);
         var settings = MenuStyle.Button(main.Transform, SettingsButtonName, "Settings", new(1f, 0.5f), new(-50f, -10f), new(280f, 64f));
-        // Above the highway's button, at the top of the modes' column.
-        Missions.MissionMenuButton.Build(main.Transform, new(-50f, 240f));
+        // Above the highway's button, at the top of the modes' column; like Drive and Highway, only
+        // for a car the player owns, since a mission is driven in the car on show.
+        var missions = Missions.MissionMenuButton.Build(main.Transform, new(-50f, 240f));
+        spawner.OnSpawned.AddListener(missions.SceneObject.AddComponent<PlayGameButton>().OnCarSpawned);
         var quit = MenuStyle.Button(main.Transform, QuitButtonName, "Quit", new(1f, 0.5f), new(-50f, -92f), new(280f, 64f));
         quit.OnClick.AddListener(quit.SceneObject.AddComponent<ApplicationQuit>().Quit);
 
@@ -188,9 +192,9 @@ public static class TitleMenu
     }
 
     private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
-        PrivacyPolicyApprover consent)
+        SoundVolumeSetting sound, PrivacyPolicyApprover consent)
     {
-        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 490f));
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 565f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", "Settings", new(0.5f, 1f), new(0f, -40f), new(400f, 50f), 36f, Color.White);
 
@@ -206,6 +210,10 @@ public static class TitleMenu
         var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, "Privacy policy", new(0.5f, 1f), new(0f, -250f), new(360f, 60f), 28f);
         policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
         ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -325f), new(360f, 60f));
+        var soundButton = MenuStyle.Button(at, SoundButtonName, SoundCaptionPrefix, new(0.5f, 1f), new(0f, -400f), new(360f, 60f), 28f);
+        var soundCaption = MenuStyle.CaptionOf(soundButton);
+        sound.OnChanged.AddListener(caption => soundCaption.Text = SoundCaptionPrefix + caption);
+        soundButton.OnClick.AddListener(sound.NextLevel);
         MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(0f, 30f), new(360f, 60f), 28f);
 
         panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;
@@ -228,7 +236,9 @@ public static class TitleMenu
         var decline = MenuStyle.Button(at, DeclineButtonName, "Not now", new(0.5f, 0f), new(225f, 60f), new(200f, 60f), 26f);
         read.OnClick.AddListener(consent.ReadPrivacyPolicy);
         accept.OnClick.AddListener(consent.Approve);
+        accept.OnClick.AddListener(() => consent.Runtime.Log.Info("Privacy policy accepted"));
         decline.OnClick.AddListener(consent.Reject);
+        decline.OnClick.AddListener(() => consent.Runtime.Log.Info("Privacy policy not accepted yet"));
         screen.SceneObject.AddComponent<PanelFocus>().First = accept;
         return screen.SceneObject;
     }

@@ -49,18 +49,25 @@ public sealed class WindowedInputTests
     public void A_real_click_shorter_than_a_frame_still_presses_the_menus_button()
     {
         var dir = WindowedGame.NewWorkDir("short-click");
-        // Accept the consent with an ordinary click, then press ">" for 20 ms, shorter than a frame.
+        // Accept the consent with an ordinary click, then press ">" for 20 ms, shorter than a frame. On
+        // a machine so loaded that one frame's drawing outlasts the whole click, no read of the devices
+        // falls inside it, so up to three clicks are tried, each only while the first has not been seen.
         var result = WindowedGame.Run(dir, "--data-dir data", readyLine: "^Showing car 0", alongside: """
             sleep 1
             w=$(xdotool search --name 'Brenvo Drive' | head -1)
             xdotool mousemove --window $w 640 435 sleep 0.1 mousedown 1 sleep 0.1 mouseup 1
-            # A loaded machine may take a while to close the consent; the one short click comes after.
-            sleep 1.5
-            xdotool mousemove --window $w 960 578 sleep 0.2 mousedown 1 sleep 0.02 mouseup 1
-            for i in $(seq 50); do grep -q 'Showing car 1' "$log" && break; sleep 0.1; done
+            for i in $(seq 100); do grep -q 'Privacy policy accepted' "$log" && break; sleep 0.1; done
+            sleep 1
+            for try in 1 2 3; do
+              xdotool mousemove --window $w 960 578 sleep 0.2 mousedown 1 sleep 0.02 mouseup 1
+              for i in $(seq 15); do grep -q 'Showing car 1' "$log" && break 2; sleep 0.1; done
+            done
+            sleep 0.5
             kill -TERM $game
             """);
+        Assert.Contains("Privacy policy accepted", result.Output, StringComparison.Ordinal);
         Assert.Contains("Showing car 1", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Showing car 2", result.Output, StringComparison.Ordinal);
         WindowedGame.Cleanup(dir);
     }
 

@@ -1,5 +1,6 @@
 using brenvo.VehicleSystem.CarSpawnSystem;
 using brenvo.Content.Scenes;
+using Platform.Audio;
 using Platform.Input;
 using Platform.Persistence;
 using Platform.UI;
@@ -99,8 +100,12 @@ public class TitleMenuSceneTests
         Assert.Equal("5000$", world.Text(MoneyLabelName));
         Assert.Equal((true, false, false), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Shown(PriceLabelName)));
 
+        // Every way to drive waits for the car on show to be bought.
+        string[] ways = [DriveButtonName, brenvo.Content.Scenes.Highway.MapSelectionScreen.OpenButtonName, brenvo.Content.Scenes.Missions.MissionMenuButton.Name];
+        Assert.All(ways, way => Assert.True(world.Shown(way), way));
         world.Click(NextCarButtonName);
         Assert.Equal((false, true, "4000$"), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Text(PriceLabelName)));
+        Assert.All(ways, way => Assert.False(world.Shown(way), way));
 
         world.Click(BuyButtonName);
         world.Click(GarageBuyFlow.ConfirmButtonName);
@@ -108,6 +113,7 @@ public class TitleMenuSceneTests
         Assert.Equal(1000, _store.GetInt("money"));
         Assert.Equal("1000$", world.Text(MoneyLabelName));
         Assert.Equal((true, false, false), (world.Shown(DriveButtonName), world.Shown(BuyButtonName), world.Shown(PriceLabelName)));
+        Assert.All(ways, way => Assert.True(world.Shown(way), way));
         Assert.Equal(MenuWorld.Library[1].Definition.Name, ParkedCar(world));
 
         // The next car costs more than is left: Buy is disabled and says what is missing.
@@ -218,6 +224,32 @@ public class TitleMenuSceneTests
         again.Click(SettingsButtonName);
         Assert.True(again.Runtime.Find(SixtyFpsToggleName)!.GetComponent<Toggle>()!.IsOn);
         Assert.Equal(QualityCaptionPrefix + "Low", CaptionOf(again));
+    }
+
+    [Fact]
+    public void Sound_steps_down_to_off_and_round_and_the_stored_volume_holds_in_a_driving_scene_and_after_a_pause()
+    {
+        var world = Start();
+        world.Click(SettingsButtonName);
+        string Caption() => world.Runtime.Find(SoundButtonName)!.GetComponentInChildren<Label>()!.DisplayedText;
+        Assert.Equal(SoundCaptionPrefix + "100 %", Caption());
+        foreach (var (caption, percent) in new[] { ("75 %", 75), ("50 %", 50), ("25 %", 25), ("Off", 0), ("100 %", 100), ("75 %", 75) })
+        {
+            world.Click(SoundButtonName);
+            Assert.Equal(SoundCaptionPrefix + caption, Caption());
+            Assert.Equal(percent, _store.GetInt(brenvo.SoundVolumeSetting.Key));
+            Assert.Equal(percent / 100f, world.Runtime.Audio().MasterVolume);
+        }
+
+        // A game started straight on the highway plays at the stored volume, and a pause gives it back.
+        var driving = new MenuWorld(_store, brenvo.Content.Scenes.Highway.HighwayRun.SceneName);
+        driving.Frames(90);
+        Assert.Equal(0.75f, driving.Runtime.Audio().MasterVolume);
+        driving.Press(Key.Escape);
+        Assert.True(driving.Shown(PauseMenu.PanelName));
+        Assert.Equal(0f, driving.Runtime.Audio().MasterVolume);
+        driving.Press(Key.Escape);
+        Assert.Equal(0.75f, driving.Runtime.Audio().MasterVolume);
     }
 
     [Fact]

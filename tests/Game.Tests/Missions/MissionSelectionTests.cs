@@ -1,3 +1,4 @@
+using Platform.UI;
 using brenvo.Content.Scenes.Missions;
 using brenvo.MissionSystem;
 using Game.Tests.Support;
@@ -133,5 +134,14 @@ public sealed class MissionSelectionTests
         Assert.False(game.Runtime.FindObjectOfType<StartGameButton>(includeInactive: true)!.SceneObject.ActiveSelf);
         Assert.Equal(1, game.Assets.MissionStore.SelectedLevel);
         Assert.Equal("Reward 350$", game.Runtime.Find(MissionSelectScreen.RewardLabelName)!.GetComponent<Platform.UI.Label>()!.Text);
+
+        // A click on a tile selects its mission, as the pointer would (the tile's look takes the click).
+        Assert.True(game.Runtime.EventSystem().Click("Mission 5"));
+        game.Frames(2);
+        Assert.Equal(4, game.Assets.MissionStore.SelectedLevel);
+        Assert.True(game.Runtime.EventSystem().Click("Mission 1"));
+        game.Frames(2);
+        Assert.Equal(0, game.Assets.MissionStore.SelectedLevel);
+        Assert.True(game.Runtime.Find(MissionSelectScreen.StartButtonName)!.ActiveInHierarchy);
     }
 }

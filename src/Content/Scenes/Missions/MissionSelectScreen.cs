@@ -66,7 +66,7 @@ public static class MissionSelectScreen
 
         var group = UIFactory.CreateElement(at, MarkersName);
         group.Stretch();
-        selector.MissionMarkers = [.. store.MissionDataList.Select((mission, i) => BuildMarker(group.Transform, mission, i, store.MissionDataList.Count))];
+        selector.MissionMarkers = [.. store.MissionDataList.Select((mission, i) => BuildMarker(group.Transform, selector, mission, i, store.MissionDataList.Count))];
 
         var details = MenuStyle.Panel(at, "Details", new(0.5f, 0f), new(0f, 140f), new(900f, 210f));
         var d = details.Transform;
@@ -106,8 +106,8 @@ public static class MissionSelectScreen
         canvas.SceneObject.AddComponent<PanelFocus>().First = next;
     }
 
-    /// <summary>One tile: the mission's number over its locked, open or completed look.</summary>
-    private static MissionMarker BuildMarker(Transform group, MissionData mission, int index, int count)
+    /// <summary>One tile: the mission's number over its locked, open or completed look; clicking it selects the mission.</summary>
+    private static MissionMarker BuildMarker(Transform group, MissionSelector selector, MissionData mission, int index, int count)
     {
         var rows = (count + Columns - 1) / Columns;
         var row = index / Columns;
@@ -121,13 +121,13 @@ public static class MissionSelectScreen
         {
             var look = UIFactory.CreateImage(tile.Transform, name, color);
             look.CornerRadius = 10f;
-            look.RaycastTarget = false;
             look.RectTransform.Stretch();
             MenuStyle.Text(look.Transform, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new(0.5f, 0.5f),
                 new(0f, 12f), new(120f, 50f), 40f, Color.White);
             MenuStyle.Text(look.Transform, "State", caption, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 20f, MenuStyle.Pale);
             return look.SceneObject;
         }
+        tile.SceneObject.AddComponent<Button>().OnClick.AddListener(() => selector.SelectLevel(index));
         return tile.SceneObject.AddComponent(new MissionMarker
         {
             Mission = mission,

@@ -40,6 +40,13 @@ public sealed class MissionSelector : Component
         InvokeOnSelected();
     }
 
+    /// <summary>Selects mission <paramref name="index"/> (a tile the player clicked), kept within the list, and announces it.</summary>
+    public void SelectLevel(int index)
+    {
+        Store.SelectedLevel = Math.Clamp(index, 0, MissionMarkers.Length - 1);
+        InvokeOnSelected();
+    }
+
     public void HideSelectedMarkerGroup() => MissionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(false);
 
     public void ShowSelectedMarkerGroup() => MissionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(true);

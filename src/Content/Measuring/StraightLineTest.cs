@@ -42,13 +42,17 @@ public sealed class StraightLineTest
     private readonly CarAssets _car;
     private readonly MapDefinition _track;
     private readonly CarUpgradeContainers? _upgrades;
+    private readonly float _frameTime;
 
     /// <summary>
     /// A test of <paramref name="car"/> on <paramref name="track"/> (by default the shipped test track),
-    /// with the car's binders bound to <paramref name="upgrades"/> when given (else it runs as it comes).
+    /// with the car's binders bound to <paramref name="upgrades"/> when given (else it runs as it comes),
+    /// at <paramref name="frameTime"/> per frame (the driving frame rate matters to the aids, which act once a frame).
     /// </summary>
-    public StraightLineTest(CarAssets car, MapDefinition? track = null, CarUpgradeContainers? upgrades = null)
+    public StraightLineTest(CarAssets car, MapDefinition? track = null, CarUpgradeContainers? upgrades = null, float frameTime = FrameTime)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
+        _frameTime = frameTime;
         _car = car ?? throw new ArgumentNullException(nameof(car));
         _track = track ?? ContentCatalogue.Shipped.Maps[ProvingGround.MapName];
         _upgrades = upgrades;
@@ -74,12 +78,12 @@ public sealed class StraightLineTest
         var bestAt = 0f;
         while (t < MaxRunSeconds && movement.Transform.Position.Z < ProvingGroundLayout.StraightEndZ - 100f)
         {
-            runtime.Frame(FrameTime);
-            t += FrameTime;
+            runtime.Frame(_frameTime);
+            t += _frameTime;
             var v = movement.CurrentSpeed;
             if (float.IsNaN(zeroToHundred) && v >= 100f)
                 // The crossing lies between two frames: place it by the speeds either side.
-                zeroToHundred = t - FrameTime * (v - 100f) / MathF.Max(1e-3f, v - previous);
+                zeroToHundred = t - _frameTime * (v - 100f) / MathF.Max(1e-3f, v - previous);
             if (v > best + PlateauGainKph)
             {
                 best = v;
@@ -103,8 +107,8 @@ public sealed class StraightLineTest
         var t = 0f;
         while (movement.CurrentSpeed < TurnEntryKph)
         {
-            runtime.Frame(FrameTime);
-            t += FrameTime;
+            runtime.Frame(_frameTime);
+            t += _frameTime;
             if (t > MaxRunSeconds) return float.NaN;
         }
         var start = body.Position;
@@ -113,8 +117,8 @@ public sealed class StraightLineTest
         var turnStarted = t;
         while (t - turnStarted < MaxTurnSeconds)
         {
-            runtime.Frame(FrameTime);
-            t += FrameTime;
+            runtime.Frame(_frameTime);
+            t += _frameTime;
             var v = body.Velocity;
             if (MathF.Atan2(v.X, v.Z) >= MathF.PI / 2f) return body.Position.X - start.X;
         }
@@ -133,8 +137,8 @@ public sealed class StraightLineTest
         var t = 0f;
         while (movement.CurrentSpeed < 100f)
         {
-            runtime.Frame(FrameTime);
-            t += FrameTime;
+            runtime.Frame(_frameTime);
+            t += _frameTime;
             if (t > MaxRunSeconds) return float.NaN;
         }
         var startSpeed = body.Velocity.Length();
@@ -143,8 +147,8 @@ public sealed class StraightLineTest
         var forward = movement.Transform.Forward;
         while (Vector3.Dot(body.Velocity, forward) > StoppedSpeed)
         {
-            runtime.Frame(FrameTime);
-            t += FrameTime;
+            runtime.Frame(_frameTime);
+            t += _frameTime;
             if (t > MaxRunSeconds) return float.NaN;
         }
         var distance = Vector3.Distance(new(start.X, 0f, start.Z), new(body.Position.X, 0f, body.Position.Z));
@@ -171,7 +175,7 @@ public sealed class StraightLineTest
             foreach (var binder in root.GetComponents<Binder>())
                 binder.Container = binder.SelectContainer(upgrades);
         }
-        HeadlessDriver.Run(runtime, (int)(SettleSeconds / FrameTime), FrameTime);
+        HeadlessDriver.Run(runtime, (int)(SettleSeconds / _frameTime), _frameTime);
         var movement = root.GetComponent<MovementController>() ?? throw new InvalidOperationException("the car has no drive");
         var body = root.GetComponent<Rigidbody>() ?? throw new InvalidOperationException("the car has no body");
         return (runtime, movement, body);

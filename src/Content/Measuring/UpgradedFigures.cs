@@ -41,11 +41,17 @@ public sealed record UpgradedFigures(string Name, float TopSpeedKph, float Stock
     /// <summary>The car's containers in a store of their own, each at its last level.</summary>
     public static CarUpgradeContainers FullyUpgraded(CarUpgradeDefinition upgrades)
     {
+        var containers = AsTheyCome(upgrades);
+        foreach (var c in containers.All) c.CurrentIndex = c.UpgradeCount - 1;
+        return containers;
+    }
+
+    /// <summary>The car's containers in a store of their own, at the levels a new car has.</summary>
+    public static CarUpgradeContainers AsTheyCome(CarUpgradeDefinition upgrades)
+    {
         ArgumentNullException.ThrowIfNull(upgrades);
         var store = new MemoryPreferenceStore();
         var catalogueOfOne = UpgradeCatalogue.ForCars([upgrades]);
-        var containers = catalogueOfOne.CreateContainers(store, key => new PurchaseUnitData { UniqueKey = key, Preferences = store })[upgrades.CarId];
-        foreach (var c in containers.All) c.CurrentIndex = c.UpgradeCount - 1;
-        return containers;
+        return catalogueOfOne.CreateContainers(store, key => new PurchaseUnitData { UniqueKey = key, Preferences = store })[upgrades.CarId];
     }
 }

@@ -15,7 +15,8 @@ namespace brenvo.Content.Scenes;
 /// What every driving scene holds around the player's car, whatever map it is played on: the car
 /// spawner over the garage's catalogue, the loader that brings the map in beside the level (the car is
 /// spawned on the map's spawn point once the map is in), the chase camera that takes the car from the
-/// spawn event, the speed, gear and car-name readout with the on-screen driving controls, the pause
+/// spawn event, the speed, gear and car-name readout with the on-screen driving controls (and the
+/// forward / reverse selector for a realistic automatic), the pause
 /// menu and the player's settings. Modes add their own logic to the spawner's spawn event, and start
 /// what needs the map (traffic, say) from the map loader's announcement.
 /// </summary>
@@ -56,9 +57,9 @@ public static class DrivingLevel
         else BuildCamera(scene);
         CrashEffects.Build(scene, spawner);
         BuildInterface(scene, options.SpeedAndGearReadout).Follow(spawner);
-        PauseMenu.Build(scene);
+        var pauser = PauseMenu.Build(scene);
         PlayerSettings.Build(scene);
-        return new DrivingLevelParts(spawner, loader);
+        return new DrivingLevelParts(spawner, loader, pauser);
     }
 
     /// <summary>
@@ -126,21 +127,27 @@ public static class DrivingLevel
         foreach (var label in (ReadOnlySpan<Label>)[speed, gear, title]) label.SceneObject.SetActive(showReadout);
         readoutPlate.SceneObject.SetActive(showReadout);
         namePlate.SceneObject.SetActive(showReadout);
+        // A mode with a HUD of its own brings its own forward / reverse selector too.
+        var gears = showReadout ? GearSelector.Build(canvas.Transform) : null;
         OnScreenDrivingControls.Build(canvas.Transform);
         FrameTimeCounterPanel.Build(canvas.Transform);
         KeyHelp.BuildFirstDriveHint(canvas.Transform);
-        return new DrivingInterface(canvas, readout, canvas.SceneObject.AddComponent<EngineSoundReport>());
+        return new DrivingInterface(canvas, readout, canvas.SceneObject.AddComponent<EngineSoundReport>(), gears);
     }
 }
 
-/// <summary>The driving read-out and its canvas; <see cref="Follow"/> hands it the cars of a spawner.</summary>
-internal sealed record DrivingInterface(Canvas Canvas, SpeedAndGearReadout Readout, EngineSoundReport SoundReport)
+/// <summary>
+/// The driving read-out and its canvas, with the forward / reverse selector where the mode has no HUD of
+/// its own; <see cref="Follow"/> hands it the cars of a spawner.
+/// </summary>
+internal sealed record DrivingInterface(Canvas Canvas, SpeedAndGearReadout Readout, EngineSoundReport SoundReport, GearSelector.Parts? Gears)
 {
     public void Follow(CarSpawner spawner)
     {
         ArgumentNullException.ThrowIfNull(spawner);
         spawner.OnSpawned.AddListener(Readout.OnCarSpawned);
         spawner.OnSpawned.AddListener(SoundReport.OnCarSpawned);
+        if (Gears is not null) GearSelector.ShowForRealisticAutomatics(Gears, spawner);
     }
 }
 
@@ -157,4 +164,4 @@ public sealed record DrivingLevelOptions
 }
 
 /// <summary>The parts of a driving level that a mode wires its own logic to.</summary>
-public sealed record DrivingLevelParts(CarSpawner Spawner, SceneLoader MapLoader);
+public sealed record DrivingLevelParts(CarSpawner Spawner, SceneLoader MapLoader, GamePauser Pauser);

@@ -1,5 +1,6 @@
 using brenvo.CollisionDetection;
 using brenvo.Content.Maps;
+using brenvo.Content.Traffic;
 using Platform;
 using Platform.Objects;
 using Platform.Scenes;
@@ -40,12 +41,7 @@ public static class HighwayTest
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(plan);
-        var spawner = scene.CreateObject(TrafficSpawnerName).AddComponent<TrafficSpawner>();
-        spawner.Lanes = [.. plan.Lanes];
-        spawner.TrafficCars = trafficCars;
-        spawner.TrafficDensity = plan.Density;
-        spawner.FirstSpawnMinDistance = plan.FirstSpawnMinDistance;
-        return spawner;
+        return scene.CreateObject(TrafficSpawnerName).AddComponent<TrafficSpawner>().SetUp(plan, trafficCars);
     }
 
     private static void LogFirstContact(SceneObject player)

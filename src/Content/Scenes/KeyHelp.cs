@@ -14,12 +14,12 @@ public static class KeyHelp
 {
     public const string HintName = "Key Help";
     public const string PauseLineName = "Pause Key Help";
-    public const string Text = "W A S D / arrows: drive    Space: hand brake    C: camera    Esc: pause    F3: frame time";
+    public const string Text = "W A S D / arrows: drive   Space: hand brake   R: reverse   C: camera   Esc: pause   F3: frame time";
 
     public static FirstDriveHint BuildFirstDriveHint(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var plate = HudPlate.Build(canvas, HintName, new Vector2(0.5f, 1f), new Vector2(0f, -306f), new Vector2(980f, 52f), new Vector2(0.5f, 1f));
+        var plate = HudPlate.Build(canvas, HintName, new Vector2(0.5f, 1f), new Vector2(0f, -306f), new Vector2(1000f, 52f), new Vector2(0.5f, 1f));
         var label = UIFactory.CreateLabel(plate.Transform, "Text", Text, 24f, Color.White);
         label.RectTransform.Stretch();
         label.RaycastTarget = false;
@@ -32,6 +32,6 @@ public static class KeyHelp
     public static Label BuildPauseLine(Transform panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        return MenuStyle.Text(panel, PauseLineName, Text, new(0.5f, 0.5f), new(0f, -240f), new(1100f, 40f), 22f, MenuStyle.Pale);
+        return MenuStyle.Text(panel, PauseLineName, Text, new(0.5f, 0.5f), new(0f, -240f), new(1220f, 40f), 22f, MenuStyle.Pale);
     }
 }

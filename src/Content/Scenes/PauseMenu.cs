@@ -74,6 +74,16 @@ public static class PauseMenu
         return pauser;
     }
 
+    /// <summary>
+    /// Once a run or a mission has ended, Escape (gamepad Start) belongs to the screen it ended on: the
+    /// pause menu no longer opens over it.
+    /// </summary>
+    public static void CloseForGood(GamePauser pauser)
+    {
+        ArgumentNullException.ThrowIfNull(pauser);
+        if (pauser.GetComponent<CancelButtonListener>() is { } escape) escape.Enabled = false;
+    }
+
     /// <summary>The log line of a pause, with the player's speed, so a run's log shows what was going on.</summary>
     private static string Describe(GamePauser pauser) =>
         pauser.Runtime.FindWithTag(Tags.Player)?.GetComponent<MovementController>() is { } movement

@@ -9,6 +9,7 @@ public static class DefaultInputAxes
     public const string Camera = "Camera";
     public const string Cancel = "Cancel";
     public const string Submit = "Submit";
+    public const string Gear = "Gear";
 
     // Buttons react at once: their axis value is 0 or 1 with no ramp.
     private const float Instant = 1000f;
@@ -31,6 +32,7 @@ public static class DefaultInputAxes
         yield return Button(Camera, [Key.C], [GamepadButton.Y]);
         yield return Button(Cancel, [Key.Escape], [GamepadButton.Start]);
         yield return Button(Submit, [Key.Enter, Key.KeypadEnter], [GamepadButton.A]);
+        yield return Button(Gear, [Key.R], [GamepadButton.X]);
     }
 
     private static InputAxis Button(string name, Key[] keys, GamepadButton[] buttons) => new(name)

@@ -89,8 +89,9 @@ internal sealed class MenuWorld
     internal sealed class HeldPad : IGamepadDevice
     {
         public HashSet<GamepadButton> Held { get; } = [];
+        public Dictionary<GamepadAxis, float> Axes { get; } = [];
         public bool IsConnected => true;
         public bool IsButtonDown(GamepadButton button) => Held.Contains(button);
-        public float GetAxis(GamepadAxis axis) => 0f;
+        public float GetAxis(GamepadAxis axis) => Axes.GetValueOrDefault(axis);
     }
 }

@@ -1,3 +1,4 @@
+using brenvo.Content.Scenes;
 using brenvo.Content.Scenes.Highway;
 using brenvo.VehicleSystem.Cars;
 using brenvo.VehicleSystem.CarSpawnSystem;
@@ -48,8 +49,8 @@ public sealed class HudTests
         game.Frame();  // the gearbox is made on the car's first-enabled step
         var gearbox = Assert.IsType<RealAutomaticGearbox>(car.GetComponent<GearboxChanger>()!.CurrentGearbox);
         var ui = game.Runtime.FindObjectOfType<GearChangeUI>()!;
-        var reverse = game.Runtime.Find(HighwayHud.ReverseButtonName)!.GetComponent<Button>()!;
-        var forward = game.Runtime.Find(HighwayHud.ForwardButtonName)!.GetComponent<Button>()!;
+        var reverse = game.Runtime.Find(GearSelector.ReverseButtonName)!.GetComponent<Button>()!;
+        var forward = game.Runtime.Find(GearSelector.ForwardButtonName)!.GetComponent<Button>()!;
 
         reverse.OnClick.Invoke();
         reverse.OnClick.Invoke();

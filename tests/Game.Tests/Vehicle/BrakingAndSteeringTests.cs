@@ -86,12 +86,14 @@ public sealed class BrakingAndSteeringTests
         world.Frames(5);
         Assert.Equal(40f, braking.CurrentFootBrakePower);
 
-        // Braking again on gripping (airborne, zero-slip) wheels blends it back up, once per braked wheel.
-        braking.FootBrakeInput = 1f;
+        // Braking again on gripping (airborne, zero-slip) wheels blends it back up, once per braked wheel:
+        // the two front ones. The rear wheels carry the hand brake, which the foot brake leaves released,
+        // so they have no say.
+        braking.DoBrake(1f, 0f);
         world.Frame();
         var t = VehicleWorld.FrameTime * abs.GetAntiLockBraking();
         var expected = 40f;
-        for (var i = 0; i < 4; i++) expected += (200f - expected) * t;
+        for (var i = 0; i < 2; i++) expected += (200f - expected) * t;
         Assert.Equal(expected, braking.CurrentFootBrakePower, 1e-3f);
     }
 

@@ -19,14 +19,12 @@ public static class HighwayHud
     public const string OvertakesLabelName = "Overtakes Value";
     public const string ScoreLabelName = "Score Value";
     public const string SpeedLabelName = "Speed Value";
-    public const string ForwardButtonName = "Forward Gear";
-    public const string ReverseButtonName = "Reverse Gear";
     public const string CameraButtonName = "Camera Button";
 
     public static readonly Color Backing = new(0.03f, 0.04f, 0.07f, 0.62f);
 
     public sealed record Parts(Canvas Canvas, Label Distance, Label HighSpeed, Label Overtakes, Label Score, Label Speed,
-        Image Forward, Image Reverse, Button Camera);
+        GearSelector.Parts Gears, Button Camera);
 
     public static Parts Build(Scene scene)
     {
@@ -45,10 +43,9 @@ public static class HighwayHud
         var speed = MenuStyle.Text(speedPlate.Transform, SpeedLabelName, CarSpeedUI.Text(0f), new(0.5f, 0.5f), Vector2.Zero, new(240f, 70f), 46f,
             Color.White, TextAnchor.MiddleRight);
 
-        var forward = GearButton(at, ForwardButtonName, "D", new(-60f, 60f));
-        var reverse = GearButton(at, ReverseButtonName, "R", new(-60f, -30f));
+        var gears = GearSelector.Build(at);
         var camera = MenuStyle.Button(at, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -118f), new(110f, 54f), 24f);
-        return new Parts(canvas, distance, highSpeed, overtakes, score, speed, forward, reverse, camera);
+        return new Parts(canvas, distance, highSpeed, overtakes, score, speed, gears, camera);
     }
 
     private static Label Counter(Transform parent, string caption, string name, string text, int row)
@@ -59,11 +56,5 @@ public static class HighwayHud
         plate.RaycastTarget = false;
         MenuStyle.Text(plate.Transform, "Caption", caption, new(0f, 1f), new(14f, -4f), new(230f, 22f), 17f, MenuStyle.Slate, TextAnchor.UpperLeft);
         return MenuStyle.Text(plate.Transform, name, text, new(0f, 0f), new(14f, 4f), new(230f, 36f), 30f, Color.White, TextAnchor.LowerLeft);
-    }
-
-    private static Image GearButton(Transform parent, string name, string caption, Vector2 position)
-    {
-        var button = MenuStyle.Button(parent, name, caption, new(1f, 0.5f), position, new(72f, 72f), 34f);
-        return button.GetComponent<Image>()!;
     }
 }

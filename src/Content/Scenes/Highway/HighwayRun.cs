@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using brenvo.Content.Maps;
+using brenvo.Content.Traffic;
 using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using DefaultNamespace;
@@ -72,12 +73,6 @@ public static class HighwayRun
         var stopper = run.AddComponent<PlayerStopper>();
         var shifter = run.AddComponent<WorldShifter>();
         var speedUi = hud.Canvas.SceneObject.AddComponent(new CarSpeedUI { TextItem = hud.Speed });
-        var gears = hud.Canvas.SceneObject.AddComponent(new GearChangeUI { ForwardGearImage = hud.Forward, ReverseGearImage = hud.Reverse });
-        // A run starts in a forward gear: the selector says so until the player chooses.
-        hud.Forward.Color = gears.ActiveGearColor;
-        hud.Reverse.Color = gears.DeactiveGearColor;
-        hud.Forward.GetComponent<Button>()!.OnClick.AddListener(gears.PutInForwardGear);
-        hud.Reverse.GetComponent<Button>()!.OnClick.AddListener(gears.PutInReverseGear);
         hud.Camera.OnClick.AddListener(() => switcher?.NextCamera());
 
         var traffic = scene.CreateObject(TrafficSpawnerName).AddComponent(new TrafficSpawner { SpawnOnStart = false });
@@ -107,6 +102,7 @@ public static class HighwayRun
             RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? ReklamRewardedVideo.Instance,
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
+        gameOver.OnGameOver.AddListener(() => PauseMenu.CloseForGood(level.Pauser));
         // The counters stop with the run: the HUD behind the result panel, the rows and a later
         // doubling all read the same figures, not ones grown while the stopped car rolled on.
         gameOver.OnGameOver.AddListener(() =>
@@ -129,12 +125,18 @@ public static class HighwayRun
         });
         panel.Double.OnClick.AddListener(gameOver.Earn2x);
         panel.Retry.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(SceneName));
+        // Leaving the run for the menu shows the interstitial, as the pause menu's Main menu does; a
+        // retry goes straight back on the road.
+        Ads.LeaveRunInterstitial.Attach(panel.ChangeMap);
+        Ads.LeaveRunInterstitial.Attach(panel.Garage);
         panel.ChangeMap.OnClick.AddListener(() =>
         {
             MapSelectionScreen.OpenOnNextMenu(scene.Runtime);
             scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName);
         });
         panel.Garage.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName));
+        // Escape on the result screen goes back to the garage, as Garage does.
+        panel.Root.AddComponent<CancelPressesButton>().Button = panel.Garage;
         panel.Chart.Recorder = recorder;
         panel.Root.SetActive(false);
         overtaking.OnOvertaken.AddListener(recorder.MarkOvertake);
@@ -157,12 +159,7 @@ public static class HighwayRun
     /// <summary>Fills the lanes with the map's traffic: its cars, its density, its speeds, and oncoming lanes on a two-way road.</summary>
     private static void StartTraffic(TrafficSpawner spawner, TrafficPlan plan, ContentCatalogue content, CarHeadlights headlights)
     {
-        spawner.Lanes = [.. plan.Lanes];
-        spawner.TrafficCars = content.TrafficCarsFor(plan);
-        spawner.TrafficDensity = plan.Density;
-        spawner.FirstSpawnMinDistance = plan.FirstSpawnMinDistance;
-        spawner.TwoWay = plan.TwoWay;
-        spawner.SpawnTraffic();
+        spawner.SetUp(plan, content.TrafficCarsFor(plan)).SpawnTraffic();
         foreach (var car in spawner.Traffics)
         {
             if (plan.Speed is { } speed)

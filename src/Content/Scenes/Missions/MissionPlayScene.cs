@@ -17,7 +17,8 @@ namespace brenvo.Content.Scenes.Missions;
 /// level's car spawner, and the car is spawned on the level's start. The driving panel (read-out, on-screen controls, the
 /// countdown, the mission's line and how its objective is going) is hidden when the mission ends; the success panel shows the
 /// time and the earning, the failure panel the time and why; both offer Retry and Back, success also
-/// the next mission. Pause works as in every driving scene.
+/// the next mission, and Escape goes Back. Pause works as in every driving scene until the mission ends;
+/// then the car is brought to a stop and the player's controls work the panel only.
 /// </summary>
 public static class MissionPlayScene
 {
@@ -99,10 +100,17 @@ public static class MissionPlayScene
         loader.OnLevelLoaded.AddListener(briefingUI.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(progressUI.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(next.OnLevelLoaded);
+        var ended = loaderObject.AddComponent<MissionEndListener>();
+        var stopper = loaderObject.AddComponent<PlayerStopper>();
+        loader.OnLevelLoaded.AddListener(ended.OnLevelLoaded);
         // Last: every listener above is in place before the car is announced.
         loader.OnLevelLoaded.AddListener(finder.OnLevelLoaded);
 
-        PauseMenu.Build(scene);
+        // Once the mission is over the car comes to a stop out of the player's hands, and Escape belongs
+        // to the panel.
+        var pauser = PauseMenu.Build(scene);
+        ended.OnMissionEnded.AddListener(stopper.Stop);
+        ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
         PlayerSettings.Build(scene);
     }
 
@@ -121,6 +129,7 @@ public static class MissionPlayScene
         var back = MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(200f, 50f), new(180f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         box.Transform.Parent!.SceneObject.AddComponent<PanelFocus>().First = retry;
+        box.Transform.Parent!.SceneObject.AddComponent<CancelPressesButton>().Button = back;
         var complete = box.Transform.Parent!.SceneObject.AddComponent(new LevelCompleteUI
         {
             RewardUnit = assets.GarageCurrency,
@@ -143,6 +152,7 @@ public static class MissionPlayScene
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         var screen = box.Transform.Parent!.SceneObject;
         screen.AddComponent<PanelFocus>().First = retry;
+        screen.AddComponent<CancelPressesButton>().Button = back;
         var failed = screen.AddComponent(new LevelFailedUI { FinishTime = time });
         var reasonUI = screen.AddComponent(new MissionFailureReasonUI { Label = reason });
         return (failed, reasonUI);

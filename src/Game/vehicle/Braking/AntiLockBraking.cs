@@ -6,8 +6,9 @@ namespace brenvo.VehicleSystem.Cars;
 
 /// <summary>
 /// While the foot brake is held, lowers the shared foot-brake power while braked wheels slip at or above
-/// the slip limit and restores it towards the maximum while they grip. The blend runs once per wheel per
-/// frame, each wheel pulling the power down or up in turn; the new power takes effect at the next brake call.
+/// the slip limit and restores it towards the maximum while they grip. The blend runs once per braked
+/// wheel per frame, each pulling the power down or up in turn; the new power takes effect at the next
+/// brake call. Wheels with no brake torque on them this frame are left out.
 /// Finds the car root's <see cref="BrakingController"/> and every active foot-brake wheel when first enabled.
 /// </summary>
 [ExecutionOrder(VehicleUpdateOrder.Aids)]
@@ -36,7 +37,10 @@ public sealed class AntiLockBraking : Component
         for (var i = 0; i < _footBrakeWheels.Length; i++)
         {
             var collider = _footBrakeWheels[i].WheelCollider;
-            if (collider is null) continue;
+            // A wheel the brakes are not acting on (a hand-brake wheel while only the foot brake is down)
+            // cannot lock under them: its grip says nothing, and counted in it would pull the power back
+            // towards full after every locked wheel pulled it down, so a locked wheel would never free.
+            if (collider is null || !(collider.BrakeTorque > 0f)) continue;
             collider.GetGroundHit(out WheelHit hit);
             _braking.CurrentFootBrakePower = NextFootBrakePower(_braking.CurrentFootBrakePower, _braking.MaxFootBrakePower, hit.ForwardSlip, _slipLimit, t);
         }

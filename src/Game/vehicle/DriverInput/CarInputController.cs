@@ -7,7 +7,9 @@ namespace brenvo.VehicleSystem.Cars;
 /// steering and movement controllers. Each frame, in this order: <see cref="OnUpdate"/> fills the four
 /// inputs; <see cref="BasicAutomaticAdaptation"/> swaps throttle and foot brake in basic-automatic reverse;
 /// then the drive, the brakes and the steering are called. The drive comes before the brakes so that a
-/// braked wheel loses this frame's motor torque.
+/// braked wheel loses this frame's motor torque. While <see cref="HandsOff"/> (a run or a mission has
+/// ended) the four inputs are held at 0 instead of read, so the keys and the gamepad that now work the
+/// result panel do not also drive the car behind it.
 /// </summary>
 [ExecutionOrder(VehicleUpdateOrder.DriverInput)]
 public abstract class CarInputController : Component
@@ -24,6 +26,9 @@ public abstract class CarInputController : Component
     public float HandBrakeInput { get; set; }
     public float AccelerationInput { get; set; }
 
+    /// <summary>The driver has let go: no throttle, no brake, no steering, whatever the controls say.</summary>
+    public bool HandsOff { get; set; }
+
     /// <summary>Fills the four inputs for this frame.</summary>
     protected abstract void OnUpdate();
 
@@ -37,7 +42,8 @@ public abstract class CarInputController : Component
 
     protected override void Update()
     {
-        OnUpdate();
+        if (HandsOff) (SteerInput, FootBrakeInput, HandBrakeInput, AccelerationInput) = (0f, 0f, 0f, 0f);
+        else OnUpdate();
         BasicAutomaticAdaptation();
         _movement?.DoMove(AccelerationInput);
         _braking?.DoBrake(FootBrakeInput, HandBrakeInput);

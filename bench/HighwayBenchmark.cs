@@ -67,13 +67,13 @@ public static class HighwayBenchmark
         HeadlessDriver.Run(crowded, 1, FrameTime);
         for (var i = 0; i < 600; i++) Drive(crowded);
         Measure.WarmUp(() => Drive(crowded));
-        var twentyUs = Measure.MedianMicroseconds(() => Drive(game), 120);
-        var twoHundredUs = Measure.MedianMicroseconds(() => Drive(crowded), 120);
+        // Timed in alternating rounds, so a change in the machine's load hits both runs alike.
+        var (twoHundredUs, twentyUs, crowdRatio) = Measure.SideBySide(() => Drive(crowded), () => Drive(game), 120);
 
         Console.WriteLine($"bodies: {raw.RigidBodies.Count} ({game.FindObjectOfType<TrafficSpawner>()!.Traffics.Count} traffic cars), run ended: {game.FindObjectOfType<GameOverController>()!.RunEnded}");
         Console.WriteLine($"highway run: {gameMedian:0.0} µs/frame; bare Jitter2, same bodies and steps: {rawMedian:0.0} µs/frame");
         Console.WriteLine($"bytes per steady frame: {bytes:0.0} B (target 0 B)");
-        Console.WriteLine($"200 traffic cars: {twoHundredUs:0.0} µs/frame; 20: {twentyUs:0.0} µs/frame; ratio {twoHundredUs / twentyUs:0.00} (target <= 10)");
+        Console.WriteLine($"200 traffic cars: {twoHundredUs:0.0} µs/frame; 20: {twentyUs:0.0} µs/frame; ratio {crowdRatio:0.00} (target <= 10)");
         Console.WriteLine($"highway: {gameMedian / rawMedian:0.00} (target <= 1.3)");
         return 0;
     }

@@ -307,7 +307,7 @@ public sealed record SceneryPiece(string Name, string Set) : MapPiece(Name)
 /// <summary>
 /// The strip of floor the traffic stands on: it follows the camera along the road (from a little
 /// behind it to past the farthest spawn), so traffic left behind or driven far ahead loses it and is
-/// placed ahead again. It only answers the traffic's floor rays.
+/// placed ahead again. It only answers the traffic's floor check (its <see cref="TrafficFloor"/>).
 /// With <see cref="Horizon"/>, a wall of the same layer stands across its far end: on a road with
 /// no end it is what the traffic's spawn test finds ahead in every lane.
 /// </summary>
@@ -322,6 +322,7 @@ public sealed record TrafficFloorPiece(string Name, float Width, float Behind, f
         var box = floor.AddComponent<BoxCollider>();
         box.Size = new Vector3(Width, 0.5f, Behind + Ahead);
         box.Center = new Vector3(0f, -0.25f, (Ahead - Behind) * 0.5f);
+        floor.AddComponent<TrafficFloor>();
         floor.AddComponent<CameraFollowerZ>();
         if (!Horizon) return;
         var horizon = Part(floor, "Horizon", new Vector3(0f, 0f, Ahead + 20f));
@@ -329,5 +330,6 @@ public sealed record TrafficFloorPiece(string Name, float Width, float Behind, f
         var wall = horizon.AddComponent<BoxCollider>();
         wall.Size = new Vector3(Width, 3f, 1f);
         wall.Center = new Vector3(0f, 1.5f, 0f);
+        horizon.AddComponent<TrafficFloor>();
     }
 }

@@ -15,7 +15,7 @@ namespace TrafficSystem;
 /// Life cycle: when created it takes its <see cref="RelativeMove"/>, gives the body renderer its own
 /// material and paints it, and starts its two timers at once (they run for the car's whole life,
 /// across recycling). Each frame: clamp the target, steer to the lane, ease the move speed towards
-/// the target, spin the wheels, check the floor.
+/// the target, spin the wheels, check the floor (the <see cref="TrafficFloor"/> boxes straight below).
 /// </summary>
 public sealed class HighwayTrafficAI : Component
 {
@@ -42,6 +42,7 @@ public sealed class HighwayTrafficAI : Component
     private Vector3 _moveDirection = new(0f, 0f, 1f);
     internal TrafficSpawner? _trafficSpawner;
     private PhysicsWorld? _physics;
+    private IReadOnlyList<TrafficFloor> _floors = [];
     private Action? _randomSpeedChange;
     private Action? _collisionDetect;
 
@@ -78,6 +79,7 @@ public sealed class HighwayTrafficAI : Component
     {
         _relativeMove = GetComponent<RelativeMove>();
         _physics = Runtime.Physics();
+        _floors = TrafficFloor.Of(Runtime);
         if (_bodyMesh is not null) _bodyMesh.Material.Shader = _bodyShader;
         Paint();
         _randomSpeedChange = RandomSpeedChange;
@@ -117,12 +119,13 @@ public sealed class HighwayTrafficAI : Component
         }
 
         // Every wheel turns by the same angle: the turn is worked out once, not once per wheel.
-        var spin = Rotations.Euler(new Vector3(CurrentSpeed * WheelDegreesPerKphSecond * dt, 0f, 0f));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CurrentSpeed * WheelDegreesPerKphSecond * dt * GameMath.Deg2Rad);
         for (var i = 0; i < _wheels.Length; i++) _wheels[i].LocalRotation = _wheels[i].LocalRotation * spin;
 
-        var floorOrigin = position + Vector3.UnitY * FloorRayHeight;
-        if (_physics!.Raycast(floorOrigin, -Vector3.UnitY, out _, FloorRayLength, _rayLayerMask, QueryTriggerInteraction.UseGlobal)) return;
+        // Only a car with a spawner to place it again needs to know whether it has left the floor.
         if (_trafficSpawner is null) return;
+        var floorOrigin = position + Vector3.UnitY * FloorRayHeight;
+        if (TrafficFloor.AnyUnder(_floors, floorOrigin, FloorRayLength, _rayLayerMask, _physics!.QueriesHitTriggers)) return;
         _trafficSpawner.Spawn(this, firstSpawn: false);
         Paint();
     }

@@ -7,7 +7,7 @@ namespace brenvo;
 /// <summary>
 /// The game's own layers and which of them touch, set once for a runtime when its assets are made
 /// (never by a scene as it loads): the traffic cars, and the strip of floor under the traffic that
-/// follows the camera, which only answers the traffic's floor rays and touches nothing. Traffic cars
+/// follows the camera, which only answers the traffic's floor check and touches nothing. Traffic cars
 /// are solid to each other as to the player's car: the spawner places them only in free space.
 /// </summary>
 public static class GameLayers

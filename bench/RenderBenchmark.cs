@@ -241,7 +241,7 @@ public static class RenderBenchmark
             _colors = new RlColor[placed.Count];
             for (var i = 0; i < placed.Count; i++)
             {
-                if (!uploaded.TryGetValue(placed[i].Mesh, out var gpu)) uploaded[placed[i].Mesh] = gpu = MeshCache.Upload(placed[i].Mesh);
+                if (!uploaded.TryGetValue(placed[i].Mesh, out var gpu)) uploaded[placed[i].Mesh] = gpu = RaylibMeshUpload.Upload(placed[i].Mesh);
                 _meshes[i] = gpu;
                 // raylib's matrices are the transpose of System.Numerics' (and its X mirrored view is left to the camera).
                 _models[i] = Matrix4x4.Transpose(placed[i].Model);

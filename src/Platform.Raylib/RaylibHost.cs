@@ -165,6 +165,8 @@ public sealed class RaylibHost : IDisposable
         }
         if (capturePath is not null) ok = Capture(capturePath);
         Rl.EndDrawing();
+        // The renderer has just let go of the old scene's meshes: the C heap gives the freed pages back.
+        if (_renderer.SettledSceneChange) NativeHeap.Trim();
         RaylibInputLatch.Capture();
         WaitForNextFrame();
         return ok;

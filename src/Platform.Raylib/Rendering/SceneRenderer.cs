@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Platform.Rendering.Material DefaultMaterial = new(GameColor.White, ShaderKind.Lit, "Default");
 
-    private readonly MeshCache _meshes = new();
+    private readonly MeshUploads<Raylib_cs.Mesh> _meshes = RaylibMeshUpload.NewCache();
     private readonly LitShader _lit;
     private readonly LitShader _litInstanced;
     private readonly SkyShader _sky;
@@ -52,6 +52,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes currently held on the GPU.</summary>
     public int UploadedMeshes => _meshes.Count;
 
+    /// <summary>
+    /// True when the last frame was the first drawn after a scene was loaded or unloaded: the GPU
+    /// copies of the old scene's meshes were released at its end.
+    /// </summary>
+    public bool SettledSceneChange { get; private set; }
+
     /// <summary>Meshes drawn in the last frame (after culling).</summary>
     public int DrawnMeshes { get; private set; }
 
@@ -78,7 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCamera(registry, cam, profile, first: i == 0);
         }
         Array.Clear(_cameraOrder);
-        _meshes.EndFrame();
+        SettledSceneChange = _meshes.EndFrame(runtime);
     }
 
     private int SortCameras(RenderRegistry registry)

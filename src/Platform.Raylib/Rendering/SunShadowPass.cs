@@ -21,7 +21,7 @@ internal sealed unsafe class SunShadowPass : IDisposable
     // Shadows fade out over the last part of their distance instead of ending in a line.
     private const float FadeStart = 0.8f;
 
-    private readonly MeshCache _meshes;
+    private readonly MeshUploads<Raylib_cs.Mesh> _meshes;
     private readonly SunShadowBox _box = new();
     private readonly Frustum _frustum = new();
     private readonly Shader _depth;
@@ -39,7 +39,7 @@ internal sealed unsafe class SunShadowPass : IDisposable
     private Vector3 _eye;
     private float _normalOffset;
 
-    public SunShadowPass(MeshCache meshes)
+    public SunShadowPass(MeshUploads<Raylib_cs.Mesh> meshes)
     {
         _meshes = meshes;
         _depth = Rl.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);

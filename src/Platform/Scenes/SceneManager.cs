@@ -45,6 +45,12 @@ public sealed class SceneManager
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
+    /// <summary>
+    /// Counts the loads and unloads carried out. A drawing backend that keeps copies of a scene's
+    /// resources compares it from frame to frame to know when to let go of the old scene's.
+    /// </summary>
+    public int Changes { get; private set; }
+
     public void Register(string name, Action<Scene> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -92,6 +98,7 @@ public sealed class SceneManager
         DestroySceneObjects(scene);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
+        Changes++;
         if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[^1] : CreateEmpty("Untitled");
     }
 
@@ -146,6 +153,7 @@ public sealed class SceneManager
         }
         if (op.Mode == LoadSceneMode.Additive) ActiveScene = previousActive;
         if (op.Mode == LoadSceneMode.Single) _levelLoadedAt = _runtime.Time.TimeAsDouble;
+        Changes++;
         op.Complete(scene);
         SceneLoaded?.Invoke(scene, op.Mode);
         _runtime.Routines.ResumeWaitersOf(op);

@@ -5,59 +5,12 @@ using Rl = Raylib_cs.Raylib;
 namespace Platform.Raylib.Rendering;
 
 /// <summary>
-/// The GPU copies of the game's meshes, uploaded on first draw and again only when a mesh reports a
-/// change. Copies not drawn for a while are released, so meshes of destroyed objects do not pile up.
+/// Sends a game mesh to the GPU as a raylib mesh; <see cref="MeshUploads{TCopy}"/> decides when, and
+/// releases it with <c>UnloadMesh</c>.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal static unsafe class RaylibMeshUpload
 {
-    private const int EvictAfterFrames = 600;
-
-    private sealed class Entry
-    {
-        public RlMesh Gpu;
-        public int Version;
-        public long LastUsed;
-        public Mesh Source = null!;
-    }
-
-    private readonly Dictionary<int, Entry> _entries = [];
-    private readonly List<int> _evict = [];
-    private long _frame;
-
-    public int Count => _entries.Count;
-
-    /// <summary>The uploaded copy of <paramref name="mesh"/>, uploading it if needed.</summary>
-    public ref RlMesh Get(Mesh mesh)
-    {
-        if (!_entries.TryGetValue(mesh.Id, out var e))
-        {
-            e = new Entry { Source = mesh, Gpu = Upload(mesh), Version = mesh.Version };
-            _entries.Add(mesh.Id, e);
-        }
-        else if (e.Version != mesh.Version)
-        {
-            Rl.UnloadMesh(e.Gpu);
-            e.Gpu = Upload(mesh);
-            e.Version = mesh.Version;
-        }
-        e.LastUsed = _frame;
-        return ref e.Gpu;
-    }
-
-    /// <summary>Counts frames and now and then releases copies that were not drawn lately.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 300 != 0) return;
-        foreach (var (id, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) _evict.Add(id);
-        foreach (var id in _evict)
-        {
-            Rl.UnloadMesh(_entries[id].Gpu);
-            _entries.Remove(id);
-        }
-        _evict.Clear();
-    }
+    public static MeshUploads<RlMesh> NewCache() => new(Upload, Rl.UnloadMesh);
 
     internal static RlMesh Upload(Mesh mesh)
     {
@@ -100,11 +53,5 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         Rl.UploadMesh(ref gpu, false);
         return gpu;
-    }
-
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values) Rl.UnloadMesh(e.Gpu);
-        _entries.Clear();
     }
 }

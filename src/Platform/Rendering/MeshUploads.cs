@@ -1,0 +1,115 @@
+using Platform.Objects;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The copies a drawing backend keeps of the game's meshes (on the GPU, in the driver's memory): made
+/// on a mesh's first draw, made again when the mesh reports a change, and released when nothing
+/// needs them any more, so they do not pile up as scenes come and go.
+/// Two ways out: copies not drawn for <see cref="EvictAfterFrames"/> frames go (meshes of objects
+/// destroyed during play); and at the end of the first frame drawn after a scene was loaded or
+/// unloaded, every copy whose mesh no renderer of the loaded scenes holds any more goes at once, so a
+/// restarted road gives back the old road's copies as soon as the new one is drawn instead of keeping
+/// both for seconds. The backend says how a copy is made and released and calls <see cref="Get"/>
+/// as it draws and <see cref="EndFrame"/> after; the bookkeeping lives here, where it runs headless.
+/// </summary>
+public sealed class MeshUploads<TCopy>(Func<Mesh, TCopy> upload, Action<TCopy> release) : IDisposable
+    where TCopy : struct
+{
+    /// <summary>Frames a copy may go undrawn before it is released.</summary>
+    public const int EvictAfterFrames = 600;
+
+    private const int EvictCheckEvery = 300;
+
+    private sealed class Entry
+    {
+        public TCopy Copy;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Mesh, Entry> _entries = [];
+    private readonly List<Mesh> _release = [];
+    private readonly HashSet<Mesh> _held = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private long _frame;
+    private int _sceneChanges;
+
+    /// <summary>Copies held now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>The copy of <paramref name="mesh"/>, made (or made again after a change) if needed.</summary>
+    public ref TCopy Get(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Copy = upload(mesh), Version = mesh.Version };
+            _entries.Add(mesh, e);
+        }
+        else if (e.Version != mesh.Version)
+        {
+            release(e.Copy);
+            e.Copy = upload(mesh);
+            e.Version = mesh.Version;
+        }
+        e.LastUsed = _frame;
+        return ref e.Copy;
+    }
+
+    /// <summary>
+    /// After a frame is drawn: releases what the scenes loaded or unloaded since the last frame no longer
+    /// hold (answering true when there were such changes, whether or not anything went), and now and
+    /// then copies that were not drawn lately.
+    /// </summary>
+    public bool EndFrame(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        _frame++;
+        var changed = runtime.Scenes.Changes != _sceneChanges;
+        if (changed)
+        {
+            _sceneChanges = runtime.Scenes.Changes;
+            ReleaseUnheld(runtime);
+        }
+        if (_frame % EvictCheckEvery == 0)
+        {
+            foreach (var (mesh, e) in _entries)
+                if (_frame - e.LastUsed > EvictAfterFrames) _release.Add(mesh);
+            ReleaseListed();
+        }
+        return changed;
+    }
+
+    /// <summary>
+    /// Releases every copy whose mesh no mesh renderer in <paramref name="runtime"/>'s loaded scenes
+    /// holds, enabled or not (a hidden renderer keeps its copy for when it shows again).
+    /// </summary>
+    private void ReleaseUnheld(Runtime runtime)
+    {
+        runtime.FindObjectsOfType(_renderers, includeInactive: true);
+        foreach (var r in _renderers)
+            if (r.Mesh is { } mesh) _held.Add(mesh);
+        _renderers.Clear();
+        foreach (var mesh in _entries.Keys)
+            if (!_held.Contains(mesh)) _release.Add(mesh);
+        _held.Clear();
+        ReleaseListed();
+    }
+
+    private void ReleaseListed()
+    {
+        foreach (var mesh in _release)
+        {
+            release(_entries[mesh].Copy);
+            _entries.Remove(mesh);
+        }
+        _release.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) release(e.Copy);
+        _entries.Clear();
+    }
+}

@@ -59,6 +59,7 @@ public static class HighwayBenchmark
         // Timed in alternating rounds, so a change in the machine's load hits both alike.
         var (gameMedian, rawMedian, runRatio) = Measure.SideBySide(() => Drive(game), RawFrame, 120, rounds: 15);
         var bytes = Measure.AllocatedBytesPerCall(() => Drive(game), 1200);
+        var insideStepUs = InsideStepMicroseconds(game, 1200);
 
         var crowded = NewRun(extraTraffic: 180);
         HeadlessDriver.Run(crowded, 1, FrameTime);
@@ -71,6 +72,7 @@ public static class HighwayBenchmark
 
         Console.WriteLine($"bodies: {raw.RigidBodies.Count} ({game.FindObjectOfType<TrafficSpawner>()!.Traffics.Count} traffic cars), run ended: {game.FindObjectOfType<GameOverController>()!.RunEnded}");
         Console.WriteLine($"highway run: {gameMedian:0.0} µs/frame; bare Jitter2, same bodies and steps: {rawMedian:0.0} µs/frame");
+        Console.WriteLine($"  of the run's frame, inside Jitter2's step: {insideStepUs:0.0} µs; the rest (the game and our physics layer): {gameMedian - insideStepUs:0.0} µs");
         Console.WriteLine($"bytes per steady frame: {bytes:0.0} B (target 0 B)");
         Console.WriteLine($"200 traffic cars: {twoHundredUs:0.0} µs/frame; 20: {twentyUs:0.0} µs/frame; ratio {crowdRatio:0.00} (target <= 10)");
         Console.WriteLine($"highway: {runRatio:0.00} (target <= 1.3)");
@@ -166,6 +168,21 @@ public static class HighwayBenchmark
             }
         }
         return world;
+    }
+
+    /// <summary>Microseconds per frame the run spends inside Jitter2's own step, over <paramref name="frames"/> frames.</summary>
+    private static double InsideStepMicroseconds(Runtime game, int frames)
+    {
+        var jitter = game.Physics().Jitter;
+        long inside = 0, start = 0;
+        World.WorldStep begin = _ => start = Stopwatch.GetTimestamp();
+        World.WorldStep end = _ => inside += Stopwatch.GetTimestamp() - start;
+        jitter.PreStep += begin;
+        jitter.PostStep += end;
+        for (var i = 0; i < frames; i++) Drive(game);
+        jitter.PreStep -= begin;
+        jitter.PostStep -= end;
+        return inside * 1e6 / Stopwatch.Frequency / frames;
     }
 
     private static double Median(List<double> values)

@@ -46,22 +46,11 @@ public static class HighwayBenchmark
                 accumulator -= StepTime;
             }
         }
-        Measure.WarmUp(() => { Drive(game); RawFrame(); });
-
-        var gameUs = new List<double>();
-        var rawUs = new List<double>();
-        var clock = new Stopwatch();
-        for (var round = 0; round < 9; round++)
-        {
-            clock.Restart();
-            for (var i = 0; i < 120; i++) Drive(game);
-            gameUs.Add(clock.Elapsed.TotalMicroseconds / 120);
-            clock.Restart();
-            for (var i = 0; i < 120; i++) RawFrame();
-            rawUs.Add(clock.Elapsed.TotalMicroseconds / 120);
-        }
-        var gameMedian = Median(gameUs);
-        var rawMedian = Median(rawUs);
+        // Long enough for the JIT's tiers to settle: a half-second warm-up often left the first rounds
+        // timing code that was not yet fully compiled (twice as slow, and not alike for both sides).
+        Measure.WarmUp(() => { Drive(game); RawFrame(); }, seconds: 2);
+        // Timed in alternating rounds, so a change in the machine's load hits both alike.
+        var (gameMedian, rawMedian, runRatio) = Measure.SideBySide(() => Drive(game), RawFrame, 120, rounds: 15);
         var bytes = Measure.AllocatedBytesPerCall(() => Drive(game), 1200);
 
         var crowded = NewRun(extraTraffic: 180);
@@ -77,7 +66,7 @@ public static class HighwayBenchmark
         Console.WriteLine($"highway run: {gameMedian:0.0} µs/frame; bare Jitter2, same bodies and steps: {rawMedian:0.0} µs/frame");
         Console.WriteLine($"bytes per steady frame: {bytes:0.0} B (target 0 B)");
         Console.WriteLine($"200 traffic cars: {twoHundredUs:0.0} µs/frame; 20: {twentyUs:0.0} µs/frame; ratio {crowdRatio:0.00} (target <= 10)");
-        Console.WriteLine($"highway: {gameMedian / rawMedian:0.00} (target <= 1.3)");
+        Console.WriteLine($"highway: {runRatio:0.00} (target <= 1.3)");
         return 0;
     }
 
@@ -93,11 +82,15 @@ public static class HighwayBenchmark
     {
         foreach (var follower in runtime.FindObjectsOfType<TrafficSystem.CameraFollowerZ>())
         {
-            if (follower.GetComponent<BoxCollider>() is not { } floor) continue;
+            if (follower.GetComponent<TrafficFloor>() is not { } floor) continue;
+            if (follower.GetComponent<BoxCollider>() is { } horizon)
+            {
+                horizon.Center = new System.Numerics.Vector3(horizon.Center.X, horizon.Center.Y, reach + 20f);
+                continue;
+            }
             var behind = floor.Size.Z * 0.5f - floor.Center.Z;
             floor.Size = new System.Numerics.Vector3(floor.Size.X, floor.Size.Y, behind + reach);
             floor.Center = new System.Numerics.Vector3(floor.Center.X, floor.Center.Y, (reach - behind) * 0.5f);
-            if (follower.Transform.Find("Horizon") is { } horizon) horizon.LocalPosition = new System.Numerics.Vector3(0f, 0f, reach + 20f);
         }
         traffic.SpawnMaxDistance = reach - 20f;
     }
@@ -114,8 +107,18 @@ public static class HighwayBenchmark
         {
             var traffic = runtime.FindObjectOfType<TrafficSpawner>()!;
             LengthenRoad(runtime, traffic, CrowdedReach);
+            var mapCars = traffic.Traffics.Count;
             traffic.TrafficDensity = extraTraffic;
             traffic.SpawnTraffic();
+            // The map's own cars drive at the map's speeds, and so do the extra ones, as they would if
+            // the map asked for this many (cars of different speed ranges would queue into trains).
+            var map = ContentCatalogue.Shipped.Maps.Maps.First(m => m.Name == DefaultNamespace.MapLoader.SelectedMap(runtime));
+            if (map.Traffic?.Speed is { } speed)
+                for (var i = mapCars; i < traffic.Traffics.Count; i++)
+                {
+                    traffic.Traffics[i].MinSpeed = speed.Min;
+                    traffic.Traffics[i].MaxSpeed = speed.Max;
+                }
         }
         return runtime;
     }

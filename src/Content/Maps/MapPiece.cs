@@ -307,7 +307,9 @@ public sealed record SceneryPiece(string Name, string Set) : MapPiece(Name)
 /// <summary>
 /// The strip of floor the traffic stands on: it follows the camera along the road (from a little
 /// behind it to past the farthest spawn), so traffic left behind or driven far ahead loses it and is
-/// placed ahead again. It only answers the traffic's floor check (its <see cref="TrafficFloor"/>).
+/// placed ahead again. It only answers the traffic's floor check, as a <see cref="TrafficFloor"/> box
+/// of its own rather than a collider (nothing else asks for it, and the physics would otherwise
+/// re-sort a moving collider against every car it overlaps each step).
 /// With <see cref="Horizon"/>, a wall of the same layer stands across its far end: on a road with
 /// no end it is what the traffic's spawn test finds ahead in every lane.
 /// </summary>
@@ -319,17 +321,24 @@ public sealed record TrafficFloorPiece(string Name, float Width, float Behind, f
     {
         var floor = Part(root, Name);
         floor.Layer = GameLayers.TrafficFloor;
-        var box = floor.AddComponent<BoxCollider>();
-        box.Size = new Vector3(Width, 0.5f, Behind + Ahead);
-        box.Center = new Vector3(0f, -0.25f, (Ahead - Behind) * 0.5f);
-        floor.AddComponent<TrafficFloor>();
+        floor.AddComponent(new TrafficFloor
+        {
+            Size = new Vector3(Width, 0.5f, Behind + Ahead),
+            Center = new Vector3(0f, -0.25f, (Ahead - Behind) * 0.5f),
+        });
         floor.AddComponent<CameraFollowerZ>();
         if (!Horizon) return;
-        var horizon = Part(floor, "Horizon", new Vector3(0f, 0f, Ahead + 20f));
+        // The wall follows in jumps, standing between HorizonStep and 0 m short of its place 20 m past
+        // the strip's end: always beyond the farthest spawn, and moved in the physics only now and then.
+        var horizon = Part(root, "Horizon");
         horizon.Layer = GameLayers.TrafficFloor;
         var wall = horizon.AddComponent<BoxCollider>();
         wall.Size = new Vector3(Width, 3f, 1f);
-        wall.Center = new Vector3(0f, 1.5f, 0f);
+        wall.Center = new Vector3(0f, 1.5f, Ahead + 20f);
         horizon.AddComponent<TrafficFloor>();
+        horizon.AddComponent(new CameraFollowerZ { Step = HorizonStep });
     }
+
+    /// <summary>Metres the horizon wall jumps at a time as it follows the camera.</summary>
+    public const float HorizonStep = 10f;
 }

@@ -65,10 +65,17 @@ public sealed class TrafficFloorTests
         strip.SceneObject.Layer = LayerTable.IgnoreRaycast;
         Assert.False(TrafficFloor.AnyUnder(floors, onStrip, Length, Mask | (1 << LayerTable.IgnoreRaycast), hitsTriggers: false));
         strip.SceneObject.Layer = GameLayers.TrafficFloor;
-        strip.GetComponent<BoxCollider>()!.Enabled = false;
+        strip.Enabled = false;
         Assert.False(TrafficFloor.AnyUnder(floors, onStrip, Length, Mask, hitsTriggers: false));
-        // Deactivating the strip takes its end wall with it: neither is listed any more.
-        strip.SceneObject.SetActive(false);
+        strip.Enabled = true;
+        // The end wall is a collider: switching the collider off takes it out of the check.
+        var wall = world.Runtime.FindObjectsOfType<TrafficFloor>().Single(f => f.Name == "Horizon");
+        var overWall = new Vector3(0f, 3.1f, 220f);
+        Assert.True(TrafficFloor.AnyUnder(floors, overWall, Length, Mask, hitsTriggers: false));
+        wall.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.False(TrafficFloor.AnyUnder(floors, overWall, Length, Mask, hitsTriggers: false));
+        // Deactivating the road takes the strip and its end wall with it: neither is listed any more.
+        strip.Transform.Parent!.SceneObject.SetActive(false);
         Assert.Empty(floors);
     }
 
@@ -89,6 +96,14 @@ public sealed class TrafficFloorTests
         road.Transform.SetPositionAndRotation(offset, rotation);
         road.Transform.LocalScale = scale;
         new TrafficFloorPiece("Traffic Floor", 8f, 20f, 200f) { Horizon = true }.Build(road);
+        // The strip is a box of its own, not a collider: the ray meets a collider twin of the same box.
+        var strip = world.Runtime.FindObjectsOfType<TrafficFloor>().Single(f => f.Name == "Traffic Floor");
+        Assert.Null(strip.GetComponent<BoxCollider>());
+        var twin = world.Object("Strip Twin", strip.Transform);
+        twin.Layer = GameLayers.TrafficFloor;
+        var box = twin.AddComponent<BoxCollider>();
+        box.Size = strip.Size;
+        box.Center = strip.Center;
         // One step puts the boxes into the physics world for the ray.
         world.Frames(1);
         var floors = TrafficFloor.Of(world.Runtime);

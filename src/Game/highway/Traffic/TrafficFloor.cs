@@ -14,15 +14,37 @@ namespace TrafficSystem;
 /// box itself: the same short vertical segment, the same box, the same rule that a segment starting
 /// inside the box does not hit it.
 ///
+/// A floor is either its object's <see cref="BoxCollider"/> (the end wall, which the spawn test's
+/// sweep must also meet) or a box of its own, <see cref="Size"/> and <see cref="Center"/>, that is
+/// no collider at all (the strip: nothing else asks for it, and a collider that follows the camera
+/// would make the physics re-sort it in its broad phase, against every car it overlaps, each step).
+///
 /// Life cycle: takes its <see cref="BoxCollider"/> when created (or at its first check, when the box
-/// came later); is listed for the runtime's traffic while enabled.
+/// came later) unless it has a box of its own; is listed for the runtime's traffic while enabled.
 /// </summary>
 public sealed class TrafficFloor : Component
 {
     private BoxCollider? _box;
+    private bool _ownBox;
+    private Vector3 _size;
+    private Vector3 _center;
     private List<TrafficFloor>? _list;
     private int _poseVersion = -1;
     private Matrix4x4 _worldToLocal;
+
+    /// <summary>Authored: the size of the floor's own box, in its object's space; setting it makes the floor a box of its own.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; _ownBox = true; }
+    }
+
+    /// <summary>Authored: the centre of the floor's own box, in its object's space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; _ownBox = true; }
+    }
 
     protected override void OnCreate() => _box = GetComponent<BoxCollider>();
 
@@ -57,12 +79,21 @@ public sealed class TrafficFloor : Component
 
     private bool IsUnder(Vector3 origin, float length, int layerMask, bool hitsTriggers)
     {
-        // Taken again while missing, so a box added after this component still counts.
-        _box ??= GetComponent<BoxCollider>();
         var layer = SceneObject.Layer;
         // As a ray would: only boxes on the mask, never one on the ignore-raycast layer.
-        if (_box is not { IsActiveAndEnabled: true } box || (layerMask & (1 << layer)) == 0 || layer == LayerTable.IgnoreRaycast) return false;
-        if (box.IsTrigger && !hitsTriggers) return false;
+        if ((layerMask & (1 << layer)) == 0 || layer == LayerTable.IgnoreRaycast) return false;
+        Vector3 size, center;
+        if (_ownBox)
+        {
+            (size, center) = (_size, _center);
+        }
+        else
+        {
+            // Taken again while missing, so a box added after this component still counts.
+            _box ??= GetComponent<BoxCollider>();
+            if (_box is not { IsActiveAndEnabled: true } box || (box.IsTrigger && !hitsTriggers)) return false;
+            (size, center) = (box.Size, box.Center);
+        }
         // The box's inverse pose is worked out again only when the floor (or what carries it) has moved.
         if (_poseVersion != Transform.Version)
         {
@@ -71,8 +102,8 @@ public sealed class TrafficFloor : Component
         }
         var start = Vector3.Transform(origin, _worldToLocal);
         var end = Vector3.Transform(origin - Vector3.UnitY * length, _worldToLocal);
-        var half = Vector3.Abs(box.Size) * 0.5f;
-        return SegmentEnters(start, end, box.Center - half, box.Center + half);
+        var half = Vector3.Abs(size) * 0.5f;
+        return SegmentEnters(start, end, center - half, center + half);
     }
 
     /// <summary>Slab test of the segment from <paramref name="start"/> to <paramref name="end"/> against a box, for a segment that starts outside it.</summary>

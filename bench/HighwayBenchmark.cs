@@ -29,6 +29,8 @@ public static class HighwayBenchmark
     private const float StepTime = 0.01f;
     private const float CruiseKph = 55f;
     private const int CrowdedWarmUpFrames = 2400;
+    private const int WarmUpPasses = 4;
+    private const int WarmUpFramesPerPass = 4000;
 
     public static int Run(string[] args)
     {
@@ -46,9 +48,14 @@ public static class HighwayBenchmark
                 accumulator -= StepTime;
             }
         }
-        // Long enough for the JIT's tiers to settle: a half-second warm-up often left the first rounds
-        // timing code that was not yet fully compiled (twice as slow, and not alike for both sides).
-        Measure.WarmUp(() => { Drive(game); RawFrame(); }, seconds: 2);
+        // Warmed up by frames, not by the clock, so both worlds stand where they stood in every other
+        // run when the timing starts; with pauses for the JIT's background tiers, which a half-second
+        // warm-up often left unfinished (the first rounds then timed code twice as slow on one side).
+        for (var pass = 0; pass < WarmUpPasses; pass++)
+        {
+            for (var i = 0; i < WarmUpFramesPerPass; i++) { Drive(game); RawFrame(); }
+            Thread.Sleep(300);
+        }
         // Timed in alternating rounds, so a change in the machine's load hits both alike.
         var (gameMedian, rawMedian, runRatio) = Measure.SideBySide(() => Drive(game), RawFrame, 120, rounds: 15);
         var bytes = Measure.AllocatedBytesPerCall(() => Drive(game), 1200);

@@ -44,13 +44,16 @@ public sealed class TrafficTests
         var rig = new TrafficRig();
         rig.Frames(300);
 
+        // A car held up behind a slower one may drop to that car's range until its next speed
+        // change, even after that car has left: never below the slowest range of the pool.
+        var slowest = rig.Cars.Min(c => c.MinSpeed);
         foreach (var car in rig.Cars)
         {
             var body = car.GetComponent<Rigidbody>()!;
             Assert.Equal(car.lanePosition, car.Transform.Position.X, 0.05f);
             Assert.InRange(car.Transform.Position.Y, 0f, 0.05f);
-            Assert.InRange(car.CurrentSpeed, car.MinSpeed, car.MaxSpeed);
-            Assert.InRange(body.Velocity.Z * 3.6f, car.MinSpeed * 0.8f, car.MaxSpeed * 1.01f);
+            Assert.InRange(car.CurrentSpeed, slowest, car.MaxSpeed);
+            Assert.InRange(body.Velocity.Z * 3.6f, slowest * 0.8f, car.MaxSpeed * 1.01f);
         }
     }
 
@@ -206,13 +209,15 @@ public sealed class TrafficProximityTests
     {
         Obstacle(gap, obstacleIsTraffic);
         var follower = Follower();
-        // The first checks run at once; the next ones every half second.
-        for (var i = 0; i < 4; i++)
+        var move = follower.GetComponent<RelativeMove>()!;
+        // The first checks run at once; the next ones every half second, over four of them. The car
+        // is held in place, so every check looks from the same spot.
+        for (var i = 0; i < 4 * 30; i++)
         {
+            follower.Transform.Position = Vector3.Zero;
+            move.SetSpeed(0f);
             _world.Frames(1);
             Assert.InRange(follower.CurrentSpeed, lowest, highest);
-            follower.Transform.Position = Vector3.Zero;
-            _world.Frames(29);
         }
     }
 

@@ -30,6 +30,9 @@ public sealed class HighwayTrafficAI : Component
     private int _rayLayerMask;
     private float _minSpeed;
     private float _maxSpeed;
+    // Below the car's own minimum: the least target allowed behind a slower car, kept until the
+    // next speed change; +infinity while the car follows nothing slower than its own range.
+    private float _followFloor = float.PositiveInfinity;
     private Transform[] _wheels = [];
     private MeshRenderer? _bodyMesh;
     private Color[] _bodyColors = [];
@@ -94,19 +97,35 @@ public sealed class HighwayTrafficAI : Component
         _bodyMesh.Material.Color = _bodyColors[Runtime.Random.Range(0, _bodyColors.Length)];
     }
 
-    private void RandomSpeedChange() => CurrentSpeed = Runtime.Random.Range(_minSpeed, _maxSpeed);
+    /// <summary>The least target the car holds: its own minimum, or lower behind a slower car.</summary>
+    private float LowestSpeed => MathF.Min(_minSpeed, _followFloor);
+
+    private void RandomSpeedChange()
+    {
+        _followFloor = float.PositiveInfinity;
+        CurrentSpeed = Runtime.Random.Range(_minSpeed, _maxSpeed);
+    }
 
     private void CollisionDetect()
     {
         var origin = Transform.Position + Vector3.UnitY * ProximityRayHeight;
         if (!_physics!.Raycast(origin, Transform.Forward, out var hit, ProximityRayLength, -1, QueryTriggerInteraction.UseGlobal)) return;
         var other = hit.Collider.GetComponent<HighwayTrafficAI>();
-        CurrentSpeed = other is not null ? Runtime.Random.Range(_minSpeed, other.CurrentSpeed) : _minSpeed;
+        if (other is null)
+        {
+            CurrentSpeed = _minSpeed;
+            return;
+        }
+        // Held at its own minimum behind a car aiming lower, the car would drive into it and push it
+        // along for good. So it slows to within what that car itself drives, from its minimum (or
+        // its target, when it is held up in turn) to its target, and a gap opens between them.
+        _followFloor = other.CurrentSpeed < _minSpeed ? MathF.Min(other._minSpeed, other.CurrentSpeed) : float.PositiveInfinity;
+        CurrentSpeed = Runtime.Random.Range(LowestSpeed, other.CurrentSpeed);
     }
 
     protected override void Update()
     {
-        CurrentSpeed = Math.Clamp(CurrentSpeed, _minSpeed, MathF.Max(_minSpeed, _maxSpeed));
+        CurrentSpeed = Math.Clamp(CurrentSpeed, LowestSpeed, MathF.Max(_minSpeed, _maxSpeed));
         var dt = Runtime.Time.DeltaTime;
         var position = Transform.Position;
 

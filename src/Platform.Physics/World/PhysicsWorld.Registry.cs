@@ -264,6 +264,7 @@ public sealed partial class PhysicsWorld
             c.StaticBody = null;
             c.Shape = null;
             _staticColliders.Remove(c);
+            c.Transform.Unwatch();
         }
     }
 
@@ -289,6 +290,8 @@ public sealed partial class PhysicsWorld
         c.StaticScale = t.LossyScale;
         _shapesById[shape.ShapeId] = shape;
         _staticColliders.Add(c);
+        // Watched while static: SyncFromTransforms looks at the statics only after one may have moved.
+        c.Transform.Watch();
     }
 
     private void ForgetShape(ColliderShape shape) => _shapesById.Remove(shape.ShapeId);

@@ -8,6 +8,10 @@ public sealed partial class PhysicsWorld
 {
     private const float PoseTolerance = 1e-5f;
 
+    // Runtime.WatchedMoves when the statics were last brought up to date; every static collider's
+    // transform is watched, so while the count stands none of their versions can have changed.
+    private int _staticsSyncedAtWatchedMoves = -1;
+
     private void SyncFromTransforms()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -16,6 +20,14 @@ public sealed partial class PhysicsWorld
             if (rb.Transform.Version != rb.SyncedVersion) TeleportToTransform(rb);
             if (ChildCollidersMoved(rb)) RebuildShapes(rb);
         }
+        SyncStaticColliders();
+    }
+
+    private void SyncStaticColliders()
+    {
+        var watchedMoves = Runtime.WatchedMoves;
+        if (watchedMoves == _staticsSyncedAtWatchedMoves) return;
+        _staticsSyncedAtWatchedMoves = watchedMoves;
         for (var i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];

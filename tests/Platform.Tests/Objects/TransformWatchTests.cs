@@ -49,11 +49,16 @@ public sealed class TransformWatchTests
         Moves(false, () => other.LocalPosition = Vector3.One);
         Assert.Throws<InvalidOperationException>(watched.Unwatch);
 
-        // A destroyed watched object leaves its parent's count behind with it.
+        // A destroyed watched object leaves its parent's count behind with it, and unwatching it
+        // afterwards (a late follower letting go) leaves the parent's count alone.
         watched.Watch();
         runtime.Destroy(holder.SceneObject);
         runtime.Frame(TestRuntime.Frame);
         Moves(false, () => other.LocalPosition = Vector3.Zero);
+        watched.Unwatch();
+        var next = runtime.CreateObject("Next", other).Transform;
+        next.Watch();
+        Moves(true, () => other.LocalPosition = Vector3.One);
     }
 
     [Fact]
@@ -94,9 +99,11 @@ public sealed class TransformWatchTests
                     watches[t] = watches.GetValueOrDefault(t) + 1;
                     break;
                 case 6:
-                    if (watches.GetValueOrDefault(t) == 0) break;
-                    t.Unwatch();
-                    if (--watches[t] == 0) watches.Remove(t);
+                    // Destroyed ones too: a follower may let go after the object is gone.
+                    if (watches.Count == 0) break;
+                    var w = watches.Keys.ElementAt(random.Next(watches.Count));
+                    w.Unwatch();
+                    if (--watches[w] == 0) watches.Remove(w);
                     break;
                 case 7:
                     if (random.Next(5) == 0) runtime.Destroy(t.SceneObject);

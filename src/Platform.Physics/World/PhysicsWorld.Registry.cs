@@ -264,7 +264,7 @@ public sealed partial class PhysicsWorld
             c.StaticBody = null;
             c.Shape = null;
             _staticColliders.Remove(c);
-            c.Transform.Unwatch();
+            c.Transform.Unwatch(TransformWatch.Still);
         }
     }
 
@@ -291,7 +291,7 @@ public sealed partial class PhysicsWorld
         _shapesById[shape.ShapeId] = shape;
         _staticColliders.Add(c);
         // Watched while static: SyncFromTransforms looks at the statics only after one may have moved.
-        c.Transform.Watch();
+        c.Transform.Watch(TransformWatch.Still);
     }
 
     private void ForgetShape(ColliderShape shape) => _shapesById.Remove(shape.ShapeId);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Objects;
 
 namespace Platform.Physics;
 
@@ -25,7 +26,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncStaticColliders()
     {
-        var watchedMoves = Runtime.WatchedMoves;
+        var watchedMoves = Runtime.WatchedMoves(TransformWatch.Still);
         if (watchedMoves == _staticsSyncedAtWatchedMoves) return;
         _staticsSyncedAtWatchedMoves = watchedMoves;
         for (var i = 0; i < _staticColliders.Count; i++)
@@ -55,15 +56,24 @@ public sealed partial class PhysicsWorld
         var colliders = rb.Colliders;
         if (colliders.Count == 0) return false;
         var bodyTransform = rb.Transform;
-        var inverseRotation = Quaternion.Conjugate(bodyTransform.Rotation);
-        var bodyPosition = bodyTransform.Position;
+        // The body's pose is only read once a collider's version says it may have moved (seldom).
+        var inverseRotation = Quaternion.Identity;
+        var bodyPosition = Vector3.Zero;
+        var bodyPoseRead = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
-            c.SyncedVersion = t.Version;
+            var version = t.Version;
+            if (version == c.SyncedVersion) continue;
+            c.SyncedVersion = version;
             if (t == bodyTransform) continue;
+            if (!bodyPoseRead)
+            {
+                inverseRotation = Quaternion.Conjugate(bodyTransform.Rotation);
+                bodyPosition = bodyTransform.Position;
+                bodyPoseRead = true;
+            }
             var (position, rotation) = c.LocalPoseInBody;
             var nowPosition = Vector3.Transform(t.Position - bodyPosition, inverseRotation);
             var nowRotation = inverseRotation * t.Rotation;

@@ -65,13 +65,16 @@ public sealed partial class Runtime
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
-    /// <summary>
-    /// Changes whenever the version of a watched transform may have changed (see <see cref="Transform.Watch"/>):
-    /// while it stands, a follower of watched transforms has nothing to catch up on. Compare for equality only.
-    /// </summary>
-    public int WatchedMoves { get; private set; }
+    private WatchCounts _watchedMoves;
 
-    internal void WatchedTransformMoved() => WatchedMoves = unchecked(WatchedMoves + 1);
+    /// <summary>
+    /// Changes whenever the version of a transform watched for <paramref name="kind"/> may have changed
+    /// (see <see cref="Transform.Watch"/>): while it stands, a follower of those transforms has nothing
+    /// to catch up on. Compare for equality only.
+    /// </summary>
+    public int WatchedMoves(TransformWatch kind) => _watchedMoves[(int)kind];
+
+    internal void WatchedTransformMoved(int kind) => _watchedMoves[kind] = unchecked(_watchedMoves[kind] + 1);
 
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }

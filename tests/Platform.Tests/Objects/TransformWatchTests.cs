@@ -20,13 +20,13 @@ public sealed class TransformWatchTests
         var below = runtime.CreateObject("Below", watched).Transform;
         var sibling = runtime.CreateObject("Sibling", root).Transform;
         var other = runtime.CreateObject("Other").Transform;
-        watched.Watch();
+        watched.Watch(TransformWatch.Still);
 
         void Moves(bool expected, Action change)
         {
-            var before = runtime.WatchedMoves;
+            var before = runtime.WatchedMoves(TransformWatch.Still);
             change();
-            Assert.Equal(expected, runtime.WatchedMoves != before);
+            Assert.Equal(expected, runtime.WatchedMoves(TransformWatch.Still) != before);
         }
 
         Moves(true, () => watched.LocalPosition = Vector3.One);
@@ -42,22 +42,26 @@ public sealed class TransformWatchTests
         Moves(true, () => other.LocalPosition = new Vector3(0f, 5f, 0f));
 
         // Watched twice, unwatched once: still watched; then not at all.
-        watched.Watch();
-        watched.Unwatch();
+        watched.Watch(TransformWatch.Still);
+        watched.Unwatch(TransformWatch.Still);
         Moves(true, () => other.LocalPosition = Vector3.Zero);
-        watched.Unwatch();
+        watched.Unwatch(TransformWatch.Still);
         Moves(false, () => other.LocalPosition = Vector3.One);
-        Assert.Throws<InvalidOperationException>(watched.Unwatch);
+        // Watched for the other kind only: its moves are that kind's, not this one's.
+        watched.Watch(TransformWatch.Moving);
+        Moves(false, () => other.LocalPosition = Vector3.Zero);
+        watched.Unwatch(TransformWatch.Moving);
+        Assert.Throws<InvalidOperationException>(() => watched.Unwatch(TransformWatch.Still));
 
         // A destroyed watched object leaves its parent's count behind with it, and unwatching it
         // afterwards (a late follower letting go) leaves the parent's count alone.
-        watched.Watch();
+        watched.Watch(TransformWatch.Still);
         runtime.Destroy(holder.SceneObject);
         runtime.Frame(TestRuntime.Frame);
         Moves(false, () => other.LocalPosition = Vector3.Zero);
-        watched.Unwatch();
+        watched.Unwatch(TransformWatch.Still);
         var next = runtime.CreateObject("Next", other).Transform;
-        next.Watch();
+        next.Watch(TransformWatch.Still);
         Moves(true, () => other.LocalPosition = Vector3.One);
     }
 
@@ -67,7 +71,8 @@ public sealed class TransformWatchTests
         var runtime = TestRuntime.Create();
         var random = new Random(7);
         var all = new List<Transform>();
-        var watches = new Dictionary<Transform, int>();
+        TransformWatch[] kinds = [TransformWatch.Still, TransformWatch.Moving];
+        var watches = new Dictionary<(Transform Transform, TransformWatch Kind), int>();
         for (var i = 0; i < 10; i++)
             all.Add(runtime.CreateObject($"T{i}", i == 0 || random.Next(3) == 0 ? null : all[random.Next(all.Count)]).Transform);
 
@@ -80,9 +85,10 @@ public sealed class TransformWatchTests
                 continue;
             }
             var t = live[random.Next(live.Count)];
-            var watched = watches.Keys.Where(w => !w.SceneObject.IsDestroyed).ToList();
-            var versions = watched.Select(w => w.Version).ToList();
-            var before = runtime.WatchedMoves;
+            var watched = watches.Keys.Where(w => !w.Transform.SceneObject.IsDestroyed).ToList();
+            var versions = watched.Select(w => w.Transform.Version).ToList();
+            var before = kinds.Select(runtime.WatchedMoves).ToList();
+            var kind = kinds[random.Next(kinds.Length)];
 
             switch (random.Next(9))
             {
@@ -95,14 +101,14 @@ public sealed class TransformWatchTests
                     if (parent is null || !parent.IsChildOf(t)) t.SetParent(parent, worldPositionStays: random.Next(2) == 0);
                     break;
                 case 5:
-                    t.Watch();
-                    watches[t] = watches.GetValueOrDefault(t) + 1;
+                    t.Watch(kind);
+                    watches[(t, kind)] = watches.GetValueOrDefault((t, kind)) + 1;
                     break;
                 case 6:
                     // Destroyed ones too: a follower may let go after the object is gone.
                     if (watches.Count == 0) break;
                     var w = watches.Keys.ElementAt(random.Next(watches.Count));
-                    w.Unwatch();
+                    w.Transform.Unwatch(w.Kind);
                     if (--watches[w] == 0) watches.Remove(w);
                     break;
                 case 7:
@@ -112,9 +118,12 @@ public sealed class TransformWatchTests
                 default: t.LocalPosition = t.LocalPosition; break;
             }
 
-            if (runtime.WatchedMoves != before) continue;
             for (var i = 0; i < watched.Count; i++)
-                Assert.True(versions[i] == watched[i].Version, $"op {op}: {watched[i]} changed unnoticed");
+            {
+                var (w, k) = watched[i];
+                if (runtime.WatchedMoves(k) == before[(int)k])
+                    Assert.True(versions[i] == w.Version, $"op {op}: {w} ({k}) changed unnoticed");
+            }
         }
     }
 }

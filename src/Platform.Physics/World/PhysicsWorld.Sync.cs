@@ -13,15 +13,64 @@ public sealed partial class PhysicsWorld
     // transform is watched, so while the count stands none of their versions can have changed.
     private int _staticsSyncedAtWatchedMoves = -1;
 
+    // Runtime.WatchedMoves(Moving) when every body and every body's collider was last known in step
+    // with its transform (all of them are watched): while it stands, none has moved since.
+    private int _bodiesSyncedAtWatchedMoves = -1;
+    private int _apartCheckedAtHierarchy = -1;
+    private int _apartCheckedAtLayout = -1;
+    private bool _bodiesApart;
+    private readonly HashSet<Transform> _bodyTransforms = [];
+
     private void SyncFromTransforms()
     {
+        var bodyMoves = Runtime.WatchedMoves(TransformWatch.Moving);
+        if (bodyMoves != _bodiesSyncedAtWatchedMoves)
+        {
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (rb.Transform.Version != rb.SyncedVersion) TeleportToTransform(rb);
+                if (ChildCollidersMoved(rb)) RebuildShapes(rb);
+            }
+            _bodiesSyncedAtWatchedMoves = bodyMoves;
+        }
+        SyncStaticColliders();
+    }
+
+    /// <summary>
+    /// True when writing one body's pose can change no other body's transform nor another body's
+    /// collider: no body lies below another, and no collider below a body other than its own. Then
+    /// the step's writes leave everything in step; otherwise a later write may move one already
+    /// recorded, and the next step must look. Only worked out again after the hierarchy changed.
+    /// </summary>
+    private bool BodiesApart()
+    {
+        var hierarchy = Runtime.HierarchyVersion;
+        if (hierarchy == _apartCheckedAtHierarchy && _bodyLayoutChanges == _apartCheckedAtLayout) return _bodiesApart;
+        _apartCheckedAtHierarchy = hierarchy;
+        _apartCheckedAtLayout = _bodyLayoutChanges;
+        _bodiesApart = FindBodiesApart();
+        _bodyTransforms.Clear();
+        return _bodiesApart;
+    }
+
+    private bool FindBodiesApart()
+    {
+        _bodyTransforms.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+            if (!_bodyTransforms.Add(_bodies[i].Transform)) return false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Transform.Version != rb.SyncedVersion) TeleportToTransform(rb);
-            if (ChildCollidersMoved(rb)) RebuildShapes(rb);
+            var own = rb.Transform;
+            for (var t = own.Parent; t is not null; t = t.Parent)
+                if (_bodyTransforms.Contains(t)) return false;
+            var colliders = rb.Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+                for (var t = colliders[j].Transform; t is not null && t != own; t = t.Parent)
+                    if (_bodyTransforms.Contains(t)) return false;
         }
-        SyncStaticColliders();
+        return true;
     }
 
     private void SyncStaticColliders()
@@ -85,6 +134,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncToTransforms()
     {
+        var movesBefore = Runtime.WatchedMoves(TransformWatch.Moving);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -104,6 +154,10 @@ public sealed partial class PhysicsWorld
             rb.EndStepPoses(t.Position, t.Rotation);
             RecordColliderVersions(rb);
         }
+        // In step before these writes (nothing moved them since), and each write reached only its
+        // own body's transforms, each recorded right after: all in step again, whatever the count says.
+        if (movesBefore == _bodiesSyncedAtWatchedMoves && BodiesApart())
+            _bodiesSyncedAtWatchedMoves = Runtime.WatchedMoves(TransformWatch.Moving);
     }
 
     private static void RecordColliderVersions(Rigidbody rb)

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
 {
     private const float PoseTolerance = 1e-5f;
 
-    // Runtime.WatchedMoves when the statics were last brought up to date; every static collider's
+    // Runtime.WatchedMoves(Still) when the statics were last brought up to date; every static collider's
     // transform is watched, so while the count stands none of their versions can have changed.
     private int _staticsSyncedAtWatchedMoves = -1;
 

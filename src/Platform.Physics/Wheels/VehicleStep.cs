@@ -19,10 +19,10 @@ internal static class VehicleStep
     {
         var body = rb.Body!;
         var wheels = rb.Wheels;
-        SprungMassSolver.Solve(rb);
-        var gravity = world.Gravity.Length();
         var count = wheels.Count;
         for (var i = 0; i < count; i++) wheels[i].AimGroundRay(body);
+        SprungMassSolver.Solve(rb, raysAimed: true);
+        var gravity = world.Gravity.Length();
         if (world.WheelShortcuts && count > 1)
         {
             var min = new Vector3(float.PositiveInfinity);

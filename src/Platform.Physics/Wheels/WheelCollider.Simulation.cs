@@ -48,6 +48,9 @@ public sealed partial class WheelCollider
 
     private float Inertia => MathF.Max(0.5f * _mass * _radius * _radius, 1e-4f);
 
+    /// <summary>The top of the suspension travel in world space this step (set by <see cref="AimGroundRay"/>).</summary>
+    internal Vector3 Top => _top;
+
     /// <summary>Where this step's ground ray starts (set by <see cref="AimGroundRay"/>).</summary>
     internal Vector3 RayOrigin { get; private set; }
 

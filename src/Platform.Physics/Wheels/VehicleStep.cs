@@ -23,19 +23,7 @@ internal static class VehicleStep
         for (var i = 0; i < count; i++) wheels[i].AimGroundRay(body);
         SprungMassSolver.Solve(rb, raysAimed: true);
         var gravity = world.Gravity.Length();
-        if (world.WheelShortcuts && count > 1)
-        {
-            var min = new Vector3(float.PositiveInfinity);
-            var max = new Vector3(float.NegativeInfinity);
-            for (var i = 0; i < count; i++)
-            {
-                var origin = wheels[i].RayOrigin;
-                var end = wheels[i].RayEnd;
-                min = Vector3.Min(min, Vector3.Min(origin, end));
-                max = Vector3.Max(max, Vector3.Max(origin, end));
-            }
-            world.GatherWheelGround(body, min, max);
-        }
+        if (world.WheelShortcuts && count > 1) world.GatherWheelGround(body, wheels);
         for (var i = 0; i < count; i++) wheels[i].Suspend(world, body, gravity, dt);
         world.ForgetWheelGround();
     }

@@ -19,9 +19,18 @@ public sealed partial class PhysicsWorld
     // The box is grown by this much (m) so that rounding at the rays' ends cannot leave out a shape they reach.
     private const float WheelGroundMargin = 0.01f;
 
-    /// <summary>Gathers the shapes in <paramref name="min"/>–<paramref name="max"/> for the wheel rays of <paramref name="body"/> that follow.</summary>
-    internal void GatherWheelGround(JBody body, Vector3 min, Vector3 max)
+    /// <summary>Gathers the shapes the aimed ground rays of <paramref name="wheels"/> could reach, for the rays of <paramref name="body"/> that follow.</summary>
+    internal void GatherWheelGround(JBody body, List<WheelCollider> wheels)
     {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var origin = wheels[i].RayOrigin;
+            var end = wheels[i].RayEnd;
+            min = Vector3.Min(min, Vector3.Min(origin, end));
+            max = Vector3.Max(max, Vector3.Max(origin, end));
+        }
         _wheelCandidates.Clear();
         var box = new JBoundingBox(min - new Vector3(WheelGroundMargin), max + new Vector3(WheelGroundMargin));
         _world.DynamicTree.Query(_wheelCandidates, box);

@@ -46,7 +46,7 @@ public sealed class MissionFlowWindowTests
         picture = Picture.Load(success);
         Assert.True(picture.Count(640, 273, 40, c => c.G > 0.8f && c.R < 0.5f && c.B < 0.55f) > 300, "no \"Mission complete\" heading");
         Assert.True(picture.Count(760, 384, 40, c => c.R > 0.9f && c.G > 0.6f && c.G < 0.85f && c.B < 0.4f) > 80, "no earning in amber");
-        AssertNear(picture.Around(366, 434), 1f, 0.74f, 0.2f); // Retry has the focus
+        AssertNear(picture.Around(556, 434), 1f, 0.74f, 0.2f); // Next mission has the focus
         AssertNear(picture.Around(330, 505), 0.06f, 0.07f, 0.1f, 0.06f); // the panel's box
 
         // The selection screen afterwards: the first mission done, the second open, the third locked.

@@ -40,7 +40,8 @@ public sealed class MissionEndControlsTests
         Assert.True(body.Velocity.Length() < 0.2f, $"still moving at {body.Velocity.Length()} m/s");
         keys.Held.Clear();
         game.Frames(2);
-        Assert.Equal(win ? MissionPlayScene.RetryButtonName : MissionPlayScene.FailedRetryButtonName,
+        // A won first mission offers the next one first; a lost one, another try.
+        Assert.Equal(win ? MissionPlayScene.NextMissionButtonName : MissionPlayScene.FailedRetryButtonName,
             game.Runtime.EventSystem().Focused?.SceneObject.Name);
 
         keys.Held.Add(Key.Escape);

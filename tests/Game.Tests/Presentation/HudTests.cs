@@ -39,6 +39,20 @@ public sealed class HudTests
         Assert.Equal("86 KMH", ui.TextItem.Text);
     }
 
+    [Theory]
+    [InlineData(0, false)] // Mosca, basic automatic: the selector would change nothing
+    [InlineData(2, true)]  // Bisonte, realistic automatic
+    public void The_highway_shows_the_selector_for_the_realistic_automatics_only(int carIndex, bool shown)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(CarSpawner.DefaultDataKey, carIndex);
+        var game = new TestGame(store, withContent: true);
+        game.LoadDriving(HighwayRun.SceneName);
+        game.Frame();
+        Assert.Equal(shown, game.Runtime.Find(GearSelector.ReverseButtonName) is not null);
+        Assert.Equal(shown, game.Runtime.Find(GearSelector.ForwardButtonName) is not null);
+    }
+
     [Fact]
     public void The_selector_puts_a_realistic_automatic_into_reverse_and_back()
     {

@@ -59,6 +59,8 @@ public static class HighwayRun
         });
         var spawner = level.Spawner;
         var hud = HighwayHud.Build(scene);
+        // D and R only for the cars whose gearbox listens to them, as on the other driving screens.
+        GearSelector.ShowForRealisticAutomatics(hud.Gears, spawner);
         var overlay = LoadingOverlay.Build(scene);
 
         var run = scene.CreateObject(RunObjectName);

@@ -128,7 +128,8 @@ public static class MissionPlayScene
         var next = nextButton.SceneObject.AddComponent(new NextMissionButton { MissionStore = store, PlaySceneName = SceneName });
         var back = MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(200f, 50f), new(180f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
-        box.Transform.Parent!.SceneObject.AddComponent<PanelFocus>().First = retry;
+        // After a win the next mission is the likely step; after the last one, Retry.
+        box.Transform.Parent!.SceneObject.AddComponent(new PanelFocus { First = retry, Preferred = nextButton });
         box.Transform.Parent!.SceneObject.AddComponent<CancelPressesButton>().Button = back;
         var complete = box.Transform.Parent!.SceneObject.AddComponent(new LevelCompleteUI
         {

@@ -6,7 +6,9 @@ namespace brenvo;
 /// <summary>
 /// Gives keyboard and gamepad focus to a panel's first control whenever the panel is shown, and
 /// makes it where Tab and the D-pad start after a mouse click took the focus away. The focus moves
-/// in the first frame after showing, when every control of the panel is live.
+/// in the first frame after showing, when every control of the panel is live. A panel whose likely
+/// next step is a control that is not always there (Next mission, after the last one) names it
+/// <see cref="Preferred"/>: it takes the focus when it is shown, and <see cref="First"/> otherwise.
 /// </summary>
 public sealed class PanelFocus : Component
 {
@@ -14,15 +16,19 @@ public sealed class PanelFocus : Component
 
     public Selectable? First { get; set; }
 
+    /// <summary>Focused instead of <see cref="First"/> when it is shown and can be used.</summary>
+    public Selectable? Preferred { get; set; }
+
     protected override void OnEnable() => _pending = true;
 
     protected override void Update()
     {
         if (!_pending) return;
         _pending = false;
-        if (First is not { IsDestroyed: false }) return;
+        var target = Preferred is { IsDestroyed: false, IsActiveAndEnabled: true, Interactable: true } ? Preferred : First;
+        if (target is not { IsDestroyed: false }) return;
         var events = Runtime.EventSystem();
-        events.FirstSelected = First;
-        events.SetFocus(First);
+        events.FirstSelected = target;
+        events.SetFocus(target);
     }
 }

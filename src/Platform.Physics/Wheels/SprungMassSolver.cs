@@ -10,7 +10,11 @@ namespace Platform.Physics;
 /// </summary>
 internal static class SprungMassSolver
 {
-    public static void Solve(Rigidbody rb)
+    // The wheels' positions between the two walks over them (one world only ever steps on one thread at a time).
+    [ThreadStatic] private static Vector3[]? t_local;
+
+    /// <param name="raysAimed">True within a step once every wheel has aimed its ground ray, so each wheel's top is known.</param>
+    public static void Solve(Rigidbody rb, bool raysAimed = false)
     {
         var wheels = rb.Wheels;
         var n = wheels.Count;
@@ -27,9 +31,10 @@ internal static class SprungMassSolver
         var inverse = Quaternion.Conjugate(body.Orientation);
         var com = (Vector3)body.Position;
         float sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
+        var local = t_local is { } buffer && buffer.Length >= n ? buffer : t_local = new Vector3[Math.Max(n, 8)];
         for (var i = 0; i < n; i++)
         {
-            var p = LocalPosition(wheels[i], inverse, com);
+            var p = local[i] = LocalPosition(wheels[i], inverse, com, raysAimed);
             sx += p.X; sz += p.Z;
             sxx += p.X * p.X; sxz += p.X * p.Z; szz += p.Z * p.Z;
         }
@@ -73,7 +78,7 @@ internal static class SprungMassSolver
         var total = 0f;
         for (var i = 0; i < n; i++)
         {
-            var p = LocalPosition(wheels[i], inverse, com);
+            var p = local[i];
             var share = MathF.Max(0f, even + a + b * p.X + c * p.Z);
             wheels[i].SprungMass = share;
             total += share;
@@ -82,8 +87,8 @@ internal static class SprungMassSolver
         for (var i = 0; i < n; i++) wheels[i].SprungMass = total > 0f ? wheels[i].SprungMass * fix : even;
     }
 
-    private static Vector3 LocalPosition(WheelCollider w, Quaternion inverseBodyRotation, Vector3 com) =>
-        Vector3.Transform(w.Transform.TransformPoint(w.Center) - com, inverseBodyRotation);
+    private static Vector3 LocalPosition(WheelCollider w, Quaternion inverseBodyRotation, Vector3 com, bool raysAimed) =>
+        Vector3.Transform((raysAimed ? w.Top : w.Transform.TransformPoint(w.Center)) - com, inverseBodyRotation);
 
     private static float Det3(float a11, float a12, float a13, float a21, float a22, float a23, float a31, float a32, float a33) =>
         a11 * (a22 * a33 - a23 * a32) - a12 * (a21 * a33 - a23 * a31) + a13 * (a21 * a32 - a22 * a31);

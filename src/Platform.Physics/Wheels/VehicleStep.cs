@@ -8,6 +8,8 @@ namespace Platform.Physics;
 /// before this step (so the damper does not mistake this step's gravity for compression), then
 /// <see cref="Run"/> applies them all at once (no wheel sees another's push) and solves spin and
 /// friction in sub-steps, each a few passes over all wheels so that their grip settles together.
+/// A sub-step stops passing early once a whole pass leaves every wheel exactly as it was: each wheel
+/// then pushed nothing, so the body is unchanged too and every further pass would repeat that one.
 /// </summary>
 internal static class VehicleStep
 {
@@ -17,12 +19,17 @@ internal static class VehicleStep
     {
         var body = rb.Body!;
         var wheels = rb.Wheels;
-        SprungMassSolver.Solve(rb);
+        var count = wheels.Count;
+        for (var i = 0; i < count; i++) wheels[i].AimGroundRay(body);
+        SprungMassSolver.Solve(rb, raysAimed: true);
         var gravity = world.Gravity.Length();
-        for (var i = 0; i < wheels.Count; i++) wheels[i].Suspend(world, body, gravity, dt);
+        if (world.WheelShortcuts && count > 1) world.GatherWheelGround(body, wheels);
+        for (var i = 0; i < count; i++) wheels[i].Suspend(world, body, gravity, dt);
+        world.ForgetWheelGround();
     }
 
-    public static void Run(Rigidbody rb, float dt)
+    /// <param name="stopAtFixedPoint">False runs every pass even after the wheels have settled (to check that stopping changes nothing).</param>
+    public static void Run(Rigidbody rb, float dt, bool stopAtFixedPoint = true)
     {
         var body = rb.Body!;
         var wheels = rb.Wheels;
@@ -35,7 +42,11 @@ internal static class VehicleStep
         {
             for (var i = 0; i < count; i++) wheels[i].BeginSubstep(body, h);
             for (var pass = 0; pass < SolverPasses; pass++)
-                for (var i = 0; i < count; i++) wheels[i].SolveFriction(body);
+            {
+                var changed = false;
+                for (var i = 0; i < count; i++) changed |= wheels[i].SolveFriction(body);
+                if (!changed && stopAtFixedPoint) break;
+            }
             for (var i = 0; i < count; i++) wheels[i].EndSubstep();
         }
         for (var i = 0; i < count; i++) wheels[i].AdvanceSpin(dt);

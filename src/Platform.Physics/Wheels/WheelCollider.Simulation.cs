@@ -21,6 +21,7 @@ public sealed partial class WheelCollider
     private Vector3 _applicationPoint;
     private Rigidbody? _groundBody;
     private Vector3 _up;
+    private Vector3 _top;
     private float _suspensionImpulse;
 
     // Per sub-step solver state.
@@ -47,20 +48,38 @@ public sealed partial class WheelCollider
 
     private float Inertia => MathF.Max(0.5f * _mass * _radius * _radius, 1e-4f);
 
-    /// <summary>Casts for the ground and works out the suspension impulse of this step (applied later by <see cref="ApplySuspension"/>).</summary>
-    internal void Suspend(PhysicsWorld world, JBody body, float gravity, float dt)
+    /// <summary>The top of the suspension travel in world space this step (set by <see cref="AimGroundRay"/>).</summary>
+    internal Vector3 Top => _top;
+
+    /// <summary>Where this step's ground ray starts (set by <see cref="AimGroundRay"/>).</summary>
+    internal Vector3 RayOrigin { get; private set; }
+
+    /// <summary>Where this step's ground ray ends.</summary>
+    internal Vector3 RayEnd => RayOrigin - _up * RayLength;
+
+    private float RayLength => _suspensionDistance + 2f * _radius;
+
+    /// <summary>Places this step's ground ray along the body's down axis (cast by <see cref="Suspend"/>).</summary>
+    internal void AimGroundRay(JBody body)
     {
         var orientation = (Quaternion)body.Orientation;
         var up = Vector3.Transform(Vector3.UnitY, orientation);
         _up = up;
+        _top = Transform.TransformPoint(Center);
+        // Start one radius above the top of the travel so a fully compressed wheel still sees the ground.
+        RayOrigin = _top + up * _radius;
+    }
+
+    /// <summary>Casts the ray aimed by <see cref="AimGroundRay"/> and works out the suspension impulse of this step (applied later by <see cref="ApplySuspension"/>).</summary>
+    internal void Suspend(PhysicsWorld world, JBody body, float gravity, float dt)
+    {
+        var up = _up;
         _suspensionImpulse = 0f;
-        var top = Transform.TransformPoint(Center);
+        var top = _top;
         var travel = _suspensionDistance;
 
-        // Start one radius above the top of the travel so a fully compressed wheel still sees the ground.
-        var origin = top + up * _radius;
         var hit = default(RaycastHit);
-        _grounded = world.CastForWheel(origin, -up, _suspensionDistance + 2f * _radius, SceneObject.Layer, body, ref hit);
+        _grounded = world.CastForWheel(RayOrigin, -up, RayLength, SceneObject.Layer, body, ref hit);
         if (!_grounded)
         {
             _travel = travel;
@@ -166,11 +185,12 @@ public sealed partial class WheelCollider
     /// One solver pass for this wheel, given what the other wheels did so far: the rolling grip and
     /// the brake are solved together (a held wheel passes the whole grip to the body; a wheel the
     /// brake cannot hold spins against it), the sideways grip on its own, and both are kept within
-    /// their budgets and the friction ellipse.
+    /// their budgets and the friction ellipse. Returns whether the pass changed this wheel's
+    /// impulses or spin at all (bit for bit).
     /// </summary>
-    internal void SolveFriction(JBody body)
+    internal bool SolveFriction(JBody body)
     {
-        if (!_grounded) return;
+        if (!_grounded) return false;
         var inertia = Inertia;
         var forwardDir = _hit.ForwardDir;
         var sideDir = _hit.SidewaysDir;
@@ -207,16 +227,22 @@ public sealed partial class WheelCollider
             FrictionEllipse.Clamp(ref forward, ref side, _budgetForward, _budgetSideways, _peakForward, _peakSideways);
         }
 
+        var newSpin = spin + (brake - forward * _radius) / inertia;
+        var changed = !SameBits(forward, _impulseForward) || !SameBits(side, _impulseSideways)
+            || !SameBits(brake, _impulseBrake) || !SameBits(newSpin, AngularVelocity);
         var dForward = forward - _impulseForward;
         var dSide = side - _impulseSideways;
         _impulseForward = forward;
         _impulseSideways = side;
         _impulseBrake = brake;
-        AngularVelocity = spin + (brake - forward * _radius) / inertia;
+        AngularVelocity = newSpin;
         var j = forwardDir * dForward + sideDir * dSide;
         body.ApplyImpulse(j, _applicationPoint);
         PushGround(-j, _hit.Point);
+        return changed;
     }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>The rolling-grip impulse that makes tread and ground speeds match, body and wheel sharing the change.</summary>
     private float RollingImpulse(float rolling, float spin, float invForward, float inertia) =>

@@ -74,13 +74,6 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>A ray for a wheel: its own body is skipped and the layer matrix of the wheel's layer applies.</summary>
-    internal bool CastForWheel(Vector3 origin, Vector3 direction, float maxDistance, int wheelLayer, JBody ownBody, ref RaycastHit hit)
-    {
-        SetQuery(LayerMask.Everything, hitsTriggers: false, skipIgnoreRaycast: false, collisionLayer: wheelLayer, ignoredBody: ownBody);
-        return CastRay(origin, direction, maxDistance, ref hit);
-    }
-
     private bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit hit)
     {
         bool found;
@@ -128,8 +121,9 @@ public sealed partial class PhysicsWorld
     }
 
     // A cast that starts inside a shape reports distance 0 and no normal: such shapes are not hits.
-    private static bool AcceptRayResult(DynamicTree.RayCastResult result) =>
-        result.Lambda > 0f || ((Vector3)result.Normal).LengthSquared() > 0f;
+    private static bool AcceptRayResult(DynamicTree.RayCastResult result) => AcceptRayHit(result.Lambda, result.Normal);
+
+    private static bool AcceptRayHit(float lambda, JVector normal) => lambda > 0f || ((Vector3)normal).LengthSquared() > 0f;
 
     private static bool AcceptSweepResult(DynamicTree.SweepCastResult result) =>
         result.Lambda > 0f || ((Vector3)result.Normal).LengthSquared() > 0f;

@@ -84,6 +84,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>Whether queries asked to <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Whether the wheels take the shortcuts that give the same results for less work (a friction
+    /// sub-step ends once the wheels have settled; one tree query serves all of a body's ground rays).
+    /// Off only to check that they change nothing.
+    /// </summary>
+    internal bool WheelShortcuts { get; set; } = true;
+
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount => _stepCount;
 
@@ -131,7 +138,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             rb.ApplyMoveTargets(dt);
             if (hasWheels) VehicleStep.Prepare(this, rb, dt);
             rb.ApplyForces(Gravity, dt);
-            if (hasWheels) VehicleStep.Run(rb, dt);
+            if (hasWheels) VehicleStep.Run(rb, dt, WheelShortcuts);
         }
 
         for (var i = 0; i < _bodies.Count; i++)

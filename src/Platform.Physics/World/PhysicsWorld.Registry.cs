@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliderScratch = [];
     private readonly List<WheelCollider> _wheelScratch = [];
     private readonly List<ColliderShape> _shapeScratch = [];
+    // Bumped whenever a body or a body's collider joins or leaves (see BodiesApart).
+    private int _bodyLayoutChanges;
 
     internal bool TryGetShape(ulong shapeId, out ColliderShape shape) => _shapesById.TryGetValue(shapeId, out shape!);
 
@@ -43,6 +45,10 @@ public sealed partial class PhysicsWorld
         rb.Body = body;
         rb.World = this;
         _bodies.Add(rb);
+        // Watched while in the world, with its colliders: SyncFromTransforms looks at the bodies only
+        // after code may have moved one (the step's own writes are accounted for in SyncToTransforms).
+        rb.Transform.Watch(TransformWatch.Moving);
+        _bodyLayoutChanges++;
         RebuildShapes(rb);
         rb.SnapStepPoses(rb.Transform.Position, rb.Transform.Rotation);
         // Colliders and wheels below now belong to this body if it is their nearest one.
@@ -59,6 +65,7 @@ public sealed partial class PhysicsWorld
             if (c.Shape is not null) ForgetShape(c.Shape);
             c.Shape = null;
             c.AttachedRigidbody = null;
+            c.Transform.Unwatch(TransformWatch.Moving);
             _colliderScratch.Add(c);
         }
         rb.Colliders.Clear();
@@ -72,6 +79,8 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
+        rb.Transform.Unwatch(TransformWatch.Moving);
+        _bodyLayoutChanges++;
 
         // Hand the colliders and wheels to the next body up, or make them static; skip those going away too.
         var colliders = _colliderScratch.ToArray();
@@ -235,6 +244,8 @@ public sealed partial class PhysicsWorld
         {
             c.AttachedRigidbody = owner;
             owner.Colliders.Add(c);
+            c.Transform.Watch(TransformWatch.Moving);
+            _bodyLayoutChanges++;
             RebuildShapes(owner);
             return;
         }
@@ -252,7 +263,8 @@ public sealed partial class PhysicsWorld
                 rb.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
                 c.Shape = null;
             }
-            rb.Colliders.Remove(c);
+            if (rb.Colliders.Remove(c)) c.Transform.Unwatch(TransformWatch.Moving);
+            _bodyLayoutChanges++;
             c.AttachedRigidbody = null;
             RebuildShapes(rb);
             return;
@@ -264,6 +276,7 @@ public sealed partial class PhysicsWorld
             c.StaticBody = null;
             c.Shape = null;
             _staticColliders.Remove(c);
+            c.Transform.Unwatch(TransformWatch.Still);
         }
     }
 
@@ -289,6 +302,8 @@ public sealed partial class PhysicsWorld
         c.StaticScale = t.LossyScale;
         _shapesById[shape.ShapeId] = shape;
         _staticColliders.Add(c);
+        // Watched while static: SyncFromTransforms looks at the statics only after one may have moved.
+        c.Transform.Watch(TransformWatch.Still);
     }
 
     private void ForgetShape(ColliderShape shape) => _shapesById.Remove(shape.ShapeId);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Objects;
 
 namespace Platform.Physics;
 
@@ -8,14 +9,75 @@ public sealed partial class PhysicsWorld
 {
     private const float PoseTolerance = 1e-5f;
 
+    // Runtime.WatchedMoves(Still) when the statics were last brought up to date; every static collider's
+    // transform is watched, so while the count stands none of their versions can have changed.
+    private int _staticsSyncedAtWatchedMoves = -1;
+
+    // Runtime.WatchedMoves(Moving) when every body and every body's collider was last known in step
+    // with its transform (all of them are watched): while it stands, none has moved since.
+    private int _bodiesSyncedAtWatchedMoves = -1;
+    private int _apartCheckedAtHierarchy = -1;
+    private int _apartCheckedAtLayout = -1;
+    private bool _bodiesApart;
+    private readonly HashSet<Transform> _bodyTransforms = [];
+
     private void SyncFromTransforms()
     {
+        var bodyMoves = Runtime.WatchedMoves(TransformWatch.Moving);
+        if (bodyMoves != _bodiesSyncedAtWatchedMoves)
+        {
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (rb.Transform.Version != rb.SyncedVersion) TeleportToTransform(rb);
+                if (ChildCollidersMoved(rb)) RebuildShapes(rb);
+            }
+            _bodiesSyncedAtWatchedMoves = bodyMoves;
+        }
+        SyncStaticColliders();
+    }
+
+    /// <summary>
+    /// True when writing one body's pose can change no other body's transform nor another body's
+    /// collider: no body lies below another, and no collider below a body other than its own. Then
+    /// the step's writes leave everything in step; otherwise a later write may move one already
+    /// recorded, and the next step must look. Only worked out again after the hierarchy changed.
+    /// </summary>
+    private bool BodiesApart()
+    {
+        var hierarchy = Runtime.HierarchyVersion;
+        if (hierarchy == _apartCheckedAtHierarchy && _bodyLayoutChanges == _apartCheckedAtLayout) return _bodiesApart;
+        _apartCheckedAtHierarchy = hierarchy;
+        _apartCheckedAtLayout = _bodyLayoutChanges;
+        _bodiesApart = FindBodiesApart();
+        _bodyTransforms.Clear();
+        return _bodiesApart;
+    }
+
+    private bool FindBodiesApart()
+    {
+        _bodyTransforms.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+            if (!_bodyTransforms.Add(_bodies[i].Transform)) return false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Transform.Version != rb.SyncedVersion) TeleportToTransform(rb);
-            if (ChildCollidersMoved(rb)) RebuildShapes(rb);
+            var own = rb.Transform;
+            for (var t = own.Parent; t is not null; t = t.Parent)
+                if (_bodyTransforms.Contains(t)) return false;
+            var colliders = rb.Colliders;
+            for (var j = 0; j < colliders.Count; j++)
+                for (var t = colliders[j].Transform; t is not null && t != own; t = t.Parent)
+                    if (_bodyTransforms.Contains(t)) return false;
         }
+        return true;
+    }
+
+    private void SyncStaticColliders()
+    {
+        var watchedMoves = Runtime.WatchedMoves(TransformWatch.Still);
+        if (watchedMoves == _staticsSyncedAtWatchedMoves) return;
+        _staticsSyncedAtWatchedMoves = watchedMoves;
         for (var i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];
@@ -43,15 +105,24 @@ public sealed partial class PhysicsWorld
         var colliders = rb.Colliders;
         if (colliders.Count == 0) return false;
         var bodyTransform = rb.Transform;
-        var inverseRotation = Quaternion.Conjugate(bodyTransform.Rotation);
-        var bodyPosition = bodyTransform.Position;
+        // The body's pose is only read once a collider's version says it may have moved (seldom).
+        var inverseRotation = Quaternion.Identity;
+        var bodyPosition = Vector3.Zero;
+        var bodyPoseRead = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var t = c.Transform;
-            if (t.Version == c.SyncedVersion) continue;
-            c.SyncedVersion = t.Version;
+            var version = t.Version;
+            if (version == c.SyncedVersion) continue;
+            c.SyncedVersion = version;
             if (t == bodyTransform) continue;
+            if (!bodyPoseRead)
+            {
+                inverseRotation = Quaternion.Conjugate(bodyTransform.Rotation);
+                bodyPosition = bodyTransform.Position;
+                bodyPoseRead = true;
+            }
             var (position, rotation) = c.LocalPoseInBody;
             var nowPosition = Vector3.Transform(t.Position - bodyPosition, inverseRotation);
             var nowRotation = inverseRotation * t.Rotation;
@@ -63,6 +134,7 @@ public sealed partial class PhysicsWorld
 
     private void SyncToTransforms()
     {
+        var movesBefore = Runtime.WatchedMoves(TransformWatch.Moving);
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -82,6 +154,10 @@ public sealed partial class PhysicsWorld
             rb.EndStepPoses(t.Position, t.Rotation);
             RecordColliderVersions(rb);
         }
+        // In step before these writes (nothing moved them since), and each write reached only its
+        // own body's transforms, each recorded right after: all in step again, whatever the count says.
+        if (movesBefore == _bodiesSyncedAtWatchedMoves && BodiesApart())
+            _bodiesSyncedAtWatchedMoves = Runtime.WatchedMoves(TransformWatch.Moving);
     }
 
     private static void RecordColliderVersions(Rigidbody rb)

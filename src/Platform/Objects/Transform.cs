@@ -15,6 +15,10 @@ namespace Platform.Objects;
 /// <see cref="RenderLocalToWorldMatrix"/>) is where the object is drawn this frame: the world pose moved
 /// by the nearest <see cref="RenderPoseSource"/> on it or above it, if any. Game logic reads the world
 /// pose; renderers, effects and cameras that follow moving objects read the render pose.
+/// A follower that polls many transforms for moves (the physics' colliders and bodies) can
+/// <see cref="Watch"/> them instead: every transform counts the watched ones at or below it, and a
+/// move of one that has any bumps <see cref="Runtime.WatchedMoves"/>, so while that count stands
+/// no watched transform's version has changed. The move stays one check per kind, whatever lies below.
 /// </summary>
 public sealed class Transform
 {
@@ -27,6 +31,8 @@ public sealed class Transform
     private bool _worldDirty = true;
     private bool _inverseDirty = true;
     private int _localVersion;
+    private WatchCounts _watches;
+    private WatchCounts _watchedAtOrBelow;
     private bool _versionFrozen;
     private bool _worldIsTranslation;
     private bool _matrixDirty = true;
@@ -221,9 +227,13 @@ public sealed class Transform
         var wasActive = SceneObject.ActiveInHierarchy;
         var oldVersion = Version;
 
+        // The watched transforms here and below leave the old ancestors' counts for the new ones'
+        // (before the move below, which must see them counted where it bumps the watch).
+        MoveWatchedAbove(-1);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        MoveWatchedAbove(1);
         SceneObject.Runtime.HierarchyChanged();
         // The version under the new parent must not repeat one already seen here (or below), so
         // the own count makes up any difference between the two parents' versions.
@@ -266,6 +276,8 @@ public sealed class Transform
     // A destroyed object leaves its parent's child list but keeps its pose (and version) for late readers.
     internal void DetachForDestroy()
     {
+        // Off the ancestors' watch counts for good: once frozen, nothing here passes them on upwards.
+        MoveWatchedAbove(-1);
         UpdateWorld();
         _localVersion = Version;
         _versionFrozen = true;
@@ -273,9 +285,46 @@ public sealed class Transform
         SceneObject.Runtime.HierarchyChanged();
     }
 
+    /// <summary>
+    /// Counts this transform as watched for <paramref name="kind"/> (once per call; <see cref="Unwatch"/>
+    /// undoes one): from now on any change of its version, by a move of it or of an ancestor or by a
+    /// new parent, bumps <see cref="Runtime.WatchedMoves"/> of that kind.
+    /// </summary>
+    internal void Watch(TransformWatch kind)
+    {
+        var k = (int)kind;
+        _watches[k]++;
+        _watchedAtOrBelow[k]++;
+        AddWatchedAbove(k, 1);
+    }
+
+    internal void Unwatch(TransformWatch kind)
+    {
+        var k = (int)kind;
+        if (_watches[k] <= 0) throw new InvalidOperationException($"'{SceneObject.Name}' is not watched ({kind}).");
+        _watches[k]--;
+        _watchedAtOrBelow[k]--;
+        AddWatchedAbove(k, -1);
+    }
+
+    /// <summary>Takes this subtree's watch counts off the ancestors (<paramref name="sign"/> -1) or puts them on (+1).</summary>
+    private void MoveWatchedAbove(int sign)
+    {
+        for (var k = 0; k < WatchCounts.Kinds; k++) AddWatchedAbove(k, sign * _watchedAtOrBelow[k]);
+    }
+
+    // A destroyed (frozen) transform no longer follows its parent, so its counts stop there.
+    private void AddWatchedAbove(int kind, int delta)
+    {
+        if (delta == 0) return;
+        for (var t = this; !t._versionFrozen && t._parent is { } p; t = p) p._watchedAtOrBelow[kind] += delta;
+    }
+
     private void MarkDirty()
     {
         _localVersion++;
+        for (var k = 0; k < WatchCounts.Kinds; k++)
+            if (_watchedAtOrBelow[k] > 0) SceneObject.Runtime.WatchedTransformMoved(k);
         MarkWorldStale();
     }
 

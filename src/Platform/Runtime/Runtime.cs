@@ -65,6 +65,17 @@ public sealed partial class Runtime
 
     internal void HierarchyChanged() => HierarchyVersion++;
 
+    private WatchCounts _watchedMoves;
+
+    /// <summary>
+    /// Changes whenever the version of a transform watched for <paramref name="kind"/> may have changed
+    /// (see <see cref="Transform.Watch"/>): while it stands, a follower of those transforms has nothing
+    /// to catch up on. Compare for equality only.
+    /// </summary>
+    public int WatchedMoves(TransformWatch kind) => _watchedMoves[(int)kind];
+
+    internal void WatchedTransformMoved(int kind) => _watchedMoves[kind] = unchecked(_watchedMoves[kind] + 1);
+
     /// <summary>True between the start and the end of <see cref="Frame"/>.</summary>
     public bool InFrame { get; private set; }
 

@@ -43,11 +43,12 @@ public sealed class WindowPlacementTests
     {
         var dir = WindowedGame.NewWorkDir("window-log");
         var result = WindowedGame.Run(dir, "--frames 3 --screenshot /proc/no-such-place/shot.png");
-        Assert.Equal(1, result.ExitCode);
+        // Every check names the whole output, so a failure on a loaded machine says what the game printed.
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}:\n{result.Output}");
         var lines = result.Output.Split('\n').Where(l => l.Contains("shot.png", StringComparison.Ordinal)).ToList();
-        Assert.Single(lines);
-        Assert.StartsWith("error: Could not write the screenshot to '/proc/no-such-place/shot.png'", lines[0], StringComparison.Ordinal);
-        Assert.DoesNotContain("WARNING:", result.Output, StringComparison.Ordinal);
+        Assert.True(lines.Count == 1, result.Output);
+        Assert.True(lines[0].StartsWith("error: Could not write the screenshot to '/proc/no-such-place/shot.png'", StringComparison.Ordinal), result.Output);
+        Assert.False(result.Output.Contains("WARNING:", StringComparison.Ordinal), result.Output);
         WindowedGame.Cleanup(dir);
     }
 

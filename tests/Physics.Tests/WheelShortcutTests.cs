@@ -8,8 +8,8 @@ namespace Physics.Tests;
 public class WheelShortcutTests
 {
     /// <summary>
-    /// The wheels' shortcuts (friction passes ending once the wheels have settled, one tree query for all
-    /// of a body's ground rays) must give exactly what the straightforward path gives: two cars driven
+    /// The wheels' shortcut (friction passes ending once the wheels have settled) must give exactly what
+    /// the straightforward path gives: two cars driven
     /// over a ramp, a kerb, loose crates, a trigger and a box on a layer their wheels ignore, with throttle,
     /// wheelspin, steering and hard braking, are recorded bit for bit both ways in the same run.
     /// </summary>

@@ -23,9 +23,7 @@ internal static class VehicleStep
         for (var i = 0; i < count; i++) wheels[i].AimGroundRay(body);
         SprungMassSolver.Solve(rb, raysAimed: true);
         var gravity = world.Gravity.Length();
-        if (world.WheelShortcuts && count > 1) world.GatherWheelGround(body, wheels);
         for (var i = 0; i < count; i++) wheels[i].Suspend(world, body, gravity, dt);
-        world.ForgetWheelGround();
     }
 
     /// <param name="stopAtFixedPoint">False runs every pass even after the wheels have settled (to check that stopping changes nothing).</param>

@@ -54,9 +54,6 @@ public sealed partial class WheelCollider
     /// <summary>Where this step's ground ray starts (set by <see cref="AimGroundRay"/>).</summary>
     internal Vector3 RayOrigin { get; private set; }
 
-    /// <summary>Where this step's ground ray ends.</summary>
-    internal Vector3 RayEnd => RayOrigin - _up * RayLength;
-
     private float RayLength => _suspensionDistance + 2f * _radius;
 
     /// <summary>Places this step's ground ray along the body's down axis (cast by <see cref="Suspend"/>).</summary>

@@ -74,6 +74,16 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>A ray for a wheel: its own body is skipped and the layer matrix of the wheel's layer applies.</summary>
+    // Gathering the shapes under all of a body's wheels with one tree query and testing each ray
+    // against those alone was tried: a little faster for the highway's one car, a quarter slower per
+    // car with a dozen wheeled cars (bench vehicle), so each ray walks the tree.
+    internal bool CastForWheel(Vector3 origin, Vector3 direction, float maxDistance, int wheelLayer, JBody ownBody, ref RaycastHit hit)
+    {
+        SetQuery(LayerMask.Everything, hitsTriggers: false, skipIgnoreRaycast: false, collisionLayer: wheelLayer, ignoredBody: ownBody);
+        return CastRay(origin, direction, maxDistance, ref hit);
+    }
+
     private bool CastRay(Vector3 origin, Vector3 dir, float maxDistance, ref RaycastHit hit)
     {
         bool found;

@@ -85,9 +85,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>
-    /// Whether the wheels take the shortcuts that give the same results for less work (a friction
-    /// sub-step ends once the wheels have settled; one tree query serves all of a body's ground rays).
-    /// Off only to check that they change nothing.
+    /// Whether the wheels take the shortcut that gives the same results for less work (a friction
+    /// sub-step ends once the wheels have settled). Off only to check that it changes nothing.
     /// </summary>
     internal bool WheelShortcuts { get; set; } = true;
 

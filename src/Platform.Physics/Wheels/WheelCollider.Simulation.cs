@@ -51,20 +51,11 @@ public sealed partial class WheelCollider
     /// <summary>The top of the suspension travel in world space this step (set by <see cref="AimGroundRay"/>).</summary>
     internal Vector3 Top => _top;
 
-    /// <summary>Where this step's ground ray starts (set by <see cref="AimGroundRay"/>).</summary>
-    internal Vector3 RayOrigin { get; private set; }
-
-    private float RayLength => _suspensionDistance + 2f * _radius;
-
-    /// <summary>Places this step's ground ray along the body's down axis (cast by <see cref="Suspend"/>).</summary>
+    /// <summary>Works out this step's top of travel and the body's up axis, which the sprung masses and <see cref="Suspend"/> use.</summary>
     internal void AimGroundRay(JBody body)
     {
-        var orientation = (Quaternion)body.Orientation;
-        var up = Vector3.Transform(Vector3.UnitY, orientation);
-        _up = up;
+        _up = Vector3.Transform(Vector3.UnitY, (Quaternion)body.Orientation);
         _top = Transform.TransformPoint(Center);
-        // Start one radius above the top of the travel so a fully compressed wheel still sees the ground.
-        RayOrigin = _top + up * _radius;
     }
 
     /// <summary>Casts the ray aimed by <see cref="AimGroundRay"/> and works out the suspension impulse of this step (applied later by <see cref="ApplySuspension"/>).</summary>
@@ -75,8 +66,10 @@ public sealed partial class WheelCollider
         var top = _top;
         var travel = _suspensionDistance;
 
+        // Start one radius above the top of the travel so a fully compressed wheel still sees the ground.
+        var origin = top + up * _radius;
         var hit = default(RaycastHit);
-        _grounded = world.CastForWheel(RayOrigin, -up, RayLength, SceneObject.Layer, body, ref hit);
+        _grounded = world.CastForWheel(origin, -up, _suspensionDistance + 2f * _radius, SceneObject.Layer, body, ref hit);
         if (!_grounded)
         {
             _travel = travel;

@@ -131,9 +131,8 @@ public sealed partial class PhysicsWorld
     }
 
     // A cast that starts inside a shape reports distance 0 and no normal: such shapes are not hits.
-    private static bool AcceptRayResult(DynamicTree.RayCastResult result) => AcceptRayHit(result.Lambda, result.Normal);
-
-    private static bool AcceptRayHit(float lambda, JVector normal) => lambda > 0f || ((Vector3)normal).LengthSquared() > 0f;
+    private static bool AcceptRayResult(DynamicTree.RayCastResult result) =>
+        result.Lambda > 0f || ((Vector3)result.Normal).LengthSquared() > 0f;
 
     private static bool AcceptSweepResult(DynamicTree.SweepCastResult result) =>
         result.Lambda > 0f || ((Vector3)result.Normal).LengthSquared() > 0f;

@@ -14,7 +14,7 @@ namespace EndToEnd.Tests.Scenes;
 public sealed class HighwayRunWindowTests
 {
     [Fact]
-    public void The_player_chooses_a_map_crashes_and_doubles_the_reward_once()
+    public void The_player_chooses_a_map_crashes_reads_what_was_hit_and_doubles_the_reward_once()
     {
         var dir = WindowedGame.NewWorkDir("highway-run");
         var shot = Path.Combine(dir, "result.png");
@@ -49,6 +49,11 @@ public sealed class HighwayRunWindowTests
         Assert.True(badge.R > 0.8f && badge.G < 0.35f, $"badge: {badge}");
         Assert.True(picture.Count(930, 440, 40, c => c.B > 0.7f && c.R < 0.45f) > 200, "no speed bars in the chart");
         Assert.True(Column(picture, 760, 1109, 470, c => c.R > 0.75f && c.G < 0.3f && c.B < 0.3f), "no crash mark in the chart");
+        // Under the heading, in its warm red, the line saying what the car hit (the log has its words).
+        Assert.Matches(@"; You hit the guard rail at \d+ km/h", log);
+        Assert.True(picture.Count(300, 162, 10, c => c.R > 0.8f && c.G > 0.3f && c.G < 0.65f && c.B < 0.55f) > 15, "no crash line under the heading");
+        // The rows and the total are doubled after the video, and "×2" in amber beside "Total" says so.
+        Assert.True(picture.Count(300, 452, 12, c => c.R > 0.85f && c.G > 0.55f && c.B < 0.4f) > 20, "no ×2 beside the total");
         // The doubling control is gone once it has paid.
         var twice = picture.Around(390, 598, 2);
         Assert.True(twice.R < 0.2f, $"the 2x button is still shown: {twice}");

@@ -6,7 +6,7 @@ namespace brenvo.Content.Traffic;
 
 /// <summary>
 /// Sets a traffic spawner up as a map's traffic plan asks: its lanes, its cars, how many, how far ahead,
-/// one way or two; with the way through kept open and a calmer start.
+/// one way or two; and for a highway run, with the way through kept open and a calmer start.
 /// </summary>
 public static class TrafficPlanSetup
 {
@@ -26,7 +26,13 @@ public static class TrafficPlanSetup
         spawner.TrafficDensity = plan.Density;
         spawner.FirstSpawnMinDistance = plan.FirstSpawnMinDistance;
         spawner.TwoWay = plan.TwoWay;
-        // A highway run keeps a way through its traffic and starts with it thinner.
+        return spawner;
+    }
+
+    /// <summary>What a highway run adds to its traffic: a way through kept open, and a calmer start.</summary>
+    public static TrafficSpawner KeepFair(this TrafficSpawner spawner)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
         spawner.KeepWayThrough = true;
         if (spawner.GetComponent<WayThroughKeeper>() is null) spawner.SceneObject.AddComponent<WayThroughKeeper>();
         spawner.StartShare = StartShare;

@@ -180,7 +180,7 @@ public static class HighwayRun
     /// <summary>Fills the lanes with the map's traffic: its cars, its density, its speeds, and oncoming lanes on a two-way road.</summary>
     private static void StartTraffic(TrafficSpawner spawner, TrafficPlan plan, ContentCatalogue content, CarHeadlights headlights)
     {
-        spawner.SetUp(plan, content.TrafficCarsFor(plan)).SpawnTraffic();
+        spawner.SetUp(plan, content.TrafficCarsFor(plan)).KeepFair().SpawnTraffic();
         foreach (var car in spawner.Traffics)
         {
             if (plan.Speed is { } speed)

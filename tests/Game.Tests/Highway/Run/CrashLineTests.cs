@@ -32,6 +32,7 @@ public sealed partial class CrashLineTests
             Movement = Car.GetComponent<MovementController>()!;
             // The road to itself: every traffic car parked out of the way until a case calls one up.
             Traffic = Runtime.FindObjectOfType<TrafficSpawner>()!;
+            Traffic.Enabled = false;
             foreach (var car in Traffic.Traffics) car.SceneObject.SetActive(false);
         }
 

@@ -147,6 +147,8 @@ public static class HighwayRun
         panel.Root.SetActive(false);
         overtaking.OnOvertaken.AddListener(recorder.MarkOvertake);
         overtaking.OnOvertaken.AddListener(BuildOvertakeFlash(hud, assets.GarageCurrency.Sign).OnOvertaken);
+        overtaking.OnOvertaken.AddListener(count => scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Overtake {count} at {distance}")));
 
         spawner.OnSpawned.AddListener(distance.OnSpawned);
         spawner.OnSpawned.AddListener(highSpeed.OnSpawned);

@@ -93,6 +93,39 @@ public sealed class TrafficFairnessTests
         }
     }
 
+    [Fact]
+    public void A_counted_pass_flashes_plus_one_overtake_with_a_chime_and_the_flash_then_goes()
+    {
+        var drive = new Drive("sunny-motorway", 1);
+        var flash = drive.Game.Runtime.FindObjectOfType<brenvo.UI.OvertakeFlash>()!;
+        var label = flash.Label!;
+        var chime = flash.Chime!;
+        Assert.False(label.SceneObject.ActiveSelf);
+        var pilot = drive.Pilot(oneLane: false);
+        for (var i = 0; i < 3600 && drive.Overtakes.Value == 0; i++)
+        {
+            pilot.Drive(drive.Game.Input);
+            drive.Game.Frame();
+        }
+        Assert.True(drive.Overtakes.Value > 0, "no pass counted");
+        // The very frame the pass counts: the words beside the counter, and the chime.
+        Assert.True(label.SceneObject.ActiveInHierarchy);
+        Assert.Equal("+1 overtake +8$", label.Text);
+        Assert.True(chime.IsPlaying);
+
+        // Alone on the road for a while: the flash fades and goes.
+        drive.Spawner.Enabled = false;
+        foreach (var car in drive.Spawner.Traffics) car.SceneObject.SetActive(false);
+        var alphas = new List<float>();
+        for (var i = 0; i < 90; i++)
+        {
+            drive.Game.Frame();
+            if (label.SceneObject.ActiveSelf) alphas.Add(label.Color.A);
+        }
+        Assert.False(label.SceneObject.ActiveSelf);
+        Assert.True(alphas.Count > 0 && alphas[^1] < 0.5f, "the flash vanished without fading");
+    }
+
     [Theory]
     [MemberData(nameof(Maps))]
     public void Over_twenty_seeded_runs_of_three_minutes_the_traffic_never_blocks_every_lane_of_the_players_way_at_once(string map)

@@ -220,13 +220,15 @@ public sealed class RaylibHost : IDisposable
     /// (<see cref="FramePacer"/>), reading the devices every few milliseconds; a late frame is
     /// followed at once.
     /// </summary>
-    private void WaitForNextFrame()
+    private void WaitForNextFrame() => WaitUntil(_pacer.NextFrameStart(Rl.GetTime()));
+
+    /// <summary>Waits until <paramref name="time"/> on raylib's clock, reading the devices every few milliseconds.</summary>
+    public static void WaitUntil(double time)
     {
-        var now = Rl.GetTime();
-        var start = _pacer.NextFrameStart(now);
-        while ((now = Rl.GetTime()) < start)
+        double now;
+        while ((now = Rl.GetTime()) < time)
         {
-            Rl.WaitTime(Math.Min(DevicePollInterval, start - now));
+            Rl.WaitTime(Math.Min(DevicePollInterval, time - now));
             PollDevices();
         }
     }

@@ -59,7 +59,7 @@ public sealed class RaylibHost : IDisposable
         // raylib's own capture of a multisampled picture comes out aliased: captures go without it.
         _hasMultisampling = _multisampling.WantedAtStart(profile) && _options.ScreenshotPath is null;
         if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
-        if (runtime.Application.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
+        if (runtime.Application.TargetFrameRate <= 0 && !_options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(runtime.Log);
         Rl.SetConfigFlags(flags);
@@ -281,6 +281,13 @@ public sealed class RaylibHost : IDisposable
         _appliedFrameRate = fps;
         // raylib's own pacing would sleep through a whole frame without reading the devices: the host paces.
         Rl.SetTargetFPS(0);
+        if (_options.Unpaced)
+        {
+            _pacer.Period = 0;
+            VerticalSync = false;
+            Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            return;
+        }
         VerticalSync = fps <= 0 || DisplayRuns(fps);
         if (VerticalSync) Rl.SetWindowState(ConfigFlags.VSyncHint);
         else Rl.ClearWindowState(ConfigFlags.VSyncHint);

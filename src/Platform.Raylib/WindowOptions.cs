@@ -21,4 +21,10 @@ public sealed record WindowOptions
     /// with a frame count shows the same moment as a headless one.
     /// </summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>
+    /// Never wait between frames nor for the display, whatever frame rate the game asks for: a
+    /// benchmark times its frames, not a frame rate cap that a scene set.
+    /// </summary>
+    public bool Unpaced { get; init; }
 }

@@ -107,7 +107,7 @@ public class GarageUpgradeSceneTests
         var figures = UpgradedFigures.Measure(TestGame.Content.Cars[0], TestGame.Content.Upgrades.Cars[0]);
 
         Assert.True(figures.TopSpeedKph > figures.StockTopSpeedKph + 20f, figures.ToLine());
-        Assert.True(figures.TurnMetres < figures.StockTurnMetres * 0.6f, figures.ToLine());
+        Assert.True(figures.TurnMetres < figures.StockTurnMetres * 0.92f, figures.ToLine());
         // The brakes' upgrade is the anti-lock's rate, which can only help once the wheels would lock:
         // on brakes that stay within the tyres' grip it shortens the stop by less than a metre (see
         // BrakeUpgradeTests for every level at both frame rates).

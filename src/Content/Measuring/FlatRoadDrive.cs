@@ -42,7 +42,8 @@ public sealed class FlatRoadDrive
     private readonly MovementController _movement;
     private Vector3 _lastVelocity;
 
-    public FlatRoadDrive(CarAssets car, float frameTime = StraightLineTest.FrameTime, CarUpgradeContainers? upgrades = null)
+    /// <param name="slopePercent">How steeply the slab falls ahead of the car (0: flat).</param>
+    public FlatRoadDrive(CarAssets car, float frameTime = StraightLineTest.FrameTime, CarUpgradeContainers? upgrades = null, float slopePercent = 0f)
     {
         ArgumentNullException.ThrowIfNull(car);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frameTime);
@@ -55,10 +56,14 @@ public sealed class FlatRoadDrive
         SceneObject? root = null;
         _runtime.Scenes.Register("flat-road", scene =>
         {
+            // Turned about its width, so that ahead of the car it falls by the slope; its top passes through the origin.
+            var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan(slopePercent / 100f));
             var ground = scene.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 6000f);
-            root = SingleCarSpawner.Spawn(scene, car, new Vector3(0f, 0f, -2800f), Quaternion.Identity);
+            ground.Transform.Rotation = pitch;
+            var slab = ground.AddComponent<BoxCollider>();
+            slab.Size = new Vector3(4000f, 1f, 6000f);
+            slab.Center = new Vector3(0f, -0.5f, 0f);
+            root = SingleCarSpawner.Spawn(scene, car, Vector3.Transform(new Vector3(0f, 0f, -2800f), pitch), pitch);
         });
         _runtime.Scenes.LoadScene("flat-road");
         Car = root ?? throw new InvalidOperationException("the test car was not placed");
@@ -77,6 +82,7 @@ public sealed class FlatRoadDrive
     public float CruiseKph { get; set; }
 
     public float Kph => _movement.CurrentSpeed;
+    public Rigidbody Body => _body;
     public float SpeedMs => _body.Velocity.Length();
     public Vector3 Position => Car.Transform.Position;
 
@@ -114,7 +120,7 @@ public sealed class FlatRoadDrive
     /// <summary>Sends the car off at <paramref name="kph"/> straight ahead and cruises until the wheels and springs have caught up.</summary>
     public void Launch(float kph, float settleSeconds = 2.5f)
     {
-        _body.Velocity = Vector3.UnitZ * kph / 3.6f;
+        _body.Velocity = Car.Transform.Forward * kph / 3.6f;
         CruiseKph = kph;
         Run(settleSeconds);
     }

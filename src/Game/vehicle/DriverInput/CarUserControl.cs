@@ -56,11 +56,11 @@ public sealed class CarUserControl : CarInputController
     /// The sideways acceleration the keys turn at, m/s²: a share of the tyres' grip on the level that
     /// grows with the steering helper's strength, so a better-handling car (or upgrade) turns tighter on keys.
     /// </summary>
-    public float KeyboardGrip()
-    {
-        var helper = _helper?.SteerHelper ?? 0f;
-        return (_grip?.Static ?? TyreGrip.StandardGravity) * (KeyboardGripShare + KeyboardGripPerHelper * GameMath.Clamp(helper, 0f, 1f));
-    }
+    public float KeyboardGrip() => KeyboardGripFor(_grip?.Static ?? TyreGrip.StandardGravity, _helper?.SteerHelper ?? 0f);
+
+    /// <summary>The keys' sideways acceleration on tyres holding <paramref name="staticGrip"/> m/s² with the helper at <paramref name="helper"/>.</summary>
+    public static float KeyboardGripFor(float staticGrip, float helper) =>
+        staticGrip * (KeyboardGripShare + KeyboardGripPerHelper * GameMath.Clamp(helper, 0f, 1f));
 
     /// <summary>The largest steering input a stick gives at <paramref name="speedMs"/>: the lock the tyres hold there.</summary>
     public float AnalogLimit(float speedMs) => _geometry.InputFor(_grip?.At(speedMs) ?? float.PositiveInfinity, speedMs);

@@ -23,7 +23,7 @@ namespace Bench;
 /// <summary>
 /// The windowed frame of a scene with 200 lit meshes under a sun: our whole frame (runtime update,
 /// shadow map, sky, culling, lights, materials, draws) against a bare raylib loop that draws the same
-/// uploaded meshes with the same shaders from a fixed list of matrices and colours, shadow map
+/// uploaded meshes with the same shaders from a fixed list of matrices and colours, sky and shadow map
 /// included: each frame it draws all 200 meshes one by one into a depth map of the level's size from
 /// a fixed sun view, then draws them lit with that map. (Our shadow pass culls to the box around the
 /// camera and draws copies of one mesh in one instanced call.) Both run in one window, in alternating
@@ -58,8 +58,9 @@ public static class RenderBenchmark
         {
             runtime.Application.SetQualityLevel(level);
             var profile = QualityProfile.ForLevel(level);
-            using var bare = new BareLoop(placed, camera, sun, profile.Shadows);
-            using var unshadowed = new BareLoop(placed, camera, sun, ShadowQuality.None);
+            var settings = runtime.Rendering().Settings;
+            using var bare = new BareLoop(placed, camera, sun, settings, profile.Shadows);
+            using var unshadowed = new BareLoop(placed, camera, sun, settings, ShadowQuality.None);
             for (var i = 0; i < 120; i++) { host.Frame(1f / 60f); bare.Frame(); unshadowed.Frame(); }
 
             // Each round times both back to back, in turns as to which goes first, and the figure is the
@@ -247,6 +248,7 @@ public static class RenderBenchmark
     private sealed unsafe class BareLoop : IDisposable
     {
         private readonly Shader _shader;
+        private readonly Shader _sky;
         private readonly Raylib_cs.Material _material;
         private readonly Raylib_cs.Mesh[] _meshes;
         private readonly Matrix4x4[] _models;
@@ -259,9 +261,10 @@ public static class RenderBenchmark
         private readonly Matrix4x4 _sunView;
         private readonly Matrix4x4 _sunProjection;
 
-        public BareLoop(List<Placed> placed, Platform.Rendering.Camera camera, Light sun, ShadowQuality shadows)
+        public BareLoop(List<Placed> placed, Platform.Rendering.Camera camera, Light sun, RenderSettings settings, ShadowQuality shadows)
         {
             _shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            _sky = SkyFor(camera, sun, settings);
             _material = Rl.LoadMaterialDefault();
             _material.Shader = _shader;
             var uploaded = new Dictionary<Mesh, Raylib_cs.Mesh>();
@@ -322,6 +325,31 @@ public static class RenderBenchmark
 
         private void Set(string name, Vector3 v) => Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
 
+        /// <summary>
+        /// The same sky as ours (its gradient and the sun's disc, one full-screen pass with the game's
+        /// sky shader), set up once for the fixed camera: the same picture needs it, and a hand-written
+        /// program would paint it too.
+        /// </summary>
+        private static Shader SkyFor(Platform.Rendering.Camera camera, Light sun, RenderSettings settings)
+        {
+            var sky = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+            var look = camera.Transform.Rotation;
+            var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            var sunColor = sun.Color * sun.Intensity;
+            void Vec3(string name, Vector3 v) => Rl.SetShaderValue(sky, Rl.GetShaderLocation(sky, name), v, ShaderUniformDataType.Vec3);
+            Vec3("camRight", Vector3.Transform(Vector3.UnitX, look));
+            Vec3("camUp", Vector3.Transform(Vector3.UnitY, look));
+            Vec3("camForward", Vector3.Transform(Vector3.UnitZ, look));
+            Rl.SetShaderValue(sky, Rl.GetShaderLocation(sky, "tanHalf"), new Vector2(tan * camera.Aspect, tan), ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(sky, Rl.GetShaderLocation(sky, "viewport"), new Vector4(0f, 0f, Rl.GetRenderWidth(), Rl.GetRenderHeight()), ShaderUniformDataType.Vec4);
+            Vec3("skyTop", new Vector3(settings.SkyTopColor.R, settings.SkyTopColor.G, settings.SkyTopColor.B));
+            Vec3("skyHorizon", new Vector3(settings.SkyHorizonColor.R, settings.SkyHorizonColor.G, settings.SkyHorizonColor.B));
+            Vec3("skyGround", new Vector3(settings.SkyGroundColor.R, settings.SkyGroundColor.G, settings.SkyGroundColor.B));
+            Vec3("sunDirection", Vector3.Normalize(sun.Transform.Forward));
+            Vec3("sunColor", new Vector3(sunColor.R, sunColor.G, sunColor.B));
+            return sky;
+        }
+
         public void Frame()
         {
             Rl.BeginDrawing();
@@ -339,6 +367,9 @@ public static class RenderBenchmark
                 Rl.EndTextureMode();
             }
             Rl.ClearBackground(new RlColor(180, 210, 240, 255));
+            Rl.BeginShaderMode(_sky);
+            Rl.DrawRectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight(), RlColor.White);
+            Rl.EndShaderMode();
             Rl.BeginMode3D(_camera);
             for (var i = 0; i < _meshes.Length; i++)
             {
@@ -353,6 +384,7 @@ public static class RenderBenchmark
         {
             foreach (var m in _meshes.Distinct()) Rl.UnloadMesh(m);
             Rl.UnloadShader(_shader);
+            Rl.UnloadShader(_sky);
             if (!_shadows) return;
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
             Rl.UnloadShader(_depthShader);

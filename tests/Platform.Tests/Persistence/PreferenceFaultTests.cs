@@ -32,6 +32,7 @@ public sealed class PreferenceFaultTests : StoreFolder
         using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
         {
             store.SetInt("money", 100);
+            Assert.True(store.WaitForWrites());
             using (var group = store.BeginGroup())
             {
                 store.SetInt("car_purchased", 1);
@@ -94,12 +95,12 @@ public sealed class PreferenceFaultTests : StoreFolder
                 store.SetInt("car_purchased", 1);
                 group.Commit();
             }
-            store.RetryUnsaved();
+            Assert.False(store.WaitForWrites());
             Assert.Equal(2, store.UnsavedCount);
             Assert.Equal(40, store.GetInt("money"));
 
             store.PageLimit = null; // room again
-            store.RetryUnsaved();
+            Assert.True(store.WaitForWrites());
             Assert.True(store.IsWritable);
             Assert.Equal(0, store.UnsavedCount);
         }
@@ -131,7 +132,7 @@ public sealed class PreferenceFaultTests : StoreFolder
 
             Exec(holder, "COMMIT");
             holder.Dispose();
-            store.RetryUnsaved();
+            Assert.True(store.WaitForWrites());
             Assert.True(store.IsWritable);
             Assert.Equal(0, store.UnsavedCount);
         }
@@ -159,10 +160,11 @@ public sealed class PreferenceFaultTests : StoreFolder
         // SQLite's own retries would hold each write for whole seconds.
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"four writes to a locked file took {clock.Elapsed}");
         Assert.Equal(80, store.GetInt("money"));
+        Assert.False(store.WaitForWrites());
         Assert.Single(Reported.Entries, e => e.Level == LogLevel.Error);
 
         Exec(holder, "ROLLBACK");
-        store.RetryUnsaved();
+        Assert.True(store.WaitForWrites());
         Assert.Equal(0, store.UnsavedCount);
         using var read = holder.CreateCommand();
         read.CommandText = "SELECT group_concat(key || '=' || value) FROM preferences";

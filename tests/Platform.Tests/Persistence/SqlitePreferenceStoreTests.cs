@@ -44,6 +44,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
     {
         using var store = SqlitePreferenceStore.Open(StoreDir, Quiet);
         store.SetInt("a", 1);
+        Assert.True(store.WaitForWrites());
         using var probe = new SqliteConnection($"Data Source={StoreFile};Mode=ReadOnly;Pooling=False");
         probe.Open();
         using var command = probe.CreateCommand();
@@ -122,6 +123,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
 
         using var fresh = SqlitePreferenceStore.Open(StoreDir, Quiet);
 
+        Assert.True(fresh.IsWritable);
         var warning = Assert.Single(Reported.Entries, e => e.Level == LogLevel.Warning);
         var moved = Directory.GetFiles(StoreDir, SqlitePreferenceStore.FileName + ".corrupt-*").Single(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Contains(moved, warning.Message, StringComparison.Ordinal);
@@ -143,6 +145,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
             var filler = new string('x', 1500);
             for (var i = 0; i < 10; i++) store.SetInt(filler + i, i);
             store.SetInt("money", 40);
+            Assert.False(store.WaitForWrites());
 
             Assert.Contains(Reported.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Couldn't save", StringComparison.Ordinal));
             Assert.True(store.UnsavedCount > 0);
@@ -151,6 +154,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
 
             store.LimitFileSize(1_000_000);
             store.SetInt("after", 1);
+            Assert.True(store.WaitForWrites());
             Assert.Equal(0, store.UnsavedCount);
         }
 
@@ -167,6 +171,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
         File.WriteAllText(blocker, "");
         using var store = SqlitePreferenceStore.Open(Path.Combine(blocker, "data"), Quiet);
 
+        Assert.False(store.IsWritable);
         var error = Assert.Single(Reported.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("can't be saved", error.Message, StringComparison.Ordinal);
         Assert.False(store.IsWritable);

@@ -15,10 +15,11 @@ public interface IPreferenceStore
 
     /// <summary>
     /// Reads like <see cref="GetInt"/>, but a stored value outside <paramref name="min"/> to
-    /// <paramref name="max"/> counts as the nearest end of that range, and is reported once with its
-    /// key. The stored value is left as it is until it is next set.
+    /// <paramref name="max"/> counts as the nearest end of that range (or, with
+    /// <paramref name="outsideIsDefault"/>, as <paramref name="defaultValue"/>), and is reported once
+    /// with its key. The stored value is left as it is until it is next set.
     /// </summary>
-    int GetIntWithin(string key, int defaultValue, int min, int max);
+    int GetIntWithin(string key, int defaultValue, int min, int max, bool outsideIsDefault = false);
     void SetInt(string key, int value);
     bool HasKey(string key);
     void DeleteKey(string key);
@@ -47,8 +48,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         return _values.TryGetValue(key, out var v) ? v : defaultValue;
     }
 
-    public int GetIntWithin(string key, int defaultValue, int min, int max) =>
-        HasKey(key) ? _ranges.Check(key, GetInt(key), min, max, Log, "") : defaultValue;
+    public int GetIntWithin(string key, int defaultValue, int min, int max, bool outsideIsDefault = false) =>
+        HasKey(key) ? _ranges.Check(key, GetInt(key), min, max, outsideIsDefault ? defaultValue : null, Log, "") : defaultValue;
 
     public void SetInt(string key, int value) => Write(key, value);
     public void DeleteKey(string key) => Write(key, null);

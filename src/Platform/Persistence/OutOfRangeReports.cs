@@ -14,11 +14,12 @@ internal sealed class OutOfRangeReports
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
-    public int Check(string key, int value, int min, int max, Log? log, string where)
+    /// <param name="outside">What a value outside the range counts as: the nearest end of it when null.</param>
+    public int Check(string key, int value, int min, int max, int? outside, Log? log, string where)
     {
         if (min > max) throw new ArgumentException($"The range of '{key}' is empty ({min} to {max}).", nameof(max));
         if (value >= min && value <= max) return value;
-        var nearest = Math.Clamp(value, min, max);
+        var nearest = outside ?? Math.Clamp(value, min, max);
         bool first;
         lock (_gate) first = _reported.Add(key);
         if (first)

@@ -117,8 +117,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, ISaveStatus, IDisp
         return _values.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
-    public int GetIntWithin(string key, int defaultValue, int min, int max) =>
-        HasKey(key) ? _ranges.Check(key, GetInt(key), min, max, Log, " in " + FilePath) : defaultValue;
+    public int GetIntWithin(string key, int defaultValue, int min, int max, bool outsideIsDefault = false) =>
+        HasKey(key) ? _ranges.Check(key, GetInt(key), min, max, outsideIsDefault ? defaultValue : null, Log, " in " + FilePath) : defaultValue;
 
     public bool HasKey(string key)
     {

@@ -40,6 +40,6 @@ public sealed class MissionStateController : Component
     public void GiveRewards()
     {
         foreach (var reward in GetMission().RewardUnits.UnitValues)
-            reward.PurchaseUnit.Amount = AmountMath.Add(reward.PurchaseUnit.Amount, reward.Value);
+            reward.PurchaseUnit.Increment(reward.Value);
     }
 }

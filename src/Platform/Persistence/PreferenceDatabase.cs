@@ -62,6 +62,9 @@ internal sealed class PreferenceDatabase : IDisposable
     /// <summary>Why the file is not this game's (another program's tables, another table layout); null when it is.</summary>
     public string? NotOurs { get; private set; }
 
+    /// <summary>Whether the preference table is there with the columns this game writes (whatever else the file holds).</summary>
+    public bool TableIsOurs { get; private set; }
+
     /// <summary>Whether the file was written by a newer build of the game.</summary>
     public bool IsNewer => Version > SchemaVersion;
 
@@ -106,9 +109,10 @@ internal sealed class PreferenceDatabase : IDisposable
         var others = QueryText($"SELECT name FROM sqlite_master WHERE name NOT LIKE 'sqlite\\_%' ESCAPE '\\' AND tbl_name <> '{Table}' ORDER BY name");
         var columns = QueryText($"SELECT name || ' ' || upper(type) || CASE pk WHEN 1 THEN ' KEY' ELSE '' END FROM pragma_table_info('{Table}') ORDER BY cid");
         HasTable = columns.Count > 0;
+        TableIsOurs = columns is ["key TEXT KEY", "value INTEGER"];
         if (others.Count > 0)
             NotOurs = $"it holds another program's tables ({string.Join(", ", others)})";
-        else if (HasTable && columns is not ["key TEXT KEY", "value INTEGER"])
+        else if (HasTable && !TableIsOurs)
             NotOurs = $"its {Table} table has the columns ({string.Join(", ", columns)}), not (key TEXT KEY, value INTEGER)";
     }
 
@@ -127,6 +131,7 @@ internal sealed class PreferenceDatabase : IDisposable
                 COMMIT;
                 """);
             HasTable = true;
+            TableIsOurs = true;
             Version = SchemaVersion;
         }
         _upsert = Prepare($"INSERT INTO {Table} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");

@@ -334,7 +334,7 @@ internal sealed class PreferenceFile : IDisposable
         }
         catch (SqliteException e) when (IsLocked(e))
         {
-            CannotRead(e.Message);
+            LoadLockedCopy(e.Message);
             return;
         }
         catch (SqliteException e)
@@ -383,6 +383,7 @@ internal sealed class PreferenceFile : IDisposable
             database.Dispose();
             rows = [];
             if (IsCorrupt(e)) Quarantine(e.Message, atStart: true);
+            else if (IsLocked(e)) LoadLockedCopy(e.Message);
             else CannotRead(e.Message);
             return false;
         }
@@ -422,10 +423,71 @@ internal sealed class PreferenceFile : IDisposable
         Deliver(rows, mayWrite: true);
     }
 
+    /// <summary>
+    /// A file another program holds locked (SQLite's exclusive locking mode) cannot be read through
+    /// SQLite, but its bytes can: a copy of it with its journal is read instead (committed writes only,
+    /// as after a crash), so play starts from the saved progress, and the changes go to the file itself
+    /// once it is let go. A copy caught half-written is taken again.
+    /// </summary>
+    private void LoadLockedCopy(string reason)
+    {
+        ReportUnwritable(SaveProblem.Locked, reason);
+        for (var attempt = 1; ; attempt++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), $"brenvo-held-preferences-{Guid.NewGuid():N}");
+            PreferenceDatabase? copy = null;
+            try
+            {
+                System.IO.Directory.CreateDirectory(folder);
+                var copyPath = Path.Combine(folder, Path.GetFileName(_path));
+                // The shared-memory index is left behind: the copy rebuilds it from its journal.
+                foreach (var suffix in (string[])["", "-wal", "-journal"])
+                    if (File.Exists(_path + suffix)) File.Copy(_path + suffix, copyPath + suffix);
+                copy = PreferenceDatabase.Open(copyPath, readOnly: false, BusyWaitMilliseconds);
+                if (copy.IsNewer)
+                {
+                    LeaveNewer(copy);
+                    copy = null;
+                    return;
+                }
+                if (copy.NotOurs is { } why)
+                {
+                    // Not ours, but it cannot be moved aside while it is held.
+                    CannotRead(why);
+                    return;
+                }
+                Deliver(copy.ReadAll(), mayWrite: true);
+                _log.Info($"The saved preferences at {_path} are held by another program; they were read from a copy, and changes are saved once it lets go.");
+                return;
+            }
+            catch (SqliteException e) when (IsCorrupt(e) && attempt < 3)
+            {
+                // Caught in the middle of the other program's write: copy again.
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                CannotRead($"{reason}; a copy couldn't be read either: {e.Message}");
+                return;
+            }
+            finally
+            {
+                copy?.Dispose();
+                try
+                {
+                    System.IO.Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A stray copy in the temporary folder harms nothing.
+                }
+            }
+        }
+    }
+
     private void LeaveNewer(PreferenceDatabase database)
     {
         var rows = new List<KeyValuePair<string, object>>();
-        if (database.NotOurs is null)
+        if (database.TableIsOurs)
         {
             try
             {
@@ -438,15 +500,16 @@ internal sealed class PreferenceFile : IDisposable
         }
         database.Dispose();
         _log.Warning($"The saved preferences at {_path} were written by a newer version of the game (layout {database.Version}, this one writes {PreferenceDatabase.SchemaVersion}); they are left as they are and what is played now is not saved.");
-        Deliver(rows, mayWrite: false);
         SetProblem(SaveProblem.NewerVersion);
+        Deliver(rows, mayWrite: false);
     }
 
+    /// <summary>Play starts from defaults, and the file, which may hold progress, is never written over.</summary>
     private void CannotRead(string reason)
     {
         _log.Error($"The saved preferences at {_path} can't be read ({reason}); play goes on from defaults, and what is played is not saved over them.");
-        Deliver([], mayWrite: false);
         SetProblem(SaveProblem.Locked);
+        Deliver([], mayWrite: false);
     }
 
     /// <summary>Hands the file's values to the game's thread; odd values are reported once here.</summary>

@@ -5,6 +5,7 @@ using Platform.Objects;
 namespace brenvo;
 
 /// <summary>Tells its listeners when the player presses the cancel button (Escape, gamepad Start); it also hears it while the game is paused.</summary>
+[RunsWhilePaused]
 public sealed class CancelButtonListener : Component
 {
     public ListenerList OnPressed { get; } = new();

@@ -11,6 +11,7 @@ namespace brenvo;
 /// counts its seconds on real time, so a pause or an ad does not hold it up. What it says goes to the
 /// log too, with the file's path.
 /// </summary>
+[RunsWhilePaused]
 public sealed class SaveProblemNotice : Component
 {
     public const string FailingPrefix = "Progress can't be saved right now: the save folder is ";

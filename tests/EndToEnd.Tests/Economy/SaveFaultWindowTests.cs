@@ -71,9 +71,9 @@ public sealed class SaveFaultWindowTests(ITestOutputHelper output)
         // Accepting the policy and two cars on: three saved changes while the file is held.
         File.WriteAllText(script, """
             0.5 click AcceptButton
-            1.5 click NextCarButton
-            2.5 click NextCarButton
-            8.0 quit
+            3.0 click NextCarButton
+            4.0 click NextCarButton
+            9.0 quit
             """);
         var times = Path.Combine(dir, "frames.txt");
         var log = Path.Combine(dir, "game.log");
@@ -99,14 +99,16 @@ public sealed class SaveFaultWindowTests(ITestOutputHelper output)
             Assert.Equal(1, store.GetInt("privacy_policy_approved"));
         }
 
-        // A held file used to cost a second per read: no frame past the first second came near that.
+        // A held file used to cost a second per read: no frame came near that once the window had
+        // warmed up (its first two seconds compile shaders and load the garage), the held ones included.
         var frames = File.ReadAllLines(times).Select(t => double.Parse(t, CultureInfo.InvariantCulture)).ToList();
-        var settled = frames.SkipWhile((_, i) => frames.Take(i).Sum() < 1000).ToList();
+        var settled = frames.SkipWhile((_, i) => frames.Take(i).Sum() < 2000).ToList();
         var sorted = settled.Order().ToList();
         var median = sorted[sorted.Count / 2];
-        output.WriteLine($"{frames.Count} frames; after the first second median {median:0.0} ms, slowest {sorted[^1]:0.0} ms");
-        // The machine is shared: the bound is 50 ms or three of this run's own median frames, whichever is more.
-        Assert.True(sorted[^1] < Math.Max(50, 3 * median), $"a frame took {sorted[^1]:0} ms (median {median:0.0} ms)");
+        output.WriteLine($"{frames.Count} frames; after the first two seconds median {median:0.0} ms, slowest {sorted[^1]:0.0} ms");
+        // The machine is shared (a car switch alone takes two or three frames' time when it is busy): the
+        // bound is 50 ms or four of this run's own median frames, whichever is more, far below a held read.
+        Assert.True(sorted[^1] < Math.Max(50, 4 * median), $"a frame took {sorted[^1]:0} ms (median {median:0.0} ms)");
         WindowedGame.Cleanup(dir);
     }
 

@@ -27,4 +27,7 @@ public sealed record WindowOptions
     /// benchmark times its frames, not a frame rate cap that a scene set.
     /// </summary>
     public bool Unpaced { get; init; }
+
+    /// <summary>Write each frame's wall-clock time here when the run ends (milliseconds, one line per frame).</summary>
+    public string? FrameTimesPath { get; init; }
 }

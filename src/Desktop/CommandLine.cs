@@ -24,6 +24,7 @@ public sealed class CommandLine
     private static readonly Option<ulong?> SeedOption = Unsigned("--seed", "N", "seed the random numbers (repeatable runs)");
     private static readonly Option<float?> FixedDtOption = Seconds("--fixed-dt", "S", "physics step in seconds (default 0.01)", MinFixedDt, MaxFixedDt);
     private static readonly Option<string?> ScreenshotOption = Text("--screenshot", "PATH", "write the last frame as a PNG (with --frames)");
+    private static readonly Option<string?> FrameTimesOption = Text("--frame-times", "FILE", "write each frame's time in milliseconds to FILE when the run ends (a window only)");
     private static readonly Option<string?> InputScriptOptionValue = ExistingFile("--input-script", "FILE", "play a timed input script into the game");
     private static readonly Option<int?> CarOption = WholeNumber("--car", "N", "drive car N of the catalogue (0 is the first)", 0, int.MaxValue);
     private static readonly Option<AdsChoice?> AdsOption = new("--ads")
@@ -48,10 +49,12 @@ public sealed class CommandLine
         Description = "drive every car on the proving ground's straight, headless, and print its figures beside its design sheet",
     };
 
+    private static readonly Option<bool> ShowVersionOption = new("--version") { Description = "print the game's version and exit" };
+
     private static Option[] Options =>
     [
-        HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
-        InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
+        ShowVersionOption, HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
+        FrameTimesOption, InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
     ];
 
     public bool Headless { get; private set; }
@@ -61,14 +64,17 @@ public sealed class CommandLine
     public ulong? Seed { get; private set; }
     public float? FixedDt { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? FrameTimes { get; private set; }
     public string? InputScript { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public int? Car { get; private set; }
     public bool MeasureCars { get; private set; }
     public AdsChoice Ads { get; private set; } = AdsChoice.House;
 
     private void Read(ParseResult r)
     {
+        Version = r.GetValue(ShowVersionOption);
         Headless = r.GetValue(HeadlessOption);
         DataDir = r.GetValue(DataDirOption);
         Scene = r.GetValue(SceneOption);
@@ -76,6 +82,7 @@ public sealed class CommandLine
         Seed = r.GetValue(SeedOption);
         FixedDt = r.GetValue(FixedDtOption);
         Screenshot = r.GetValue(ScreenshotOption);
+        FrameTimes = r.GetValue(FrameTimesOption);
         InputScript = r.GetValue(InputScriptOptionValue);
         Car = r.GetValue(CarOption);
         MeasureCars = r.GetValue(MeasureCarsOption);
@@ -114,7 +121,7 @@ public sealed class CommandLine
         var root = new RootCommand("Brenvo Drive: a 3D car-driving game.");
         foreach (var option in Options) root.Options.Add(option);
         root.Validators.Add(CheckCombinations);
-        // Help and version are System.CommandLine's own; the game has no version option to offer.
+        // Help is System.CommandLine's own; the version is the game's (GameVersion), not the library's idea of it.
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
         return root;
@@ -138,6 +145,8 @@ public sealed class CommandLine
         }
         if (command.GetResult(ScreenshotOption) is { Implicit: false } && (command.GetValue(HeadlessOption) || command.GetResult(FramesOption) is null))
             command.AddError("--screenshot needs a window and --frames N.");
+        if (command.GetResult(FrameTimesOption) is { Implicit: false } && command.GetValue(HeadlessOption))
+            command.AddError("--frame-times times the window's frames and cannot go with --headless.");
     }
 
     // ---- kinds of values ------------------------------------------------------------------------

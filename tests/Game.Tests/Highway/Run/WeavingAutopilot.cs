@@ -45,8 +45,8 @@ internal sealed class WeavingAutopilot
     public float CruiseKph { get; init; } = 130f;
     public float Gap { get; init; } = 0.45f;
     public bool OneLane { get; init; }
-    public float SteerGain { get; init; } = 3f;
-    public float YawDamping { get; init; } = 0.6f;
+    public float SteerGain { get; init; } = 10f;
+    public float YawDamping { get; init; } = 1f;
 
     /// <summary>The side gaps of the passes made, body to body, metres (the closest moment of each).</summary>
     public List<float> PassGaps { get; } = [];

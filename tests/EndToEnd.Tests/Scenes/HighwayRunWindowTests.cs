@@ -68,7 +68,10 @@ public sealed class HighwayRunWindowTests
         // a quick lane change on the country road past the first cars, the first one that counts, and
         // the frame its overtake counts in.
         string? script = null;
-        foreach (var (left, right) in new[] { (0.2, 0.2), (0.15, 0.15), (0.25, 0.2), (0.2, 0.3), (0.3, 0.25), (0.1, 0.1) })
+        // A tap to the left and one back, of lengths tried in turn (how far a tap steers is the cars' own
+        // tuning): the first pair that counts is played.
+        var taps = from left in new[] { 0.2, 0.3, 0.15, 0.4, 0.25, 0.5, 0.35, 0.1 } from back in new[] { 1.0, 0.75, 1.25 } select (left, right: left * back);
+        foreach (var (left, right) in taps)
         {
             var candidate = string.Create(CultureInfo.InvariantCulture, $"""
                 0.4 click AcceptButton

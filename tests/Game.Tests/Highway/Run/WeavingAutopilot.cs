@@ -45,8 +45,8 @@ internal sealed class WeavingAutopilot
     public float CruiseKph { get; init; } = 130f;
     public float Gap { get; init; } = 0.45f;
     public bool OneLane { get; init; }
-    public float SteerGain { get; init; } = 10f;
-    public float YawDamping { get; init; } = 1f;
+    public float SteerGain { get; init; } = 15f;
+    public float YawDamping { get; init; } = 1.5f;
 
     /// <summary>The side gaps of the passes made, body to body, metres (the closest moment of each).</summary>
     public List<float> PassGaps { get; } = [];

@@ -94,7 +94,7 @@ public static class MapSelectionScreen
         for (var i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var card = MenuStyle.Button(at, CardName(map.Name), "", new(0.5f, 0.5f), new(left + i * (cardWidth + gap), 20f), new(cardWidth, 330f), 24f);
+            var card = MenuStyle.Button(at, CardName(map.Name), "", new(0.5f, 0.5f), new(left + i * (cardWidth + gap), 0f), new(cardWidth, 330f), 24f);
             first ??= card;
             MenuStyle.CaptionOf(card).Text = "";
             var select = card.SceneObject.AddComponent(new MapSelectionButton { MapName = map.Name });

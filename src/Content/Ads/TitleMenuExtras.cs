@@ -87,25 +87,28 @@ public static class TitleMenuExtras
 
     private static SceneObject BuildConnectionProblem(Transform canvas)
     {
-        var box = MenuStyle.Panel(canvas, ConnectionProblemName, new(0f, 0.5f), new(300f, 20f), new(380f, 150f));
-        MenuStyle.Text(box.Transform, "Text", "No connection.\nPlease try again later.", new(0.5f, 1f), new(0f, -16f), new(340f, 64f), 24f, MenuStyle.Pale);
-        var ok = MenuStyle.Button(box.Transform, ConnectionProblemOkName, "OK", new(0.5f, 0f), new(0f, 16f), new(160f, 48f), 24f);
-        ok.OnClick.AddListener(() => box.SceneObject.SetActive(false));
-        box.SceneObject.SetActive(false);
-        return box.SceneObject;
+        var screen = MenuStyle.Dialog(canvas, ConnectionProblemName);
+        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(480f, 200f));
+        MenuStyle.Text(box.Transform, "Text", "No connection.\nPlease try again later.", new(0.5f, 1f), new(0f, -20f), new(440f, 80f), 26f, MenuStyle.Pale);
+        var ok = MenuStyle.Button(box.Transform, ConnectionProblemOkName, "OK", new(0.5f, 0f), new(0f, 24f), new(180f, 56f), 26f);
+        ok.OnClick.AddListener(screen.Close);
+        screen.SceneObject.AddComponent<PanelFocus>().First = ok;
+        return screen.SceneObject;
     }
 
     private static ReviewController BuildReviewPrompt(Transform canvas)
     {
-        // Under the link column, clear of the car switcher's buttons.
-        var prompt = MenuStyle.Panel(canvas, ReviewPromptName, new(0f, 0.5f), new(40f, -150f), new(230f, 150f));
-        var at = prompt.Transform;
-        MenuStyle.Text(at, "Text", "Enjoying Brenvo Drive?\nPlease rate it.", new(0.5f, 1f), new(0f, -12f), new(214f, 64f), 21f, Color.White);
-        var rate = MenuStyle.Button(at, ReviewRateButtonName, "Rate", new(0.5f, 0f), new(-74f, 16f), new(68f, 46f), 20f);
-        var later = MenuStyle.Button(at, ReviewLaterButtonName, "Later", new(0.5f, 0f), new(0f, 16f), new(68f, 46f), 20f);
-        var never = MenuStyle.Button(at, ReviewNeverButtonName, "Never", new(0.5f, 0f), new(74f, 16f), new(68f, 46f), 20f);
+        // A dialog: over the garage's plates and panels, with the focus on Rate and Escape for Later.
+        var prompt = MenuStyle.Dialog(canvas, ReviewPromptName);
+        var box = MenuStyle.Panel(prompt.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(520f, 220f));
+        var at = box.Transform;
+        MenuStyle.Text(at, "Text", "Enjoying Brenvo Drive?\nPlease rate it.", new(0.5f, 1f), new(0f, -20f), new(480f, 84f), 28f, Color.White);
+        var rate = MenuStyle.Button(at, ReviewRateButtonName, "Rate", new(0.5f, 0f), new(-160f, 28f), new(140f, 56f), 26f);
+        var later = MenuStyle.Button(at, ReviewLaterButtonName, "Later", new(0.5f, 0f), new(0f, 28f), new(140f, 56f), 26f);
+        var never = MenuStyle.Button(at, ReviewNeverButtonName, "Never", new(0.5f, 0f), new(160f, 28f), new(140f, 56f), 26f);
+        prompt.SceneObject.AddComponent<PanelFocus>().First = rate;
 
-        var holder = prompt.SceneObject.Transform.Parent!.SceneObject;
+        var holder = canvas.SceneObject;
         var controller = holder.AddComponent(new ReviewController
         {
             ViewObject = prompt.SceneObject,
@@ -119,7 +122,7 @@ public static class TitleMenuExtras
         });
         later.OnClick.AddListener(controller.Hide);
         never.OnClick.AddListener(controller.Never);
-        prompt.SceneObject.SetActive(false);
+        prompt.OnCancel.AddListener(controller.Hide);
         return controller;
     }
 

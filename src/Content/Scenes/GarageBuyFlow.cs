@@ -49,40 +49,8 @@ public static class GarageBuyFlow
         spawner.OnSpawned.AddListener(affordability.OnCarSpawned);
         purchaser.OnPurchaseSuccessfully.AddListener(affordability.UpdateView);
 
-        var dialog = BuildDialog(canvas, out var question, out var confirm, out var cancel);
-        var focus = new DialogFocus();
-        void Close()
-        {
-            dialog.SetActive(false);
-            focus.Restore();
-        }
-        buy.OnClick.AddListener(() =>
-        {
-            question.Text = $"Buy {carName.Text} for {purchaser.PriceText?.Text}?";
-            focus.Remember(dialog.Runtime);
-            dialog.SetActive(true);
-        });
-        confirm.OnClick.AddListener(() =>
-        {
-            Close();
-            purchaser.TryPurchaseSpawnedCar();
-        });
-        cancel.OnClick.AddListener(Close);
-        dialog.AddComponent<CancelButtonListener>().OnPressed.AddListener(Close);
+        var dialog = ConfirmDialog.Build(canvas, DialogName, QuestionLabelName, ConfirmButtonName, CancelButtonName);
+        buy.OnClick.AddListener(() => dialog.Ask($"Buy {carName.Text} for {purchaser.PriceText?.Text}?", purchaser.TryPurchaseSpawnedCar));
         return affordability;
-    }
-
-    private static SceneObject BuildDialog(Transform canvas, out Label question, out Button confirm, out Button cancel)
-    {
-        var screen = UIFactory.CreatePanel(canvas, DialogName, MenuStyle.ScreenDim);
-        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(640f, 240f));
-        var at = box.Transform;
-        question = MenuStyle.Text(at, QuestionLabelName, "", new(0.5f, 1f), new(0f, -70f), new(600f, 60f), 32f, Color.White);
-        confirm = MenuStyle.Button(at, ConfirmButtonName, "Confirm", new(0.5f, 0f), new(-120f, 50f), new(200f, 60f), 28f);
-        cancel = MenuStyle.Button(at, CancelButtonName, "Cancel", new(0.5f, 0f), new(120f, 50f), new(200f, 60f), 28f);
-        // Enter on the dialog's first focus cancels: a purchase always takes a deliberate choice.
-        screen.SceneObject.AddComponent<PanelFocus>().First = cancel;
-        screen.SceneObject.SetActive(false);
-        return screen.SceneObject;
     }
 }

@@ -23,6 +23,10 @@ public static class GarageUpgrades
     public const string NotEnoughMoneyName = "NotEnoughMoneyNotice";
     public const string CarLockedName = "CarLockedNotice";
     public const string NoticeCloseName = "OkButton";
+    public const string ConfirmDialogName = "UpgradeConfirmPanel";
+    public const string QuestionLabelName = "UpgradeQuestion";
+    public const string ConfirmButtonName = "ConfirmUpgradeButton";
+    public const string CancelButtonName = "CancelUpgradeButton";
 
     /// <summary>The three rows, top to bottom: element name prefix and caption.</summary>
     public static readonly (string Name, string Caption)[] Rows = [("MaxSpeed", "Top speed"), ("Handling", "Handling"), ("Brakes", "Brakes")];
@@ -49,12 +53,13 @@ public static class GarageUpgrades
 
         var money = Notice(canvas, NotEnoughMoneyName, "Not enough money for this upgrade.\nDrive to earn more.");
         var locked = Notice(canvas, CarLockedName, "Buy this car first,\nthen upgrade it.");
+        var confirm = ConfirmDialog.Build(canvas, ConfirmDialogName, QuestionLabelName, ConfirmButtonName, CancelButtonName);
 
-        var speed = Row<MaxSpeedUpgradeUI, MaxSpeedBinder>(at, 0, spawner, currency, money, locked,
+        var speed = Row<MaxSpeedUpgradeUI, MaxSpeedBinder>(at, 0, spawner, currency, money, locked, confirm,
             (c, i) => $"{Whole(((MaxSpeedUpgradeData)c.GetByIndex(i)).Value)} km/h");
-        Row<HandlingUpgradeUI, HandlingBinder>(at, 1, spawner, currency, money, locked,
+        Row<HandlingUpgradeUI, HandlingBinder>(at, 1, spawner, currency, money, locked, confirm,
             (c, i) => $"{Whole(((HandlingUpgradeData)c.GetByIndex(i)).Value * 100f)} %");
-        Row<BrakeUpgradeUI, BrakeBinder>(at, 2, spawner, currency, money, locked,
+        Row<BrakeUpgradeUI, BrakeBinder>(at, 2, spawner, currency, money, locked, confirm,
             // The anti-lock rate that stops a car shortest differs from car to car: the stage says more than the number.
             (_, i) => i == 0 ? "Stock" : $"Stage {i}");
         if (figures is not null) ShowLevelInFigures(figures, speed);
@@ -86,7 +91,7 @@ public static class GarageUpgrades
     }
 
     private static TUi Row<TUi, TBinder>(Transform at, int index, CarSpawner spawner, PurchaseUnitData currency, SceneObject money,
-        SceneObject locked, Func<CarUpgradeContainerData, int, string> figure) where TUi : UpgradeUI<TBinder>, new() where TBinder : Binder
+        SceneObject locked, ConfirmDialog confirm, Func<CarUpgradeContainerData, int, string> figure) where TUi : UpgradeUI<TBinder>, new() where TBinder : Binder
     {
         var (name, caption) = Rows[index];
         // Places are the elements' top-left corners (the right corner for the button).
@@ -120,22 +125,38 @@ public static class GarageUpgrades
         ui.NotEnoughMoney = money;
         ui.CarIsLocked = locked;
         ui.OnViewUpdated.AddListener(bar.Show);
-        button.OnClick.AddListener(ui.Upgrade);
+        button.OnClick.AddListener(() => AskThenUpgrade(ui, caption, confirm));
         spawner.OnSpawned.AddListener(ui.OnSpawned);
         return ui;
     }
 
-    /// <summary>A notice over the screen (dimmed behind, so nothing else is pressed) closed by its own OK.</summary>
+    /// <summary>
+    /// One press asks for one level, as a car purchase does: the level's price is confirmed first, so a
+    /// double click never buys two. A car not bought yet, or a kind at its last level, goes straight to
+    /// the button's own answer (the lock notice, or nothing).
+    /// </summary>
+    private static void AskThenUpgrade<TBinder>(UpgradeUI<TBinder> ui, string caption, ConfirmDialog confirm) where TBinder : Binder
+    {
+        if (ui.SpawnData is not { IsPurchased: true } || ui.Binder?.Container is not { } levels || !levels.IsUpgradable() || ui.UnitData is null)
+        {
+            ui.Upgrade();
+            return;
+        }
+        var price = levels.GetUpgrade().GetPrice(ui.UnitData);
+        var level = levels.CurrentIndex + 1;
+        confirm.Ask(string.Create(CultureInfo.InvariantCulture, $"Upgrade {caption} to level {level} for {price}$?"), ui.Upgrade);
+    }
+
+    /// <summary>A notice over the screen (a dialog: dimmed behind, so nothing else is pressed) closed by its own OK or Escape.</summary>
     private static SceneObject Notice(Transform canvas, string name, string text)
     {
-        var screen = UIFactory.CreatePanel(canvas, name, MenuStyle.ScreenDim);
+        var screen = MenuStyle.Dialog(canvas, name);
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560f, 240f));
         var label = MenuStyle.Text(box.Transform, "Text", text, new(0.5f, 1f), new(0f, -36f), new(500f, 90f), 28f, Color.White);
         label.LineSpacing = 1.2f;
         var ok = MenuStyle.Button(box.Transform, NoticeCloseName, "OK", new(0.5f, 0f), new(0f, 28f), new(200f, 60f), 28f);
-        ok.OnClick.AddListener(screen.SceneObject.AddComponent<VisualState>().Toggle);
+        ok.OnClick.AddListener(screen.Close);
         screen.SceneObject.AddComponent<PanelFocus>().First = ok;
-        screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
 

@@ -36,7 +36,7 @@ public static class MenuStyle
     }
 
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
-    public static Label CaptionOf(Button button) => button.GetComponentInChildren<Label>()!;
+    public static Label CaptionOf(Button button) => button.GetComponentInChildren<Label>(includeInactive: true)!;
 
     public static Label Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
@@ -53,6 +53,20 @@ public static class MenuStyle
         panel.RectTransform.Place(anchor, position, size);
         panel.CornerRadius = 12f;
         return panel;
+    }
+
+    /// <summary>
+    /// A dialog over the whole screen: the screen under it dimmed (the dim takes every click beside the
+    /// dialog's own controls), on a canvas of its own above every panel (<see cref="brenvo.Dialog"/>).
+    /// Built hidden.
+    /// </summary>
+    public static brenvo.Dialog Dialog(Transform parent, string name)
+    {
+        var screen = UIFactory.CreatePanel(parent, name, ScreenDim);
+        screen.SceneObject.AddComponent<Canvas>().SortOrder = brenvo.Dialog.SortOrder;
+        var dialog = screen.SceneObject.AddComponent<brenvo.Dialog>();
+        screen.SceneObject.SetActive(false);
+        return dialog;
     }
 
     /// <summary>A toggle styled like the buttons: its box turns amber with focus.</summary>

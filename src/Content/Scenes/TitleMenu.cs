@@ -222,8 +222,9 @@ public static class TitleMenu
 
     private static SceneObject BuildConsentPanel(Transform canvas, PrivacyPolicyApprover consent)
     {
-        // The dimmed screen takes every click, so nothing behind it can be pressed.
-        var screen = UIFactory.CreatePanel(canvas, ConsentPanelName, MenuStyle.ScreenDim);
+        // The dimmed screen takes every click, so nothing behind it can be pressed; Escape is "Not now".
+        var screen = MenuStyle.Dialog(canvas, ConsentPanelName);
+        screen.SceneObject.SetActive(true);
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(720f, 330f));
         var at = box.Transform;
         MenuStyle.Text(at, "Heading", "Before you drive", new(0.5f, 1f), new(0f, -44f), new(660f, 50f), 36f, Color.White);
@@ -239,6 +240,7 @@ public static class TitleMenu
         accept.OnClick.AddListener(() => consent.Runtime.Log.Info("Privacy policy accepted"));
         decline.OnClick.AddListener(consent.Reject);
         decline.OnClick.AddListener(() => consent.Runtime.Log.Info("Privacy policy not accepted yet"));
+        screen.OnCancel.AddListener(decline.OnSubmit);
         screen.SceneObject.AddComponent<PanelFocus>().First = accept;
         return screen.SceneObject;
     }

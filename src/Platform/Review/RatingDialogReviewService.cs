@@ -107,12 +107,9 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             }
 
             var events = runtime.EventSystem();
-            var modalBefore = events.ModalCanvas;
-            events.ModalCanvas = canvas;
-            events.SetFocus(buttons[4]);
             void Close()
             {
-                if (events.ModalCanvas == canvas) events.ModalCanvas = modalBefore;
+                events.CloseModal(canvas);
                 runtime.Destroy(canvas.SceneObject);
                 done();
             }
@@ -127,6 +124,8 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
                 runtime.Log.Info("Review cancelled");
                 Close();
             });
+            events.OpenModal(canvas, cancel.OnSubmit);
+            events.SetFocus(buttons[4]);
         }
     }
 }

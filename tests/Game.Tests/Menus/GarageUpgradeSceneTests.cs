@@ -36,7 +36,11 @@ public class GarageUpgradeSceneTests
         Assert.Equal("170 km/h", TopSpeedFigure(world));
 
         world.Click(ButtonName("MaxSpeed"));
+        Assert.Equal("Upgrade Top speed to level 1 for 600$?", world.Text(QuestionLabelName));
+        Assert.Equal((0, 5000), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money", 5000)));
+        world.Click(ConfirmButtonName);
 
+        Assert.False(world.Shown(ConfirmDialogName));
         Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
         Assert.Same(car, ShownCar(world));
         Assert.Equal(179f, car.GetComponent<MovementController>()!.MaxSpeed);
@@ -48,6 +52,26 @@ public class GarageUpgradeSceneTests
         Assert.Equal("177 km/h", TopSpeedFigure(world));
         // The other kinds stayed where they were.
         Assert.Equal("600$", world.Text(PriceName("Handling")));
+    }
+
+    [Fact]
+    public void A_double_click_on_an_upgrade_asks_once_and_buys_one_level_and_cancel_or_escape_buys_none()
+    {
+        var world = Start();
+        // The second click of a double click lands on the dialog's dimmed screen, not on the button.
+        Assert.True(world.Events.Click(ButtonName("MaxSpeed")));
+        Assert.False(world.Events.Click(ButtonName("MaxSpeed")));
+        world.Frames(2);
+        Assert.Equal(CancelButtonName, world.FocusedName);
+        world.Click(ConfirmButtonName);
+        Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
+
+        world.Click(ButtonName("MaxSpeed"));
+        world.Click(CancelButtonName);
+        world.Click(ButtonName("MaxSpeed"));
+        world.Press(Platform.Input.Key.Escape);
+        Assert.False(world.Shown(ConfirmDialogName));
+        Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
     }
 
     [Fact]
@@ -80,6 +104,7 @@ public class GarageUpgradeSceneTests
         Assert.False(world.Shown(NotEnoughMoneyName));
 
         world.Click(ButtonName("MaxSpeed"));
+        world.Click(ConfirmButtonName);
 
         Assert.True(world.Shown(NotEnoughMoneyName));
         Assert.Equal((0, 100), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));

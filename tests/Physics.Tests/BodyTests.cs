@@ -126,6 +126,26 @@ public class BodyTests
         Assert.Equal(3, thruster.Pushes);
     }
 
+    [Fact]
+    public void Forces_added_each_frame_while_no_step_runs_do_not_pile_up_for_the_next_step()
+    {
+        var scene = new PhysicsScene();
+        var rb = scene.AddDynamicBox("Car", Vector3.Zero, Vector3.One, mass: 2f);
+        rb.UseGravity = false;
+        rb.AddForce(new Vector3(0f, 0f, 100f));
+        scene.Runtime.Time.TimeScale = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            scene.Runtime.Frame(PhysicsScene.Step);
+            rb.AddForce(new Vector3(0f, 0f, 100f));
+        }
+        scene.Runtime.Time.TimeScale = 1f;
+        scene.Run(1);
+
+        // Only the last frame's 100 N reach the step: 100 N on 2 kg for 0.01 s, not fifty times that.
+        Assert.Equal(100f / 2f * PhysicsScene.Step, rb.Velocity.Z, 1e-5f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-5f)]

@@ -36,7 +36,8 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    // Forces and accelerations gathered until the next step.
+    // Forces and accelerations gathered until the next step, and the frame whose updates gathered them.
+    private long _gatheredInFrame = -1;
     private Vector3 _force;
     private Vector3 _acceleration;
     private Vector3 _torque;
@@ -205,8 +206,8 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
         if (!PhysicsMath.IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: _force += force; break;
-            case ForceMode.Acceleration: _acceleration += force; break;
+            case ForceMode.Force: GatherForFrame(); _force += force; break;
+            case ForceMode.Acceleration: GatherForFrame(); _acceleration += force; break;
             case ForceMode.Impulse: Velocity += force / _mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
@@ -228,11 +229,27 @@ public sealed partial class Rigidbody : Component, IRenderPoseSource
         if (!PhysicsMath.IsFinite(torque)) return;
         switch (mode)
         {
-            case ForceMode.Force: _torque += torque; break;
-            case ForceMode.Acceleration: _angularAcceleration += torque; break;
+            case ForceMode.Force: GatherForFrame(); _torque += torque; break;
+            case ForceMode.Acceleration: GatherForFrame(); _angularAcceleration += torque; break;
             case ForceMode.Impulse: AngularVelocity += ApplyInverseInertia(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
+    }
+
+    /// <summary>
+    /// A continuous force added by a frame's updates waits for the next step. A frame that covers no
+    /// game time (the game paused) runs no step, so each paused frame would add its forces again and
+    /// the first step after the pause would take them all at once: a car pressing itself onto the
+    /// road at speed was slammed down by a hundred frames of down force. So a frame's updates gather
+    /// afresh, dropping what an earlier frame gathered and no step took; forces added inside a step
+    /// belong to that step and are never dropped.
+    /// </summary>
+    private void GatherForFrame()
+    {
+        var time = Runtime.Time;
+        if (time.InFixedStep || _gatheredInFrame == time.FrameCount) return;
+        _gatheredInFrame = time.FrameCount;
+        ClearForces();
     }
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>

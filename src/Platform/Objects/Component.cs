@@ -34,6 +34,7 @@ public abstract class Component
     internal LifeFlags Flags;
     internal PhaseMask Phases;
     internal int Order;
+    internal bool RunsWhilePaused;
     internal long Sequence;
 
     public SceneObject SceneObject => _object ?? throw new InvalidOperationException("The component is not attached to an object.");
@@ -129,6 +130,16 @@ internal enum PhaseMask
     LateUpdate = 2,
     FixedUpdate = 4,
 }
+
+/// <summary>
+/// The component's frame updates run in paused frames too (frames begun at a time scale of 0). Every
+/// other component sees no paused frame at all, so a paused game resumes exactly where it stopped:
+/// a car's drive, brakes and aids hand values to one another from one frame to the next, and a frame
+/// repeated at the same moment would move them on a stage although no time passed. For what must
+/// answer the player while the game stands still: menus, their keys and focus, the ad service.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class RunsWhilePausedAttribute : Attribute;
 
 /// <summary>
 /// Settles the order between component types, lower values first (default 0): for updates, and for

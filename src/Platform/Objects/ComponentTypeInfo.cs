@@ -9,23 +9,24 @@ namespace Platform.Objects;
 /// </summary>
 internal static class ComponentTypeInfo
 {
-    private static readonly ConcurrentDictionary<Type, (PhaseMask Phases, int Order)> Cache = new();
+    private static readonly ConcurrentDictionary<Type, (PhaseMask Phases, int Order, bool WhilePaused)> Cache = new();
 
     public static void Apply(Component c)
     {
-        var (phases, order) = Cache.GetOrAdd(c.GetType(), Compute);
+        var (phases, order, whilePaused) = Cache.GetOrAdd(c.GetType(), Compute);
         c.Phases = phases;
         c.Order = order;
+        c.RunsWhilePaused = whilePaused;
     }
 
-    private static (PhaseMask, int) Compute(Type type)
+    private static (PhaseMask, int, bool) Compute(Type type)
     {
         var mask = PhaseMask.None;
         if (Overrides(type, "Update")) mask |= PhaseMask.Update;
         if (Overrides(type, "LateUpdate")) mask |= PhaseMask.LateUpdate;
         if (Overrides(type, "FixedUpdate")) mask |= PhaseMask.FixedUpdate;
         var order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-        return (mask, order);
+        return (mask, order, type.IsDefined(typeof(RunsWhilePausedAttribute), inherit: true));
     }
 
     private static bool Overrides(Type type, string name)

@@ -39,13 +39,14 @@ internal sealed class PhaseList
 
     public void Run(Runtime runtime, PhaseMask phase)
     {
+        var paused = runtime.Time.IsPausedFrame;
         _running = true;
         try
         {
             for (var i = 0; i < _count; i++)
             {
                 var c = _items[i];
-                if (c is null || (c.Flags & LifeFlags.Live) == 0) continue;
+                if (c is null || (c.Flags & LifeFlags.Live) == 0 || (paused && !c.RunsWhilePaused)) continue;
                 runtime.CallPhase(c, phase);
             }
         }

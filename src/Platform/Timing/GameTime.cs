@@ -28,6 +28,13 @@ public sealed class GameTime
     public float RealtimeSinceStartup => (float)RealtimeAsDouble;
     public double RealtimeAsDouble { get; private set; }
 
+    /// <summary>
+    /// This frame began with the game paused (time scale 0): it covers no game time, runs no physics
+    /// step, and only components marked to run while paused get its updates. Decided when the frame
+    /// begins, so a resume during the frame takes effect from the next one.
+    /// </summary>
+    public bool IsPausedFrame { get; private set; }
+
     /// <summary>Frames finished so far: 0 during the first frame.</summary>
     public long FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
@@ -80,6 +87,7 @@ public sealed class GameTime
         if (float.IsNaN(realDelta) || realDelta < 0f) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
         RealtimeAsDouble += realDelta;
+        IsPausedFrame = _timeScale == 0f;
         FrameDeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * _timeScale;
         TimeAsDouble += FrameDeltaTime;
         Accumulator += FrameDeltaTime;

@@ -260,6 +260,37 @@ public sealed class LifeCycleTests
         Assert.True(trail.IsDestroyed);
     }
 
+    [RunsWhilePaused]
+    private sealed class MenuProbe(Journal journal, string label) : Probe(journal, label);
+
+    [Fact]
+    public void Frames_begun_paused_reach_only_components_that_run_while_paused_and_a_resume_counts_from_the_next_frame()
+    {
+        var runtime = Create();
+        var journal = new Journal();
+        runtime.CreateObject("Car").AddComponent(new Probe(journal, "car"));
+        runtime.CreateObject("Menu").AddComponent(new MenuProbe(journal, "menu"));
+        HeadlessDriver.Run(runtime, 1);
+        journal.Clear();
+
+        runtime.Time.TimeScale = 0f;
+        HeadlessDriver.Run(runtime, 3);
+        Assert.Equal(["menu:Update", "menu:Late", "menu:Update", "menu:Late", "menu:Update", "menu:Late"], journal.Entries);
+
+        // Resumed inside a paused frame (as a Resume button is heard): the rest of that frame stays paused.
+        journal.Clear();
+        var resumer = new MenuProbe(journal, "resume");
+        resumer.On["Update"] = _ => runtime.Time.TimeScale = 1f;
+        runtime.CreateObject("Resume").AddComponent(resumer);
+        HeadlessDriver.Run(runtime, 1);
+        Assert.DoesNotContain("car:Update", journal.Entries);
+        Assert.DoesNotContain("car:Late", journal.Entries);
+        journal.Clear();
+        HeadlessDriver.Run(runtime, 1);
+        Assert.Contains("car:Update", journal.Entries);
+        Assert.Contains("car:Late", journal.Entries);
+    }
+
     [Fact]
     public void A_throwing_component_is_logged_and_the_others_keep_running()
     {

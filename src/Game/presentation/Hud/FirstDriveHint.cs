@@ -9,6 +9,7 @@ namespace brenvo.UI;
 /// drives start without them (the pause menu always lists them, and the hint steps aside while the
 /// game is paused, so it never sits under the pause menu's heading).
 /// </summary>
+[RunsWhilePaused]
 public sealed class FirstDriveHint : Component
 {
     public const string ShownKey = "key_help_shown";

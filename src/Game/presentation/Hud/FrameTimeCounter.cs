@@ -10,6 +10,7 @@ namespace brenvo.UI;
 /// and the milliseconds per frame, averaged over half a second of real time (so it reads the same
 /// while paused). The texts are made once up front, so it allocates nothing as it runs.
 /// </summary>
+[RunsWhilePaused]
 public sealed class FrameTimeCounter : Component
 {
     public const Key ToggleKey = Key.F3;

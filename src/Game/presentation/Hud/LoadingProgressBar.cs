@@ -3,6 +3,7 @@ using Platform.Objects;
 using Platform.UI;
 
 /// <summary>Fills the loading overlay's bar as far as the map loader has come.</summary>
+[RunsWhilePaused]
 public sealed class LoadingProgressBar : Component
 {
     public DefaultNamespace.MapLoader? Loader { get; set; }

@@ -17,6 +17,7 @@ using Platform.Timing;
 /// automatic re-request is due is requested again. All timers run on real time, so they go on while
 /// the game is paused.
 /// </summary>
+[RunsWhilePaused]
 public sealed class ReklamScript : Component
 {
     public const float InterstitialStaleSeconds = 10f;

@@ -9,6 +9,7 @@ namespace brenvo;
 /// Tells its listeners when the player presses the cancel button (Escape, gamepad Start); it also hears
 /// it while the game is paused. A press that an open dialog answers is not its to hear.
 /// </summary>
+[RunsWhilePaused]
 public sealed class CancelButtonListener : Component
 {
     public ListenerList OnPressed { get; } = new();

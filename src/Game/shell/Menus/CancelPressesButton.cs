@@ -8,6 +8,7 @@ namespace brenvo;
 /// While its panel is shown, the cancel button (Escape, gamepad Start) presses <see cref="Button"/>: the
 /// way back from a screen that has no pause behind it, such as the one a run or a mission ends on.
 /// </summary>
+[RunsWhilePaused]
 public sealed class CancelPressesButton : Component
 {
     public Button? Button { get; set; }

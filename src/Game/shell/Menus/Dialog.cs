@@ -13,6 +13,7 @@ namespace brenvo;
 /// closes, the panel it opened over takes the focus again, so Enter goes where the player looks.
 /// Life: shown (enabled) → the modal on top; hidden (disabled) → gone from the modals.
 /// </summary>
+[RunsWhilePaused]
 public sealed class Dialog : Component
 {
     /// <summary>Above the menus, the driving HUD, the mission panels and the pause menu; below the rating dialog and full-screen ads.</summary>

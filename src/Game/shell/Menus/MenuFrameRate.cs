@@ -9,6 +9,7 @@ namespace brenvo;
 /// comes back. It checks every frame, so a choice made in the menu's own settings does not slow the
 /// menu down (the choice is stored and applies to the next drive).
 /// </summary>
+[RunsWhilePaused]
 public sealed class MenuFrameRate : Component
 {
     public const int Fps = 60;

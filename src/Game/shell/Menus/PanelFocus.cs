@@ -10,6 +10,7 @@ namespace brenvo;
 /// next step is a control that is not always there (Next mission, after the last one) names it
 /// <see cref="Preferred"/>: it takes the focus when it is shown, and <see cref="First"/> otherwise.
 /// </summary>
+[RunsWhilePaused]
 public sealed class PanelFocus : Component
 {
     private bool _pending;

@@ -11,6 +11,7 @@ namespace Platform.UI.OnScreen;
 /// turned by that angle. Let go, it returns to straight at <see cref="ReturnSpeed"/> degrees per real
 /// second. Movement very near the centre is ignored, where the angle of the pointer is meaningless.
 /// </summary>
+[RunsWhilePaused]
 public sealed class OnScreenSteeringWheel : Component, IPointerDownHandler, IInitializePotentialDragHandler, IDragHandler, IPointerUpHandler
 {
     private OnScreenFeed _feed;

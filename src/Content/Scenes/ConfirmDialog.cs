@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes;
@@ -36,15 +37,16 @@ public sealed class ConfirmDialog
     public Label Question => _question;
 
     /// <summary>Builds it hidden under <paramref name="canvas"/>, its parts named as given.</summary>
-    public static ConfirmDialog Build(Transform canvas, string name, string questionName, string confirmName, string cancelName)
+    public static ConfirmDialog Build(Transform canvas, string name, string questionName, string confirmName, string cancelName, TextTable texts)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(texts);
         var screen = MenuStyle.Dialog(canvas, name);
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(640f, 240f));
         var at = box.Transform;
         var question = MenuStyle.Text(at, questionName, "", new(0.5f, 1f), new(0f, -70f), new(600f, 60f), 32f, Color.White);
-        var confirm = MenuStyle.Button(at, confirmName, "Confirm", new(0.5f, 0f), new(-120f, 50f), new(200f, 60f), 28f);
-        var cancel = MenuStyle.Button(at, cancelName, "Cancel", new(0.5f, 0f), new(120f, 50f), new(200f, 60f), 28f);
+        var confirm = MenuStyle.Button(at, confirmName, texts[GameTexts.Dialogs.Confirm], new(0.5f, 0f), new(-120f, 50f), new(200f, 60f), 28f);
+        var cancel = MenuStyle.Button(at, cancelName, texts[GameTexts.Dialogs.Cancel], new(0.5f, 0f), new(120f, 50f), new(200f, 60f), 28f);
         // Enter on the dialog's first focus cancels: spending always takes a deliberate choice.
         screen.SceneObject.AddComponent<PanelFocus>().First = cancel;
         return new ConfirmDialog(screen, question, confirm, cancel);

@@ -2,6 +2,7 @@ using System.Numerics;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes;
@@ -24,8 +25,10 @@ public static class GarageBuyFlow
     public static readonly Color ShortfallColor = new(1f, 0.45f, 0.38f);
 
     /// <summary>Wires <paramref name="buy"/> to the dialog; the dialog goes under <paramref name="canvas"/>, the shortfall beside the price.</summary>
-    public static CarAffordability Build(Transform canvas, Transform panel, Button buy, CarPurchaser purchaser, CarSpawner spawner, Label carName)
+    public static CarAffordability Build(Transform canvas, Transform panel, Button buy, CarPurchaser purchaser, CarSpawner spawner, Label carName,
+        TextTable texts)
     {
+        ArgumentNullException.ThrowIfNull(texts);
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(buy);
@@ -45,12 +48,14 @@ public static class GarageBuyFlow
             PurchaseUnit = purchaser.PurchaseUnit,
             BuyButton = buy,
             ShortfallLabel = shortfall,
+            ShortfallFormat = texts[GameTexts.Garage.NeedMore],
         });
         spawner.OnSpawned.AddListener(affordability.OnCarSpawned);
         purchaser.OnPurchaseSuccessfully.AddListener(affordability.UpdateView);
 
-        var dialog = ConfirmDialog.Build(canvas, DialogName, QuestionLabelName, ConfirmButtonName, CancelButtonName);
-        buy.OnClick.AddListener(() => dialog.Ask($"Buy {carName.Text} for {purchaser.PriceText?.Text}?", purchaser.TryPurchaseSpawnedCar));
+        var dialog = ConfirmDialog.Build(canvas, DialogName, QuestionLabelName, ConfirmButtonName, CancelButtonName, texts);
+        buy.OnClick.AddListener(() => dialog.Ask(texts.Format(GameTexts.Garage.BuyQuestion, carName.Text, purchaser.PriceText?.Text),
+            purchaser.TryPurchaseSpawnedCar));
         return affordability;
     }
 }

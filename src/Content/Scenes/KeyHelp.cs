@@ -8,7 +8,8 @@ namespace brenvo.Content.Scenes;
 
 /// <summary>
 /// The driving keys told to the player: a hint over the first drive, and a line in the pause menu.
-/// The hint sits under the highway's column of counters and above the car, clear of every HUD plate.
+/// The hint sits in the top right corner under the speed read-out and the camera button, clear of the
+/// road ahead where the traffic comes into view, and of every HUD plate.
 /// </summary>
 public static class KeyHelp
 {
@@ -16,12 +17,16 @@ public static class KeyHelp
     public const string PauseLineName = "Pause Key Help";
     public const string Text = "W A S D / arrows: drive   Space: hand brake   R: reverse   C: camera   Esc: pause   F3: frame time";
 
+    /// <summary>The same keys in three lines, for the corner.</summary>
+    public const string CornerText = "W A S D / arrows: drive   Space: hand brake\nR: reverse   C: camera\nEsc: pause   F3: frame time";
+
     public static FirstDriveHint BuildFirstDriveHint(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var plate = HudPlate.Build(canvas, HintName, new Vector2(0.5f, 1f), new Vector2(0f, -306f), new Vector2(1000f, 52f), new Vector2(0.5f, 1f));
-        var label = UIFactory.CreateLabel(plate.Transform, "Text", Text, 24f, Color.White);
-        label.RectTransform.Stretch();
+        var plate = HudPlate.Build(canvas, HintName, new Vector2(1f, 1f), new Vector2(-24f, -220f), new Vector2(440f, 96f), new Vector2(1f, 1f));
+        var label = UIFactory.CreateLabel(plate.Transform, "Text", CornerText, 20f, Color.White, TextAnchor.MiddleLeft);
+        label.LineSpacing = 1.15f;
+        label.RectTransform.Stretch(14f, 4f, 10f, 4f);
         label.RaycastTarget = false;
         var hint = canvas.SceneObject.AddComponent<FirstDriveHint>();
         hint.Hint = plate.SceneObject;

@@ -69,6 +69,32 @@ public static class MenuStyle
         return dialog;
     }
 
+    /// <summary>Sorts above the menus' panels and below every dialog.</summary>
+    public const int ToastSortOrder = 60;
+
+    /// <summary>
+    /// A short confirmation at the top of the screen, on a canvas of its own over the menus (under any
+    /// dialog), that goes by itself (<see cref="brenvo.Toast"/>). Its label is named <paramref name="name"/>.
+    /// </summary>
+    public static brenvo.Toast Toast(Platform.Scenes.Scene scene, string name)
+    {
+        var canvas = UIFactory.CreateCanvas(scene, "Toasts", ToastSortOrder);
+        var view = HudPlateLike(canvas.Transform, name + " Plate", new(0.5f, 1f), new(0f, -150f), new(640f, 56f));
+        var label = Text(view.Transform, name, "", new(0.5f, 0.5f), Vector2.Zero, new(620f, 48f), 28f, Amber);
+        view.SceneObject.SetActive(false);
+        var toast = canvas.SceneObject.AddComponent<brenvo.Toast>();
+        toast.View = view.SceneObject;
+        toast.Label = label;
+        return toast;
+    }
+
+    private static Image HudPlateLike(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var plate = Panel(parent, name, anchor, position, size);
+        plate.RaycastTarget = false;
+        return plate;
+    }
+
     /// <summary>A toggle styled like the buttons: its box turns amber with focus.</summary>
     public static Toggle Toggle(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -96,4 +96,21 @@ public sealed class DialogTests
         var first = order.FindIndex(g => g.Transform.IsChildOf(screen.Transform));
         Assert.True(last < first, $"{name}: {order[last].Name} is drawn over the dialog");
     }
+
+    [Fact]
+    public void A_sent_rating_is_thanked_with_a_toast_and_the_rating_dialog_answers_escape()
+    {
+        var (world, _) = Open("review prompt");
+        world.Click(TitleMenuExtras.ReviewRateButtonName);
+        world.Frames(3);
+        Assert.True(world.Shown(Platform.Review.RatingDialogReviewService.DialogName));
+        world.Press(Key.Escape);
+        Assert.False(world.Shown(Platform.Review.RatingDialogReviewService.DialogName));
+
+        world.Runtime.FindObjectOfType<brenvo.Review.ReviewController>()!.Launch();
+        world.Frames(3);
+        world.Click(Platform.Review.RatingDialogReviewService.StarButtonName(5));
+        world.Click(Platform.Review.RatingDialogReviewService.SendButtonName);
+        Assert.Equal("Thank you for rating Brenvo Drive", world.Text(ToastName));
+    }
 }

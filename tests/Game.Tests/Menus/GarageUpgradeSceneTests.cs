@@ -32,8 +32,8 @@ public class GarageUpgradeSceneTests
     {
         var world = Start();
         var car = ShownCar(world);
-        Assert.Equal(("600$", "172 km/h > 179 km/h"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
-        Assert.Equal("170 km/h", TopSpeedFigure(world));
+        Assert.Equal(("600$", "172 KMH > 179 KMH"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
+        Assert.Equal("170 KMH", TopSpeedFigure(world));
 
         world.Click(ButtonName("MaxSpeed"));
         Assert.Equal("Upgrade Top speed to level 1 for 600$?", world.Text(QuestionLabelName));
@@ -44,12 +44,12 @@ public class GarageUpgradeSceneTests
         Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
         Assert.Same(car, ShownCar(world));
         Assert.Equal(179f, car.GetComponent<MovementController>()!.MaxSpeed);
-        Assert.Equal(("1200$", "179 km/h > 186 km/h"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
+        Assert.Equal(("1200$", "179 KMH > 186 KMH"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
         Assert.Equal(MenuStyle.Amber, Pip(world, "MaxSpeed", 1).Color);
         Assert.NotEqual(Pip(world, "MaxSpeed", 3).Color, Pip(world, "MaxSpeed", 2).Color);
         Assert.Equal("4400$", world.Text(TitleMenu.MoneyLabelName));
         // The design sheet's 170 km/h, with the limiter moved from 172 to 179.
-        Assert.Equal("177 km/h", TopSpeedFigure(world));
+        Assert.Equal("177 KMH", TopSpeedFigure(world));
         // The other kinds stayed where they were.
         Assert.Equal("600$", world.Text(PriceName("Handling")));
     }
@@ -81,7 +81,7 @@ public class GarageUpgradeSceneTests
         world.Click(TitleMenu.NextCarButtonName);
         world.Frames(2);
         Assert.Equal("Lucerna", ShownCar(world).Name);
-        Assert.Equal("205 km/h > 213 km/h", world.Text(FigureName("MaxSpeed")));
+        Assert.Equal("205 KMH > 213 KMH", world.Text(FigureName("MaxSpeed")));
 
         world.Click(ButtonName("Handling"));
 

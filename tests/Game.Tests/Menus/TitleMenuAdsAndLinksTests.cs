@@ -103,7 +103,7 @@ public sealed class TitleMenuAdsAndLinksTests : IDisposable
         world.Application.RaiseFocus(true);
         world.Frames(1);
         Assert.Equal(1, world.Store.GetInt(links.SocialFollowKey, 0));
-        Assert.Equal(TitleMenuExtras.FollowedCaption, MenuStyle.CaptionOf(world.Runtime.Find(TitleMenuExtras.FollowButtonName)!.GetComponent<Platform.UI.Button>()!).Text);
+        Assert.Equal("Following", MenuStyle.CaptionOf(world.Runtime.Find(TitleMenuExtras.FollowButtonName)!.GetComponent<Platform.UI.Button>()!).Text);
         Assert.Contains("Follow credited", world.Log.Messages(Platform.Diagnostics.LogLevel.Info));
 
         world.Application.InternetReachability = Platform.Services.NetworkReachability.NotReachable;

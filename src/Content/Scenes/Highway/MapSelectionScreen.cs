@@ -36,6 +36,9 @@ public static class MapSelectionScreen
         (runtime.GetService<OpenRequest>() ?? Set(runtime)).Pending = true;
     }
 
+    /// <summary>True while a menu is asked to open on the map choice (the request stays for the menu to take).</summary>
+    public static bool IsOpenRequested(Runtime runtime) => runtime?.GetService<OpenRequest>() is { Pending: true };
+
     /// <summary>True once when a menu was asked to open on the map choice.</summary>
     public static bool TakeOpenRequest(Runtime runtime)
     {

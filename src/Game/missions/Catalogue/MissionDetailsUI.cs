@@ -6,7 +6,7 @@ namespace brenvo.MissionSystem;
 
 /// <summary>
 /// The selection screen's details of the selected mission: its number and title, the briefing, the
-/// countdown and the reward, and whether it is locked, open or done. Logs each selection, so a run
+/// countdown and the reward, and whether it is locked or open (a done one shows its badge instead). Logs each selection, so a run
 /// of the game can be followed from its log.
 /// </summary>
 public sealed class MissionDetailsUI : Component
@@ -28,7 +28,8 @@ public sealed class MissionDetailsUI : Component
         if (BriefingLabel is not null) BriefingLabel.Text = mission.Briefing;
         if (TimeLabel is not null) TimeLabel.Text = $"Time {DurationText.Write(mission.TimeLimit)}";
         if (RewardLabel is not null) RewardLabel.Text = $"Reward {string.Join("  ", mission.RewardUnits.UnitValues)}";
-        if (StateLabel is not null) StateLabel.Text = state;
+        // A completed mission has its own badge; saying it twice would crowd the details.
+        if (StateLabel is not null) StateLabel.Text = mission.IsUnlocked && mission.IsCompleted ? "" : state;
         Runtime.Log.Info($"Mission selected: {number} {mission.Title} ({state.ToLowerInvariant()})");
     }
 

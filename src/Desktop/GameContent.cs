@@ -56,16 +56,21 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Prints one line per car, then one per car at full upgrades; exit code 0 when every figure is within
-    /// its design band and every upgrade kind beats the car as it comes, else 1.
+    /// Prints one line per car, then one per car, frame rate and upgrade level beside the garage's
+    /// figures, then one per miss; exit code 0 when every figure is within its design band, the garage
+    /// agrees with every level and every level beats the one before it, else 1.
     /// </summary>
     public static int MeasureCars(ContentCatalogue content)
     {
         ArgumentNullException.ThrowIfNull(content);
         var figures = CarMeasurements.MeasureAll(content.Cars);
         foreach (var f in figures) Console.WriteLine(f.ToLine());
-        var upgraded = CarMeasurements.MeasureUpgraded(content.Cars, content.Upgrades);
-        foreach (var u in upgraded) Console.WriteLine(u.ToLine());
-        return figures.All(f => f.AllWithinBand) && upgraded.All(u => u.EveryUpgradeFelt) ? 0 : 1;
+        var levels = CarMeasurements.MeasureLevels(content.Cars, content.Upgrades);
+        foreach (var level in levels.SelectMany(l => l)) Console.WriteLine(level.ToLine());
+        var misses = levels.SelectMany(LevelFigures.Misses)
+            .Concat(levels.SelectMany(l => l).Where(l => !l.GarageAgrees).Select(l => $"car {l.Name} level {l.Level} at {l.FramesPerSecond} fps: the garage's figures miss"))
+            .ToList();
+        foreach (var miss in misses) Console.WriteLine($"miss: {miss}");
+        return figures.All(f => f.AllWithinBand) && misses.Count == 0 ? 0 : 1;
     }
 }

@@ -14,13 +14,17 @@ public static class CarMeasurements
         return results;
     }
 
-    /// <summary>Every car at full upgrades beside itself as it comes, in garage order.</summary>
-    public static IReadOnlyList<UpgradedFigures> MeasureUpgraded(CarLibrary library, UpgradeCatalogue upgrades)
+    /// <summary>The frame rates a player drives at: the default 30 and the 60 the settings offer.</summary>
+    public static readonly int[] FrameRates = [60, 30];
+
+    /// <summary>Every car's upgrade levels at each driving frame rate, in garage order, 60 fps first.</summary>
+    public static IReadOnlyList<IReadOnlyList<LevelFigures>> MeasureLevels(CarLibrary library, UpgradeCatalogue upgrades)
     {
         ArgumentNullException.ThrowIfNull(library);
         ArgumentNullException.ThrowIfNull(upgrades);
-        var results = new UpgradedFigures[library.Count];
-        Parallel.For(0, library.Count, i => results[i] = UpgradedFigures.Measure(library[i], upgrades.Cars[i]));
+        var results = new IReadOnlyList<LevelFigures>[library.Count * FrameRates.Length];
+        Parallel.For(0, results.Length, i =>
+            results[i] = LevelFigures.Measure(library[i / FrameRates.Length], upgrades.Cars[i / FrameRates.Length], FrameRates[i % FrameRates.Length]));
         return results;
     }
 }

@@ -35,10 +35,6 @@ public sealed class StraightLineTest
     /// <summary>A car counts as stopped below this forward speed (m/s); the rest of the way is negligible.</summary>
     public const float StoppedSpeed = 0.3f;
 
-    /// <summary>The speed the turn starts from (km/h), and the throttle held through it.</summary>
-    public const float TurnEntryKph = 80f;
-    public const float TurnThrottle = 0.3f;
-
     private readonly CarAssets _car;
     private readonly MapDefinition _track;
     private readonly CarUpgradeContainers? _upgrades;
@@ -94,39 +90,6 @@ public sealed class StraightLineTest
         }
         return (zeroToHundred, MathF.Max(best, previous));
     }
-
-    /// <summary>
-    /// From <see cref="TurnEntryKph"/>, full right lock on a light throttle until the car travels at right
-    /// angles to where it started: how far sideways that took (m), the width of road a 90-degree turn needs.
-    /// </summary>
-    public float Turn()
-    {
-        var (runtime, movement, body) = Start();
-        var input = runtime.Input();
-        input.SetVirtualAxis(DefaultInputAxes.Vertical, 1f);
-        var t = 0f;
-        while (movement.CurrentSpeed < TurnEntryKph)
-        {
-            runtime.Frame(_frameTime);
-            t += _frameTime;
-            if (t > MaxRunSeconds) return float.NaN;
-        }
-        var start = body.Position;
-        input.SetVirtualAxis(DefaultInputAxes.Vertical, TurnThrottle);
-        input.SetVirtualAxis(DefaultInputAxes.Horizontal, 1f);
-        var turnStarted = t;
-        while (t - turnStarted < MaxTurnSeconds)
-        {
-            runtime.Frame(_frameTime);
-            t += _frameTime;
-            var v = body.Velocity;
-            if (MathF.Atan2(v.X, v.Z) >= MathF.PI / 2f) return body.Position.X - start.X;
-        }
-        return float.NaN;
-    }
-
-    /// <summary>A car that has not turned through 90 degrees by then is not turning.</summary>
-    public const float MaxTurnSeconds = 20f;
 
     /// <summary>Up to 100 km/h, then full foot brake: the distance to a stop, scaled to exactly 100 km/h.</summary>
     public float Brake()

@@ -8,7 +8,7 @@ namespace brenvo.Content.Measuring;
 
 /// <summary>
 /// What one car does with every upgrade at its last level, next to the car as it comes: top speed,
-/// 100–0 km/h braking distance, and the sideways room a full-lock 90-degree turn from 80 km/h takes.
+/// 100–0 km/h braking distance, and the radius of the tightest circle the keys drive at 60 km/h.
 /// Each kind's last level must beat the car as it comes, or buying it would change nothing.
 /// </summary>
 public sealed record UpgradedFigures(string Name, float TopSpeedKph, float StockTopSpeedKph, float HundredToZeroMetres,
@@ -23,7 +23,7 @@ public sealed record UpgradedFigures(string Name, float TopSpeedKph, float Stock
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
         $"car {Name} upgraded: top {TopSpeedKph:0} km/h (stock {StockTopSpeedKph:0}), " +
         $"100-0 {HundredToZeroMetres:0.0} m (stock {StockHundredToZeroMetres:0.0}), " +
-        $"turn at {StraightLineTest.TurnEntryKph:0} km/h {TurnMetres:0.0} m (stock {StockTurnMetres:0.0})");
+        $"key radius at {FlatRoadDrive.KeyRadiusKph:0} km/h {TurnMetres:0.0} m (stock {StockTurnMetres:0.0})");
 
     /// <summary>Measures <paramref name="car"/> as it comes and at full upgrades (its <paramref name="upgrades"/>).</summary>
     public static UpgradedFigures Measure(CarAssets car, CarUpgradeDefinition upgrades)
@@ -35,7 +35,8 @@ public sealed record UpgradedFigures(string Name, float TopSpeedKph, float Stock
         return new UpgradedFigures(car.Definition.Name,
             full.Accelerate().Top, stock.Accelerate().Top,
             full.Brake(), stock.Brake(),
-            full.Turn(), stock.Turn());
+            new FlatRoadDrive(car, upgrades: FullyUpgraded(upgrades)).TightestKeyRadius(),
+            new FlatRoadDrive(car).TightestKeyRadius());
     }
 
     /// <summary>The car's containers in a store of their own, each at its last level.</summary>

@@ -69,8 +69,8 @@ public static class GarageUpgrades
     }
 
     /// <summary>
-    /// The design sheet's top speed is the car as it comes; a bought level moves its limiter, and the top
-    /// speed with it: the bar shows design × level / level 0, and follows every purchase.
+    /// A bought level moves the car's limiter, and its top speed with it: the bar shows the level's top
+    /// speed, the very figure of the upgrade row beside it, and follows every purchase.
     /// </summary>
     private static void ShowLevelInFigures(CarFigureBars figures, MaxSpeedUpgradeUI speed)
     {
@@ -79,7 +79,7 @@ public static class GarageUpgrades
         {
             if (design?.Invoke(entry) is not { } values) return null;
             if (!ReferenceEquals(entry, speed.SpawnData) || speed.Binder?.Container is not { } levels) return values;
-            return values with { TopSpeedKph = values.TopSpeedKph * LevelShare(levels) };
+            return values with { TopSpeedKph = LevelTopSpeed(levels) };
         };
         speed.OnViewUpdated.AddListener(_ =>
         {
@@ -87,10 +87,10 @@ public static class GarageUpgrades
         });
     }
 
-    private static float LevelShare(CarUpgradeContainerData levels)
+    private static float LevelTopSpeed(CarUpgradeContainerData levels)
     {
         var current = Math.Clamp(levels.CurrentIndex, 0, levels.UpgradeCount - 1);
-        return ((MaxSpeedUpgradeData)levels.GetByIndex(current)).Value / ((MaxSpeedUpgradeData)levels.GetByIndex(0)).Value;
+        return ((MaxSpeedUpgradeData)levels.GetByIndex(current)).Value;
     }
 
     private static TUi Row<TUi, TBinder>(Transform at, int index, CarSpawner spawner, PurchaseUnitData currency, SceneObject money,

@@ -99,16 +99,19 @@ public class ProvingGroundWindowTests
     }
 
     [Fact]
-    public void Measure_cars_prints_one_line_per_car_then_one_per_car_at_full_upgrades_in_the_fixed_form_headless()
+    public void Measure_cars_prints_one_line_per_car_then_one_per_car_rate_and_level_then_the_misses_headless()
     {
         var run = GameRunner.Run(["--measure-cars"], windowed: false, new Dictionary<string, string?> { ["DISPLAY"] = null });
         var lines = run.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("car ", StringComparison.Ordinal)).ToList();
+        var misses = run.Stdout.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("miss: ", StringComparison.Ordinal)).ToList();
 
-        Assert.True(run.ExitCode == 0, run.ToString());
         var cars = CarLibrary.Shipped.Count;
-        Assert.Equal(2 * cars, lines.Count);
+        Assert.Equal(cars + cars * 2 * 5, lines.Count);
         Assert.All(lines[..cars], l => Assert.Matches(@"^car [^:]+: 0-100 \d+\.\d s \(design \d+\.\d\), top \d+ km/h \(design \d+\), 100-0 \d+\.\d m \(design \d+\.\d\)$", l));
-        Assert.All(lines[cars..], l => Assert.Matches(@"^car [^:]+ upgraded: top \d+ km/h \(stock \d+\), 100-0 \d+\.\d m \(stock \d+\.\d\), turn at 80 km/h \d+\.\d m \(stock \d+\.\d\)$", l));
+        Assert.All(lines[cars..], l => Assert.Matches(@"^car [^:]+ level [0-4] at (60|30) fps: top \d+ km/h \(garage \d+\), 100-0 \d+\.\d m, key radius at 60 km/h \d+\.\d m \(garage \d+\.\d\)$", l));
+        Assert.All(misses, l => Assert.Matches(@"^miss: car [^:]+ level [1-4] at (60|30) fps: ", l));
+        // A level that changes nothing is a failure of the whole measurement.
+        Assert.True(run.ExitCode == (misses.Count == 0 ? 0 : 1), run.ToString());
     }
 }

@@ -114,15 +114,17 @@ public sealed class DriveTests
     }
 
     [Theory]
-    [InlineData(12.5f, 0.05f, 12.5f)]   // exactly at the cap: untouched
-    [InlineData(20f, 0.05f, 16.25f)]    // halfway to the cap at 0.05 s
-    [InlineData(20f, 0.1f, 12.5f)]      // at 0.1 s the cap is reached at once
-    public void The_limiter_pulls_the_speed_down_to_the_cap_keeping_the_direction(float speed, float frameTime, float expected)
+    [InlineData(12.5f, 0.05f, 1f, 12.5f)]   // exactly at the cap: untouched
+    [InlineData(20f, 0.05f, 1f, 16.25f)]    // halfway to the cap at 0.05 s
+    [InlineData(20f, 0.1f, 1f, 12.5f)]      // at 0.1 s the cap is reached at once
+    [InlineData(20f, 0.1f, 0f, 20f)]        // coasting: the gearbox holds back nothing the engine did not drive
+    public void The_limiter_pulls_the_speed_the_engine_drives_down_to_the_cap_keeping_the_direction(float speed, float frameTime, float throttle, float expected)
     {
         var world = new VehicleWorld();
         var car = world.BareCar();
         car.AddComponent<SpeedLimiter>();
         world.Frame();
+        car.GetComponent<MovementController>()!.AccelerationInput = throttle;
         var body = car.GetComponent<Rigidbody>()!;
         var direction = Vector3.Normalize(new Vector3(3f, 0f, 4f));
         body.Velocity = direction * speed;

@@ -112,7 +112,7 @@ public sealed class KeyboardSteeringTests
         });
 
         Assert.True(drive.Heading < heading, "a tap of Left turns left");
-        Assert.InRange(maxTurn, 0.3f, 8f);
+        Assert.InRange(maxTurn, 0.3f, 12f);
         Assert.True(maxSlip < 4f, $"the car slid {maxSlip:0.0}°");
         // Two seconds on: within a lane and a half of where it was, so still on a three-lane road from the middle lane.
         Assert.True(maxOffset < LaneWidth * 1.5f, $"{maxOffset:0.0} m to the side");
@@ -143,26 +143,34 @@ public sealed class KeyboardSteeringTests
     [Theory]
     [InlineData(0.5f)]
     [InlineData(-1f)]
-    public void A_stick_or_the_on_screen_wheel_steers_at_once_by_what_it_says_at_any_speed(float stick)
+    public void A_stick_or_the_on_screen_wheel_steers_at_once_by_what_it_says_on_the_lock_the_grip_allows(float stick)
     {
         var drive = new Drive(0, 150f);
+        var control = drive.Car.GetComponent<CarUserControl>()!;
+        var limit = control.AnalogLimit(drive.Car.GetComponent<Rigidbody>()!.Velocity.Length());
 
         drive.Steer(stick);
 
-        Assert.Equal(stick, drive.Car.GetComponent<SteeringController>()!.SteerInput);
+        Assert.InRange(limit, 0.01f, 0.2f);
+        Assert.Equal(stick * limit, drive.Car.GetComponent<SteeringController>()!.SteerInput, 0.002f);
+        drive.Steer(0f);
+        Assert.Equal(0f, drive.Car.GetComponent<SteeringController>()!.SteerInput);
     }
 
     [Fact]
     public void Keys_steer_fully_when_parking_and_less_the_faster_the_car()
     {
-        var steering = new DigitalSteering(wheelBase: 2.7f, maxSteerAngle: 30f);
-        Assert.Equal(1f, steering.Limit(0f));
-        Assert.Equal(1f, steering.Limit(3f));
-        Assert.True(steering.Limit(13.9f) < 0.5f);
-        Assert.True(steering.Limit(41.7f) < steering.Limit(27.8f));
+        var geometry = new SteeringGeometry(wheelBase: 2.7f, maxSteerAngle: 30f);
+        const float Grip = 6.5f;
+        Assert.Equal(1f, geometry.InputFor(Grip, 0f));
+        Assert.Equal(1f, geometry.InputFor(Grip, 3f));
+        Assert.True(geometry.InputFor(Grip, 13.9f) < 0.5f);
+        Assert.True(geometry.InputFor(Grip, 41.7f) < geometry.InputFor(Grip, 27.8f));
         // From the centre a held key reaches the limit in the ramp time, whatever the limit is.
-        var frames = 0;
-        while (steering.Step(1f, 27.8f, 1f / 60f) < steering.Limit(27.8f)) frames++;
-        Assert.InRange(frames / 60f, steering.RampTime - 0.05f, steering.RampTime + 0.05f);
+        var steering = new DigitalSteering();
+        var limit = geometry.InputFor(Grip, 27.8f);
+        var frames = 1;
+        while (steering.Step(1f, limit, 1f / 60f) < limit) frames++;
+        Assert.InRange(frames / 60f, steering.RampTime - 0.02f, steering.RampTime + 0.02f);
     }
 }

@@ -8,10 +8,14 @@ namespace brenvo.VehicleSystem.Cars;
 /// <summary>
 /// The player's controls, read from the input layer's named axes: "Horizontal" steers, "Vertical"
 /// (raw) is one pedal (forward throttle, backward foot brake), "Jump" (raw) is the hand brake. An axis
-/// nothing provides reads 0. Steering from a stick, the on-screen wheel or joystick is read smoothed
-/// and direct; steering from keys or buttons, which only say left or right, goes through
-/// <see cref="DigitalSteering"/>, ramped and limited by speed so that the car stays drivable.
-/// When first enabled it measures the car's wheelbase and full lock for that.
+/// nothing provides reads 0.
+/// <para>No control may ask the car to corner harder than its tyres hold (<see cref="TyreGrip"/>):
+/// a stick, the on-screen wheel or joystick is a position, mapped straight onto the lock the grip
+/// allows at the car's speed (full travel = the grip limit, half travel half of it), with no ramp,
+/// and back at the centre the instant the control is. Keys and buttons, which only say left or right,
+/// go through <see cref="DigitalSteering"/> towards a lower limit, <see cref="KeyboardGrip"/>, that
+/// rises with the steering helper's strength (the Handling upgrade).</para>
+/// When first enabled it measures the car's wheelbase, full lock and grip for that.
 /// </summary>
 public sealed class CarUserControl : CarInputController
 {
@@ -19,18 +23,50 @@ public sealed class CarUserControl : CarInputController
     public const string PedalAxis = "Vertical";
     public const string HandBrakeAxis = "Jump";
 
+    /// <summary>Share of the tyres' grip the keys turn at with the steering helper off; each unit of helper strength adds <see cref="KeyboardGripPerHelper"/>.</summary>
+    public const float KeyboardGripShare = 0.5f;
+    public const float KeyboardGripPerHelper = 0.25f;
+
     private DigitalSteering? _digital;
+    private SteeringGeometry _geometry;
+    private TyreGrip? _grip;
+    private SteeringHelper? _helper;
     private Rigidbody? _body;
+    private bool _analogSteering;
 
     /// <summary>The key and button steering (null until first enabled).</summary>
     public DigitalSteering? Digital => _digital;
+
+    /// <summary>The car's tyres as the controls see them (null until first enabled).</summary>
+    public TyreGrip? Grip => _grip;
+
+    public SteeringGeometry Geometry => _geometry;
 
     protected override void OnStart()
     {
         base.OnStart();
         _body = GetComponent<Rigidbody>();
-        _digital = new DigitalSteering(WheelBase(), FullLock());
+        _helper = GetComponent<SteeringHelper>();
+        _geometry = new SteeringGeometry(WheelBase(), FullLock());
+        _grip = TyreGrip.Of(SceneObject);
+        _digital = new DigitalSteering();
     }
+
+    /// <summary>
+    /// The sideways acceleration the keys turn at, m/s²: a share of the tyres' grip on the level that
+    /// grows with the steering helper's strength, so a better-handling car (or upgrade) turns tighter on keys.
+    /// </summary>
+    public float KeyboardGrip() => KeyboardGripFor(_grip?.Static ?? TyreGrip.StandardGravity, _helper?.SteerHelper ?? 0f);
+
+    /// <summary>The keys' sideways acceleration on tyres holding <paramref name="staticGrip"/> m/s² with the helper at <paramref name="helper"/>.</summary>
+    public static float KeyboardGripFor(float staticGrip, float helper) =>
+        staticGrip * (KeyboardGripShare + KeyboardGripPerHelper * GameMath.Clamp(helper, 0f, 1f));
+
+    /// <summary>The largest steering input a stick gives at <paramref name="speedMs"/>: the lock the tyres hold there.</summary>
+    public float AnalogLimit(float speedMs) => _geometry.InputFor(_grip?.At(speedMs) ?? float.PositiveInfinity, speedMs);
+
+    /// <summary>The largest steering input the keys give at <paramref name="speedMs"/>.</summary>
+    public float KeyboardLimit(float speedMs) => _geometry.InputFor(KeyboardGrip(), speedMs);
 
     protected override void OnUpdate()
     {
@@ -44,19 +80,26 @@ public sealed class CarUserControl : CarInputController
 
     private float Steering(InputSystem input)
     {
-        var smoothed = input.GetAxis(SteeringAxis);
-        if (_digital is null) return smoothed;
-        var analog = input.GetAxisAnalog(SteeringAxis);
+        if (_digital is null) return input.GetAxis(SteeringAxis);
+        var speed = ForwardSpeed();
+        var analog = input.GetAxisAnalog(SteeringAxis) * AnalogLimit(speed);
         var direction = input.GetAxisDigital(SteeringAxis);
         // An analog control that says more than the keys' ramp has reached takes over as it is.
         if (analog != 0f && (direction == 0f || MathF.Abs(analog) >= MathF.Abs(_digital.Value)))
         {
+            _analogSteering = true;
             _digital.Follow(analog);
             return analog;
         }
-        return _digital.Step(direction, ForwardSpeed(), Runtime.Time.DeltaTime);
+        if (direction == 0f && _analogSteering)
+        {
+            // The stick came back to the centre: so do the wheels, as fast as it moved.
+            _digital.Follow(0f);
+            return 0f;
+        }
+        _analogSteering = false;
+        return _digital.Step(direction, KeyboardLimit(speed), Runtime.Time.DeltaTime);
     }
-
     private float ForwardSpeed() => _body is null ? 0f : System.Numerics.Vector3.Dot(_body.Velocity, Transform.Forward);
 
     private float WheelBase()

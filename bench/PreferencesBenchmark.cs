@@ -4,8 +4,9 @@ using Platform.Persistence;
 namespace Bench;
 
 /// <summary>
-/// The preference store on disk: a read (prepared statement on the open connection) and a committed,
-/// synced write, side by side with the in-memory store.
+/// The preference store on disk, side by side with the in-memory store: a read and a write as the
+/// game's thread pays for them (from memory; the write handed to the writer thread), and a write
+/// waited for until it is committed and synced.
 /// </summary>
 [Benchmark("prefs")]
 public static class PreferencesBenchmark
@@ -27,13 +28,18 @@ public static class PreferencesBenchmark
             var getUs = Measure.MedianMicroseconds(() => sink += store.GetInt("key7"), 20_000);
             var memoryUs = Measure.MedianMicroseconds(() => sink += memory.GetInt("key7"), 200_000);
             var value = 0;
-            var setUs = Measure.MedianMicroseconds(() => store.SetInt("money", value++), 50, rounds: 5);
+            var setUs = Measure.MedianMicroseconds(() => store.SetInt("money", value++), 2_000);
+            var committedUs = Measure.MedianMicroseconds(() =>
+            {
+                store.SetInt("money", value++);
+                store.WaitForWrites();
+            }, 50, rounds: 5);
             var getBytes = Measure.AllocatedBytesPerCall(() => sink += store.GetInt("key7"), 10_000);
 
             Console.WriteLine($"memory get: {memoryUs:0.000} µs");
             Console.WriteLine($"sqlite get: {getUs:0.0} µs ({getBytes:0} B allocated per get)");
-            Console.WriteLine($"sqlite set (committed and synced): {setUs:0} µs");
-            Console.WriteLine($"ratio set/get: {setUs / getUs:0}");
+            Console.WriteLine($"sqlite set on the game's thread: {setUs:0.0} µs");
+            Console.WriteLine($"sqlite set waited for until committed and synced: {committedUs:0} µs");
             Console.WriteLine($"prefs: {getUs:0.0} µs/get (target 50 µs)");
             GC.KeepAlive(sink);
             return 0;

@@ -24,6 +24,7 @@ public sealed class CommandLine
     private static readonly Option<ulong?> SeedOption = Unsigned("--seed", "N", "seed the random numbers (repeatable runs)");
     private static readonly Option<float?> FixedDtOption = Seconds("--fixed-dt", "S", "physics step in seconds (default 0.01)", MinFixedDt, MaxFixedDt);
     private static readonly Option<string?> ScreenshotOption = Text("--screenshot", "PATH", "write the last frame as a PNG (with --frames)");
+    private static readonly Option<string?> FrameTimesOption = Text("--frame-times", "FILE", "write each frame's time in milliseconds to FILE when the run ends (a window only)");
     private static readonly Option<string?> InputScriptOptionValue = ExistingFile("--input-script", "FILE", "play a timed input script into the game");
     private static readonly Option<int?> CarOption = WholeNumber("--car", "N", "drive car N of the catalogue (0 is the first)", 0, int.MaxValue);
     private static readonly Option<AdsChoice?> AdsOption = new("--ads")
@@ -51,7 +52,7 @@ public sealed class CommandLine
     private static Option[] Options =>
     [
         HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
-        InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
+        FrameTimesOption, InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
     ];
 
     public bool Headless { get; private set; }
@@ -61,6 +62,7 @@ public sealed class CommandLine
     public ulong? Seed { get; private set; }
     public float? FixedDt { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? FrameTimes { get; private set; }
     public string? InputScript { get; private set; }
     public bool Help { get; private set; }
     public int? Car { get; private set; }
@@ -76,6 +78,7 @@ public sealed class CommandLine
         Seed = r.GetValue(SeedOption);
         FixedDt = r.GetValue(FixedDtOption);
         Screenshot = r.GetValue(ScreenshotOption);
+        FrameTimes = r.GetValue(FrameTimesOption);
         InputScript = r.GetValue(InputScriptOptionValue);
         Car = r.GetValue(CarOption);
         MeasureCars = r.GetValue(MeasureCarsOption);
@@ -138,6 +141,8 @@ public sealed class CommandLine
         }
         if (command.GetResult(ScreenshotOption) is { Implicit: false } && (command.GetValue(HeadlessOption) || command.GetResult(FramesOption) is null))
             command.AddError("--screenshot needs a window and --frames N.");
+        if (command.GetResult(FrameTimesOption) is { Implicit: false } && command.GetValue(HeadlessOption))
+            command.AddError("--frame-times times the window's frames and cannot go with --headless.");
     }
 
     // ---- kinds of values ------------------------------------------------------------------------

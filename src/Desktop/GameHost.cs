@@ -33,7 +33,7 @@ public sealed class GameHost : IDisposable
             : new DesktopApplicationServices(runtime.Log) { Identifier = applicationIdentifier ?? HeadlessApplicationServices.DefaultIdentifier };
         var preferences = SqlitePreferenceStore.Open(DataDirectory.Resolve(cl.DataDir, environment), runtime.Log);
         runtime.SetService<IPreferenceStore>(preferences);
-        runtime.AddSystem(new PreferenceRetry(preferences));
+        runtime.SetService<ISaveStatus>(preferences);
         return new GameHost(runtime, preferences);
     }
 

@@ -28,6 +28,7 @@ public static class WindowedRun
             ScreenshotPath = cl.Screenshot,
             // A capture after N frames shows the same moment every run.
             FixedFrameTime = cl.Screenshot is null ? null : 1f / 60f,
+            FrameTimesPath = cl.FrameTimes,
         });
         if (configure is not null && !configure(host)) return 2;
         var code = host.Run();

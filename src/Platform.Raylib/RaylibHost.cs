@@ -124,16 +124,39 @@ public sealed class RaylibHost : IDisposable
     {
         var frames = 0;
         var exitCode = 0;
+        var times = _options.FrameTimesPath is null ? null : new List<double>(4096);
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (!Rl.WindowShouldClose() && !_runtime.Application.QuitRequested)
         {
             var last = _options.MaxFrames is { } max && frames + 1 >= max;
             var capture = last ? _options.ScreenshotPath : null;
             if (!Frame(frames == 0 ? 1f / 60f : _options.FixedFrameTime ?? Rl.GetFrameTime(), capture)) exitCode = 1;
             frames++;
+            if (times is not null)
+            {
+                var now = System.Diagnostics.Stopwatch.GetTimestamp();
+                times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+                frameStart = now;
+            }
             if (last) break;
         }
         FramesRun = frames;
+        if (times is not null && !WriteFrameTimes(_options.FrameTimesPath!, times)) exitCode = 1;
         return exitCode;
+    }
+
+    private bool WriteFrameTimes(string path, List<double> times)
+    {
+        try
+        {
+            File.WriteAllLines(path, times.Select(t => t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Error($"The frame times couldn't be written to {path}: {e.Message}");
+            return false;
+        }
     }
 
     public int FramesRun { get; private set; }

@@ -21,4 +21,7 @@ public sealed record WindowOptions
     /// with a frame count shows the same moment as a headless one.
     /// </summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>Write each frame's wall-clock time here when the run ends (milliseconds, one line per frame).</summary>
+    public string? FrameTimesPath { get; init; }
 }

@@ -5,12 +5,17 @@ using Platform.Persistence;
 // Modes:
 //   stream DIR   write "key<i>" = Value(i) and then "counter" = i for i = counter + 1, ...; print "wrote <i>"
 //                after each pair is stored, until killed (or 1,000,000 pairs).
+//                Each pair is committed before its line is printed.
 //   probe DIR    open the store, try one write, and print what it saw (for read-only directories).
+//   hold FILE    hold FILE as another program may: exclusively locked (SQLite's locking_mode EXCLUSIVE),
+//                print "locked", and let go (printing "released") when a line arrives on stdin.
 if (args.Length != 2)
 {
     Console.Error.WriteLine("usage: PrefWriter stream|probe DIR");
     return 2;
 }
+
+if (args[0] == "hold") return HoldExclusively(args[1]);
 
 var log = new Log(toConsole: false);
 log.AddSink(new StdoutSink());
@@ -24,6 +29,7 @@ switch (args[0])
         {
             store.SetInt("key" + i.ToString(CultureInfo.InvariantCulture), StreamValue(i));
             store.SetInt("counter", i);
+            if (!store.WaitForWrites()) return 1;
             Console.WriteLine("wrote " + i.ToString(CultureInfo.InvariantCulture));
         }
         return 0;
@@ -40,6 +46,21 @@ switch (args[0])
 }
 
 static int StreamValue(int i) => unchecked(i * 7919 + 13);
+
+static int HoldExclusively(string file)
+{
+    using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+    connection.Open();
+    using var command = connection.CreateCommand();
+    // An exclusive transaction takes the lock; in this locking mode it is kept until the connection closes.
+    command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; COMMIT;";
+    command.ExecuteNonQuery();
+    Console.WriteLine("locked");
+    Console.ReadLine();
+    connection.Close();
+    Console.WriteLine("released");
+    return 0;
+}
 
 internal sealed class StdoutSink : ILogSink
 {

@@ -29,6 +29,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(content);
         content.Install(runtime);
+        SaveNoticePanel.Install(runtime);
         TitleMenu.Register(runtime, content);
         ProvingGround.Register(runtime, content, provingGroundCar);
         HighwayTest.Register(runtime, content);

@@ -26,10 +26,15 @@ public sealed class GraphicQualityChanger : Component
     /// <summary>The selectable levels, in cycling order.</summary>
     public QualityLevel[] Qualities { get => _qualities; set => _qualities = value ?? []; }
 
-    /// <summary>The stored index (the default while none is stored); writing stores it and applies nothing.</summary>
+    /// <summary>
+    /// The stored index (the default while none is stored); an index outside the list (say, after it was
+    /// shortened) counts as the nearest level and is reported once. Writing stores it and applies nothing.
+    /// </summary>
     public int CurrentQualityLevel
     {
-        get => Store.GetInt(_qualityDataKey, _defaultQuality);
+        get => _qualities.Length == 0
+            ? Store.GetInt(_qualityDataKey, _defaultQuality)
+            : Store.GetIntWithin(_qualityDataKey, _defaultQuality, 0, _qualities.Length - 1);
         set => Store.SetInt(_qualityDataKey, value);
     }
 
@@ -38,10 +43,7 @@ public sealed class GraphicQualityChanger : Component
         if (_loadOnStart) LoadCurrentQualityLevel();
     }
 
-    /// <summary>
-    /// Applies the stored level and announces its name. A stored index outside the list (say, after
-    /// the list was shortened) applies nothing and announces nothing.
-    /// </summary>
+    /// <summary>Applies the stored level and announces its name (with no levels, or a default outside them, nothing).</summary>
     public void LoadCurrentQualityLevel()
     {
         var index = CurrentQualityLevel;
@@ -60,8 +62,8 @@ public sealed class GraphicQualityChanger : Component
     /// <summary>Stores the next level, back to the first after the last, and applies it.</summary>
     public void IncrementQualityLevel()
     {
-        CurrentQualityLevel += 1;
-        if (CurrentQualityLevel >= _qualities.Length) CurrentQualityLevel = 0;
+        var next = CurrentQualityLevel + 1;
+        CurrentQualityLevel = next >= _qualities.Length ? 0 : next;
         LoadCurrentQualityLevel();
     }
 

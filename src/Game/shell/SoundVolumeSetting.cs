@@ -26,7 +26,7 @@ public sealed class SoundVolumeSetting : Component
     public ListenerList<string> OnChanged { get; } = new();
 
     /// <summary>The stored percentage, kept within 0–100 (a hand-edited value is read as the nearest end).</summary>
-    public int Percent => Math.Clamp(Store.GetInt(Key, Full), 0, Full);
+    public int Percent => Store.GetIntWithin(Key, Full, 0, Full);
 
     protected override void OnStart() => Apply();
 

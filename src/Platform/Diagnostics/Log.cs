@@ -10,14 +10,23 @@ public readonly record struct LogEntry(LogLevel Level, string Message, object? C
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = [];
+    // The store's writer thread reports from its own thread; entries must not interleave inside a sink.
+    private readonly object _gate = new();
 
     public Log(bool toConsole = true)
     {
         if (toConsole) _sinks.Add(ConsoleLogSink.Instance);
     }
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate) _sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_gate) _sinks.Remove(sink);
+    }
 
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
     public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context);
@@ -32,7 +41,10 @@ public sealed class Log
     public void Write(LogLevel level, string message, object? context)
     {
         var entry = new LogEntry(level, message, context);
-        for (var i = 0; i < _sinks.Count; i++) _sinks[i].Write(entry);
+        lock (_gate)
+        {
+            for (var i = 0; i < _sinks.Count; i++) _sinks[i].Write(entry);
+        }
     }
 }
 
@@ -57,8 +69,25 @@ public sealed class ConsoleLogSink : ILogSink
 public sealed class LogCapture : ILogSink
 {
     private readonly List<LogEntry> _entries = [];
-    public IReadOnlyList<LogEntry> Entries => _entries;
-    public void Write(LogEntry entry) => _entries.Add(entry);
-    public IEnumerable<string> Messages(LogLevel level) => _entries.Where(e => e.Level == level).Select(e => e.Message);
-    public void Clear() => _entries.Clear();
+
+    /// <summary>The entries so far (a copy: entries may arrive from another thread meanwhile).</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_entries) return [.. _entries];
+        }
+    }
+
+    public void Write(LogEntry entry)
+    {
+        lock (_entries) _entries.Add(entry);
+    }
+
+    public IEnumerable<string> Messages(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message);
+
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
 }

@@ -82,6 +82,25 @@ public sealed class ListenerList : ListenerListBase<Action>
         try { for (var i = 0; i < s.Count; i++) s.Items[i](); }
         finally { EndInvoke(); }
     }
+
+    /// <summary>
+    /// Invokes every listener even when some throw: each exception goes to <paramref name="failed"/>
+    /// and the next listener still runs, for announcements whose listeners must not undo one another.
+    /// </summary>
+    public void InvokeEach(Action<Exception> failed)
+    {
+        ArgumentNullException.ThrowIfNull(failed);
+        var s = BeginInvoke();
+        try
+        {
+            for (var i = 0; i < s.Count; i++)
+            {
+                try { s.Items[i](); }
+                catch (Exception e) { failed(e); }
+            }
+        }
+        finally { EndInvoke(); }
+    }
 }
 
 public sealed class ListenerList<T> : ListenerListBase<Action<T>>

@@ -1,14 +1,25 @@
+using Platform.Diagnostics;
+
 namespace Platform.Persistence;
 
 /// <summary>
-/// The game's only persistent state: integer values by string key. Every set is durable when it
-/// returns; every get reads the latest set. Actions that change several values at once (a purchase
+/// The game's only persistent state: integer values by string key. Every get reads the latest set
+/// at once, and no call ever waits on the disk; a store on disk saves each set (and each group) as
+/// soon as it can, in order. Actions that change several values at once (a purchase
 /// takes the money and marks the item bought) write them in a <see cref="PreferenceGroup"/>, so a
 /// crash keeps all of them or none.
 /// </summary>
 public interface IPreferenceStore
 {
     int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>
+    /// Reads like <see cref="GetInt"/>, but a stored value outside <paramref name="min"/> to
+    /// <paramref name="max"/> counts as the nearest end of that range (or, with
+    /// <paramref name="outsideIsDefault"/>, as <paramref name="defaultValue"/>), and is reported once
+    /// with its key. The stored value is left as it is until it is next set.
+    /// </summary>
+    int GetIntWithin(string key, int defaultValue, int min, int max, bool outsideIsDefault = false);
     void SetInt(string key, int value);
     bool HasKey(string key);
     void DeleteKey(string key);
@@ -26,12 +37,19 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GroupedChanges _group = new();
+    private readonly OutOfRangeReports _ranges = new();
+
+    /// <summary>Where values out of their range are reported; nowhere when null.</summary>
+    public Log? Log { get; set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         if (_group.TryGet(key, out var pending)) return pending ?? defaultValue;
         return _values.TryGetValue(key, out var v) ? v : defaultValue;
     }
+
+    public int GetIntWithin(string key, int defaultValue, int min, int max, bool outsideIsDefault = false) =>
+        HasKey(key) ? _ranges.Check(key, GetInt(key), min, max, outsideIsDefault ? defaultValue : null, Log, "") : defaultValue;
 
     public void SetInt(string key, int value) => Write(key, value);
     public void DeleteKey(string key) => Write(key, null);

@@ -6,149 +6,173 @@ namespace Platform.Persistence;
 
 /// <summary>
 /// The SQLite file behind the preference store: one table of integer values by key, in WAL mode,
-/// with one open connection. Every write is a transaction of its own (one value, or a whole group)
-/// with a full sync, so once a call returns the values survive a kill or a power cut, and a group
-/// lands whole or not at all. Errors surface as <see cref="SqliteException"/>; the store decides what
-/// they mean.
+/// with one open connection, used from the store's writer thread only. Every write is a transaction
+/// of its own (one value, or a whole group) with a full sync, so once it is committed the values
+/// survive a kill or a power cut, and a group lands whole or not at all. Errors surface as
+/// <see cref="SqliteException"/>; the store decides what they mean.
 /// <para>
-/// Writes go straight to SQLite with a busy wait of a few milliseconds: the ADO.NET layer retries a
-/// locked file for whole seconds, and a store locked by another process must never hold up a frame.
-/// A locked file fails the write at once with <c>SQLITE_BUSY</c>, and the store keeps it for later.
+/// Everything goes straight to SQLite with a short busy wait: the ADO.NET layer retries a locked file
+/// for whole seconds, and a file locked by another process must fail fast (<c>SQLITE_BUSY</c>) so the
+/// store can carry on from memory and try again later.
+/// </para>
+/// <para>
+/// Opening only looks: it checks the file is sound and says what it holds (<see cref="Version"/>,
+/// whether the table is there, and why the file is not this game's if it is not). Nothing is changed
+/// until <see cref="PrepareWrites"/>, so a file that is moved aside or left alone keeps every byte.
 /// </para>
 /// </summary>
 internal sealed class PreferenceDatabase : IDisposable
 {
     public const string Table = "preferences";
 
-    /// <summary>How long a write may wait for another process's lock before it gives up.</summary>
-    public const int BusyWaitMilliseconds = 5;
+    /// <summary>
+    /// The layout this build writes, kept in the file's user version. Builds before it wrote 0 with the
+    /// same table, so 0 is this layout too; a higher number is a newer build's, which this one never changes.
+    /// </summary>
+    public const int SchemaVersion = 1;
 
-    private const int SqliteCorrupt = 11;
+    public const int SqliteBusy = 5;
+    public const int SqliteLocked = 6;
+    public const int SqliteReadOnly = 8;
+    public const int SqliteCorrupt = 11;
+    public const int SqliteFull = 13;
+    public const int SqliteNotADatabase = 26;
 
-    private readonly SqliteConnection _connection;
     private readonly sqlite3 _handle;
-    private readonly SqliteCommand _select;
-    private readonly SqliteParameter _selectKey;
     private sqlite3_stmt? _upsert;
     private sqlite3_stmt? _delete;
 
-    private PreferenceDatabase(SqliteConnection connection, bool readOnly)
+    static PreferenceDatabase() => Batteries_V2.Init();
+
+    private PreferenceDatabase(sqlite3 handle, bool readOnly)
     {
-        _connection = connection;
-        _handle = connection.Handle!;
+        _handle = handle;
         ReadOnly = readOnly;
-        _select = connection.CreateCommand();
-        _select.CommandText = $"SELECT value FROM {Table} WHERE key = $key";
-        _selectKey = _select.Parameters.Add("$key", SqliteType.Text);
-        _select.Prepare();
     }
 
-    public bool ReadOnly { get; }
+    /// <summary>True until <see cref="PrepareWrites"/> succeeded.</summary>
+    public bool ReadOnly { get; private set; }
+
+    /// <summary>The file's layout number (0 for a file written before layouts were numbered).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whether the preference table is there (a new file has none yet).</summary>
+    public bool HasTable { get; private set; }
+
+    /// <summary>Why the file is not this game's (another program's tables, another table layout); null when it is.</summary>
+    public string? NotOurs { get; private set; }
+
+    /// <summary>Whether the preference table is there with the columns this game writes (whatever else the file holds).</summary>
+    public bool TableIsOurs { get; private set; }
+
+    /// <summary>Whether the file was written by a newer build of the game.</summary>
+    public bool IsNewer => Version > SchemaVersion;
 
     /// <summary>
-    /// Opens (creating if needed) the file for reading and writing and checks that it is sound and
-    /// holds the preference table as this game writes it. <paramref name="pageLimit"/> caps the file
-    /// as a full disk would (tests).
+    /// Opens (creating if needed) the file and inspects it. <paramref name="readOnly"/> opens an existing
+    /// file for reading only; a WAL file in a read-only directory can only be read as immutable (SQLite
+    /// cannot create its shared-memory file there).
     /// </summary>
-    public static PreferenceDatabase OpenReadWrite(string path, int? pageLimit = null) =>
-        Open(path, SqliteOpenMode.ReadWriteCreate, pageLimit);
-
-    /// <summary>
-    /// Opens an existing file for reading only, for when it cannot be written. A WAL file in a
-    /// read-only directory can only be read as immutable (SQLite cannot create its shared-memory file).
-    /// </summary>
-    public static PreferenceDatabase OpenReadOnly(string path) =>
-        Open(new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1", SqliteOpenMode.ReadOnly, null);
-
-    private static PreferenceDatabase Open(string dataSource, SqliteOpenMode mode, int? pageLimit)
+    public static PreferenceDatabase Open(string path, bool readOnly, int busyWaitMilliseconds)
     {
-        var connectionString = new SqliteConnectionStringBuilder
+        var flags = readOnly
+            ? raw.SQLITE_OPEN_READONLY | raw.SQLITE_OPEN_URI
+            : raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE;
+        var name = readOnly ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path;
+        var rc = raw.sqlite3_open_v2(name, out var handle, flags, null);
+        if (rc != raw.SQLITE_OK)
         {
-            DataSource = dataSource,
-            Mode = mode,
-            // No pool: closing must release the file (it may be moved aside or reopened).
-            Pooling = false,
-            // Reads never wait on a WAL file; this bounds the rare wait of the ADO.NET layer.
-            DefaultTimeout = 1,
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+            var message = handle is null ? raw.sqlite3_errstr(rc).utf8_to_string() : raw.sqlite3_errmsg(handle).utf8_to_string();
+            handle?.Dispose();
+            throw new SqliteException(message, rc & 0xFF, rc);
+        }
+        var database = new PreferenceDatabase(handle, readOnly: true);
         try
         {
-            connection.Open();
-            var handle = connection.Handle!;
-            raw.sqlite3_busy_timeout(handle, BusyWaitMilliseconds);
-            var readOnly = mode == SqliteOpenMode.ReadOnly;
-            // Checked before anything is changed, so a file that is moved aside keeps every byte it had.
-            CheckIntegrity(connection);
-            var hasTable = CheckTable(connection);
-            if (!readOnly)
-            {
-                if (pageLimit is { } pages) Exec(handle, "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
-                Exec(handle, "PRAGMA journal_mode = WAL");
-                Exec(handle, "PRAGMA synchronous = FULL");
-                if (!hasTable) Exec(handle, $"CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
-            }
-            else if (!hasTable) throw new SqliteException($"there is no {Table} table", SqliteCorrupt);
-            var database = new PreferenceDatabase(connection, readOnly);
-            if (!readOnly) database.PrepareWrites();
+            raw.sqlite3_busy_timeout(handle, busyWaitMilliseconds);
+            database.Inspect();
             return database;
         }
         catch
         {
-            connection.Dispose();
+            database.Dispose();
             throw;
         }
     }
 
-    private void PrepareWrites()
+    private void Inspect()
     {
-        _upsert = Prepare(_handle, $"INSERT INTO {Table} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
-        _delete = Prepare(_handle, $"DELETE FROM {Table} WHERE key = ?1");
-    }
-
-    private static void CheckIntegrity(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA quick_check";
-        var result = command.ExecuteScalar() as string;
+        var check = QueryText("PRAGMA quick_check");
         // SQLITE_CORRUPT: the file is a database but its pages do not hold together.
-        if (result != "ok") throw new SqliteException($"integrity check failed: {result}", SqliteCorrupt);
+        if (check.Count != 1 || check[0] != "ok") throw new SqliteException($"integrity check failed: {string.Join("; ", check)}", SqliteCorrupt);
+        Version = (int)QueryLong("PRAGMA user_version");
+        var others = QueryText($"SELECT name FROM sqlite_master WHERE name NOT LIKE 'sqlite\\_%' ESCAPE '\\' AND tbl_name <> '{Table}' ORDER BY name");
+        var columns = QueryText($"SELECT name || ' ' || upper(type) || CASE pk WHEN 1 THEN ' KEY' ELSE '' END FROM pragma_table_info('{Table}') ORDER BY cid");
+        HasTable = columns.Count > 0;
+        TableIsOurs = columns is ["key TEXT KEY", "value INTEGER"];
+        if (others.Count > 0)
+            NotOurs = $"it holds another program's tables ({string.Join(", ", others)})";
+        else if (HasTable && !TableIsOurs)
+            NotOurs = $"its {Table} table has the columns ({string.Join(", ", columns)}), not (key TEXT KEY, value INTEGER)";
     }
 
-    /// <summary>
-    /// A file of the right name whose table has other columns (another program's, or an old layout)
-    /// is as unusable as a damaged one: it is reported as corrupt, so the store moves it aside.
-    /// Answers false when there is no table yet.
-    /// </summary>
-    private static bool CheckTable(SqliteConnection connection)
+    /// <summary>Makes the file ready for writes: WAL, full syncs, the table (and its layout number) if it is new.</summary>
+    public void PrepareWrites(int? pageLimit)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT name, type, pk FROM pragma_table_info('{Table}') ORDER BY cid";
-        var columns = new List<string>();
-        using (var reader = command.ExecuteReader())
+        if (pageLimit is { } pages) Exec("PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
+        Exec("PRAGMA journal_mode = WAL");
+        Exec("PRAGMA synchronous = FULL");
+        if (!HasTable)
         {
-            while (reader.Read())
-                columns.Add($"{reader.GetString(0)} {reader.GetString(1).ToUpperInvariant()}{(reader.GetInt64(2) == 1 ? " KEY" : "")}");
+            Exec($"""
+                BEGIN IMMEDIATE;
+                CREATE TABLE {Table} (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;
+                PRAGMA user_version = {SchemaVersion.ToString(CultureInfo.InvariantCulture)};
+                COMMIT;
+                """);
+            HasTable = true;
+            TableIsOurs = true;
+            Version = SchemaVersion;
         }
-        if (columns.Count == 0) return false;
-        if (columns is not ["key TEXT KEY", "value INTEGER"])
-            throw new SqliteException($"the {Table} table has the columns ({string.Join(", ", columns)}), not (key TEXT KEY, value INTEGER)", SqliteCorrupt);
-        return true;
+        _upsert = Prepare($"INSERT INTO {Table} (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        _delete = Prepare($"DELETE FROM {Table} WHERE key = ?1");
+        ReadOnly = false;
     }
 
-    /// <summary>The stored value under <paramref name="key"/> as SQLite holds it (a long for an integer), or null when absent.</summary>
-    public object? Get(string key)
+    /// <summary>Every stored row as SQLite holds it (a long for an integer, DBNull for no value).</summary>
+    public List<KeyValuePair<string, object>> ReadAll()
     {
-        _selectKey.Value = key;
-        using var reader = _select.ExecuteReader();
-        if (!reader.Read()) return null;
-        return reader.IsDBNull(0) ? DBNull.Value : reader.GetValue(0);
+        var rows = new List<KeyValuePair<string, object>>();
+        if (!HasTable) return rows;
+        var statement = Prepare($"SELECT key, value FROM {Table}");
+        try
+        {
+            int rc;
+            while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+            {
+                object value = raw.sqlite3_column_type(statement, 1) switch
+                {
+                    raw.SQLITE_INTEGER => raw.sqlite3_column_int64(statement, 1),
+                    raw.SQLITE_FLOAT => raw.sqlite3_column_double(statement, 1),
+                    raw.SQLITE_TEXT => raw.sqlite3_column_text(statement, 1).utf8_to_string(),
+                    raw.SQLITE_BLOB => raw.sqlite3_column_blob(statement, 1).ToArray(),
+                    _ => DBNull.Value,
+                };
+                rows.Add(new(raw.sqlite3_column_text(statement, 0).utf8_to_string(), value));
+            }
+            if (rc != raw.SQLITE_DONE) Check(rc);
+        }
+        finally
+        {
+            statement.Dispose();
+        }
+        return rows;
     }
 
     /// <summary>Writes the changes (null deletes a key) in one transaction: all of them or none.</summary>
     public void Write(IEnumerable<KeyValuePair<string, int?>> changes)
     {
-        if (_upsert is null || _delete is null) throw new SqliteException("the preferences are open for reading only", 8);
+        if (_upsert is null || _delete is null) throw new SqliteException("the preferences are open for reading only", SqliteReadOnly);
         Check(raw.sqlite3_exec(_handle, "BEGIN IMMEDIATE"));
         try
         {
@@ -172,32 +196,60 @@ internal sealed class PreferenceDatabase : IDisposable
         }
     }
 
+    /// <summary>Caps the file at <paramref name="pages"/> pages, so writes beyond it fail as on a full disk.</summary>
+    public void LimitPages(int pages) => Exec("PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
+
+    private List<string> QueryText(string sql)
+    {
+        var results = new List<string>();
+        var statement = Prepare(sql);
+        try
+        {
+            int rc;
+            while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+                results.Add(raw.sqlite3_column_text(statement, 0).utf8_to_string() ?? "");
+            if (rc != raw.SQLITE_DONE) Check(rc);
+        }
+        finally
+        {
+            statement.Dispose();
+        }
+        return results;
+    }
+
+    private long QueryLong(string sql)
+    {
+        var statement = Prepare(sql);
+        try
+        {
+            var rc = raw.sqlite3_step(statement);
+            if (rc == raw.SQLITE_ROW) return raw.sqlite3_column_int64(statement, 0);
+            Check(rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc);
+            return 0;
+        }
+        finally
+        {
+            statement.Dispose();
+        }
+    }
+
     private void Check(int rc)
     {
         if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(_handle).utf8_to_string(), rc & 0xFF, rc);
     }
 
-    private static void Exec(sqlite3 handle, string sql)
-    {
-        var rc = raw.sqlite3_exec(handle, sql);
-        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), rc & 0xFF, rc);
-    }
+    private void Exec(string sql) => Check(raw.sqlite3_exec(_handle, sql));
 
-    private static sqlite3_stmt Prepare(sqlite3 handle, string sql)
+    private sqlite3_stmt Prepare(string sql)
     {
-        var rc = raw.sqlite3_prepare_v2(handle, sql, out var statement);
-        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(handle).utf8_to_string(), rc & 0xFF, rc);
+        Check(raw.sqlite3_prepare_v2(_handle, sql, out var statement));
         return statement;
     }
-
-    /// <summary>Caps the file at <paramref name="pages"/> pages, so writes beyond it fail as on a full disk.</summary>
-    internal void LimitPages(int pages) => Exec(_handle, "PRAGMA max_page_count = " + pages.ToString(CultureInfo.InvariantCulture));
 
     public void Dispose()
     {
         _upsert?.Dispose();
         _delete?.Dispose();
-        _select.Dispose();
-        _connection.Dispose();
+        _handle.Dispose();
     }
 }

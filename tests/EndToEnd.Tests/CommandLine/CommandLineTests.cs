@@ -57,6 +57,7 @@ public sealed class CommandLineTests
     [InlineData("would ignore --scene, --car", "--measure-cars", "--headless", "--scene", "title-menu", "--car", "1")]
     [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png", "--frames", "3", "--headless")]
+    [InlineData("--frame-times times the window's frames", "--frame-times", "t.txt", "--headless")]
     public void Unknown_missing_repeated_and_clashing_options_say_what_is_wrong(string says, params string[] args)
     {
         Assert.Null(Desktop.CommandLine.Parse(args, out var error));
@@ -68,7 +69,7 @@ public sealed class CommandLineTests
     {
         var usage = Desktop.CommandLine.Usage;
         foreach (var option in (string[])["--headless", "--data-dir <DIR>", "--scene <NAME>", "--frames <N>", "--seed <N>",
-                     "--fixed-dt <S>", "--screenshot <PATH>", "--input-script <FILE>", "--car <N>", "--ads <off|house|scripted:FILE>", "--measure-cars", "--help"])
+                     "--fixed-dt <S>", "--screenshot <PATH>", "--frame-times <FILE>", "--input-script <FILE>", "--car <N>", "--ads <off|house|scripted:FILE>", "--measure-cars", "--help"])
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 

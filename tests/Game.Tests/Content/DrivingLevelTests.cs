@@ -83,7 +83,8 @@ public class DrivingLevelTests
 
         game.LoadDriving(ProvingGround.SceneName);
 
-        Assert.Equal(0, game.Store.GetInt(CarSpawner.DefaultDataKey, -1));
-        Assert.Contains(game.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("not in the catalogue", StringComparison.Ordinal));
+        Assert.Equal(99, game.Store.GetInt(CarSpawner.DefaultDataKey, -1));
+        Assert.Contains(game.Log.Messages(Platform.Diagnostics.LogLevel.Info), m => m.StartsWith("Driving car 0", StringComparison.Ordinal));
+        Assert.Single(game.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains($"'{CarSpawner.DefaultDataKey}'", StringComparison.Ordinal) && m.Contains("99", StringComparison.Ordinal));
     }
 }

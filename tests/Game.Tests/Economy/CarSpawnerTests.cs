@@ -13,11 +13,11 @@ public class CarSpawnerTests
     [InlineData(3, 0, false, 2)]
     [InlineData(3, 1, true, 2)]
     [InlineData(3, 1, false, 0)]
-    [InlineData(3, 42, true, 0)]                 // far beyond the end: back to the first
-    [InlineData(3, -5, false, 2)]                // below the first: on to the last
-    [InlineData(3, 42, false, 41)]               // each way mends only its own side
-    [InlineData(3, -5, true, -4)]
-    [InlineData(3, int.MaxValue, true, 0)]       // no wrapping round at the ends of the range
+    [InlineData(3, 42, true, 1)]                 // a stored index outside counts as the first car
+    [InlineData(3, -5, false, 2)]
+    [InlineData(3, 42, false, 2)]
+    [InlineData(3, -5, true, 1)]
+    [InlineData(3, int.MaxValue, true, 1)]       // no wrapping round at the ends of the range
     [InlineData(3, int.MinValue, false, 2)]
     [InlineData(0, 0, true, 0)]
     [InlineData(0, 0, false, -1)]
@@ -76,13 +76,29 @@ public class CarSpawnerTests
     }
 
     [Theory]
-    [InlineData(3, 3)]
-    [InlineData(3, -1)]
-    [InlineData(0, 0)]
-    public void A_stored_index_outside_the_catalogue_fails_to_spawn_and_announces_nothing(int count, int stored)
+    [InlineData(3)]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void A_stored_index_outside_the_catalogue_spawns_the_first_car_warns_once_with_its_key_and_stays_stored(int stored)
     {
         _world.Store.SetInt("car_spawner_index", stored);
-        var spawner = _world.Spawner(_world.SmallCatalogue(count));
+        var spawner = _world.Spawner(_world.SmallCatalogue(3));
+
+        spawner.SpawnSelectedCar();
+        spawner.SpawnSelectedCar();
+
+        Assert.All(_world.Spawned, s => Assert.Equal("car 0", s.Car.Name));
+        Assert.Equal(2, _world.Spawned.Count);
+        var warning = Assert.Single(_world.Log.Messages(Platform.Diagnostics.LogLevel.Warning));
+        Assert.Contains("'car_spawner_index'", warning, StringComparison.Ordinal);
+        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), warning, StringComparison.Ordinal);
+        Assert.Equal(stored, _world.Store.GetInt("car_spawner_index"));
+    }
+
+    [Fact]
+    public void An_empty_catalogue_fails_to_spawn_and_announces_nothing()
+    {
+        var spawner = _world.Spawner(_world.SmallCatalogue(0));
 
         Assert.Throws<ArgumentOutOfRangeException>(spawner.SpawnSelectedCar);
 

@@ -159,17 +159,25 @@ public class UpgradeTests
         Assert.Same(b.Binder, b.Ui.Binder);
     }
 
-    [Fact]
-    public void A_stored_level_the_container_no_longer_holds_fails_out_of_range_and_the_car_keeps_its_value()
+    [Theory]
+    [InlineData(99, 210f, "Maksimum")]     // past the last level (hand-edited, or levels removed since): the last
+    [InlineData(-3, 180f, "100$")]         // below the first: the car as it comes
+    public void A_stored_level_outside_the_levels_counts_as_the_nearest_warns_once_with_its_key_and_stays_stored(int stored, float speed, string label)
     {
-        var game = new TestGame();
-        var container = OneLevel(game, new MaxSpeedUpgradeData { UniqueKey = "l", Preferences = game.Store, Value = 150f });
-        container.CurrentIndex = 3;
-        var drive = CarAt180(game, container);
+        var b = new UpgradeBench(FourSpeeds, FourPrices);
+        b.Container.CurrentIndex = stored;
+        b.Game.Frames(1);
+        for (var shown = 0; shown < 3; shown++)
+        {
+            b.Binder.Bind();
+            b.Ui.UpdateView();
+        }
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => game.Frames(1));
-        Assert.Equal(180f, drive.MaxSpeed);
-        Assert.False(container.IsUpgradable());
+        Assert.Equal((speed, label), (b.Drive.MaxSpeed, b.Price.Text));
+        var warning = Assert.Single(b.Game.Log.Messages(Platform.Diagnostics.LogLevel.Warning));
+        Assert.Contains($"'{b.Container.UniqueKey}'", warning, StringComparison.Ordinal);
+        Assert.DoesNotContain(b.Game.Log.Messages(Platform.Diagnostics.LogLevel.Error), _ => true);
+        Assert.Equal(stored, b.Game.Store.GetInt(b.Container.UniqueKey));
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class TitleMenuSceneTests
     [InlineData(7, NextCarButtonName, 0)]
     [InlineData(0, PreviousCarButtonName, 7)]
     [InlineData(3, PreviousCarButtonName, 2)]
-    [InlineData(42, NextCarButtonName, 1)]     // put back to the first car at the start, then stepped
+    [InlineData(42, NextCarButtonName, 1)]     // shown as the first car at the start, then stepped
     [InlineData(-5, PreviousCarButtonName, 7)]
     public void Previous_and_next_step_through_the_cars_wrapping_at_the_ends_and_park_the_chosen_one(int? stored, string button, int chosen)
     {
@@ -66,7 +66,7 @@ public class TitleMenuSceneTests
         if (stored is { } s) _store.SetInt("car_spawner_index", s);
         var world = Start();
         var shownFirst = stored is >= 0 and < 8 ? stored.Value : 0;
-        Assert.Equal(shownFirst, _store.GetInt("car_spawner_index"));
+        Assert.Equal(stored ?? 0, _store.GetInt("car_spawner_index"));
         Assert.Equal(MenuWorld.Library[shownFirst].Definition.Name, ParkedCar(world));
 
         world.Click(button);
@@ -84,12 +84,13 @@ public class TitleMenuSceneTests
     }
 
     [Fact]
-    public void A_stored_car_outside_the_catalogue_is_put_back_to_the_first_with_a_warning()
+    public void A_stored_car_outside_the_catalogue_shows_the_first_with_a_warning()
     {
         _store.SetInt("car_spawner_index", 42);
         var world = Start();
         Assert.Equal(MenuWorld.Library[0].Definition.Name, ParkedCar(world));
-        Assert.Equal(0, _store.GetInt("car_spawner_index"));
+        // Left as it is until the player chooses a car.
+        Assert.Equal(42, _store.GetInt("car_spawner_index"));
         Assert.Contains(world.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("42", StringComparison.Ordinal));
     }
 

@@ -58,18 +58,24 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
-    public void A_win_whose_writes_fail_part_way_stores_none_of_them()
+    public void A_success_panel_that_fails_takes_nothing_back_the_win_its_reward_and_the_next_mission_are_kept_and_it_is_logged()
     {
         var play = new MissionPlay(0);
-        // After the rewards and the next mission's unlock were written, a success listener fails.
-        play.Controller.OnMissionCompleted.AddListener(() => throw new IOException("disk full"));
+        // The panel shows a currency this mission's rewards do not name, so it cannot find the reward.
+        var panel = play.Runtime.FindObjectOfType<LevelCompleteUI>(includeInactive: true)!;
+        panel.RewardUnit = new PurchaseUnitData { UniqueKey = "gems", Preferences = play.Game.Store, Sign = "G" };
+        var later = false;
+        play.Controller.OnMissionCompleted.AddListener(() => later = true);
 
-        Assert.Throws<IOException>(play.Outcome.Complete);
+        play.Outcome.Complete();
 
-        Assert.False(play.Game.Store.HasKey(play.Mission.UniqueKey));
-        Assert.False(play.Game.Store.HasKey(play.Store.MissionDataList[1].UnlockKey));
-        Assert.Equal(5000, play.Game.Assets.GarageCurrency.Amount);
-        Assert.False(play.Game.Store.HasKey(play.Game.Assets.GarageCurrency.UniqueKey));
+        Assert.True(play.Mission.IsCompleted);
+        Assert.Equal(5300, play.Game.Assets.GarageCurrency.Amount);
+        Assert.True(play.Store.MissionDataList[1].IsUnlocked);
+        Assert.True(later, "the listeners after the failing panel still ran");
+        var error = Assert.Single(play.Game.Log.Messages(Platform.Diagnostics.LogLevel.Error));
+        Assert.Contains(nameof(PurchaseUnitNotFoundException), error, StringComparison.Ordinal);
+        Assert.Contains(play.Mission.UniqueKey, error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -36,9 +36,9 @@ public class GraphicQualityChangerTests
     [InlineData(null, 1, "Medium")]
     [InlineData(0, 0, "Low")]
     [InlineData(2, 2, "High")]
-    [InlineData(3, null, null)]
-    [InlineData(-1, null, null)]
-    public void The_stored_level_is_applied_on_start_and_one_outside_the_list_applies_nothing(int? stored, int? applied, string? name)
+    [InlineData(3, 2, "High")]
+    [InlineData(-1, 0, "Low")]
+    public void The_stored_level_is_applied_on_start_and_one_outside_the_list_counts_as_the_nearest_and_stays_stored(int? stored, int? applied, string? name)
     {
         if (stored is { } s) _world.Store.SetInt("graphics_quality", s);
         // The engine starts at a level none of the cases applies.
@@ -50,6 +50,9 @@ public class GraphicQualityChangerTests
 
         Assert.Equal(applied ?? before, _world.Application.QualityLevel);
         Assert.Equal(name is null ? [] : [name], _announced);
+        Assert.Equal(stored, _world.Store.HasKey("graphics_quality") ? _world.Store.GetInt("graphics_quality") : null);
+        var outside = stored is < 0 or > 2;
+        Assert.Equal(outside ? 1 : 0, _world.Log.Messages(Platform.Diagnostics.LogLevel.Warning).Count(m => m.Contains("'graphics_quality'", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -71,12 +74,13 @@ public class GraphicQualityChangerTests
     {
         var changer = Changer();
         changer.SetQualityLevel(7);
-        Assert.Equal(7, changer.CurrentQualityLevel);
-        Assert.Empty(_announced);
+        Assert.Equal(7, _world.Store.GetInt("graphics_quality"));
+        Assert.Equal(2, changer.CurrentQualityLevel);
+        Assert.Equal(["High"], _announced);
 
         changer.IncrementQualityLevel();
         Assert.Equal(0, changer.CurrentQualityLevel);
-        Assert.Equal(["Low"], _announced);
+        Assert.Equal(["High", "Low"], _announced);
     }
 }
 

@@ -28,6 +28,7 @@ internal sealed class TestGame
         Runtime = new Runtime(new Log(toConsole: false), seed) { RethrowExceptions = true };
         Runtime.Log.AddSink(Log);
         Store = store ?? new MemoryPreferenceStore();
+        Store.Log ??= Runtime.Log;
         Runtime.SetService<IPreferenceStore>(Store);
         Application = new HeadlessApplicationServices(Runtime.Log);
         Runtime.Application = Application;

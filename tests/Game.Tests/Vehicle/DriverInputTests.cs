@@ -140,14 +140,18 @@ public sealed class DriverInputTests
         Assert.Equal(1, world.Store.GetInt("car_control_type"));
     }
 
-    [Fact]
-    public void A_stored_index_outside_the_list_shows_no_scheme_and_stays_stored()
+    [Theory]
+    [InlineData(9, -1, "Nothing")]   // from a build with more schemes: the last one here
+    [InlineData(-2, 0, "Buttons")]
+    public void A_stored_index_outside_the_list_counts_as_the_nearest_scheme_warns_once_and_stays_stored(int stored, int shown, string name)
     {
-        var (world, _, schemes, announced) = Changer(stored: 9);
+        var (world, changer, schemes, announced) = Changer(stored: stored);
+        changer.LoadCurrentControlType();
 
-        Assert.All(schemes, o => Assert.False(o.ActiveSelf));
-        Assert.Empty(announced);
-        Assert.Equal(9, world.Store.GetInt("car_control_type"));
+        Assert.Equal(schemes.Select((_, i) => i == shown), schemes.Select(o => o.ActiveSelf));
+        Assert.Equal([name, name], announced);
+        Assert.Single(world.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("'car_control_type'", StringComparison.Ordinal));
+        Assert.Equal(stored, world.Store.GetInt("car_control_type"));
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class PreferenceFaultTests : StoreFolder
         using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
         {
             store.SetInt("money", 100);
+            Assert.True(store.WaitForWrites());
             using (var group = store.BeginGroup())
             {
                 store.SetInt("car_purchased", 1);
@@ -94,12 +95,12 @@ public sealed class PreferenceFaultTests : StoreFolder
                 store.SetInt("car_purchased", 1);
                 group.Commit();
             }
-            store.RetryUnsaved();
+            Assert.False(store.WaitForWrites());
             Assert.Equal(2, store.UnsavedCount);
             Assert.Equal(40, store.GetInt("money"));
 
             store.PageLimit = null; // room again
-            store.RetryUnsaved();
+            Assert.True(store.WaitForWrites());
             Assert.True(store.IsWritable);
             Assert.Equal(0, store.UnsavedCount);
         }
@@ -131,7 +132,7 @@ public sealed class PreferenceFaultTests : StoreFolder
 
             Exec(holder, "COMMIT");
             holder.Dispose();
-            store.RetryUnsaved();
+            Assert.True(store.WaitForWrites());
             Assert.True(store.IsWritable);
             Assert.Equal(0, store.UnsavedCount);
         }
@@ -159,10 +160,11 @@ public sealed class PreferenceFaultTests : StoreFolder
         // SQLite's own retries would hold each write for whole seconds.
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"four writes to a locked file took {clock.Elapsed}");
         Assert.Equal(80, store.GetInt("money"));
+        Assert.False(store.WaitForWrites());
         Assert.Single(Reported.Entries, e => e.Level == LogLevel.Error);
 
         Exec(holder, "ROLLBACK");
-        store.RetryUnsaved();
+        Assert.True(store.WaitForWrites());
         Assert.Equal(0, store.UnsavedCount);
         using var read = holder.CreateCommand();
         read.CommandText = "SELECT group_concat(key || '=' || value) FROM preferences";
@@ -202,5 +204,104 @@ public sealed class PreferenceFaultTests : StoreFolder
         }
         SqliteConnection.ClearAllPools();
         Assert.Equal(before, File.ReadAllBytes(StoreFile));
+    }
+}
+
+/// <summary>
+/// Files the store must leave alone: one written by a newer build of the game, and one another
+/// program holds exclusively (at start, or for a while during play), where no call may wait on it.
+/// </summary>
+public sealed class PreferenceFileOwnershipTests : StoreFolder
+{
+    private void Seed(string sql)
+    {
+        Directory.CreateDirectory(StoreDir);
+        using var connection = new SqliteConnection($"Data Source={StoreFile};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private const string OurTable = "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID; INSERT INTO preferences VALUES ('money', 700);";
+
+    [Theory]
+    [InlineData(OurTable + "PRAGMA user_version = 2;", 700)]
+    // A newer layout may add tables of its own: still not moved aside.
+    [InlineData(OurTable + "CREATE TABLE garage (car TEXT); PRAGMA user_version = 9;", 700)]
+    [InlineData("CREATE TABLE settings (name TEXT, value BLOB); PRAGMA user_version = 3;", 5)]
+    public void A_file_from_a_newer_build_is_read_where_it_can_be_neither_moved_nor_written_and_the_player_is_told(string sql, int money)
+    {
+        Seed(sql);
+        var before = File.ReadAllBytes(StoreFile);
+
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
+        {
+            Assert.Equal(money, store.GetInt("money", 5));
+            store.SetInt("money", 1);
+            Assert.Equal(1, store.GetInt("money", 5));
+            Assert.False(store.WaitForWrites());
+            Assert.Equal(SaveProblem.NewerVersion, store.Problem);
+            Assert.Null(store.MovedAside);
+            Assert.Contains(Reported.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("newer version", StringComparison.Ordinal));
+        }
+
+        SqliteConnection.ClearAllPools();
+        Assert.Equal(before, File.ReadAllBytes(StoreFile));
+        Assert.Single(Directory.GetFiles(StoreDir));
+    }
+
+    [Fact]
+    public void A_fresh_file_carries_this_builds_layout_number()
+    {
+        using (var store = SqlitePreferenceStore.Open(StoreDir, Quiet))
+            store.SetInt("a", 1);
+        using var probe = new SqliteConnection($"Data Source={StoreFile};Mode=ReadOnly;Pooling=False");
+        probe.Open();
+        using var command = probe.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        Assert.Equal(1L, command.ExecuteScalar());
+    }
+
+    [Fact]
+    public void A_file_held_exclusively_at_start_is_read_from_a_copy_holds_up_no_call_and_gets_the_changes_once_let_go()
+    {
+        using (var seed = SqlitePreferenceStore.Open(StoreDir, Quiet))
+        {
+            seed.SetInt("money", 700);
+            seed.SetInt("car_purchased", 1);
+        }
+        using var holder = PrefWriterProcess.Start("hold", StoreFile);
+        Assert.Equal("locked", holder.StandardOutput.ReadLine());
+
+        using var store = SqlitePreferenceStore.Open(StoreDir, Quiet);
+        store.RetryInterval = TimeSpan.FromMilliseconds(50);
+        var longest = TimeSpan.Zero;
+        for (var i = 0; i < 20; i++)
+        {
+            var call = Stopwatch.StartNew();
+            store.SetInt("money", store.GetInt("money") - 1);
+            store.SetInt("laps", i);
+            if (call.Elapsed > longest) longest = call.Elapsed;
+        }
+        // A held file used to cost a second a read inside SQLite's own retries, and more to open.
+        Assert.True(longest < TimeSpan.FromMilliseconds(500), $"a call on the held file took {longest.TotalMilliseconds:0} ms");
+        Assert.False(store.WaitForWrites(TimeSpan.FromMilliseconds(300)));
+        Assert.Equal((680, 1), (store.GetInt("money"), store.GetInt("car_purchased")));
+        Assert.Equal(SaveProblem.Locked, store.Problem);
+        var failing = store.Changes;
+
+        holder.StandardInput.WriteLine();
+        Assert.Equal("released", holder.StandardOutput.ReadLine());
+        Assert.True(holder.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.True(store.WaitForWrites());
+        Assert.Equal(SaveProblem.None, store.Problem);
+        Assert.True(store.Changes > failing);
+        using var probe = new SqliteConnection($"Data Source={StoreFile};Mode=ReadOnly;Pooling=False");
+        probe.Open();
+        using var read = probe.CreateCommand();
+        read.CommandText = "SELECT group_concat(key || '=' || value, ' ') FROM (SELECT * FROM preferences ORDER BY key)";
+        Assert.Equal("car_purchased=1 laps=19 money=680", read.ExecuteScalar());
+        Assert.Contains(Reported.Entries, e => e.Message.Contains("being saved to", StringComparison.Ordinal));
     }
 }

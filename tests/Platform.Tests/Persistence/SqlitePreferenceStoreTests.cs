@@ -44,6 +44,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
     {
         using var store = SqlitePreferenceStore.Open(StoreDir, Quiet);
         store.SetInt("a", 1);
+        Assert.True(store.WaitForWrites());
         using var probe = new SqliteConnection($"Data Source={StoreFile};Mode=ReadOnly;Pooling=False");
         probe.Open();
         using var command = probe.CreateCommand();
@@ -90,7 +91,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
         Assert.DoesNotContain(Reported.Entries, e => e.Level != LogLevel.Info);
     }
 
-    public static TheoryData<string> Damage => ["garbage", "damaged pages", "another table layout"];
+    public static TheoryData<string> Damage => ["garbage", "damaged pages", "another table layout", "another program's tables", "ours beside another program's"];
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -101,13 +102,21 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
         {
             File.WriteAllText(StoreFile, "this is not a database, just some text that got here somehow");
         }
-        else if (damage == "another table layout")
+        else if (damage is "another table layout" or "another program's tables" or "ours beside another program's")
         {
-            // A sound database of the right name whose table is not the one this game writes.
+            // A sound database of the right name that is not the one this game writes.
             using var other = new SqliteConnection($"Data Source={StoreFile};Pooling=False");
             other.Open();
             using var command = other.CreateCommand();
-            command.CommandText = "CREATE TABLE preferences (name TEXT, amount REAL); INSERT INTO preferences VALUES ('key1', 1.5)";
+            command.CommandText = damage switch
+            {
+                "another table layout" => "CREATE TABLE preferences (name TEXT, amount REAL); INSERT INTO preferences VALUES ('key1', 1.5)",
+                "another program's tables" => "CREATE TABLE notes (key1 TEXT); INSERT INTO notes VALUES ('a note')",
+                _ => """
+                    CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID;
+                    INSERT INTO preferences VALUES ('key1', 1); CREATE TABLE notes (t TEXT);
+                    """,
+            };
             command.ExecuteNonQuery();
         }
         else
@@ -122,10 +131,14 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
 
         using var fresh = SqlitePreferenceStore.Open(StoreDir, Quiet);
 
+        Assert.True(fresh.IsWritable);
         var warning = Assert.Single(Reported.Entries, e => e.Level == LogLevel.Warning);
         var moved = Directory.GetFiles(StoreDir, SqlitePreferenceStore.FileName + ".corrupt-*").Single(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
         Assert.Contains(moved, warning.Message, StringComparison.Ordinal);
         Assert.Equal(damagedBytes, File.ReadAllBytes(moved));
+        // What the player is told names the file it was moved to.
+        Assert.Equal(moved, fresh.MovedAside);
+        Assert.Equal(SaveProblem.None, fresh.Problem);
         Assert.True(fresh.IsWritable);
         Assert.False(fresh.HasKey("key1"));
         fresh.SetInt("money", 10);
@@ -143,6 +156,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
             var filler = new string('x', 1500);
             for (var i = 0; i < 10; i++) store.SetInt(filler + i, i);
             store.SetInt("money", 40);
+            Assert.False(store.WaitForWrites());
 
             Assert.Contains(Reported.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Couldn't save", StringComparison.Ordinal));
             Assert.True(store.UnsavedCount > 0);
@@ -151,6 +165,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
 
             store.LimitFileSize(1_000_000);
             store.SetInt("after", 1);
+            Assert.True(store.WaitForWrites());
             Assert.Equal(0, store.UnsavedCount);
         }
 
@@ -167,6 +182,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
         File.WriteAllText(blocker, "");
         using var store = SqlitePreferenceStore.Open(Path.Combine(blocker, "data"), Quiet);
 
+        Assert.False(store.IsWritable);
         var error = Assert.Single(Reported.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("can't be saved", error.Message, StringComparison.Ordinal);
         Assert.False(store.IsWritable);

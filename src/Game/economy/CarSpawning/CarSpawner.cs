@@ -29,10 +29,18 @@ public sealed class CarSpawner : Component
 
     public SpawnEvent OnSpawned { get; } = new();
 
-    /// <summary>The stored selection (0 when none is stored); writing stores it without a range check.</summary>
+    /// <summary>
+    /// The stored selection (0 when none is stored); an index outside the catalogue (say, from a build
+    /// with more cars) counts as the first car, rather than leaving the player with no car at all, and
+    /// is reported once; it stays in the store until a car is chosen. Writing stores it without a range check.
+    /// </summary>
     public int CurrentIndex
     {
-        get => Store.GetInt(_currentDataKey, 0);
+        get
+        {
+            var count = _dataCollection?.CarSpawnDataList.Count ?? 0;
+            return count == 0 ? Store.GetInt(_currentDataKey, 0) : Store.GetIntWithin(_currentDataKey, 0, 0, count - 1, outsideIsDefault: true);
+        }
         set => Store.SetInt(_currentDataKey, value);
     }
 

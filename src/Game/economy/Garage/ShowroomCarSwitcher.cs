@@ -6,9 +6,8 @@ namespace brenvo.VehicleSystem.CarSpawnSystem;
 /// <summary>
 /// The title menu's previous / next controls over its car spawner. Showing another car removes the
 /// shown one and spawns the new one in a later frame, once the old one's body has left the physics
-/// world, so the two never touch. When first enabled it spawns the selected car; a stored selection
-/// outside the catalogue (say, from a build with more cars) is put back to the first car, with a
-/// warning, rather than leaving the player with no car at all.
+/// world, so the two never touch. When first enabled it spawns the selected car (the spawner reads a
+/// selection outside the catalogue as the first car).
 /// </summary>
 public sealed class ShowroomCarSwitcher : Component
 {
@@ -18,14 +17,7 @@ public sealed class ShowroomCarSwitcher : Component
 
     protected override void OnStart()
     {
-        if (Spawner is null || Spawner.DataCollection is not { } catalogue) return;
-        var count = catalogue.CarSpawnDataList.Count;
-        var stored = Spawner.CurrentIndex;
-        if (count > 0 && (stored < 0 || stored >= count))
-        {
-            Runtime.Log.Warning($"The selected car {stored} is not in the catalogue of {count} cars; showing car 0.");
-            Spawner.CurrentIndex = 0;
-        }
+        if (Spawner?.DataCollection is null) return;
         _spawnPending = true;
         SpawnWhenClear();
     }

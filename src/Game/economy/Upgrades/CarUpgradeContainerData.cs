@@ -3,8 +3,7 @@ namespace brenvo.UpgradeSystem;
 /// <summary>
 /// The levels of one upgrade kind for one car, and the car's current level: the index stored under the
 /// container's unique key (the authored default until a level is bought), read at every use. Writing
-/// the index stores it without a range check; an index the list does not hold (levels removed from the
-/// data since) makes <see cref="GetCurrent"/> fail and leaves the container not upgradable.
+/// the index stores it without a range check; a stored index the list does not hold counts as the nearest level.
 /// </summary>
 public sealed class CarUpgradeContainerData : UpgradeContainerData
 {
@@ -13,9 +12,14 @@ public sealed class CarUpgradeContainerData : UpgradeContainerData
     /// <summary>The level a car has before anything was bought.</summary>
     public int Default { get => _default; init => _default = value; }
 
+    /// <summary>
+    /// The car's level; a stored index outside the levels (edited by hand, or levels removed from the
+    /// data since) counts as the nearest level and is reported once, and stays in the store until the
+    /// next purchase.
+    /// </summary>
     public int CurrentIndex
     {
-        get => Preferences.GetInt(UniqueKey, _default);
+        get => UpgradeCount == 0 ? Preferences.GetInt(UniqueKey, _default) : Preferences.GetIntWithin(UniqueKey, _default, 0, UpgradeCount - 1);
         set => Preferences.SetInt(UniqueKey, value);
     }
 

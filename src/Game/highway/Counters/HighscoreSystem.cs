@@ -10,7 +10,8 @@ public static class HighscoreSystem
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentException.ThrowIfNullOrEmpty(mapName);
-        return store.GetInt(mapName, 0);
+        // A negative score (edited by hand) counts as none; any score at all beats it.
+        return store.GetIntWithin(mapName, 0, 0, int.MaxValue);
     }
 
     /// <summary>Stores <paramref name="score"/> as the map's high score, whatever was there.</summary>

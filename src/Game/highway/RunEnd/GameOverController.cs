@@ -155,7 +155,7 @@ public sealed class GameOverController : Component
     private static void Pay(Row row, RunCounter? counter)
     {
         if (row.RewardUnit is not { } unit || counter is null) return;
-        unit.Amount = unit.Amount + counter.RewardAmount;
+        unit.Increment(counter.RewardAmount);
     }
 
     private void ShowTotal(int total)

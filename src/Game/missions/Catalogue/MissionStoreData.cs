@@ -22,7 +22,7 @@ public sealed class MissionStoreData : SO_UniqueKey
 
     public int SelectedLevel
     {
-        get => Math.Clamp(Preferences.GetInt(UniqueKey, 0), 0, _missionDataList.Count - 1);
+        get => Preferences.GetIntWithin(UniqueKey, 0, 0, _missionDataList.Count - 1);
         set => Preferences.SetInt(UniqueKey, value);
     }
 

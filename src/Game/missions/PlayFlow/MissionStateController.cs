@@ -7,8 +7,10 @@ namespace brenvo.MissionSystem;
 /// <summary>
 /// The one controller of a mission level. The level's objective calls <see cref="OnCompleted"/>: the
 /// mission is marked completed, its rewards are added to their currencies and success is announced
-/// (the next mission's unlocker listens), all stored as one write. <see cref="OnFailed"/> announces
-/// failure and stores nothing. It keeps no outcome of its own: each call does its whole work again.
+/// (the next mission's unlocker listens), all stored as one write. A success listener that fails (a
+/// panel that cannot show the reward) is logged and takes nothing back: the player keeps the win and
+/// its reward, and the other listeners still run. <see cref="OnFailed"/> announces failure and stores
+/// nothing. It keeps no outcome of its own: each call does its whole work again.
 /// </summary>
 public sealed class MissionStateController : Component
 {
@@ -31,7 +33,7 @@ public sealed class MissionStateController : Component
         {
             mission.IsCompleted = true;
             GiveRewards();
-            OnMissionCompleted.Invoke();
+            OnMissionCompleted.InvokeEach(e => Runtime.Log.Error($"A listener of the win of '{mission.UniqueKey}' failed; the win and its reward are kept: {e}"));
         });
     }
 
@@ -40,6 +42,6 @@ public sealed class MissionStateController : Component
     public void GiveRewards()
     {
         foreach (var reward in GetMission().RewardUnits.UnitValues)
-            reward.PurchaseUnit.Amount = AmountMath.Add(reward.PurchaseUnit.Amount, reward.Value);
+            reward.PurchaseUnit.Increment(reward.Value);
     }
 }

@@ -7,9 +7,7 @@ namespace brenvo;
 /// <summary>
 /// Brings the player's car into a driving level once its map is in: when <see cref="Loader"/> reports
 /// the map loaded, the level's spawner is parked on the map's <see cref="SpawnPoint"/> and spawns the
-/// selected car. A stored selection outside the catalogue (say, from
-/// a build with more cars) is put back to the first car, with a warning, rather than leaving the player
-/// with no car at all.
+/// selected car (the spawner reads a selection outside the catalogue as the first car).
 ///
 /// Life cycle: subscribes to the loader when created, so it hears a load started on the loader's own
 /// first-enabled step.
@@ -38,18 +36,11 @@ public sealed class SpawnAtMapStart : Component
 
     public void OnMapLoaded()
     {
-        if (Spawner is null || Spawner.DataCollection is not { } catalogue) return;
+        if (Spawner?.DataCollection is null) return;
         if (Runtime.FindObjectOfType<SpawnPoint>() is { } point)
             Spawner.Transform.SetPositionAndRotation(point.Transform.Position, point.Transform.Rotation);
         else Runtime.Log.Warning($"The map has no spawn point; the car starts at the spawner '{Spawner.Name}'.");
 
-        var count = catalogue.CarSpawnDataList.Count;
-        var stored = Spawner.CurrentIndex;
-        if (count > 0 && (stored < 0 || stored >= count))
-        {
-            Runtime.Log.Warning($"The selected car {stored} is not in the catalogue of {count} cars; driving car 0.");
-            Spawner.CurrentIndex = 0;
-        }
         Spawner.SpawnSelectedCar();
         if (Spawner.LastSpawnedCar is { } car) Runtime.Log.Info($"Driving car {Spawner.CurrentIndex}: {car.GetComponent<CarProfile>()?.DisplayName ?? car.Name}");
     }

@@ -27,20 +27,22 @@ public sealed class CarControlTypeChanger : Component
     /// <summary>The schemes, in cycling order.</summary>
     public ControlType[] ControlTypes { get => _controlTypes; set => _controlTypes = value ?? []; }
 
-    /// <summary>The stored scheme index (or the default while none is stored); writing stores it at once.</summary>
+    /// <summary>
+    /// The stored scheme index (or the default while none is stored); an index outside the list (say,
+    /// from a build with more schemes) counts as the nearest scheme and is reported once, and stays in
+    /// the store until a scheme is chosen. Writing stores it at once.
+    /// </summary>
     public int CurrentControlType
     {
-        get => Store.GetInt(_controlDataKey, _defaultType);
+        get => _controlTypes.Length == 0
+            ? Store.GetInt(_controlDataKey, _defaultType)
+            : Store.GetIntWithin(_controlDataKey, _defaultType, 0, _controlTypes.Length - 1);
         set => Store.SetInt(_controlDataKey, value);
     }
 
     protected override void OnStart() => LoadCurrentControlType();
 
-    /// <summary>
-    /// Activates the stored scheme's controls and deactivates the others, then announces its name.
-    /// A stored index outside the list (say, from a build with more schemes) is left in the store; it
-    /// shows no scheme and announces nothing.
-    /// </summary>
+    /// <summary>Activates the stored scheme's controls and deactivates the others, then announces its name.</summary>
     public void LoadCurrentControlType()
     {
         var k = CurrentControlType;

@@ -30,9 +30,10 @@ public sealed class HighwayRunFlowTests
 
     private sealed class Run
     {
-        public Run(ScriptedVideo video, string? map = null)
+        public Run(ScriptedVideo video, string? map = null, int? money = null)
         {
             Game = new TestGame(seed: 21, withContent: true, deterministic: true);
+            if (money is { } m) Game.Store.SetInt(Game.Assets.GarageCurrency.UniqueKey, m);
             Game.Runtime.SetService<IRewardedVideo>(video);
             if (map is not null) MapLoader.SetSelectedMap(Game.Runtime, map);
             Car = Game.LoadDriving(HighwayRun.SceneName);
@@ -116,6 +117,19 @@ public sealed class HighwayRunFlowTests
         game.Earn2xCompleted();
         Assert.Equal(before + 2 * total, run.Money);
         Assert.Equal(1, video.Shown);
+    }
+
+    [Fact]
+    public void A_payment_near_the_most_money_there_is_stops_there_instead_of_wrapping_to_a_debt()
+    {
+        var run = new Run(new ScriptedVideo(), money: 2147483640);
+        run.Game.Frames(70);
+        run.DriveAndCrash(4f);
+        Assert.True(run.GameOver.GetTotalEarn() > 7, "the run must pay more than the room left");
+
+        Assert.Equal(int.MaxValue, run.Money);
+        run.Runtime.Find(RunResultPanel.DoubleButtonName)!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(int.MaxValue, run.Money);
     }
 
     [Fact]

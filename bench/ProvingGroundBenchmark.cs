@@ -44,17 +44,18 @@ public static class ProvingGroundBenchmark
         ReportStaticBodySaving();
 
         var runtime = new Runtime(new Log(toConsole: false), seed: 1);
-        runtime.Application.TargetFrameRate = 100000;
         runtime.SetService<Platform.Persistence.IPreferenceStore>(new Platform.Persistence.MemoryPreferenceStore());
         ProvingGround.Register(runtime, ContentCatalogue.Shipped, 0);
         runtime.Scenes.LoadScene(ProvingGround.SceneName);
         for (var i = 0; i < 2; i++) runtime.Frame(1f / 60f);
-        using var host = new RaylibHost(runtime, new WindowOptions { Audio = false, Title = "bench proving-ground" });
+        using var host = new RaylibHost(runtime, new WindowOptions { Audio = false, Unpaced = true, Title = "bench proving-ground" });
         var camera = runtime.MainCamera()!;
         if (camera.SceneObject.GetComponent<ChaseCamera>() is { } chase) chase.Enabled = false;
         var scenery = runtime.Find(ProvingGroundScenery.RootName);
 
         var ratio = double.NaN;
+        long bytes = 0;
+        var frames = 0;
         for (var level = 0; level < QualityProfile.All.Count; level++)
         {
             runtime.Application.SetQualityLevel(level);
@@ -68,7 +69,10 @@ public static class ProvingGroundBenchmark
             for (var r = 0; r < Rounds; r++)
             {
                 scenery?.SetActive(true);
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 with[r] = TimeAllViews(host, camera, ref drawn, ref calls);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                frames += Views.Length * (FramesPerView + 1);
                 if (scenery is null) continue;
                 scenery.SetActive(false);
                 var ignored = 0;
@@ -88,8 +92,9 @@ public static class ProvingGroundBenchmark
             Console.WriteLine($"{name}: {withMs:0.000} ms/frame with scenery, {withoutMs:0.000} without ({drawn} meshes in {calls} calls over {Views.Length} views with it)");
             if (level == QualityLevels.Medium) ratio = withMs / withoutMs;
         }
-        Console.WriteLine($"window {host.Width}x{host.Height}, {Views.Length} views × {FramesPerView} frames × {Rounds} rounds per level");
-        Console.WriteLine(double.IsNaN(ratio) ? "proving-ground: no scenery to compare (target 1.5)" : $"proving-ground: {ratio:0.00} (target 1.5)");
+        Console.WriteLine($"window {host.Width}x{host.Height}, {Views.Length} views × {FramesPerView} frames × {Rounds} rounds per level, unpaced (the scene's frame rate cap is not applied)");
+        var perFrame = $"{(double)bytes / frames:0.0} B/frame (target 0 B)";
+        Console.WriteLine(double.IsNaN(ratio) ? $"proving-ground: no scenery to compare (target 1.5), {perFrame}" : $"proving-ground: {ratio:0.00} (target 1.5), {perFrame}");
         return 0;
     }
 

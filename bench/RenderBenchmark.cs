@@ -6,6 +6,8 @@ using Platform.MathUtil;
 using Platform.Physics;
 using Platform.Raylib;
 using Platform.Raylib.Rendering;
+using Platform.Raylib.UI;
+using Platform.UI;
 using Platform.Rendering;
 using Platform.Services;
 using Platform.Util;
@@ -21,20 +23,22 @@ namespace Bench;
 /// <summary>
 /// The windowed frame of a scene with 200 lit meshes under a sun: our whole frame (runtime update,
 /// shadow map, sky, culling, lights, materials, draws) against a bare raylib loop that draws the same
-/// uploaded meshes with the same shaders from a fixed list of matrices and colours, shadow map
+/// uploaded meshes with the same shaders from a fixed list of matrices and colours, sky and shadow map
 /// included: each frame it draws all 200 meshes one by one into a depth map of the level's size from
 /// a fixed sun view, then draws them lit with that map. (Our shadow pass culls to the box around the
 /// camera and draws copies of one mesh in one instanced call.) Both run in one window, in alternating
-/// rounds, so machine load hits them alike; the headline is the default (Medium) level, the other
-/// levels and the bare loop without its shadow pass are printed beside it. Also the bytes our steady
-/// frame allocates. Needs a display; without one it runs itself again under xvfb-run.
+/// rounds, so machine load hits them alike; the figure is the worst ratio of the three quality levels,
+/// and the bare loop without its shadow pass is printed beside each. Also the bytes our steady frame
+/// allocates, the UI overlay drawing a changing label included. Needs a display; without one it runs itself again under xvfb-run.
 /// </summary>
 [Benchmark("render")]
 public static class RenderBenchmark
 {
     private const int MeshCount = 200;
-    private const int Rounds = 9;
-    private const int FramesPerRound = 60;
+    // Many short rounds: on a loaded machine the load moves within seconds, and the median of many
+    // paired rounds holds still where a few long ones swung by a tenth.
+    private const int Rounds = 15;
+    private const int FramesPerRound = 30;
 
     public static int Run(string[] args)
     {
@@ -42,20 +46,21 @@ public static class RenderBenchmark
         if (!DisplayProbe.CanOpenWindow(out var reason)) return XvfbRelaunch.Run("render", args, reason);
 
         var runtime = new Runtime(new Log(toConsole: false), seed: 1);
-        runtime.Application.TargetFrameRate = 100000;
         var placed = BuildScene(runtime);
-        using var host = new RaylibHost(runtime, new WindowOptions { Audio = false, Title = "bench render" });
+        using var host = new RaylibHost(runtime, new WindowOptions { Audio = false, Unpaced = true, Title = "bench render" });
         var camera = runtime.MainCamera()!;
         camera.SetPixelSize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         var sun = runtime.Rendering().Lights[0];
 
-        string? headline = null;
+        var levels = new List<string>();
+        var worst = 0.0;
         foreach (var level in (ReadOnlySpan<int>)[QualityLevels.Medium, QualityLevels.Low, QualityLevels.High])
         {
             runtime.Application.SetQualityLevel(level);
             var profile = QualityProfile.ForLevel(level);
-            using var bare = new BareLoop(placed, camera, sun, profile.Shadows);
-            using var unshadowed = new BareLoop(placed, camera, sun, ShadowQuality.None);
+            var settings = runtime.Rendering().Settings;
+            using var bare = new BareLoop(placed, camera, sun, settings, profile.Shadows);
+            using var unshadowed = new BareLoop(placed, camera, sun, settings, ShadowQuality.None);
             for (var i = 0; i < 120; i++) { host.Frame(1f / 60f); bare.Frame(); unshadowed.Frame(); }
 
             // Each round times both back to back, in turns as to which goes first, and the figure is the
@@ -84,7 +89,8 @@ public static class RenderBenchmark
                 $"bare raylib without its shadow pass {Median(noShadows):0.000} ms/frame " +
                 $"({MeshCount} lit meshes, {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, {host.DrawnMeshes} drawn in {host.MeshDrawCalls} calls, " +
                 $"shadow map {profile.Shadows.MapSize} px: {host.ShadowCasters} casters in {host.ShadowDrawCalls} calls)");
-            headline ??= $"render: {ratio:0.00} (target 1.2)";
+            levels.Add($"{profile.Name} {ratio:0.00}");
+            worst = Math.Max(worst, ratio);
         }
         runtime.Application.SetQualityLevel(QualityLevels.Medium);
 
@@ -92,13 +98,17 @@ public static class RenderBenchmark
         // and cars on physics bodies drawn between steps (with their wheels, headlight, smoke and skid mark).
         AddEffects(runtime);
         AddMovingBodies(runtime);
+        // And the windowed path's UI: a HUD label whose text changes every frame, drawn over the scene.
+        host.AddOverlay(new UIRenderer(runtime));
+        AddChangingLabel(runtime);
         for (var i = 0; i < 200; i++) host.Frame(1f / 60f);
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 300; i++) host.Frame(1f / 60f);
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
 
-        Console.WriteLine($"allocated per steady frame (with shadows, smoke, a trail, glass, lamps and interpolated bodies): {bytes:0} B (target 0 B)");
-        Console.WriteLine(headline);
+        Console.WriteLine($"allocated per steady frame (with shadows, smoke, a trail, glass, lamps, interpolated bodies and a changing HUD label): {bytes:0.0} B (target 0 B)");
+        // Every quality level must meet the target: the figure is the worst of them.
+        Console.WriteLine($"render: {worst:0.00} (target 1.1; {string.Join(", ", levels)}), {bytes:0.0} B/frame (target 0 B)");
         return 0;
     }
 
@@ -130,6 +140,26 @@ public static class RenderBenchmark
             var lamp = runtime.CreateObject("Lamp " + i);
             lamp.Transform.Position = new Vector3(i * 6f - 15f, 3f, i * 5f);
             lamp.AddComponent(new Light { Type = i % 2 == 0 ? LightType.Point : LightType.Spot, Range = 12f });
+        }
+    }
+
+    private static void AddChangingLabel(Runtime runtime)
+    {
+        var canvas = UIFactory.CreateCanvas(runtime.Scenes.ActiveScene);
+        UIFactory.CreateLabel(canvas.Transform, "Speed", "0", 32f).SceneObject.AddComponent<Ticker>();
+    }
+
+    /// <summary>Writes a new figure into its label every frame, as a speed read-out does.</summary>
+    private sealed class Ticker : Platform.Objects.Component
+    {
+        private readonly char[] _text = new char[16];
+        private int _n;
+
+        protected override void Update()
+        {
+            _n++;
+            if (_n.TryFormat(_text, out var written, provider: System.Globalization.CultureInfo.InvariantCulture))
+                GetComponent<Label>()!.SetText(_text.AsSpan(0, written));
         }
     }
 
@@ -218,6 +248,7 @@ public static class RenderBenchmark
     private sealed unsafe class BareLoop : IDisposable
     {
         private readonly Shader _shader;
+        private readonly Shader _sky;
         private readonly Raylib_cs.Material _material;
         private readonly Raylib_cs.Mesh[] _meshes;
         private readonly Matrix4x4[] _models;
@@ -230,9 +261,10 @@ public static class RenderBenchmark
         private readonly Matrix4x4 _sunView;
         private readonly Matrix4x4 _sunProjection;
 
-        public BareLoop(List<Placed> placed, Platform.Rendering.Camera camera, Light sun, ShadowQuality shadows)
+        public BareLoop(List<Placed> placed, Platform.Rendering.Camera camera, Light sun, RenderSettings settings, ShadowQuality shadows)
         {
             _shader = Rl.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+            _sky = SkyFor(camera, sun, settings);
             _material = Rl.LoadMaterialDefault();
             _material.Shader = _shader;
             var uploaded = new Dictionary<Mesh, Raylib_cs.Mesh>();
@@ -293,6 +325,31 @@ public static class RenderBenchmark
 
         private void Set(string name, Vector3 v) => Rl.SetShaderValue(_shader, Rl.GetShaderLocation(_shader, name), v, ShaderUniformDataType.Vec3);
 
+        /// <summary>
+        /// The same sky as ours (its gradient and the sun's disc, one full-screen pass with the game's
+        /// sky shader), set up once for the fixed camera: the same picture needs it, and a hand-written
+        /// program would paint it too.
+        /// </summary>
+        private static Shader SkyFor(Platform.Rendering.Camera camera, Light sun, RenderSettings settings)
+        {
+            var sky = Rl.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+            var look = camera.Transform.Rotation;
+            var tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            var sunColor = sun.Color * sun.Intensity;
+            void Vec3(string name, Vector3 v) => Rl.SetShaderValue(sky, Rl.GetShaderLocation(sky, name), v, ShaderUniformDataType.Vec3);
+            Vec3("camRight", Vector3.Transform(Vector3.UnitX, look));
+            Vec3("camUp", Vector3.Transform(Vector3.UnitY, look));
+            Vec3("camForward", Vector3.Transform(Vector3.UnitZ, look));
+            Rl.SetShaderValue(sky, Rl.GetShaderLocation(sky, "tanHalf"), new Vector2(tan * camera.Aspect, tan), ShaderUniformDataType.Vec2);
+            Rl.SetShaderValue(sky, Rl.GetShaderLocation(sky, "viewport"), new Vector4(0f, 0f, Rl.GetRenderWidth(), Rl.GetRenderHeight()), ShaderUniformDataType.Vec4);
+            Vec3("skyTop", new Vector3(settings.SkyTopColor.R, settings.SkyTopColor.G, settings.SkyTopColor.B));
+            Vec3("skyHorizon", new Vector3(settings.SkyHorizonColor.R, settings.SkyHorizonColor.G, settings.SkyHorizonColor.B));
+            Vec3("skyGround", new Vector3(settings.SkyGroundColor.R, settings.SkyGroundColor.G, settings.SkyGroundColor.B));
+            Vec3("sunDirection", Vector3.Normalize(sun.Transform.Forward));
+            Vec3("sunColor", new Vector3(sunColor.R, sunColor.G, sunColor.B));
+            return sky;
+        }
+
         public void Frame()
         {
             Rl.BeginDrawing();
@@ -310,6 +367,9 @@ public static class RenderBenchmark
                 Rl.EndTextureMode();
             }
             Rl.ClearBackground(new RlColor(180, 210, 240, 255));
+            Rl.BeginShaderMode(_sky);
+            Rl.DrawRectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight(), RlColor.White);
+            Rl.EndShaderMode();
             Rl.BeginMode3D(_camera);
             for (var i = 0; i < _meshes.Length; i++)
             {
@@ -324,6 +384,7 @@ public static class RenderBenchmark
         {
             foreach (var m in _meshes.Distinct()) Rl.UnloadMesh(m);
             Rl.UnloadShader(_shader);
+            Rl.UnloadShader(_sky);
             if (!_shadows) return;
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
             Rl.UnloadShader(_depthShader);

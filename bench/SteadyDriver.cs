@@ -21,6 +21,13 @@ internal sealed class SteadyDriver(Runtime runtime, float kph, float laneX, floa
 
     public void Frame()
     {
+        Steer();
+        Runtime.Frame(frameTime);
+    }
+
+    /// <summary>Sets the pedals and the steering for the next frame (a window host runs the frame itself).</summary>
+    public void Steer()
+    {
         if (_car is null && Runtime.FindWithTag(Tags.Player) is { } found)
         {
             _car = found;
@@ -34,7 +41,6 @@ internal sealed class SteadyDriver(Runtime runtime, float kph, float laneX, floa
             var x = _car.Transform.Position.X - laneX;
             input.SetVirtualAxis(DefaultInputAxes.Horizontal, Math.Clamp(-0.15f * x - 2f * _car.Transform.Forward.X, -1f, 1f));
         }
-        Runtime.Frame(frameTime);
     }
 
     public void Frames(int count)

@@ -31,6 +31,9 @@ public static class VehicleBenchmark
         // Up to speed and into the top gear, so every list is at its steady size and the JIT is done.
         HeadlessDriver.Run(full, 900, FrameTime);
         HeadlessDriver.Run(bare, 900, FrameTime);
+        // With pauses for the JIT's background tiers: 900 frames of a tenth of a millisecond left some
+        // of the timed code at its first tier in one run and not in the next, and the figure swung.
+        Measure.WarmUp(() => { full.Frame(FrameTime); bare.Frame(FrameTime); }, seconds: 1.0);
         RollAtTheSameSpeed(bare, full);
 
         var (fullUs, bareUs, ratio) = Measure.SideBySide(() => full.Frame(FrameTime), () => bare.Frame(FrameTime), 100, rounds: 15);
@@ -39,7 +42,7 @@ public static class VehicleBenchmark
         Console.WriteLine($"{CarCount} cars, every vehicle component: {fullUs:0.0} µs/frame ({fullUs / CarCount:0.0} µs per car)");
         Console.WriteLine($"{CarCount} cars, bodies and wheel colliders only: {bareUs:0.0} µs/frame");
         Console.WriteLine($"ratio full/bare: {ratio:0.00} (median of 15 alternating rounds)");
-        Console.WriteLine($"vehicle: {bytes:0} B/frame (target 0 B)");
+        Console.WriteLine($"vehicle: {ratio:0.00} (target 1.3), {bytes:0.0} B/frame (target 0 B)");
         return 0;
     }
 

@@ -49,9 +49,11 @@ public sealed class CommandLine
         Description = "drive every car on the proving ground's straight, headless, and print its figures beside its design sheet",
     };
 
+    private static readonly Option<bool> ShowVersionOption = new("--version") { Description = "print the game's version and exit" };
+
     private static Option[] Options =>
     [
-        HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
+        ShowVersionOption, HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
         FrameTimesOption, InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
     ];
 
@@ -65,12 +67,14 @@ public sealed class CommandLine
     public string? FrameTimes { get; private set; }
     public string? InputScript { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public int? Car { get; private set; }
     public bool MeasureCars { get; private set; }
     public AdsChoice Ads { get; private set; } = AdsChoice.House;
 
     private void Read(ParseResult r)
     {
+        Version = r.GetValue(ShowVersionOption);
         Headless = r.GetValue(HeadlessOption);
         DataDir = r.GetValue(DataDirOption);
         Scene = r.GetValue(SceneOption);
@@ -117,7 +121,7 @@ public sealed class CommandLine
         var root = new RootCommand("Brenvo Drive: a 3D car-driving game.");
         foreach (var option in Options) root.Options.Add(option);
         root.Validators.Add(CheckCombinations);
-        // Help and version are System.CommandLine's own; the game has no version option to offer.
+        // Help is System.CommandLine's own; the version is the game's (GameVersion), not the library's idea of it.
         for (var i = root.Options.Count - 1; i >= 0; i--)
             if (root.Options[i] is VersionOption) root.Options.RemoveAt(i);
         return root;

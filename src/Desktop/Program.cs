@@ -1,6 +1,8 @@
 using Desktop;
+using Desktop.Diagnostics;
 using Platform;
 using Platform.Audio;
+using Platform.Diagnostics;
 using Platform.Raylib.Audio;
 using Platform.Raylib.Input;
 using Platform.Raylib.UI;
@@ -17,49 +19,72 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.Version)
+{
+    Console.WriteLine($"brenvo-drive {GameVersion.Text}");
+    return 0;
+}
 
-var content = GameContent.TryLoad(out var contentError);
-if (content is null)
+var log = new Log();
+var logFolder = LogFolder.Resolve(cl.DataDir);
+using var runLog = RunLog.Open(logFolder, log);
+var crashes = new CrashHandler(logFolder, log);
+crashes.Install();
+try
 {
-    Console.Error.WriteLine($"brenvo-drive: {contentError}");
-    return 1;
+    return Run(cl, log, crashes);
 }
-if (cl.MeasureCars) return GameContent.MeasureCars(content);
+catch (Exception e)
+{
+    return crashes.Report(e);
+}
 
-using var game = GameHost.Create(cl, applicationIdentifier: brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier);
-var runtime = game.Runtime;
-if (!AdsOption.TryInstall(runtime, cl, content, out var adsError, out var adThread))
+static int Run(CommandLine cl, Log log, CrashHandler crashes)
 {
-    Console.Error.WriteLine($"brenvo-drive: {adsError}");
-    return 2;
-}
-using var adThreadLifetime = adThread;
-runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
-SampleScenes.Register(runtime);
-if (!GameContent.Register(runtime, content, cl.Car, out var carError))
-{
-    Console.Error.WriteLine($"brenvo-drive: {carError}");
-    return 2;
-}
-var scene = cl.Scene ?? GameContent.DefaultScene;
-if (!runtime.Scenes.Exists(scene))
-{
-    Console.Error.WriteLine($"brenvo-drive: --scene '{scene}' is not a scene; the scenes are {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
-    return 2;
-}
-if (!runtime.Scenes.LoadScene(scene)) return 1;
-if (!cl.Headless)
-{
-    // Devices and overlays need the open window; the input script sits in front of the devices.
-    return WindowedRun.Run(runtime, cl, host =>
+    var content = GameContent.TryLoad(out var contentError);
+    if (content is null)
     {
-        RaylibInput.Attach(runtime);
-        host.AddOverlay(new UIRenderer(runtime));
-        return InputScriptOption.TryInstall(runtime, cl);
-    });
+        Console.Error.WriteLine($"brenvo-drive: {contentError}");
+        return 1;
+    }
+    if (cl.MeasureCars) return GameContent.MeasureCars(content);
+
+    using var game = GameHost.Create(cl, log, applicationIdentifier: brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier);
+    var runtime = game.Runtime;
+    crashes.Scene = () => runtime.Scenes.ActiveScene.Name;
+    if (!AdsOption.TryInstall(runtime, cl, content, out var adsError, out var adThread))
+    {
+        Console.Error.WriteLine($"brenvo-drive: {adsError}");
+        return 2;
+    }
+    using var adThreadLifetime = adThread;
+    runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
+    SampleScenes.Register(runtime);
+    if (!GameContent.Register(runtime, content, cl.Car, out var carError))
+    {
+        Console.Error.WriteLine($"brenvo-drive: {carError}");
+        return 2;
+    }
+    var scene = cl.Scene ?? GameContent.DefaultScene;
+    if (!runtime.Scenes.Exists(scene))
+    {
+        Console.Error.WriteLine($"brenvo-drive: --scene '{scene}' is not a scene; the scenes are {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
+        return 2;
+    }
+    if (!runtime.Scenes.LoadScene(scene)) return 1;
+    if (!cl.Headless)
+    {
+        // Devices and overlays need the open window; the input script sits in front of the devices.
+        return WindowedRun.Run(runtime, cl, host =>
+        {
+            RaylibInput.Attach(runtime);
+            host.AddOverlay(new UIRenderer(runtime));
+            return InputScriptOption.TryInstall(runtime, cl);
+        });
+    }
+    if (!InputScriptOption.TryInstall(runtime, cl)) return 2;
+    var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
+    // The scene running at the end, which may not be the one the run started in.
+    Console.WriteLine($"ran {frames} frames of '{runtime.Scenes.ActiveScene.Name}' headless ({runtime.Time.Time:0.00} s of game time)");
+    return 0;
 }
-if (!InputScriptOption.TryInstall(runtime, cl)) return 2;
-var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
-// The scene running at the end, which may not be the one the run started in.
-Console.WriteLine($"ran {frames} frames of '{runtime.Scenes.ActiveScene.Name}' headless ({runtime.Time.Time:0.00} s of game time)");
-return 0;

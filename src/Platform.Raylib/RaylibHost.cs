@@ -6,6 +6,7 @@ using Platform.Raylib.Rendering;
 using Platform.Rendering;
 using Platform.Persistence;
 using Platform.Services;
+using Platform.Timing;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -35,8 +36,7 @@ public sealed class RaylibHost : IDisposable
     private readonly MultisamplingPreference _multisampling;
     private readonly bool _hasMultisampling;
     private int _appliedFrameRate = int.MinValue;
-    private double _frameSeconds;
-    private double _nextFrameAt;
+    private readonly FramePacer _pacer = new();
     private (int X, int Y, int Width, int Height)? _windowedPlace;
 
     /// <summary>Seconds between two reads of the devices while the host waits for the next frame.</summary>
@@ -59,7 +59,7 @@ public sealed class RaylibHost : IDisposable
         // raylib's own capture of a multisampled picture comes out aliased: captures go without it.
         _hasMultisampling = _multisampling.WantedAtStart(profile) && _options.ScreenshotPath is null;
         if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
-        if (runtime.Application.TargetFrameRate <= 0) flags |= ConfigFlags.VSyncHint;
+        if (runtime.Application.TargetFrameRate <= 0 && !_options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(runtime.Log);
         Rl.SetConfigFlags(flags);
@@ -238,21 +238,20 @@ public sealed class RaylibHost : IDisposable
         return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
     }
 
-    /// <summary>With a target frame rate: waits for the next frame's time, reading the devices every few milliseconds.</summary>
-    private void WaitForNextFrame()
+    /// <summary>
+    /// With a target frame rate: waits for the next frame's start on the running deadline
+    /// (<see cref="FramePacer"/>), reading the devices every few milliseconds; a late frame is
+    /// followed at once.
+    /// </summary>
+    private void WaitForNextFrame() => WaitUntil(_pacer.NextFrameStart(Rl.GetTime()));
+
+    /// <summary>Waits until <paramref name="time"/> on raylib's clock, reading the devices every few milliseconds.</summary>
+    public static void WaitUntil(double time)
     {
-        if (_frameSeconds <= 0)
+        double now;
+        while ((now = Rl.GetTime()) < time)
         {
-            _nextFrameAt = 0;
-            return;
-        }
-        var now = Rl.GetTime();
-        // After a long frame (a scene load) the pace starts afresh rather than rushing to catch up.
-        if (_nextFrameAt <= 0 || now - _nextFrameAt > _frameSeconds) _nextFrameAt = now;
-        _nextFrameAt += _frameSeconds;
-        while ((now = Rl.GetTime()) < _nextFrameAt)
-        {
-            Rl.WaitTime(Math.Min(DevicePollInterval, _nextFrameAt - now));
+            Rl.WaitTime(Math.Min(DevicePollInterval, time - now));
             PollDevices();
         }
     }
@@ -305,16 +304,33 @@ public sealed class RaylibHost : IDisposable
         _appliedFrameRate = fps;
         // raylib's own pacing would sleep through a whole frame without reading the devices: the host paces.
         Rl.SetTargetFPS(0);
-        if (fps <= 0)
+        if (_options.Unpaced)
         {
-            _frameSeconds = 0;
-            Rl.SetWindowState(ConfigFlags.VSyncHint);
-        }
-        else
-        {
+            _pacer.Period = 0;
+            VerticalSync = false;
             Rl.ClearWindowState(ConfigFlags.VSyncHint);
-            _frameSeconds = 1.0 / fps;
+            return;
         }
+        VerticalSync = fps <= 0 || DisplayRuns(fps);
+        if (VerticalSync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+        else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+        // Where the display refreshes at the wanted rate, its vertical sync holds each picture to a
+        // refresh and the swap itself keeps the pace. The pacer then runs a little quicker than the
+        // display, so it never holds a frame past a refresh the display would have given it, and
+        // still keeps the pace near the target where the driver ignores the request (Xvfb does).
+        _pacer.Period = fps <= 0 ? 0 : VerticalSync ? 1.0 / (fps + VerticalSyncMarginHz) : 1.0 / fps;
+    }
+
+    /// <summary>How much quicker than the display the pacer runs while vertical sync is asked for.</summary>
+    public const int VerticalSyncMarginHz = 2;
+
+    /// <summary>Whether the display's vertical sync is asked for (unpaced, or the display refreshes at the target rate).</summary>
+    public bool VerticalSync { get; private set; }
+
+    private static bool DisplayRuns(int fps)
+    {
+        var refresh = Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor());
+        return refresh > 0 && Math.Abs(refresh - fps) <= 1;
     }
 
     public void Dispose()

@@ -22,6 +22,12 @@ public sealed record WindowOptions
     /// </summary>
     public float? FixedFrameTime { get; init; }
 
+    /// <summary>
+    /// Never wait between frames nor for the display, whatever frame rate the game asks for: a
+    /// benchmark times its frames, not a frame rate cap that a scene set.
+    /// </summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Write each frame's wall-clock time here when the run ends (milliseconds, one line per frame).</summary>
     public string? FrameTimesPath { get; init; }
 }

@@ -6,50 +6,66 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib.UI;
 
 /// <summary>
-/// The UI's typefaces: DejaVu Sans (regular, bold, oblique, bold oblique) from the system's
-/// fonts-dejavu-core package, rendered once at a large size and scaled down smoothly. A face that
-/// cannot be loaded falls back to the regular one, and that to raylib's built-in font, with one
-/// warning. The glyph set covers Latin-1 and Latin Extended-A (Turkish letters) and common currency signs.
+/// The UI's typefaces: DejaVu Sans (regular, bold, oblique, bold oblique), from the <c>fonts</c> folder
+/// beside the program where a release ships them, else from the system's fonts-dejavu-core package,
+/// rendered at a large size and scaled down smoothly. The regular face is loaded at once; the others
+/// when a text first asks for them, so a start does not pay for faces its first screen never shows
+/// (each is a large glyph atlas). A face that cannot be loaded falls back to the regular one, and that
+/// to raylib's built-in font, with one warning. The glyph set covers Latin-1 and Latin Extended-A
+/// (Turkish letters) and common currency signs.
 /// </summary>
 public sealed class UIFonts : IDisposable
 {
     public const string DefaultDirectory = "/usr/share/fonts/truetype/dejavu";
     private const int AtlasSize = 64;
+    private static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
 
     private readonly Font[] _faces = new Font[4];
     private readonly bool[] _owned = new bool[4];
+    private readonly bool[] _tried = new bool[4];
+    private readonly string _directory;
+    private readonly int[] _codepoints = Codepoints();
 
     public UIFonts(Log log, string directory = DefaultDirectory)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var codepoints = Codepoints();
-        string[] files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
-        for (var i = 0; i < files.Length; i++)
-        {
-            var path = Path.Combine(directory, files[i]);
-            if (!File.Exists(path)) continue;
-            var font = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (!RL.IsFontValid(font)) continue;
-            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _faces[i] = font;
-            _owned[i] = true;
-        }
+        _directory = directory == DefaultDirectory && Directory.Exists(BundledDirectory) ? BundledDirectory : directory;
+        Load(0);
         if (!_owned[0])
         {
-            log.Warning($"The UI font {Path.Combine(directory, files[0])} could not be loaded; using the built-in font.");
+            log.Warning($"The UI font {Path.Combine(_directory, Files[0])} could not be loaded; using the built-in font.");
             _faces[0] = RL.GetFontDefault();
             IsBuiltIn = true;
+            Array.Fill(_tried, true);
         }
-        for (var i = 1; i < 4; i++)
-            if (!_owned[i]) _faces[i] = _faces[0];
     }
+
+    /// <summary>Where a release keeps the fonts it ships: beside the program.</summary>
+    public static string BundledDirectory => Path.Combine(AppContext.BaseDirectory, "fonts");
 
     /// <summary>True when only raylib's built-in font is available.</summary>
     public bool IsBuiltIn { get; }
 
-    public Font Get(bool bold, bool italic) => _faces[(bold ? 1 : 0) + (italic ? 2 : 0)];
+    public Font Get(bool bold, bool italic)
+    {
+        var i = (bold ? 1 : 0) + (italic ? 2 : 0);
+        if (!_tried[i]) Load(i);
+        return _owned[i] ? _faces[i] : _faces[0];
+    }
 
     public Font Get(FontStyle style) => Get(style is FontStyle.Bold or FontStyle.BoldItalic, style is FontStyle.Italic or FontStyle.BoldItalic);
+
+    private void Load(int i)
+    {
+        _tried[i] = true;
+        var path = Path.Combine(_directory, Files[i]);
+        if (!File.Exists(path)) return;
+        var font = RL.LoadFontEx(path, AtlasSize, _codepoints, _codepoints.Length);
+        if (!RL.IsFontValid(font)) return;
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _faces[i] = font;
+        _owned[i] = true;
+    }
 
     /// <summary>Extra space between letters that reads well at this size.</summary>
     public float Spacing(float size) => IsBuiltIn ? size / 10f : 0f;

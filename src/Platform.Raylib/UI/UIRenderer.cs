@@ -105,7 +105,7 @@ public sealed class UIRenderer : IOverlayPass, IDisposable
 
     private void DrawLabel(Label label, Rectangle box)
     {
-        if (label.Text.Length == 0) return;
+        if (label.TextSpan.IsEmpty) return;
         var scale = label.RectTransform.Canvas?.ScaleFactor ?? 1f;
         var size = new Vector2(box.Width, box.Height);
         if (!_layouts.TryGetValue(label, out var layout))
@@ -129,14 +129,15 @@ public sealed class UIRenderer : IOverlayPass, IDisposable
     private unsafe void DrawPieces(LabelLayout layout, Vector2 origin, Color baseColor, Color tint, bool forceColor)
     {
         var pieces = layout.Pieces;
+        var utf8 = layout.Utf8;
         for (var i = 0; i < pieces.Count; i++)
         {
             var piece = pieces[i];
-            if (piece.Utf8.Length <= 1) continue;
+            if (piece.Length == 0) continue;
             var color = !forceColor && piece.Color is { } c ? c with { A = c.A * baseColor.A } : baseColor;
             color *= tint;
             if (color.A <= 0f) continue;
-            fixed (byte* text = piece.Utf8)
+            fixed (byte* text = &utf8[piece.Start])
                 RL.DrawTextEx(piece.Font, (sbyte*)text, origin + piece.Offset, piece.Size, _fonts.Spacing(piece.Size), color.ToRaylib());
         }
     }

@@ -51,23 +51,21 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         color = default;
         if (text.Length == 0) return false;
         if (text[0] == '#') return TryParseHex(text[1..], out color);
-        switch (text.ToString().ToLowerInvariant())
+        foreach (var (name, named) in s_names)
         {
-            case "white": color = White; return true;
-            case "black": color = Black; return true;
-            case "red": color = Red; return true;
-            case "green": color = Green; return true;
-            case "blue": color = Blue; return true;
-            case "yellow": color = Yellow; return true;
-            case "cyan": color = Cyan; return true;
-            case "magenta": color = Magenta; return true;
-            case "grey" or "gray": color = Gray; return true;
-            case "orange": color = FromBytes(255, 165, 0); return true;
-            case "purple": color = FromBytes(128, 0, 128); return true;
-            case "clear": color = Clear; return true;
-            default: return false;
+            if (!text.Equals(name, StringComparison.OrdinalIgnoreCase)) continue;
+            color = named;
+            return true;
         }
+        return false;
     }
+
+    private static readonly (string Name, Color Color)[] s_names =
+    [
+        ("white", White), ("black", Black), ("red", Red), ("green", Green), ("blue", Blue), ("yellow", Yellow),
+        ("cyan", Cyan), ("magenta", Magenta), ("grey", Gray), ("gray", Gray), ("orange", FromBytes(255, 165, 0)),
+        ("purple", FromBytes(128, 0, 128)), ("clear", Clear),
+    ];
 
     private static bool TryParseHex(ReadOnlySpan<char> hex, out Color color)
     {

@@ -18,7 +18,7 @@ public enum FontStyle
 /// </summary>
 public sealed class Label : Graphic
 {
-    private readonly List<TextRun> _runs = [];
+    private readonly StyledText _styled = new();
     private string? _text = "";
     // Text written from a span lands here and becomes a string only when something reads it, so a
     // readout that changes every few frames (a distance, a score) allocates nothing until it is drawn.
@@ -85,22 +85,25 @@ public sealed class Label : Graphic
     /// <summary>Changes whenever the shown text changes, so a drawer can keep its layout until then.</summary>
     public int TextVersion { get; private set; }
 
-    /// <summary>The styled runs of the text (tags applied), parsed when the text changes.</summary>
-    public IReadOnlyList<TextRun> Runs
+    /// <summary>The text's styled runs (tags applied), parsed again only when the text changes, without allocating.</summary>
+    public StyledText Styled
     {
         get
         {
             if (!_parsed)
             {
-                RichTextParser.Parse(Text, _richText, _runs);
+                _styled.Parse(TextSpan, _richText);
                 _parsed = true;
             }
-            return _runs;
+            return _styled;
         }
     }
 
+    /// <summary>The text as written, read without making a string of text set from a span.</summary>
+    public ReadOnlySpan<char> TextSpan => _text is not null ? _text.AsSpan() : _buffer.AsSpan(0, _bufferLength);
+
     /// <summary>The text as the player reads it, without tags.</summary>
-    public string DisplayedText => _richText ? RichTextParser.StripTags(Text) : Text;
+    public string DisplayedText => _richText ? Styled.ToString() : Text;
 
     private void Changed()
     {

@@ -69,7 +69,7 @@ public sealed class CommandLineTests
     {
         var usage = Desktop.CommandLine.Usage;
         foreach (var option in (string[])["--headless", "--data-dir <DIR>", "--scene <NAME>", "--frames <N>", "--seed <N>",
-                     "--fixed-dt <S>", "--screenshot <PATH>", "--frame-times <FILE>", "--input-script <FILE>", "--car <N>", "--ads <off|house|scripted:FILE>", "--measure-cars", "--help"])
+                     "--fixed-dt <S>", "--screenshot <PATH>", "--frame-times <FILE>", "--input-script <FILE>", "--car <N>", "--ads <off|house|scripted:FILE>", "--measure-cars", "--version", "--help"])
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 

@@ -18,7 +18,7 @@ public sealed class LabelTextTests
         Assert.Equal(version + 1, label.TextVersion);
         Assert.Equal("<b>1,26</b> KM", label.Text);
         Assert.Equal("1,26 KM", label.DisplayedText);
-        Assert.Equal(["1,26", " KM"], label.Runs.Select(r => r.Text));
+        Assert.Equal(["1,26", " KM"], label.Styled.Runs.Select(r => label.Styled.TextOf(r).ToString()));
 
         label.SetText("<b>1,26</b> KM");
         label.Text = "<b>1,26</b> KM";

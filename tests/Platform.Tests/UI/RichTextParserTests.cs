@@ -22,19 +22,21 @@ public sealed class RichTextParserTests
         Assert.Equal(shown, RichTextParser.StripTags(text));
 
     [Fact]
-    public void Runs_carry_nested_styles_and_line_breaks()
+    public void Runs_carry_nested_styles_and_line_breaks_and_a_second_parse_leaves_nothing_of_the_first()
     {
-        var runs = new List<TextRun>();
-        RichTextParser.Parse("A<b>B<color=#0000FF>C<size=30>D</size></color>E</b>\nF", true, runs);
+        var styled = new StyledText();
+        styled.Parse("a much longer first text <i>in italics</i>\n\nto be replaced", true);
+        styled.Parse("A<b>B<color=#0000FF>C<size=30>D</size></color>E</b>\nF", true);
         Assert.Equal(
         [
-            new TextRun("A", false, false, null, null, false),
-            new TextRun("B", true, false, null, null, false),
-            new TextRun("C", true, false, Color.Blue, null, false),
-            new TextRun("D", true, false, Color.Blue, 30f, false),
-            new TextRun("E", true, false, null, null, true),
-            new TextRun("F", false, false, null, null, false),
-        ], runs);
+            ("A", false, false, null, null, false),
+            ("B", true, false, null, null, false),
+            ("C", true, false, Color.Blue, null, false),
+            ("D", true, false, Color.Blue, 30f, false),
+            ("E", true, false, null, null, true),
+            ("F", false, false, (Color?)null, (float?)null, false),
+        ], styled.Runs.Select(r => (styled.TextOf(r).ToString(), r.Bold, r.Italic, r.Color, r.Size, r.EndsLine)));
+        Assert.Equal("ABCDEF", styled.Shown.ToString());
     }
 
     [Fact]
@@ -46,7 +48,7 @@ public sealed class RichTextParserTests
         var version = label.TextVersion;
         label.RichText = false;
         Assert.Equal("<b>x</b>", label.DisplayedText);
-        Assert.Single(label.Runs);
+        Assert.Single(label.Styled.Runs);
         Assert.NotEqual(version, label.TextVersion);
     }
 }

@@ -50,7 +50,7 @@ public static class GarageUpgrades
         ArgumentNullException.ThrowIfNull(spawner);
         ArgumentNullException.ThrowIfNull(currency);
         // Bottom right, under Drive, Settings and Quit and clear of the car switcher.
-        var panel = MenuStyle.Panel(main, PanelName, new(1f, 0f), new(-18f, 16f), new(254f, 206f));
+        var panel = MenuStyle.Panel(main, PanelName, new(1f, 0f), new(-18f, 16f), new(290f, 206f));
         var at = panel.Transform;
 
         var texts = canvas.SceneObject.Runtime.Texts();
@@ -102,7 +102,7 @@ public static class GarageUpgrades
         // Places are the elements' top-left corners (the right corner for the button).
         var top = -8f - index * 66f;
         MenuStyle.Text(at, $"{name}Caption", caption, new(0f, 1f), new(14f, top), new(150f, 24f), 20f, Color.White, TextAnchor.MiddleLeft);
-        var figureText = MenuStyle.Text(at, FigureName(name), "", new(0f, 1f), new(14f, top - 24f), new(150f, 20f), 15f,
+        var figureText = MenuStyle.Text(at, FigureName(name), "", new(0f, 1f), new(14f, top - 24f), new(178f, 20f), 17f,
             MenuStyle.Pale, TextAnchor.MiddleLeft);
         var pips = new Image[Pips];
         for (var i = 0; i < Pips; i++)

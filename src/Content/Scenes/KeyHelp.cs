@@ -37,6 +37,11 @@ public static class KeyHelp
     public static Label BuildPauseLine(Transform panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        return MenuStyle.Text(panel, PauseLineName, Text, new(0.5f, 0.5f), new(0f, -240f), new(1220f, 40f), 22f, MenuStyle.Pale);
+        // Across the panel with a margin: on a narrow window the line is drawn smaller, or on two lines.
+        var line = MenuStyle.Text(panel, PauseLineName, Text, new(0.5f, 0.5f), new(0f, -250f), new(1220f, 60f), 22f, MenuStyle.Pale);
+        line.RectTransform.AnchorMin = new(0f, 0.5f);
+        line.RectTransform.AnchorMax = new(1f, 0.5f);
+        line.RectTransform.SizeDelta = new(-40f, 60f);
+        return line;
     }
 }

@@ -119,6 +119,13 @@ public static class TitleMenu
         var (main, settingsButton) = BuildMainPanel(canvas.Transform, spawner, showroom, switcher, assets.GarageCurrency, texts, toast);
         var figures = cars is null ? null : GarageFigures.Build(main.Transform, cars, assets.Cars, spawner);
         GarageShowroom.BuildControls(main.Transform, showroomRig, tips ?? []);
+        main.AddComponent(new GarageLayout
+        {
+            Previous = Element(main, PreviousCarButtonName),
+            Next = Element(main, NextCarButtonName),
+            Band = [.. new[] { GarageShowroom.TurntableDragName, CarNameLabelName, CarClassLabelName, GarageShowroom.HintName }
+                .Select(n => Element(main, n)).OfType<RectTransform>()],
+        });
         GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency, figures);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, sound, consent, texts);
         var consentPanel = BuildConsentPanel(canvas.Transform, consent, texts);
@@ -176,8 +183,8 @@ public static class TitleMenu
         var kind = MenuStyle.Text(main.Transform, CarClassLabelName, "", new(0.5f, 0f), new(0f, 72f), new(520f, 36f), 26f, MenuStyle.Pale);
         showroom.NameLabel = name;
         showroom.ClassLabel = kind;
-        var previous = MenuStyle.Button(main.Transform, PreviousCarButtonName, "<", new(0.5f, 0f), new(-320f, 100f), new(84f, 84f), 44f);
-        var next = MenuStyle.Button(main.Transform, NextCarButtonName, ">", new(0.5f, 0f), new(320f, 100f), new(84f, 84f), 44f);
+        var previous = MenuStyle.Button(main.Transform, PreviousCarButtonName, "<", new(0.5f, 0f), new(-290f, 100f), new(84f, 84f), 44f);
+        var next = MenuStyle.Button(main.Transform, NextCarButtonName, ">", new(0.5f, 0f), new(290f, 100f), new(84f, 84f), 44f);
         previous.OnClick.AddListener(switcher.SelectPreviousCar);
         next.OnClick.AddListener(switcher.SelectNextCar);
 
@@ -267,6 +274,8 @@ public static class TitleMenu
         screen.SceneObject.AddComponent<PanelFocus>().First = accept;
         return screen.SceneObject;
     }
+
+    private static RectTransform? Element(SceneObject panel, string name) => panel.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>();
 
     /// <summary>The graphics level the game started with, which decides the window's edge smoothing until the next start.</summary>
     private sealed record QualityAtStart(int Level);

@@ -12,7 +12,7 @@ public sealed class GarageWindowTests
     private const string Accept = "0.5 click AcceptButton";
 
     // The first top-speed pip (window pixels from the top-left).
-    private const int PipX = 1037, PipY = 558;
+    private const int PipX = 1001, PipY = 558;
 
     [Fact]
     public async Task Dragging_the_car_orbits_the_camera_and_buying_top_speed_lights_its_bar_and_moves_its_price()
@@ -43,8 +43,8 @@ public sealed class GarageWindowTests
         var (r, g, b) = bought.Around(PipX, PipY, 2);
         Assert.True(r > 0.9f && g is > 0.65f and < 0.82f && b < 0.3f, $"the first pip is not lit amber: {r:0.00} {g:0.00} {b:0.00}");
         Assert.False(Near(still.Around(PipX, PipY, 2), bought.Around(PipX, PipY, 2)));
-        Assert.True(DifferingPixels(still, bought, 1152, 516, 1228, 554) > 40, "the price label did not change");
-        Assert.Equal(0, DifferingPixels(still, bought, 1152, 582, 1228, 620));
+        Assert.True(DifferingPixels(still, bought, 1182, 516, 1258, 554) > 40, "the price label did not change");
+        Assert.Equal(0, DifferingPixels(still, bought, 1182, 582, 1258, 620));
         WindowedGame.Cleanup(dir);
     }
 

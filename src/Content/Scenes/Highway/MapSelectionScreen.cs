@@ -59,10 +59,13 @@ public static class MapSelectionScreen
         ArgumentNullException.ThrowIfNull(spawner);
         if (maps.Count == 0) return;
         SceneObject? screen = null;
+        // The garage's link column would stand under the wide screen: it goes while the screen is up.
+        var links = canvas.SceneObject.Runtime.Find(Ads.TitleMenuExtras.CanvasName);
         void Show(bool show)
         {
             main.SetActive(!show);
             screen!.SetActive(show);
+            links?.SetActive(!show);
         }
         screen = Build(canvas, maps, () => Show(false));
         screen.SetActive(false);
@@ -81,7 +84,10 @@ public static class MapSelectionScreen
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(maps);
-        var panel = MenuStyle.Panel(canvas, PanelName, new(0.5f, 0.5f), new(0f, -10f), new(1160f, 560f));
+        // A row of cards: on a narrow window the whole screen is drawn smaller rather than cut.
+        var holder = UIFactory.CreateElement(canvas, PanelName + " Screen");
+        holder.SceneObject.AddComponent<Canvas>().MinimumWidth = 1220f;
+        var panel = MenuStyle.Panel(holder.Transform, PanelName, new(0.5f, 0.5f), new(0f, -10f), new(1160f, 560f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", "Choose a highway", new(0.5f, 1f), new(0f, -40f), new(700f, 50f), 38f, Color.White);
         var chosen = MenuStyle.Text(at, ChosenLabelName, "", new(0.5f, 0f), new(-200f, 56f), new(560f, 44f), 28f, MenuStyle.Amber);
@@ -116,7 +122,7 @@ public static class MapSelectionScreen
         // The chosen map is shown when the screen opens: the last one chosen, else the first.
         panel.SceneObject.AddComponent(new ChosenMapCaption { Label = chosen, Maps = maps });
         panel.SceneObject.AddComponent<PanelFocus>().First = first;
-        return panel.SceneObject;
+        return holder.SceneObject;
     }
 
     private static void Preview(Transform card, MapDefinition map)

@@ -34,8 +34,11 @@ public static class RunResultPanel
     public static Parts Build(Transform canvas, string currencySign)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var screen = UIFactory.CreatePanel(canvas, PanelName, MenuStyle.ScreenDim);
-        screen.RectTransform.Stretch();
+        // A dialog over the run's HUD: above its plates, holding the focus; narrower windows draw it smaller.
+        var dialog = MenuStyle.Dialog(canvas, PanelName);
+        dialog.GetComponent<Canvas>()!.MinimumWidth = 1040f;
+        dialog.SceneObject.SetActive(true);
+        var screen = dialog.GetComponent<Image>()!;
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(1000f, 620f));
         var at = box.Transform;
         MenuStyle.Text(at, "Heading", "Run over", new(0.5f, 1f), new(0f, -40f), new(600f, 56f), 44f, Color.White);
@@ -57,7 +60,7 @@ public static class RunResultPanel
         var chartBack = UIFactory.CreateImage(at, ChartName, ChartBacking);
         chartBack.RectTransform.Place(new(1f, 1f), new(-30f, -240f), new(360f, 200f));
         chartBack.RaycastTarget = false;
-        MenuStyle.Text(chartBack.Transform, "Caption", "Speed", new(0f, 1f), new(8f, 22f), new(200f, 22f), 17f, MenuStyle.Slate, TextAnchor.LowerLeft);
+        MenuStyle.Text(chartBack.Transform, "Caption", "Speed", new(0f, 1f), new(8f, 22f), new(200f, 22f), 18f, MenuStyle.Slate, TextAnchor.LowerLeft);
         var chart = chartBack.SceneObject.AddComponent<RunChartView>();
 
         // One row of buttons, evenly spaced across the box.

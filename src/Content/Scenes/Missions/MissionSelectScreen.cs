@@ -52,6 +52,8 @@ public static class MissionSelectScreen
         camera.BackgroundColor = Background;
 
         var canvas = UIFactory.CreateCanvas(scene, "Mission Selection");
+        // The tiles and the arrows beside the details make one wide row: narrower windows draw it smaller.
+        canvas.MinimumWidth = 1240f;
         var at = canvas.Transform;
         MenuStyle.Text(at, "Heading", "Missions", new(0f, 1f), new(40f, -30f), new(500f, 70f), 56f, Color.White, TextAnchor.UpperLeft);
         var money = MenuStyle.Text(at, "Money", "", new(1f, 1f), new(-40f, -30f), new(360f, 60f), 40f, MenuStyle.Amber, TextAnchor.UpperRight);
@@ -124,7 +126,7 @@ public static class MissionSelectScreen
             look.RectTransform.Stretch();
             MenuStyle.Text(look.Transform, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new(0.5f, 0.5f),
                 new(0f, 12f), new(120f, 50f), 40f, Color.White);
-            MenuStyle.Text(look.Transform, "State", caption, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 20f, MenuStyle.Pale);
+            MenuStyle.Text(look.Transform, "State", caption, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 22f, MenuStyle.Pale);
             return look.SceneObject;
         }
         tile.SceneObject.AddComponent<Button>().OnClick.AddListener(() => selector.SelectLevel(index));

@@ -29,11 +29,14 @@ public sealed class GarageLayout : Component
     public RectTransform? Previous { get; set; }
     public RectTransform? Next { get; set; }
 
+    /// <summary>The tip under the title: on a narrow window it keeps left of the right column.</summary>
+    public RectTransform? Tip { get; set; }
+
     /// <summary>Stretched across the band: the drag strip, the name, the class line and the drag hint.</summary>
     public RectTransform[] Band { get; set; } = [];
 
     protected override void OnStart() =>
-        _wide = [.. new[] { Previous, Next }.Concat(Band).OfType<RectTransform>().Select(Placement.Of)];
+        _wide = [.. new[] { Previous, Next, Tip }.Concat(Band).OfType<RectTransform>().Select(Placement.Of)];
 
     protected override void Update()
     {
@@ -50,6 +53,11 @@ public sealed class GarageLayout : Component
         {
             var wide = _wide.First(p => p.Rect == rt);
             rt.Place(new(0f, 0f), new(LeftColumn + band / 2f, wide.Position.Y), new(band, wide.Size.Y), new(0.5f, 0f));
+        }
+        if (Tip is not null)
+        {
+            var tip = _wide.First(p => p.Rect == Tip);
+            Tip.Place(new(0f, 1f), new(40f, tip.Position.Y), new(width - 40f - RightColumn, tip.Size.Y), new(0f, 1f));
         }
         if (Previous is not null) Previous.Place(new(0f, 0f), new(LeftColumn, 256f), Previous.SizeDelta, new(0f, 0f));
         if (Next is not null) Next.Place(new(1f, 0f), new(-RightColumn, 256f), Next.SizeDelta, new(1f, 0f));

@@ -125,6 +125,7 @@ public static class TitleMenu
             Next = Element(main, NextCarButtonName),
             Band = [.. new[] { GarageShowroom.TurntableDragName, CarNameLabelName, CarClassLabelName, GarageShowroom.HintName }
                 .Select(n => Element(main, n)).OfType<RectTransform>()],
+            Tip = Element(main, GarageShowroom.TipName),
         });
         GarageUpgrades.Build(main.Transform, canvas.Transform, spawner, assets.GarageCurrency, figures);
         var settingsPanel = BuildSettingsPanel(canvas.Transform, quality, frameRate, sound, consent, texts);
@@ -211,7 +212,7 @@ public static class TitleMenu
     private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
         SoundVolumeSetting sound, PrivacyPolicyApprover consent, TextTable texts)
     {
-        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, 0f), new(440f, 640f));
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, -20f), new(440f, 600f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", texts[GameTexts.Settings.Heading], new(0.5f, 1f), new(0f, -30f), new(400f, 50f), 36f, Color.White);
 

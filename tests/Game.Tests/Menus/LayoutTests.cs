@@ -135,13 +135,14 @@ public sealed class LayoutTests
         world.Events.CollectGraphics(graphics);
         var size = $"{width}x{height}";
         var boxes = new List<(Graphic Graphic, ScreenRect Rect)>();
+        var texts = new List<(Graphic Graphic, ScreenRect Rect)>();
         foreach (var g in graphics)
         {
             var rect = g.RectTransform.ScreenRect;
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
             if (rect.X < -1f || rect.Y < -1f || rect.X + rect.Width > width + 1f || rect.Y + rect.Height > height + 1f)
                 faults.AppendLine($"{size}: {Path(g)} leaves the window ({rect})");
-            if (g is Label label) CheckLabel(label, rect, size, faults);
+            if (g is Label label && CheckLabel(label, rect, size, faults) is { } text) texts.Add((label, text));
             else if (IsControlOrPlate(g, width, height)) boxes.Add((g, rect));
         }
         for (var i = 0; i < boxes.Count; i++)
@@ -154,17 +155,33 @@ public sealed class LayoutTests
                 var overlapY = MathF.Min(ra.Y + ra.Height, rb.Y + rb.Height) - MathF.Max(ra.Y, rb.Y);
                 if (overlapX > 1f && overlapY > 1f) faults.AppendLine($"{size}: {Path(a)} overlaps {Path(b)}");
             }
+        // A text may sit on a plate (its parent, or wholly inside one), never across a control or a plate's edge.
+        foreach (var (label, text) in texts)
+            foreach (var (box, rect) in boxes)
+            {
+                if (label.Transform.IsChildOf(box.Transform) || box.Transform.IsChildOf(label.Transform) || Layer(label) != Layer(box)) continue;
+                var overlapX = MathF.Min(text.X + text.Width, rect.X + rect.Width) - MathF.Max(text.X, rect.X);
+                var overlapY = MathF.Min(text.Y + text.Height, rect.Y + rect.Height) - MathF.Max(text.Y, rect.Y);
+                var inside = text.X >= rect.X - 1f && text.Y >= rect.Y - 1f && text.X + text.Width <= rect.X + rect.Width + 1f &&
+                    text.Y + text.Height <= rect.Y + rect.Height + 1f;
+                if (inside && box.GetComponent<Selectable>() is null) continue;
+                if (overlapX > 1f && overlapY > 1f) faults.AppendLine($"{size}: the text \"{((Label)label).DisplayedText}\" ({Path(label)}) runs over {Path(box)}");
+            }
     }
 
-    private static void CheckLabel(Label label, ScreenRect rect, string size, StringBuilder faults)
+    /// <summary>Checks the label's text against its box and the size floor; answers where the text is drawn.</summary>
+    private static ScreenRect? CheckLabel(Label label, ScreenRect rect, string size, StringBuilder faults)
     {
-        if (label.Text.Length == 0) return;
+        if (label.Text.Length == 0) return null;
         var layout = new LabelLayout();
         layout.Build(label, label.RectTransform.Canvas?.ScaleFactor ?? 1f, new(rect.Width, rect.Height), Metrics);
         if (!layout.Fits)
             faults.AppendLine($"{size}: \"{label.DisplayedText}\" ({Path(label)}) does not fit its box: {layout.Size.X:0}x{layout.Size.Y:0} in {rect.Width:0}x{rect.Height:0}");
         if (layout.SmallestPixelSize < LabelLayout.MinPixelSize - 0.01f)
             faults.AppendLine($"{size}: \"{label.DisplayedText}\" ({Path(label)}) is drawn at {layout.SmallestPixelSize:0.0} px");
+        var x = rect.X + label.Alignment.Horizontal() * (rect.Width - layout.Size.X);
+        var y = rect.Y + label.Alignment.Vertical() * (rect.Height - layout.Size.Y);
+        return new ScreenRect(x, y, layout.Size.X, layout.Size.Y);
     }
 
     /// <summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
-using brenvo.UI;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
+using brenvo.UI;
 
 namespace brenvo.Content.Scenes;
 
@@ -15,16 +16,12 @@ public static class KeyHelp
 {
     public const string HintName = "Key Help";
     public const string PauseLineName = "Pause Key Help";
-    public const string Text = "W A S D / arrows: drive   Space: hand brake   R: reverse   C: camera   Esc: pause   F3: frame time";
-
-    /// <summary>The same keys in three lines, for the corner.</summary>
-    public const string CornerText = "W A S D / arrows: drive   Space: hand brake\nR: reverse   C: camera\nEsc: pause   F3: frame time";
 
     public static FirstDriveHint BuildFirstDriveHint(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var plate = HudPlate.Build(canvas, HintName, new Vector2(1f, 1f), new Vector2(-24f, -220f), new Vector2(440f, 96f), new Vector2(1f, 1f));
-        var label = UIFactory.CreateLabel(plate.Transform, "Text", CornerText, 20f, Color.White, TextAnchor.MiddleLeft);
+        var label = UIFactory.CreateLabel(plate.Transform, "Text", canvas.SceneObject.Runtime.Texts()[GameTexts.Pause.KeysCorner], 20f, Color.White, TextAnchor.MiddleLeft);
         label.LineSpacing = 1.15f;
         label.RectTransform.Stretch(14f, 4f, 10f, 4f);
         label.RaycastTarget = false;
@@ -38,7 +35,7 @@ public static class KeyHelp
     {
         ArgumentNullException.ThrowIfNull(panel);
         // Across the panel with a margin: on a narrow window the line is drawn smaller, or on two lines.
-        var line = MenuStyle.Text(panel, PauseLineName, Text, new(0.5f, 0.5f), new(0f, -250f), new(1220f, 60f), 22f, MenuStyle.Pale);
+        var line = MenuStyle.Text(panel, PauseLineName, panel.SceneObject.Runtime.Texts()[GameTexts.Pause.Keys], new(0.5f, 0.5f), new(0f, -250f), new(1220f, 60f), 22f, MenuStyle.Pale);
         line.RectTransform.AnchorMin = new(0f, 0.5f);
         line.RectTransform.AnchorMax = new(1f, 0.5f);
         line.RectTransform.SizeDelta = new(-40f, 60f);

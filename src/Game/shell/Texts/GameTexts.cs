@@ -96,4 +96,58 @@ public static class GameTexts
         public const string Never = "links.never";
         public const string ThanksForRating = "links.thanks-for-rating";
     }
+
+    public static class Pause
+    {
+        public const string Heading = "pause.heading";
+        public const string Resume = "pause.resume";
+        public const string Restart = "pause.restart";
+        public const string MainMenu = "pause.main-menu";
+        public const string Quit = "pause.quit";
+        public const string Keys = "pause.keys";
+        public const string KeysCorner = "pause.keys-corner";
+    }
+
+    public static class Highway
+    {
+        public const string Choose = "highway.choose";
+        public const string Best = "highway.best";
+        public const string Drive = "highway.drive";
+        public const string Back = "highway.back";
+        public const string Loading = "highway.loading";
+        public const string Distance = "highway.distance";
+        public const string AboveHundred = "highway.above-100";
+        public const string Overtakes = "highway.overtakes";
+        public const string Score = "highway.score";
+        public const string RunOver = "highway.run-over";
+        public const string Total = "highway.total";
+        public const string NewHighScore = "highway.new-high-score";
+        public const string Speed = "highway.speed";
+        public const string DoubleReward = "highway.double-reward";
+        public const string Retry = "highway.retry";
+        public const string ChangeMap = "highway.change-map";
+        public const string Garage = "highway.garage";
+    }
+
+    public static class Missions
+    {
+        public const string Heading = "missions.heading";
+        public const string Completed = "missions.completed";
+        public const string Start = "missions.start";
+        public const string Back = "missions.back";
+        public const string Locked = "missions.locked";
+        public const string Open = "missions.open";
+        public const string Done = "missions.done";
+        /// <summary>{0} the value.</summary>
+        public const string Time = "missions.time";
+        /// <summary>{0} the value.</summary>
+        public const string Reward = "missions.reward";
+        public const string Complete = "missions.complete";
+        public const string Failed = "missions.failed";
+        public const string TimeCaption = "missions.time-caption";
+        public const string Earned = "missions.earned";
+        public const string Retry = "missions.retry";
+        public const string NextMission = "missions.next";
+        public const string BackToMissions = "missions.back-to-list";
+    }
 }

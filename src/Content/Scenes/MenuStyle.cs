@@ -14,6 +14,9 @@ public static class MenuStyle
     public static readonly Color Caption = new(0.06f, 0.07f, 0.1f);
     public static readonly Color PanelColor = new(0.05f, 0.06f, 0.09f, 0.82f);
     public static readonly Color ScreenDim = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>A dialog's own box: opaque, so nothing of the screen under it shows through its words.</summary>
+    public static readonly Color DialogColor = new(0.07f, 0.08f, 0.12f);
     public static readonly Color Amber = new(1f, 0.74f, 0.2f);
     public static readonly Color Slate = new(0.62f, 0.69f, 0.8f);
     public static readonly Color Pale = new(0.85f, 0.89f, 0.95f);
@@ -49,7 +52,7 @@ public static class MenuStyle
 
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var panel = UIFactory.CreateImage(parent, name, PanelColor);
+        var panel = UIFactory.CreateImage(parent, name, parent.SceneObject.GetComponent<brenvo.Dialog>() is null ? PanelColor : DialogColor);
         panel.RectTransform.Place(anchor, position, size);
         panel.CornerRadius = 12f;
         return panel;

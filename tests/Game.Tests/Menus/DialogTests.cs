@@ -113,4 +113,21 @@ public sealed class DialogTests
         world.Click(Platform.Review.RatingDialogReviewService.SendButtonName);
         Assert.Equal("Thank you for rating Brenvo Drive", world.Text(ToastName));
     }
+
+    [Fact]
+    public void The_proving_ground_has_the_camera_button_the_other_driving_screens_have()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("privacy_policy_approved", 1);
+        var world = new MenuWorld(store);
+        world.Click(DriveButtonName);
+        world.Frames(60);
+        var switcher = world.Runtime.FindObjectOfType<CameraSwitcher>()!;
+        Assert.Equal(0, switcher.currentCamera);
+
+        world.Click(ProvingGround.CameraButtonName);
+        Assert.Equal(1, switcher.currentCamera);
+        world.Press(Key.C);
+        Assert.Equal(2, switcher.currentCamera);
+    }
 }

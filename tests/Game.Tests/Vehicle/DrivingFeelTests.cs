@@ -45,12 +45,17 @@ public sealed class DrivingFeelTests
 
     private static CarUserControl Control(FlatRoadDrive drive) => drive.Car.GetComponent<CarUserControl>()!;
 
-    /// <summary>Holds <paramref name="value"/> for three seconds: the mean sideways acceleration of the last second (m/s²) and the largest slip (degrees).</summary>
-    private static (float Lateral, float Slip) Hold(FlatRoadDrive drive, SteeringDevice device, float value)
+    /// <summary>Holds <paramref name="value"/> for three seconds: the mean sideways acceleration of the last second (m/s²), the largest slip and body roll (degrees).</summary>
+    private static (float Lateral, float Slip, float Roll) Hold(FlatRoadDrive drive, SteeringDevice device, float value)
     {
         drive.Steer(device, value);
         var slip = 0f;
-        drive.Run(2f, () => slip = MathF.Max(slip, drive.Slip));
+        var roll = 0f;
+        drive.Run(2f, () =>
+        {
+            slip = MathF.Max(slip, drive.Slip);
+            roll = MathF.Max(roll, MathF.Abs(drive.RollDegrees));
+        });
         var lateral = 0f;
         var frames = 0;
         drive.Run(1f, () =>
@@ -58,8 +63,9 @@ public sealed class DrivingFeelTests
             lateral += drive.Lateral;
             frames++;
             slip = MathF.Max(slip, drive.Slip);
+            roll = MathF.Max(roll, MathF.Abs(drive.RollDegrees));
         });
-        return (MathF.Abs(lateral / frames), slip);
+        return (MathF.Abs(lateral / frames), slip, roll);
     }
 
     [Theory]
@@ -84,11 +90,13 @@ public sealed class DrivingFeelTests
         // Held full, it corners near the tyres' grip and no harder; half travel asks for about half of it.
         var full = Drive(car, fps, 100f);
         var grip = Control(full).Grip!.At(full.SpeedMs);
-        var (lateral, slip) = Hold(full, device, 1f);
+        var (lateral, slip, roll) = Hold(full, device, 1f);
         Assert.InRange(lateral / grip, 0.7f, 1.02f);
         Assert.True(slip < 8f, $"full lock slid {slip:0.0}° at {lateral / G:0.00} g");
+        // At the grip limit the body leans a few degrees, as a road car's does.
+        Assert.True(roll is > 1.5f and < 6f, $"the body rolled {roll:0.0}° at {lateral / G:0.00} g");
         var half = Drive(car, fps, 100f);
-        var (halfLateral, _) = Hold(half, device, 0.5f);
+        var (halfLateral, _, _) = Hold(half, device, 0.5f);
         Assert.InRange(halfLateral / lateral, 0.25f, 0.7f);
     }
 
@@ -117,7 +125,7 @@ public sealed class DrivingFeelTests
         Assert.InRange(tapped, 0.3f, 8f);
 
         var hold = Drive(car, fps, 100f);
-        var (lateral, slip) = Hold(hold, SteeringDevice.Keys, 1f);
+        var (lateral, slip, _) = Hold(hold, SteeringDevice.Keys, 1f);
         Assert.InRange(lateral / control.KeyboardGrip(), 0.8f, 1.05f);
         Assert.True(lateral < control.Grip!.At(hold.SpeedMs) * 0.8f, $"keys turned at {lateral / G:0.00} g");
         Assert.True(slip < 4f, $"the keys slid the car {slip:0.0}°");
@@ -133,7 +141,7 @@ public sealed class DrivingFeelTests
 
         var stick = Drive(car, fps, 80f, handlingLevel: 4);
         var grip = Control(stick).Grip!.At(stick.SpeedMs);
-        var (lateral, _) = Hold(stick, SteeringDevice.Stick, 1f);
+        var (lateral, _, _) = Hold(stick, SteeringDevice.Stick, 1f);
         Assert.True(lateral < grip * 1.02f, $"{lateral / G:0.00} g on tyres that hold {grip / G:0.00} g");
     }
 

@@ -21,7 +21,9 @@ public static class ControlSchemeSetting
         var caption = MenuStyle.CaptionOf(button);
         // The menu shows no touch controls: the schemes here are names only, the store key is the levels'.
         var changer = button.SceneObject.AddComponent<CarControlTypeChanger>();
-        changer.ControlTypes = [.. OnScreenDrivingControls.SchemeNames.Select(name => new CarControlTypeChanger.ControlType(name, null))];
+        // The schemes in the driving levels' order, named in the player's language.
+        string[] names = [texts[GameTexts.Settings.SchemeButtons], texts[GameTexts.Settings.SchemeWheel], texts[GameTexts.Settings.SchemeJoystick]];
+        changer.ControlTypes = [.. names.Take(OnScreenDrivingControls.SchemeNames.Length).Select(name => new CarControlTypeChanger.ControlType(name, null))];
         changer.OnChanged.AddListener(name => caption.Text = texts.Format(GameTexts.Settings.TouchSteering, name));
         button.OnClick.AddListener(changer.ChangeNextControlType);
         return button;

@@ -224,7 +224,7 @@ public static class TitleMenu
         restart.SceneObject.SetActive(false);
         quality.OnQualityLoaded.AddListener(name =>
         {
-            qualityCaption.Text = texts.Format(GameTexts.Settings.Graphics, name);
+            qualityCaption.Text = texts.Format(GameTexts.Settings.Graphics, QualityName(texts, name));
             var runtime = quality.Runtime;
             var level = runtime.Application.QualityLevel;
             // The first level applied in a run is the one the window opened with.
@@ -275,6 +275,15 @@ public static class TitleMenu
         screen.SceneObject.AddComponent<PanelFocus>().First = accept;
         return screen.SceneObject;
     }
+
+    /// <summary>A graphics level's name in the player's language (the engine knows them in English).</summary>
+    private static string QualityName(TextTable texts, string name) => name switch
+    {
+        "Low" => texts[GameTexts.Settings.QualityLow],
+        "Medium" => texts[GameTexts.Settings.QualityMedium],
+        "High" => texts[GameTexts.Settings.QualityHigh],
+        _ => name,
+    };
 
     private static RectTransform? Element(SceneObject panel, string name) => panel.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>();
 

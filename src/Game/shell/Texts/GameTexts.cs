@@ -68,6 +68,14 @@ public static class GameTexts
         /// <summary>{0} the language's own name.</summary>
         public const string Language = "settings.language";
         public const string Back = "settings.back";
+
+        /// <summary>The graphics levels' and touch schemes' names, in the order the settings cycle them.</summary>
+        public const string QualityLow = "settings.quality-low";
+        public const string QualityMedium = "settings.quality-medium";
+        public const string QualityHigh = "settings.quality-high";
+        public const string SchemeButtons = "settings.scheme-buttons";
+        public const string SchemeWheel = "settings.scheme-wheel";
+        public const string SchemeJoystick = "settings.scheme-joystick";
     }
 
     public static class Consent

@@ -1,6 +1,7 @@
 using brenvo.Content.Measuring;
 using brenvo.VehicleSystem.Cars;
 using Game.Tests.Support;
+using Platform.MathUtil;
 using Platform.Physics;
 
 namespace Game.Tests.Vehicle;
@@ -203,5 +204,52 @@ public sealed class DrivingFeelTests
         // A second and a half of free fall: about 14 m/s downwards on top of the speed it left with.
         Assert.True(falling.Kph > cap + 10f && -falling.Body.Velocity.Y > 12f,
             $"falling at {falling.Kph:0} km/h ({-falling.Body.Velocity.Y:0.0} m/s down) under a cap of {cap:0}");
+    }
+
+    /// <summary>
+    /// Rolling from a standstill down a long 30 % slope with the pedal left alone, a car whose top gear
+    /// tops out at 170 km/h runs on past it: the gearbox's cap never holds gravity back.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(0, 30)]
+    [InlineData(2, 60)]
+    [InlineData(2, 30)]
+    public void A_car_coasting_down_a_steep_slope_runs_past_its_top_gear(int car, int fps)
+    {
+        var cap = TestGame.Content.Cars[car].CarData.MaxSpeed;
+        var coasting = new FlatRoadDrive(TestGame.Content.Cars[car], 1f / fps, slopePercent: 30f);
+        Platform.Input.InputSystem.Install(coasting.Car.Runtime).SetVirtualAxis(Platform.Input.DefaultInputAxes.Vertical, 0f);
+        var seconds = 0f;
+        for (; coasting.Kph < cap + 5f && seconds < 30f; seconds += coasting.FrameTime) coasting.Frame();
+        Assert.True(coasting.Kph >= cap + 5f, $"{coasting.Kph:0} km/h after {seconds:0} s under a cap of {cap:0}");
+    }
+
+    /// <summary>
+    /// Full lock on a stick and the hand brake at 100 km/h, off the throttle: the locked rear wheels slide, so the tail
+    /// steps out and the car turns far more than it does on the steering alone, where it once pivoted
+    /// as on rails.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CarsAndFrameRates))]
+    public void A_hand_brake_turn_at_speed_steps_the_tail_out(int car, int fps)
+    {
+        (float Turned, float Slip) Turn(bool handBrake)
+        {
+            var drive = Drive(car, fps, 100f);
+            drive.CruiseKph = 0f;
+            Platform.Input.InputSystem.Install(drive.Car.Runtime).SetVirtualAxis(Platform.Input.DefaultInputAxes.Vertical, 0f);
+            var heading = drive.Heading;
+            var slip = 0f;
+            drive.Steer(SteeringDevice.Stick, -1f);
+            drive.HandBrake(handBrake);
+            drive.Run(1.2f, () => slip = MathF.Max(slip, drive.Slip));
+            return (MathF.Abs(GameMath.DeltaAngle(heading, drive.Heading)), slip);
+        }
+
+        var steered = Turn(handBrake: false);
+        var handBraked = Turn(handBrake: true);
+        Assert.True(handBraked.Slip > 15f, $"the tail stepped out {handBraked.Slip:0.0}° (steering alone {steered.Slip:0.0}°)");
+        Assert.True(handBraked.Turned > steered.Turned * 1.5f, $"turned {handBraked.Turned:0}° with the hand brake, {steered.Turned:0}° without");
     }
 }

@@ -121,6 +121,31 @@ public class WheelTests
         Assert.All(car.Wheels, w => Assert.Equal(0f, w.Rpm, 1e-3f));
     }
 
+    /// <summary>
+    /// Wheels the brakes hold still while the car slides on at an angle: the treads slide, and sliding
+    /// friction pushes against the way they slide, so the car slows along its path instead of the locked
+    /// tyres still holding it sideways as rolling tyres would.
+    /// </summary>
+    [Fact]
+    public void Locked_wheels_slide_against_the_way_the_car_slides()
+    {
+        var (scene, car) = CarOnFlatGround();
+        scene.RunSeconds(1f);
+        car.Launch(10f);
+        scene.Run(1);
+        car.Brake(20000f);
+        scene.Run(3);
+        Assert.All(car.Wheels, w => Assert.Equal(0f, w.Rpm, 1e-3f));
+
+        var sliding = new Vector3(5f, 0f, 10f);
+        car.Body.Velocity = sliding;
+        scene.Run(10);
+        var change = car.Body.Velocity - sliding;
+
+        var against = MathF.Acos(Vector3.Dot(Vector3.Normalize(change with { Y = 0f }), -Vector3.Normalize(sliding))) * 180f / MathF.PI;
+        Assert.True(against < 12f, $"the slide was slowed at {against:0}° to its path (Δv {change})");
+    }
+
     [Fact]
     public void A_positive_steer_angle_turns_the_car_to_the_right()
     {

@@ -13,15 +13,17 @@ namespace brenvo.Content.Measuring;
 /// car comes. Level 0 is the car as it comes.
 /// </summary>
 public sealed record LevelFigures(string Name, int FramesPerSecond, int Level, float TopSpeedKph, float GarageTopSpeedKph,
-    float HundredToZeroMetres, float KeyRadiusMetres, float GarageKeyRadiusMetres)
+    float HundredToZeroMetres, float GarageHundredToZeroMetres, float KeyRadiusMetres, float GarageKeyRadiusMetres)
 {
-    /// <summary><c>car NAME level L at F fps: top K km/h (garage K), 100-0 M m, key radius at 60 km/h M m (garage M)</c>.</summary>
+    /// <summary><c>car NAME level L at F fps: top K km/h (garage K), 100-0 M m (garage M), key radius at 60 km/h M m (garage M)</c>.</summary>
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
         $"car {Name} level {Level} at {FramesPerSecond} fps: top {TopSpeedKph:0} km/h (garage {GarageTopSpeedKph:0}), " +
-        $"100-0 {HundredToZeroMetres:0.0} m, key radius at {FlatRoadDrive.KeyRadiusKph:0} km/h {KeyRadiusMetres:0.0} m (garage {GarageKeyRadiusMetres:0.0})");
+        $"100-0 {HundredToZeroMetres:0.0} m (garage {GarageHundredToZeroMetres:0}), " +
+        $"key radius at {FlatRoadDrive.KeyRadiusKph:0} km/h {KeyRadiusMetres:0.0} m (garage {GarageKeyRadiusMetres:0.0})");
 
     /// <summary>The garage's figures lie within the measuring tolerance of what the car did.</summary>
-    public bool GarageAgrees => CarFigures.Within(GarageTopSpeedKph, TopSpeedKph) && CarFigures.Within(GarageKeyRadiusMetres, KeyRadiusMetres);
+    public bool GarageAgrees => CarFigures.Within(GarageTopSpeedKph, TopSpeedKph) && CarFigures.Within(GarageHundredToZeroMetres, HundredToZeroMetres)
+        && CarFigures.Within(GarageKeyRadiusMetres, KeyRadiusMetres);
 
     /// <summary>Every level of <paramref name="car"/> at <paramref name="framesPerSecond"/>, level 0 first.</summary>
     public static IReadOnlyList<LevelFigures> Measure(CarAssets car, CarUpgradeDefinition upgrades, int framesPerSecond)
@@ -36,8 +38,10 @@ public sealed record LevelFigures(string Name, int FramesPerSecond, int Level, f
             var top = new StraightLineTest(car, upgrades: At(upgrades, c => c.MaxSpeed, level), frameTime: frameTime).Accelerate().Top;
             var brake = new StraightLineTest(car, upgrades: At(upgrades, c => c.Brakes, level), frameTime: frameTime).Brake();
             var radius = new FlatRoadDrive(car, frameTime, At(upgrades, c => c.Handling, level)).TightestKeyRadius();
+            // The garage's braking bar is the design sheet's at every brake level: the levels' anti-lock rates
+            // change the stop by less than the figure shows (see the measured lines).
             result[level] = new LevelFigures(car.Definition.Name, framesPerSecond, level, top, upgrades.MaxSpeed.Levels[level].Value,
-                brake, radius, GarageKeyRadius(car.Definition, upgrades.Handling.Levels[level].Value));
+                brake, car.Definition.Design.HundredToZeroMetres, radius, GarageKeyRadius(car.Definition, upgrades.Handling.Levels[level].Value));
         }
         return result;
     }

@@ -200,6 +200,11 @@ public sealed partial class WheelCollider
             // First try holding the wheel still: the grip alone must then stop the ground under it.
             forward = -rolling / invForward;
             FrictionEllipse.Clamp(ref forward, ref side, _budgetForward, _budgetSideways, _peakForward, _peakSideways);
+            // A held wheel whose ground still slides under it is locked: the tread slides, and a sliding
+            // tread pushes against the way it slides with the curve's grip at that slip, not as a tyre
+            // that rolls and can still hold the car sideways.
+            if (rolling * rolling + sideways * sideways > StickSpeed * StickSpeed)
+                LockedSlide(rolling, sideways, invForward, invSide, ref forward, ref side);
             brake = forward * _radius - spin * inertia;
             if (MathF.Abs(brake) > _brakeBudget)
             {
@@ -230,6 +235,19 @@ public sealed partial class WheelCollider
         body.ApplyImpulse(j, _applicationPoint);
         PushGround(-j, _hit.Point);
         return changed;
+    }
+
+    /// <summary>
+    /// The friction of a locked tread sliding at (<paramref name="rolling"/>, <paramref name="sideways"/>) m/s:
+    /// the forward curve's grip at the kinematic slip, times the load, against the sliding direction,
+    /// and in each direction no more than stops the sliding.
+    /// </summary>
+    private void LockedSlide(float rolling, float sideways, float invForward, float invSide, ref float forward, ref float side)
+    {
+        var speed = MathF.Sqrt(rolling * rolling + sideways * sideways);
+        var grip = _load * _substepDt * MathF.Abs(ForwardFriction.Evaluate(speed / MathF.Max(MathF.Abs(rolling), SlipReferenceSpeed)));
+        forward = Math.Clamp(-grip * rolling / speed, -MathF.Abs(rolling) / invForward, MathF.Abs(rolling) / invForward);
+        side = Math.Clamp(-grip * sideways / speed, -MathF.Abs(sideways) / invSide, MathF.Abs(sideways) / invSide);
     }
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);

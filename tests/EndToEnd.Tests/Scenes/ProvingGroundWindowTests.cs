@@ -109,7 +109,7 @@ public class ProvingGroundWindowTests
         var cars = CarLibrary.Shipped.Count;
         Assert.Equal(cars + cars * 2 * 5, lines.Count);
         Assert.All(lines[..cars], l => Assert.Matches(@"^car [^:]+: 0-100 \d+\.\d s \(design \d+\.\d\), top \d+ km/h \(design \d+\), 100-0 \d+\.\d m \(design \d+\.\d\)$", l));
-        Assert.All(lines[cars..], l => Assert.Matches(@"^car [^:]+ level [0-4] at (60|30) fps: top \d+ km/h \(garage \d+\), 100-0 \d+\.\d m, key radius at 60 km/h \d+\.\d m \(garage \d+\.\d\)$", l));
+        Assert.All(lines[cars..], l => Assert.Matches(@"^car [^:]+ level [0-4] at (60|30) fps: top \d+ km/h \(garage \d+\), 100-0 \d+\.\d m \(garage \d+\), key radius at 60 km/h \d+\.\d m \(garage \d+\.\d\)$", l));
         Assert.All(misses, l => Assert.Matches(@"^miss: car [^:]+ level [1-4] at (60|30) fps: ", l));
         // A level that changes nothing is a failure of the whole measurement.
         Assert.True(run.ExitCode == (misses.Count == 0 ? 0 : 1), run.ToString());

@@ -1,3 +1,4 @@
+using brenvo.VehicleSystem.Cars;
 using System.Numerics;
 using brenvo.Content.Missions;
 using brenvo.MethodExtensions;
@@ -11,18 +12,24 @@ namespace Game.Tests.Missions;
 /// A computed line through a mission level, driven through the same input axes as a player: the
 /// level's route, then the objective's points with a short run-up along each gate's heading, at the
 /// speed the objective needs; a parking ends braking to a stop on the bay's centre, hand brake on.
-/// Steering aims at a point a little ahead on the line.
+/// Steering aims at a point a little ahead on the line, with an analog axis (a stick) or with taps of
+/// the keys, as a player on a keyboard does.
 /// </summary>
 internal sealed class MissionAutopilot
 {
     private readonly List<(Vector2 Point, float Kph)> _line = [];
     private readonly bool _stopAtEnd;
+    private readonly bool _onKeys;
+    private readonly int _routePoints;
+    private VirtualInput? _keys;
     private int _next;
 
-    public MissionAutopilot(MissionPlan plan, float cruiseKph = 48f)
+    public MissionAutopilot(MissionPlan plan, float cruiseKph = 48f, bool onKeys = false)
     {
+        _onKeys = onKeys;
         ArgumentNullException.ThrowIfNull(plan);
         foreach (var point in plan.Route) _line.Add((point, cruiseKph));
+        _routePoints = _line.Count;
         switch (plan.Objective)
         {
             case CheckpointsObjective checkpoints:
@@ -54,6 +61,45 @@ internal sealed class MissionAutopilot
         _line.Add((centre - forward * 7f, kph));
         _line.Add((centre, kph));
         _line.Add((centre + forward * 7f, kph));
+    }
+
+    private const float KeyFullLockAngle = 10f;
+    private const float KeyLookAhead = 1.1f;
+
+    /// <summary>The point <paramref name="ahead"/> metres down the line from <paramref name="position"/>, through the next points.</summary>
+    private Vector2 AlongLine(Vector2 position, float ahead)
+    {
+        var from = position;
+        for (var i = _next; i < _line.Count; i++)
+        {
+            var to = _line[i].Point;
+            var length = Vector2.Distance(from, to);
+            if (length >= ahead) return from + (to - from) * (ahead / length);
+            ahead -= length;
+            from = to;
+        }
+        return _line[^1].Point;
+    }
+
+    /// <summary>
+    /// Steers by <paramref name="wanted"/> (−1..1, positive right). On keys, which only say left or right,
+    /// it taps as a player does: holds the key towards the wanted share of the keys' lock while the
+    /// steering has not reached it, and lets go once it has.
+    /// </summary>
+    private void Steer(SceneObject car, InputSystem input, float wanted)
+    {
+        if (!_onKeys)
+        {
+            input.SetVirtualAxis(DefaultInputAxes.Horizontal, wanted);
+            return;
+        }
+        _keys ??= input.CreateFeed(DefaultInputAxes.Horizontal);
+        var control = car.GetComponent<CarUserControl>()!;
+        var limit = MathF.Max(control.KeyboardLimit(car.GetComponent<Rigidbody>()!.Velocity.Length()), 1e-3f);
+        var now = car.GetComponent<SteeringController>()!.SteerInput / limit;
+        var press = wanted > 0f ? now < wanted : wanted < 0f && now > wanted;
+        _keys.Pressed = press && wanted > 0f;
+        _keys.PressedNegative = press && wanted < 0f;
     }
 
     /// <summary>Sets the pedals and the steering for this frame.</summary>
@@ -91,7 +137,7 @@ internal sealed class MissionAutopilot
                 Stopped = true;
                 input.SetVirtualAxis(DefaultInputAxes.Vertical, speed > 0.5f ? -1f : 0f);
                 input.SetVirtualButton(DefaultInputAxes.Jump, true);
-                input.SetVirtualAxis(DefaultInputAxes.Horizontal, 0f);
+                Steer(car, input, 0f);
                 return;
             }
         }
@@ -99,10 +145,13 @@ internal sealed class MissionAutopilot
         // Aim a little ahead on the segment towards the target, so the car settles on the line.
         var aim = target;
         if (_next + 1 < _line.Count && distance < 6f) aim = Vector2.Lerp(target, _line[_next + 1].Point, 0.5f);
+        // On keys, which turn at less than the tyres give, look further down the line between the gates, so
+        // each turn starts early and runs smooth; the level's own route (round a slalom) is taken point by point.
+        if (_onKeys && _next >= _routePoints) aim = AlongLine(position, Math.Clamp(speed / 3.6f * KeyLookAhead, 6f, 25f));
         var wanted = Vector2.Normalize(aim - position);
         var angle = MathF.Atan2(forward.X * wanted.Y - forward.Y * wanted.X, Vector2.Dot(forward, wanted)) * 180f / MathF.PI;
-        // Positive steering turns right; the angle above is positive to the left.
-        input.SetVirtualAxis(DefaultInputAxes.Horizontal, Math.Clamp(-angle / 20f, -1f, 1f));
+        // Full lock from the keys is less than a stick's: they go to it at a smaller angle off.
+        Steer(car, input, Math.Clamp(-angle / (_onKeys ? KeyFullLockAngle : 20f), -1f, 1f));
         // Firmer on the pedals while stopping, so the car stops on its mark.
         var gain = _stopAtEnd && _next == _line.Count - 1 ? 0.5f : 0.15f;
         var pedal = Math.Clamp((kph - speed) * gain, -1f, 1f);

@@ -16,8 +16,9 @@ namespace Game.Tests.Missions;
 /// </summary>
 internal sealed class MissionPlay
 {
-    public MissionPlay(int missionIndex, TestGame? game = null)
+    public MissionPlay(int missionIndex, TestGame? game = null, float frameTime = TestGame.FrameTime)
     {
+        FrameTime = frameTime;
         Game = game ?? new TestGame(withContent: true);
         Store = Game.Assets.MissionStore;
         Store.SelectedLevel = missionIndex;
@@ -38,23 +39,24 @@ internal sealed class MissionPlay
     public Runtime Runtime => Game.Runtime;
 
     public float Elapsed { get; private set; }
+    public float FrameTime { get; }
 
     /// <summary>Runs frames with <paramref name="drive"/> until the mission is decided or <paramref name="seconds"/> pass.</summary>
     public bool RunUntilOver(Action<SceneObject> drive, float seconds)
     {
-        var frames = (int)(seconds / TestGame.FrameTime);
+        var frames = (int)(seconds / FrameTime);
         for (var i = 0; i < frames && !Outcome.IsOver; i++)
         {
             drive(Car);
-            Game.Frame();
-            Elapsed += TestGame.FrameTime;
+            Game.Frame(FrameTime);
+            Elapsed += FrameTime;
         }
         return Outcome.IsOver;
     }
 
-    public bool Autopilot(float seconds)
+    public bool Autopilot(float seconds, float cruiseKph = 48f, bool onKeys = false)
     {
-        var pilot = new MissionAutopilot(Plan);
+        var pilot = new MissionAutopilot(Plan, cruiseKph, onKeys);
         return RunUntilOver(car => pilot.Drive(car, Game.Input), seconds);
     }
 

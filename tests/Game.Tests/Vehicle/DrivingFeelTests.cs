@@ -1,6 +1,7 @@
 using brenvo.Content.Measuring;
 using brenvo.VehicleSystem.Cars;
 using Game.Tests.Support;
+using Platform.MathUtil;
 using Platform.Physics;
 
 namespace Game.Tests.Vehicle;
@@ -45,12 +46,17 @@ public sealed class DrivingFeelTests
 
     private static CarUserControl Control(FlatRoadDrive drive) => drive.Car.GetComponent<CarUserControl>()!;
 
-    /// <summary>Holds <paramref name="value"/> for three seconds: the mean sideways acceleration of the last second (m/s²) and the largest slip (degrees).</summary>
-    private static (float Lateral, float Slip) Hold(FlatRoadDrive drive, SteeringDevice device, float value)
+    /// <summary>Holds <paramref name="value"/> for three seconds: the mean sideways acceleration of the last second (m/s²), the largest slip and body roll (degrees).</summary>
+    private static (float Lateral, float Slip, float Roll) Hold(FlatRoadDrive drive, SteeringDevice device, float value)
     {
         drive.Steer(device, value);
         var slip = 0f;
-        drive.Run(2f, () => slip = MathF.Max(slip, drive.Slip));
+        var roll = 0f;
+        drive.Run(2f, () =>
+        {
+            slip = MathF.Max(slip, drive.Slip);
+            roll = MathF.Max(roll, MathF.Abs(drive.RollDegrees));
+        });
         var lateral = 0f;
         var frames = 0;
         drive.Run(1f, () =>
@@ -58,8 +64,9 @@ public sealed class DrivingFeelTests
             lateral += drive.Lateral;
             frames++;
             slip = MathF.Max(slip, drive.Slip);
+            roll = MathF.Max(roll, MathF.Abs(drive.RollDegrees));
         });
-        return (MathF.Abs(lateral / frames), slip);
+        return (MathF.Abs(lateral / frames), slip, roll);
     }
 
     [Theory]
@@ -84,11 +91,13 @@ public sealed class DrivingFeelTests
         // Held full, it corners near the tyres' grip and no harder; half travel asks for about half of it.
         var full = Drive(car, fps, 100f);
         var grip = Control(full).Grip!.At(full.SpeedMs);
-        var (lateral, slip) = Hold(full, device, 1f);
+        var (lateral, slip, roll) = Hold(full, device, 1f);
         Assert.InRange(lateral / grip, 0.7f, 1.02f);
         Assert.True(slip < 8f, $"full lock slid {slip:0.0}° at {lateral / G:0.00} g");
+        // At the grip limit the body leans a few degrees, as a road car's does.
+        Assert.True(roll is > 1.5f and < 6f, $"the body rolled {roll:0.0}° at {lateral / G:0.00} g");
         var half = Drive(car, fps, 100f);
-        var (halfLateral, _) = Hold(half, device, 0.5f);
+        var (halfLateral, _, _) = Hold(half, device, 0.5f);
         Assert.InRange(halfLateral / lateral, 0.25f, 0.7f);
     }
 
@@ -117,7 +126,7 @@ public sealed class DrivingFeelTests
         Assert.InRange(tapped, 0.3f, 8f);
 
         var hold = Drive(car, fps, 100f);
-        var (lateral, slip) = Hold(hold, SteeringDevice.Keys, 1f);
+        var (lateral, slip, _) = Hold(hold, SteeringDevice.Keys, 1f);
         Assert.InRange(lateral / control.KeyboardGrip(), 0.8f, 1.05f);
         Assert.True(lateral < control.Grip!.At(hold.SpeedMs) * 0.8f, $"keys turned at {lateral / G:0.00} g");
         Assert.True(slip < 4f, $"the keys slid the car {slip:0.0}°");
@@ -133,7 +142,7 @@ public sealed class DrivingFeelTests
 
         var stick = Drive(car, fps, 80f, handlingLevel: 4);
         var grip = Control(stick).Grip!.At(stick.SpeedMs);
-        var (lateral, _) = Hold(stick, SteeringDevice.Stick, 1f);
+        var (lateral, _, _) = Hold(stick, SteeringDevice.Stick, 1f);
         Assert.True(lateral < grip * 1.02f, $"{lateral / G:0.00} g on tyres that hold {grip / G:0.00} g");
     }
 
@@ -195,5 +204,52 @@ public sealed class DrivingFeelTests
         // A second and a half of free fall: about 14 m/s downwards on top of the speed it left with.
         Assert.True(falling.Kph > cap + 10f && -falling.Body.Velocity.Y > 12f,
             $"falling at {falling.Kph:0} km/h ({-falling.Body.Velocity.Y:0.0} m/s down) under a cap of {cap:0}");
+    }
+
+    /// <summary>
+    /// Rolling from a standstill down a long 30 % slope with the pedal left alone, a car whose top gear
+    /// tops out at 170 km/h runs on past it: the gearbox's cap never holds gravity back.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 60)]
+    [InlineData(0, 30)]
+    [InlineData(2, 60)]
+    [InlineData(2, 30)]
+    public void A_car_coasting_down_a_steep_slope_runs_past_its_top_gear(int car, int fps)
+    {
+        var cap = TestGame.Content.Cars[car].CarData.MaxSpeed;
+        var coasting = new FlatRoadDrive(TestGame.Content.Cars[car], 1f / fps, slopePercent: 30f);
+        Platform.Input.InputSystem.Install(coasting.Car.Runtime).SetVirtualAxis(Platform.Input.DefaultInputAxes.Vertical, 0f);
+        var seconds = 0f;
+        for (; coasting.Kph < cap + 5f && seconds < 30f; seconds += coasting.FrameTime) coasting.Frame();
+        Assert.True(coasting.Kph >= cap + 5f, $"{coasting.Kph:0} km/h after {seconds:0} s under a cap of {cap:0}");
+    }
+
+    /// <summary>
+    /// Full lock on a stick and the hand brake at 100 km/h, off the throttle: the locked rear wheels slide, so the tail
+    /// steps out and the car turns far more than it does on the steering alone, where it once pivoted
+    /// as on rails.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CarsAndFrameRates))]
+    public void A_hand_brake_turn_at_speed_steps_the_tail_out(int car, int fps)
+    {
+        (float Turned, float Slip) Turn(bool handBrake)
+        {
+            var drive = Drive(car, fps, 100f);
+            drive.CruiseKph = 0f;
+            Platform.Input.InputSystem.Install(drive.Car.Runtime).SetVirtualAxis(Platform.Input.DefaultInputAxes.Vertical, 0f);
+            var heading = drive.Heading;
+            var slip = 0f;
+            drive.Steer(SteeringDevice.Stick, -1f);
+            drive.HandBrake(handBrake);
+            drive.Run(1.2f, () => slip = MathF.Max(slip, drive.Slip));
+            return (MathF.Abs(GameMath.DeltaAngle(heading, drive.Heading)), slip);
+        }
+
+        var steered = Turn(handBrake: false);
+        var handBraked = Turn(handBrake: true);
+        Assert.True(handBraked.Slip > 15f, $"the tail stepped out {handBraked.Slip:0.0}° (steering alone {steered.Slip:0.0}°)");
+        Assert.True(handBraked.Turned > steered.Turned * 1.5f, $"turned {handBraked.Turned:0}° with the hand brake, {steered.Turned:0}° without");
     }
 }

@@ -98,10 +98,12 @@ public sealed class PreferenceFaultTests : StoreFolder
             Assert.False(store.WaitForWrites());
             Assert.Equal(2, store.UnsavedCount);
             Assert.Equal(40, store.GetInt("money"));
+            Assert.Equal(SaveProblem.Full, store.Problem);
 
             store.PageLimit = null; // room again
             Assert.True(store.WaitForWrites());
             Assert.True(store.IsWritable);
+            Assert.Equal(SaveProblem.None, store.Problem);
             Assert.Equal(0, store.UnsavedCount);
         }
         Assert.Contains(Reported.Entries, e => e.Message.Contains("being saved to", StringComparison.Ordinal));

@@ -183,6 +183,7 @@ public sealed class SqlitePreferenceStoreTests : StoreFolder
         using var store = SqlitePreferenceStore.Open(Path.Combine(blocker, "data"), Quiet);
 
         Assert.False(store.IsWritable);
+        Assert.Equal(SaveProblem.ReadOnly, store.Problem);
         var error = Assert.Single(Reported.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("can't be saved", error.Message, StringComparison.Ordinal);
         Assert.False(store.IsWritable);

@@ -24,7 +24,7 @@ public sealed class CarUserControl : CarInputController
     public const string HandBrakeAxis = "Jump";
 
     /// <summary>Share of the tyres' grip the keys turn at with the steering helper off; each unit of helper strength adds <see cref="KeyboardGripPerHelper"/>.</summary>
-    public const float KeyboardGripShare = 0.5f;
+    public const float KeyboardGripShare = 0.55f;
     public const float KeyboardGripPerHelper = 0.25f;
 
     private DigitalSteering? _digital;

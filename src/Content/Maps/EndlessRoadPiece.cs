@@ -1,3 +1,4 @@
+using brenvo.CollisionDetection;
 using System.Numerics;
 using brenvo.Content.Scenes;
 using brenvo.Content.Scenes.Scenery;
@@ -26,8 +27,11 @@ public sealed record EndlessRoadPiece(string Name, IReadOnlyList<float> Lanes, f
 {
     public const float DashPeriod = 12f;
     public const float VergeWidth = 90f;
+    public const string RailName = "Rail";
     private const float RailHeight = 0.9f;
     private const float RailThickness = 0.4f;
+
+    public override string CrashNoun => "the road";
 
     public float RoadWidth => Lanes.Max() - Lanes.Min() + LaneWidth + 2f * Shoulder;
 
@@ -60,8 +64,9 @@ public sealed record EndlessRoadPiece(string Name, IReadOnlyList<float> Lanes, f
             Draw(Part(tile, "Roadside", tile.Transform.Position), roadside, Color.White);
         if (Rails)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Solid(tile, "Rail", tile.Transform.Position + new Vector3(side * (HalfWidth + RailThickness * 0.5f), RailHeight * 0.5f, TileLength * 0.5f),
-                    Quaternion.Identity, new Vector3(RailThickness, RailHeight, TileLength), Barriers.Steel);
+                Solid(tile, RailName, tile.Transform.Position + new Vector3(side * (HalfWidth + RailThickness * 0.5f), RailHeight * 0.5f, TileLength * 0.5f),
+                    Quaternion.Identity, new Vector3(RailThickness, RailHeight, TileLength), Barriers.Steel)
+                    .AddComponent(new CrashName { Noun = "the guard rail" });
         if (Lamps is { } lamps)
             for (var z = 0f; z < TileLength - 0.01f; z += lamps.Spacing)
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -1,3 +1,4 @@
+using brenvo.CollisionDetection;
 using brenvo.Content.Scenes;
 using Platform.MathUtil;
 using Platform.Objects;
@@ -26,7 +27,14 @@ public static class MapBuilder
         spawn.Transform.SetPositionAndRotation(map.Spawn.Position, Rotations.Euler(0f, map.Spawn.Heading, 0f));
         spawn.AddComponent<SpawnPoint>();
 
-        foreach (var piece in map.Pieces) piece.Build(root);
+        foreach (var piece in map.Pieces)
+        {
+            var before = root.Transform.ChildCount;
+            piece.Build(root);
+            // Whatever the piece put up is called by its name when the player's car hits it.
+            for (var i = before; i < root.Transform.ChildCount; i++)
+                root.Transform.GetChild(i).SceneObject.AddComponent(new CrashName { Noun = piece.CrashNoun });
+        }
         if (map.Mission is { } mission) Missions.MissionLevelBuilder.Build(root, map, mission);
         return root;
     }

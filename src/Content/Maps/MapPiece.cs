@@ -18,6 +18,9 @@ public abstract record MapPiece(string Name)
 {
     public abstract void Build(SceneObject root);
 
+    /// <summary>What a crash into the piece calls it: "the guard rail" for a piece named Guard Rail.</summary>
+    public virtual string CrashNoun => "the " + Name.ToLowerInvariant();
+
     protected static SceneObject Part(SceneObject parent, string name, Vector3 position = default, Quaternion? rotation = null)
     {
         var part = parent.Runtime.CreateObject(name, parent.Transform);
@@ -134,6 +137,8 @@ public sealed record RailPiece(string Name, Vector3 From, Vector3 To, float Heig
 /// </summary>
 public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Count, bool IsSolid = false) : MapPiece(Name)
 {
+    public override string CrashNoun => "a cone";
+
     private static readonly Lazy<Mesh> s_cone = new(TrackMeshes.Cone);
 
     public override void Build(SceneObject root)
@@ -154,6 +159,8 @@ public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Cou
 /// <summary>A parked car: a solid, car-sized block drawn as a plain car (body, cabin, wheels) in its colour.</summary>
 public sealed record ParkedCarPiece(string Name, Vector3 Position, float Heading, float Width, float Length, Color Color) : MapPiece(Name)
 {
+    public override string CrashNoun => "a parked car";
+
     private const float BodyHeight = 1.45f;
 
     private readonly Lazy<Mesh> _mesh = new(() =>
@@ -181,6 +188,8 @@ public sealed record ParkedCarPiece(string Name, Vector3 Position, float Heading
 /// <summary>A row of street lamps: a post with a lit head, shining on the road at night.</summary>
 public sealed record LampsPiece(string Name, Vector3 From, Vector3 Step, int Count, float Height, float Range, Color LightColor) : MapPiece(Name)
 {
+    public override string CrashNoun => "a lamp post";
+
     private readonly Lazy<Mesh> _post = new(() =>
     {
         var b = new MeshBuilder();
@@ -210,6 +219,8 @@ public sealed record LampsPiece(string Name, Vector3 From, Vector3 Step, int Cou
 /// <summary>A row of trees in the scenery's style, each with a solid trunk.</summary>
 public sealed record TreesPiece(string Name, Vector3 From, Vector3 Step, int Count, ulong Seed) : MapPiece(Name)
 {
+    public override string CrashNoun => "a tree";
+
     private readonly Lazy<Mesh> _trees = new(() =>
     {
         var b = new MeshBuilder();

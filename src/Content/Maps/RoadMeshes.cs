@@ -30,8 +30,9 @@ internal static class RoadMeshes
         for (var i = 1; i < sorted.Length; i++)
         {
             var x = (sorted[i - 1] + sorted[i]) * 0.5f;
-            // Two ways: the divider between the directions is solid, and doubled.
-            if (markings == RoadMarkings.TwoWay && i == centre && sorted.Length % 2 == 0)
+            // Two ways: the divider between the directions is solid, and doubled. The oncoming lanes are
+            // the first half (rounded down), so on a road of three the one oncoming lane is set apart.
+            if (markings == RoadMarkings.TwoWay && i == centre)
             {
                 b.AddPlane(new Vector3(x - 0.12f, paintY, midZ), 0.12f, length, TrackMeshes.Paint);
                 b.AddPlane(new Vector3(x + 0.12f, paintY, midZ), 0.12f, length, TrackMeshes.Paint);

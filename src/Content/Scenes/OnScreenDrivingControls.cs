@@ -80,6 +80,16 @@ public static class OnScreenDrivingControls
         return changer;
     }
 
+    /// <summary>
+    /// A drive has ended: the controls go away for good, so nothing of them is drawn over the end panel
+    /// and a press on the panel does not bring them back.
+    /// </summary>
+    public static void PutAway(Platform.Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.FindObjectOfType<TouchControlsVisibility>()?.PutAway();
+    }
+
     private static SceneObject Scheme(Transform parent, string name)
     {
         var scheme = UIFactory.CreateElement(parent, name);

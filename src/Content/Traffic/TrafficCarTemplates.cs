@@ -1,6 +1,7 @@
 using System.Numerics;
 using brenvo.AdvancedBehaviour;
 using brenvo.AdvancedPhysics.Physics3D;
+using brenvo.CollisionDetection;
 using brenvo.Content.Cars;
 using brenvo.Content.Models;
 using Platform.MathUtil;
@@ -107,6 +108,7 @@ public static class TrafficCarTemplates
             var move = root.AddComponent<RelativeMove>();
             move.UpdateType = UpdateType.EveryPhysicsStep;
             root.AddComponent<TrafficKnock>();
+            root.AddComponent(new CrashName { Noun = CrashName.WithArticle(car.Name) });
             var ai = root.AddComponent<HighwayTrafficAI>();
             ai.RayLayerMask = 1 << GameLayers.TrafficFloor;
             ai.MinSpeed = speeds.Min;

@@ -72,7 +72,7 @@ public sealed class MissionFlowWindowTests
         var run = WindowedGame.Run(dir, $"--input-script crash.txt --frames 420 --screenshot '{shot}'");
 
         Assert.True(run.ExitCode == 0 && File.Exists(shot), run.Output);
-        Assert.Contains("Mission failed: You hit something.", run.Output, StringComparison.Ordinal);
+        Assert.Matches(@"Mission failed: You hit the guard rail at \d+ km/h", run.Output);
         Assert.DoesNotContain("Mission completed", run.Output, StringComparison.Ordinal);
         var picture = Picture.Load(shot);
         Assert.True(picture.Count(640, 273, 40, c => c.R > 0.85f && c.G < 0.45f && c.B < 0.45f) > 300, "no \"Mission failed\" heading in red");

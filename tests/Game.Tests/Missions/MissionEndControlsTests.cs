@@ -44,6 +44,15 @@ public sealed class MissionEndControlsTests
         Assert.Equal(win ? MissionPlayScene.NextMissionButtonName : MissionPlayScene.FailedRetryButtonName,
             game.Runtime.EventSystem().Focused?.SceneObject.Name);
 
+        // A mouse press on the panel brings none of the on-screen driving controls back over it.
+        var mouse = new Game.Tests.Presentation.HeldMouse { Position = new System.Numerics.Vector2(1000f, 120f) };
+        game.Input.Mouse = mouse;
+        mouse.Buttons[0] = true;
+        game.Frames(3);
+        mouse.Buttons[0] = false;
+        game.Frames(3);
+        Assert.Null(game.Runtime.EventSystem().FindElement(brenvo.Content.Scenes.OnScreenDrivingControls.GasName));
+
         keys.Held.Add(Key.Escape);
         game.Frames(2);
         keys.Held.Clear();

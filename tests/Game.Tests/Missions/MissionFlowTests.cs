@@ -156,10 +156,18 @@ public sealed class MissionFlowTests
         var wall = play.Runtime.CreateObject("Test Wall");
         wall.Transform.SetPositionAndRotation(play.Car.Transform.Position + play.Car.Transform.Forward * 14f, play.Car.Transform.Rotation);
         wall.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(8f, 3f, 1f);
+        wall.AddComponent(new brenvo.CollisionDetection.CrashName { Noun = "the test wall" });
+        var movement = play.Car.GetComponent<brenvo.VehicleSystem.Cars.MovementController>()!;
+        var speed = 0f;
 
-        Assert.True(play.RunUntilOver(_ => Hold(play, 1f), 10f));
+        Assert.True(play.RunUntilOver(_ =>
+        {
+            speed = movement.CurrentSpeed;
+            Hold(play, 1f);
+        }, 10f));
 
-        AssertLost(play, MissionOutcome.CrashReason);
+        // The reason names the wall and the speed read out just before it.
+        AssertLost(play, brenvo.CollisionDetection.CrashLine.Hit("the test wall", speed));
         Assert.Contains(CarCollisionDetectorForFail.ContactLogLine, play.Game.Log.Messages(Platform.Diagnostics.LogLevel.Info));
     }
 

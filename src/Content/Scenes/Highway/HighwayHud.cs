@@ -8,7 +8,7 @@ namespace brenvo.Content.Scenes.Highway;
 
 /// <summary>
 /// The run's heads-up display: the four counters down the left (distance, time above the speed
-/// threshold, overtakes, score), the speed top right, the forward / reverse selector and the camera
+/// threshold, overtakes, score) with the flash of a counted overtake beside its counter, the speed top right, the forward / reverse selector and the camera
 /// button on the right. The on-screen driving controls come with the driving level.
 /// </summary>
 public static class HighwayHud
@@ -20,11 +20,12 @@ public static class HighwayHud
     public const string ScoreLabelName = "Score Value";
     public const string SpeedLabelName = "Speed Value";
     public const string CameraButtonName = "Camera Button";
+    public const string OvertakeFlashName = "Overtake Flash";
 
     public static readonly Color Backing = new(0.03f, 0.04f, 0.07f, 0.62f);
 
     public sealed record Parts(Canvas Canvas, Label Distance, Label HighSpeed, Label Overtakes, Label Score, Label Speed,
-        GearSelector.Parts Gears, Button Camera);
+        GearSelector.Parts Gears, Button Camera, Label OvertakeFlash);
 
     public static Parts Build(Scene scene)
     {
@@ -34,6 +35,8 @@ public static class HighwayHud
         var distance = Counter(at, "Distance", DistanceLabelName, "0,00 KM", 0);
         var highSpeed = Counter(at, "Above 100 km/h", HighSpeedLabelName, "0,0 Saniye", 1);
         var overtakes = Counter(at, "Overtakes", OvertakesLabelName, "00", 2);
+        // Beside the overtakes plate: the flash of a pass that just counted.
+        var flash = MenuStyle.Text(at, OvertakeFlashName, "", new(0f, 1f), new(286f, -172f), new(320f, 46f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         var score = Counter(at, "Score", ScoreLabelName, "00", 3);
 
         var speedPlate = UIFactory.CreateImage(at, "Speed Plate", Backing);
@@ -45,7 +48,7 @@ public static class HighwayHud
 
         var gears = GearSelector.Build(at);
         var camera = MenuStyle.Button(at, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -118f), new(110f, 54f), 24f);
-        return new Parts(canvas, distance, highSpeed, overtakes, score, speed, gears, camera);
+        return new Parts(canvas, distance, highSpeed, overtakes, score, speed, gears, camera, flash);
     }
 
     private static Label Counter(Transform parent, string caption, string name, string text, int row)

@@ -6,6 +6,7 @@ using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using DefaultNamespace;
 using Platform;
+using Platform.Audio;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Rendering;
@@ -105,6 +106,7 @@ public static class HighwayRun
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
         gameOver.OnGameOver.AddListener(() => PauseMenu.CloseForGood(level.Pauser));
+        gameOver.OnGameOver.AddListener(() => OnScreenDrivingControls.PutAway(scene.Runtime));
         // The counters stop with the run: the HUD behind the result panel, the rows and a later
         // doubling all read the same figures, not ones grown while the stopped car rolled on.
         gameOver.OnGameOver.AddListener(() =>
@@ -115,14 +117,16 @@ public static class HighwayRun
         gameOver.OnGameOver.AddListener(() =>
         {
             panel.PreviousBest.Text = "Best before: " + Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0);
+            panel.CrashLine.Text = gameOver.CrashDescription;
             panel.Root.SetActive(true);
             panel.Chart.Show();
             scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Run over on {gameOver.MapName}: {distance} , {highSpeed} , {overtaking} overtakes, score {score}; earned {gameOver.GetTotalEarn()}"));
+                $"Run over on {gameOver.MapName}: {distance} , {highSpeed} , {overtaking} overtakes, score {score}; earned {gameOver.GetTotalEarn()}; {gameOver.CrashDescription}"));
         });
         gameOver.OnDoubled.AddListener(() =>
         {
             panel.Double.SceneObject.SetActive(false);
+            panel.Doubled.SetActive(true);
             scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Run reward doubled: {panel.Total.Text}"));
         });
         panel.Double.OnClick.AddListener(gameOver.Earn2x);
@@ -142,6 +146,9 @@ public static class HighwayRun
         panel.Chart.Recorder = recorder;
         panel.Root.SetActive(false);
         overtaking.OnOvertaken.AddListener(recorder.MarkOvertake);
+        overtaking.OnOvertaken.AddListener(BuildOvertakeFlash(hud, assets.GarageCurrency.Sign).OnOvertaken);
+        overtaking.OnOvertaken.AddListener(count => scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Overtake {count} at {distance}")));
 
         spawner.OnSpawned.AddListener(distance.OnSpawned);
         spawner.OnSpawned.AddListener(highSpeed.OnSpawned);
@@ -155,13 +162,27 @@ public static class HighwayRun
         spawner.OnSpawned.AddListener(headlights.OnPlayerSpawned);
     }
 
+    /// <summary>The "+1 overtake +8$" flash on the HUD, with its chime heard in the head like the crash.</summary>
+    private static OvertakeFlash BuildOvertakeFlash(HighwayHud.Parts hud, string currencySign)
+    {
+        var chime = hud.OvertakeFlash.SceneObject.AddComponent<AudioSource>();
+        chime.Clip = s_chime.Value;
+        chime.PlayOnAwake = false;
+        chime.Loop = false;
+        chime.SpatialBlend = 0f;
+        chime.Volume = 0.7f;
+        return hud.Canvas.SceneObject.AddComponent(new OvertakeFlash { Label = hud.OvertakeFlash, Chime = chime, CurrencySign = currencySign });
+    }
+
+    private static readonly Lazy<AudioClip> s_chime = new(() => Sound.ChimeClipSynth.Create());
+
     private static GameOverController.Row Row(RunResultPanel.RowLabels labels, PurchaseUnitData currency) =>
         new() { RewardUnit = currency, Reward = labels.Reward, Value = labels.Value };
 
     /// <summary>Fills the lanes with the map's traffic: its cars, its density, its speeds, and oncoming lanes on a two-way road.</summary>
     private static void StartTraffic(TrafficSpawner spawner, TrafficPlan plan, ContentCatalogue content, CarHeadlights headlights)
     {
-        spawner.SetUp(plan, content.TrafficCarsFor(plan)).SpawnTraffic();
+        spawner.SetUp(plan, content.TrafficCarsFor(plan)).KeepFair().SpawnTraffic();
         foreach (var car in spawner.Traffics)
         {
             if (plan.Speed is { } speed)

@@ -6,7 +6,7 @@ using Platform.UI;
 namespace brenvo.Content.Scenes.Highway;
 
 /// <summary>
-/// The screen a run ends on: one row per counter (its measure and its reward), the total earned, the
+/// The screen a run ends on: what the car hit, one row per counter (its measure and its reward), the total earned, the
 /// new-high-score badge and the map's previous best, a chart of the run's speed with its overtakes
 /// and crash marked, and the buttons: double the reward (only while a rewarded video is ready),
 /// Retry, Change map and Garage.
@@ -22,6 +22,11 @@ public static class RunResultPanel
     public const string ChangeMapButtonName = "ChangeMapButton";
     public const string GarageButtonName = "GarageButton";
     public const string ChartName = "Run Chart";
+    public const string CrashLineName = "Crash Line";
+    public const string DoubledTagName = "Doubled Tag";
+    public const string DoubledTag = "\u00d72";
+
+    public static readonly Color CrashLineColor = new(1f, 0.5f, 0.42f);
 
     public static readonly Color BadgeColor = new(0.95f, 0.2f, 0.15f);
     public static readonly Color ChartBacking = new(0f, 0f, 0f, 0.45f);
@@ -29,7 +34,8 @@ public static class RunResultPanel
     public sealed record RowLabels(Label Value, Label Reward);
 
     public sealed record Parts(SceneObject Root, RowLabels HighSpeed, RowLabels Distance, RowLabels Overtakes, RowLabels Score, Label Total,
-        SceneObject Badge, Label PreviousBest, Button Double, Button Retry, Button ChangeMap, Button Garage, RunChartView Chart);
+        SceneObject Badge, Label PreviousBest, Button Double, Button Retry, Button ChangeMap, Button Garage, RunChartView Chart,
+        Label CrashLine, SceneObject Doubled);
 
     public static Parts Build(Transform canvas, string currencySign)
     {
@@ -39,6 +45,8 @@ public static class RunResultPanel
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(1000f, 620f));
         var at = box.Transform;
         MenuStyle.Text(at, "Heading", "Run over", new(0.5f, 1f), new(0f, -40f), new(600f, 56f), 44f, Color.White);
+        // What ended the run, under the heading, clear of the badge on the right.
+        var crash = MenuStyle.Text(at, CrashLineName, "", new(0f, 1f), new(40f, -98f), new(560f, 30f), 24f, CrashLineColor, TextAnchor.MiddleLeft);
 
         var highSpeed = Row(at, "Above 100 km/h", 0, currencySign);
         var distance = Row(at, "Distance", 1, currencySign);
@@ -47,6 +55,9 @@ public static class RunResultPanel
         MenuStyle.Text(at, "Total Caption", "Total", new(0f, 1f), new(40f, -380f), new(260f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         var total = MenuStyle.Text(at, TotalLabelName, "0", new(0f, 1f), new(380f, -380f), new(160f, 44f), 36f, MenuStyle.Amber, TextAnchor.MiddleRight);
         MenuStyle.Text(at, "Total Sign", currencySign, new(0f, 1f), new(544f, -380f), new(40f, 44f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        // After a watched video every reward and the total are doubled; the tag says so beside "Total".
+        var doubled = MenuStyle.Text(at, DoubledTagName, DoubledTag, new(0f, 1f), new(140f, -380f), new(80f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        doubled.SceneObject.SetActive(false);
 
         var badge = UIFactory.CreateImage(at, NewHighScoreName, BadgeColor);
         badge.RectTransform.Place(new(1f, 1f), new(-30f, -100f), new(360f, 56f));
@@ -66,12 +77,13 @@ public static class RunResultPanel
         var change = MenuStyle.Button(at, ChangeMapButtonName, "Change map", new(0.5f, 0f), new(160f, 40f), new(210f, 64f), 26f);
         var garage = MenuStyle.Button(at, GarageButtonName, "Garage", new(0.5f, 0f), new(375f, 40f), new(180f, 64f), 26f);
         screen.SceneObject.AddComponent<PanelFocus>().First = retry;
-        return new Parts(screen.SceneObject, highSpeed, distance, overtakes, score, total, badge.SceneObject, best, twice, retry, change, garage, chart);
+        return new Parts(screen.SceneObject, highSpeed, distance, overtakes, score, total, badge.SceneObject, best, twice, retry, change, garage, chart,
+            crash, doubled.SceneObject);
     }
 
     private static RowLabels Row(Transform at, string caption, int row, string sign)
     {
-        var y = -110f - row * 62f;
+        var y = -134f - row * 62f;
         MenuStyle.Text(at, $"{caption} Caption", caption, new(0f, 1f), new(40f, y), new(220f, 44f), 26f, MenuStyle.Pale, TextAnchor.MiddleLeft);
         var value = MenuStyle.Text(at, $"{caption} Measure", "", new(0f, 1f), new(250f, y), new(180f, 44f), 28f, Color.White, TextAnchor.MiddleRight);
         var reward = MenuStyle.Text(at, $"{caption} Reward", "0", new(0f, 1f), new(440f, y), new(100f, 44f), 28f, MenuStyle.Amber, TextAnchor.MiddleRight);

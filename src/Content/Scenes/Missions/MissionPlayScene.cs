@@ -106,11 +106,12 @@ public static class MissionPlayScene
         // Last: every listener above is in place before the car is announced.
         loader.OnLevelLoaded.AddListener(finder.OnLevelLoaded);
 
-        // Once the mission is over the car comes to a stop out of the player's hands, and Escape belongs
-        // to the panel.
+        // Once the mission is over the car comes to a stop out of the player's hands, and Escape and the
+        // pointer belong to the panel (no driving control is left over it).
         var pauser = PauseMenu.Build(scene);
         ended.OnMissionEnded.AddListener(stopper.Stop);
         ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
+        ended.OnMissionEnded.AddListener(() => OnScreenDrivingControls.PutAway(scene.Runtime));
         PlayerSettings.Build(scene);
     }
 

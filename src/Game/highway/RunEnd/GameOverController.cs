@@ -62,6 +62,9 @@ public sealed class GameOverController : Component
 
     public bool RunEnded => _runEnded;
 
+    /// <summary>What the car hit to end the run ("You hit a Bisonte at 112 km/h"); empty while it runs, or when ended by code.</summary>
+    public string CrashDescription { get; private set; } = "";
+
     /// <summary>The map's high score as it stood before this run's end (for the result screen).</summary>
     public int PreviousBest { get; private set; }
 
@@ -73,7 +76,11 @@ public sealed class GameOverController : Component
     {
         ArgumentNullException.ThrowIfNull(car);
         var relay = car.AddComponent<CollisionEnter>();
-        relay.OnCollision.AddListener(_ => GameOver());
+        relay.OnCollision.AddListener(collision =>
+        {
+            if (!_runEnded) CrashDescription = CrashLine.Describe(collision, car);
+            GameOver();
+        });
         relay.AddEverythingLayer();
     }
 
@@ -135,6 +142,11 @@ public sealed class GameOverController : Component
         if (!_runEnded || _doubled) return;
         _doubled = true;
         RunPayment.Commit(Store, GiveRewards);
+        // Each row shows what it paid in all, so the rows still add up to the doubled total.
+        ShowReward(HighspeedRow, _highSpeedCounter, 2);
+        ShowReward(DistanceRow, _distanceCounter, 2);
+        ShowReward(OvertakingRow, _overtakingCounter, 2);
+        ShowReward(ScoreRow, _scoreCounter, 2);
         ShowTotal(2 * GetTotalEarn());
         OnDoubled.Invoke();
     }
@@ -148,8 +160,13 @@ public sealed class GameOverController : Component
     private static void Fill(Row row, RunCounter? counter)
     {
         if (counter is null) return;
-        if (row.Reward is not null) row.Reward.Text = PlainInteger(counter.RewardAmount);
+        ShowReward(row, counter, 1);
         if (row.Value is not null) row.Value.Text = counter.ToString();
+    }
+
+    private static void ShowReward(Row row, RunCounter? counter, int times)
+    {
+        if (counter is not null && row.Reward is not null) row.Reward.Text = PlainInteger(times * counter.RewardAmount);
     }
 
     private static void Pay(Row row, RunCounter? counter)

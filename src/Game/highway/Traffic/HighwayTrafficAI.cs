@@ -16,6 +16,7 @@ namespace TrafficSystem;
 /// material and paints it, and starts its two timers at once (they run for the car's whole life,
 /// across recycling). Each frame: clamp the target, steer to the lane, ease the move speed towards
 /// the target, spin the wheels, check the floor (the <see cref="TrafficFloor"/> boxes straight below).
+/// A cap set from outside (<see cref="SpeedCap"/>) bounds the target after the clamp.
 /// </summary>
 public sealed class HighwayTrafficAI : Component
 {
@@ -73,6 +74,16 @@ public sealed class HighwayTrafficAI : Component
     /// <summary>The car's target speed in km/h; only the car itself writes it.</summary>
     public float CurrentSpeed { get; private set; }
 
+    /// <summary>
+    /// The most the car may aim for, km/h, whatever its own choice: set by the spawner's
+    /// <see cref="WayThroughKeeper"/> to hold it back from closing a wall across the lanes; +infinity
+    /// while nothing holds it.
+    /// </summary>
+    public float SpeedCap { get; set; } = float.PositiveInfinity;
+
+    /// <summary>How fast the car goes now, km/h (its move speed, easing towards the target).</summary>
+    public float MoveSpeed => _relativeMove?.GetSpeed() ?? CurrentSpeed;
+
     public Vector3 MoveDirection => _moveDirection;
     public TrafficSpawner? TrafficSpawner => _trafficSpawner;
 
@@ -126,6 +137,7 @@ public sealed class HighwayTrafficAI : Component
     protected override void Update()
     {
         CurrentSpeed = Math.Clamp(CurrentSpeed, LowestSpeed, MathF.Max(_minSpeed, _maxSpeed));
+        if (CurrentSpeed > SpeedCap) CurrentSpeed = MathF.Max(0f, SpeedCap);
         var dt = Runtime.Time.DeltaTime;
         var position = Transform.Position;
 

@@ -16,6 +16,13 @@ namespace TrafficSystem;
 /// road's end), and the space a car takes there (the same 4 × 10 footprint, up to a car's roof) must
 /// be clear of every car: a sweep does not see what it starts inside, so without the second check a
 /// car could be placed into one already there.
+///
+/// Two additions keep the run fair. With <see cref="KeepWayThrough"/>, a candidate is also refused
+/// where it would stand in the last free lane of the player's way beside cars in all the others
+/// (within <see cref="WayThroughKeeper.WarningBand"/>), and the <see cref="WayThroughKeeper"/> on the
+/// same object holds cars back that drift into such a wall. With a <see cref="StartShare"/> below 1 the
+/// run starts calmer: only that share of the cars is placed at first, and the rest join (placed ahead as
+/// recycled cars are) as the camera gets on down the road, all of them by <see cref="RampDistance"/>.
 /// </summary>
 public sealed class TrafficSpawner : Component
 {
@@ -40,6 +47,9 @@ public sealed class TrafficSpawner : Component
     private float _spawnMaxDistance = 300f;
     private readonly List<HighwayTrafficAI> _traffics = [];
     private bool _warnedNoRoom;
+    private int _waiting;
+    private double _startTrueZ;
+    private bool[] _laneTaken = [];
 
     public bool SpawnOnStart { get => _spawnOnStart; set => _spawnOnStart = value; }
 
@@ -57,6 +67,18 @@ public sealed class TrafficSpawner : Component
     public float SpawnMinDistance { get => _spawnMinDistance; set => _spawnMinDistance = value; }
     public float SpawnMaxDistance { get => _spawnMaxDistance; set => _spawnMaxDistance = value; }
 
+    /// <summary>Refuse placements that would close the last lane of the player's way (see the class summary).</summary>
+    public bool KeepWayThrough { get; set; }
+
+    /// <summary>The share of the cars placed when the traffic is created (0..1); the rest join along <see cref="RampDistance"/>.</summary>
+    public float StartShare { get; set; } = 1f;
+
+    /// <summary>Metres of road the camera covers until every car is on it.</summary>
+    public float RampDistance { get; set; }
+
+    /// <summary>Cars created but not yet on the road (a calm start).</summary>
+    public int Waiting => _waiting;
+
     /// <summary>Every car created, in creation order.</summary>
     public IReadOnlyList<HighwayTrafficAI> Traffics => _traffics;
 
@@ -68,6 +90,8 @@ public sealed class TrafficSpawner : Component
     public void SpawnTraffic()
     {
         if (_trafficCars.Length == 0 || _lanes.Count == 0) return;
+        var placed = StartShare >= 1f ? _trafficDensity : (int)MathF.Ceiling(_trafficDensity * Math.Clamp(StartShare, 0f, 1f));
+        _startTrueZ = CameraTrueZ();
         for (var i = 0; i < _trafficDensity; i++)
         {
             var template = _trafficCars[Runtime.Random.Range(0, _trafficCars.Length)];
@@ -81,9 +105,34 @@ public sealed class TrafficSpawner : Component
             }
             traffic._trafficSpawner = this;
             _traffics.Add(traffic);
-            Spawn(traffic, firstSpawn: true);
+            if (i < placed) Spawn(traffic, firstSpawn: true);
+            else
+            {
+                copy.SetActive(false);
+                _waiting++;
+            }
         }
     }
+
+    protected override void Update()
+    {
+        if (_waiting == 0) return;
+        var travelled = CameraTrueZ() - _startTrueZ;
+        var share = RampDistance > 0f ? Math.Clamp(travelled / RampDistance, 0.0, 1.0) : 1.0;
+        var start = (int)MathF.Ceiling(_trafficDensity * Math.Clamp(StartShare, 0f, 1f));
+        var wanted = start + (int)Math.Floor((_trafficDensity - start) * share);
+        // The cars waiting are the last ones created: they join in creation order.
+        while (_waiting > 0 && _traffics.Count - _waiting < wanted)
+        {
+            var car = _traffics[_traffics.Count - _waiting];
+            _waiting--;
+            car.SceneObject.SetActive(true);
+            Spawn(car, firstSpawn: false);
+        }
+    }
+
+    private double CameraTrueZ() =>
+        (Runtime.MainCamera()?.Transform.Position.Z ?? 0f) - Platform.Scenes.WorldOrigin.Of(Runtime).Offset.Z;
 
     public void Spawn(HighwayTrafficAI traffic, bool firstSpawn)
     {
@@ -98,7 +147,7 @@ public sealed class TrafficSpawner : Component
             range = Runtime.Random.Range(minDistance, _spawnMaxDistance);
             lane = GetRandomLane();
         }
-        while (!PointIsEmpty(lane, cameraZ + range) && ++draws < MaxSpawnDraws);
+        while (!(PointIsEmpty(lane, cameraZ + range) && LeavesWayThrough(traffic, lane, cameraZ + range)) && ++draws < MaxSpawnDraws);
         if (draws >= MaxSpawnDraws && !_warnedNoRoom)
         {
             _warnedNoRoom = true;
@@ -114,6 +163,9 @@ public sealed class TrafficSpawner : Component
         traffic.Transform.Rotation = oncoming ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
     }
 
+    /// <summary>Whether a car in <paramref name="lane"/> drives the player's way (+z): every lane of a one-way road; on a two-way road one whose first entry is in the second half.</summary>
+    public bool IsOwnWay(float lane) => !_twoWay || _lanes.IndexOf(lane) >= (int)MathF.Floor(_lanes.Count * 0.5f);
+
     private float GetRandomLane() => _lanes[Runtime.Random.Range(0, _lanes.Count)];
 
     // A hit, not a miss, lets the candidate pass: something lies ahead of it in its lane; and no car
@@ -122,6 +174,34 @@ public sealed class TrafficSpawner : Component
         Runtime.Physics().BoxCast(new Vector3(lanePosition, SpawnTestHeight, spawnPosition), s_spawnTestHalfExtents,
             Vector3.UnitZ, out _, Quaternion.Identity)
         && !AnyCarIn(new Vector3(lanePosition, OccupiedTestHeight, spawnPosition));
+
+    /// <summary>
+    /// False when a car put in <paramref name="lane"/> at <paramref name="z"/> would, with the cars of the
+    /// player's way already near it, fill every lane of that way within the keeper's warning band.
+    /// </summary>
+    private bool LeavesWayThrough(HighwayTrafficAI placing, float lane, float z)
+    {
+        if (!KeepWayThrough || !IsOwnWay(lane)) return true;
+        // Lanes by their first entry, so a lane listed twice counts once.
+        var own = 0;
+        for (var i = 0; i < _lanes.Count; i++)
+            if (_lanes.IndexOf(_lanes[i]) == i && IsOwnWay(_lanes[i])) own++;
+        if (own < 2) return true;
+        if (_laneTaken.Length != _lanes.Count) _laneTaken = new bool[_lanes.Count];
+        Array.Clear(_laneTaken);
+        _laneTaken[_lanes.IndexOf(lane)] = true;
+        var taken = 1;
+        for (var i = 0; i < _traffics.Count; i++)
+        {
+            var car = _traffics[i];
+            if (car == placing || !car.SceneObject.ActiveInHierarchy || !IsOwnWay(car.lanePosition)) continue;
+            var at = _lanes.IndexOf(car.lanePosition);
+            if (_laneTaken[at] || MathF.Abs(car.Transform.Position.Z - z) >= WayThroughKeeper.WarningBand) continue;
+            _laneTaken[at] = true;
+            if (++taken == own) return false;
+        }
+        return true;
+    }
 
     /// <summary>True when a moving body (a traffic car, the player's car) overlaps a car's space centred at <paramref name="centre"/>.</summary>
     private bool AnyCarIn(Vector3 centre)

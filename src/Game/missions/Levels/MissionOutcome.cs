@@ -47,6 +47,16 @@ public sealed class MissionOutcome : Component
 
     public void FailOnTime() => Fail(TimeUpReason);
 
+    /// <summary>
+    /// The crash watcher names what the car hit just before it reports the failure; while the mission
+    /// is open and no reason was given yet, that line becomes the reason shown.
+    /// </summary>
+    public void NameCrash(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (!IsOver && FailureReason.Length == 0) FailureReason = line;
+    }
+
     private void OnEndedWon()
     {
         if (IsOver) return;

@@ -7,7 +7,7 @@ using Platform.Physics;
 /// <summary>
 /// The crash watcher of the mission play scene: once the level is in it finds the level's controller
 /// and car spawner, arms a contact relay open to every layer on each car spawned, and reports every
-/// contact begin of that car as a failure. A car announced before the level was announced is not
+/// contact begin of that car as a failure, naming what the car hit as the failure's reason. A car announced before the level was announced is not
 /// watched. Once the mission is won the relay is switched off, so a bump after the finish cannot turn
 /// a won mission into a lost one.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class CarCollisionDetectorForFail : Component
     private MissionStateController? _missionStateController;
     private CollisionEnter? _playerCollisionEnter;
     private CarSpawner? _spawner;
+    private MissionOutcome? _outcome;
 
     public CollisionEnter? PlayerCollisionEnter => _playerCollisionEnter;
 
@@ -25,6 +26,7 @@ public sealed class CarCollisionDetectorForFail : Component
     {
         _missionStateController = Runtime.FindObjectOfType<MissionStateController>();
         _missionStateController?.OnMissionCompleted.AddListener(StopWatching);
+        _outcome = Runtime.FindObjectOfType<MissionOutcome>();
         _spawner = Runtime.FindObjectOfType<CarSpawner>();
         _spawner?.OnSpawned.AddListener(OnPlayerCarSpawned);
     }
@@ -46,6 +48,8 @@ public sealed class CarCollisionDetectorForFail : Component
     public void OnPlayerCollisionEnter(Collision collision)
     {
         Runtime.Log.Info(ContactLogLine);
+        // A report without a contact (called by code) leaves the reason to the outcome's default.
+        if (collision is not null && _playerCollisionEnter is { IsDestroyed: false } relay) _outcome?.NameCrash(CrashLine.Describe(collision, relay.SceneObject));
         _missionStateController?.OnMissionFailed.Invoke();
     }
 

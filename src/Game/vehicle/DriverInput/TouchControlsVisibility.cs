@@ -25,6 +25,13 @@ public sealed class TouchControlsVisibility : Component, IInputFeeder
 
     protected override void OnStart() => Controls?.SetActive(ShownAtStart);
 
+    /// <summary>Hides the controls and stops watching the pointer: the drive is over.</summary>
+    public void PutAway()
+    {
+        Controls?.SetActive(false);
+        Enabled = false;
+    }
+
     protected override void OnEnable() => Runtime.Input().AddFeeder(this, InputStage.AfterSample, first: true);
 
     protected override void OnDisable() => Runtime.Input().RemoveFeeder(this);

@@ -97,6 +97,7 @@ public sealed class HighwayRunFlowTests
         Assert.True(game.NewHighScore!.ActiveSelf);
         Assert.True(game.Earn2xControl!.ActiveSelf);
         Assert.True(run.Runtime.Find(RunResultPanel.PanelName)!.ActiveSelf);
+        Assert.Null(run.Runtime.EventSystem().FindElement(RunResultPanel.DoubledTagName));
 
         // Scraping on along the rail: no second end, no second payment, and the counters stopped with
         // the run, so the HUD behind the panel still shows what the rows show.
@@ -113,6 +114,11 @@ public sealed class HighwayRunFlowTests
         Assert.Equal(before + 2 * total, run.Money);
         Assert.Equal(2 * total, run.ShownTotal);
         Assert.False(game.Earn2xControl.ActiveSelf);
+        // Every row shows what it has paid in all, so the rows on screen add up to the doubled total, marked ×2.
+        for (var i = 0; i < rows.Length; i++)
+            Assert.Equal((2 * counters[i].RewardAmount).ToString(CultureInfo.InvariantCulture), rows[i].Reward!.Text);
+        Assert.Equal(run.ShownTotal, rows.Sum(r => int.Parse(r.Reward!.Text, CultureInfo.InvariantCulture)));
+        Assert.NotNull(run.Runtime.EventSystem().FindElement(RunResultPanel.DoubledTagName));
         game.Earn2x();
         game.Earn2xCompleted();
         Assert.Equal(before + 2 * total, run.Money);

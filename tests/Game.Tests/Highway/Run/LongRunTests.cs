@@ -22,7 +22,10 @@ public sealed class LongRunTests
         var origin = WorldOrigin.Of(game.Runtime);
         origin.Shift(new Vector3(0f, 0f, -100_000f));
         var car = game.LoadDriving(HighwayRun.SceneName);
-        foreach (var traffic in game.Runtime.FindObjectOfType<TrafficSpawner>()!.Traffics) traffic.SceneObject.SetActive(false);
+        // The road to itself: no traffic, and none joining later either.
+        var spawner = game.Runtime.FindObjectOfType<TrafficSpawner>()!;
+        spawner.Enabled = false;
+        foreach (var traffic in spawner.Traffics) traffic.SceneObject.SetActive(false);
         var body = car.GetComponent<Rigidbody>()!;
         var distance = game.Runtime.FindObjectOfType<DistanceCounter>()!;
         var shifter = game.Runtime.FindObjectOfType<WorldShifter>()!;

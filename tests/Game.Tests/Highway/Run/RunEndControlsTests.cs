@@ -81,6 +81,39 @@ public sealed class RunEndControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_mouse_press_on_the_result_screen_brings_back_none_of_the_driving_controls()
+    {
+        var world = Highway();
+        var mouse = new Game.Tests.Presentation.HeldMouse { Position = new System.Numerics.Vector2(900f, 150f) };
+        world.Runtime.Input().Mouse = mouse;
+        Assert.True(HeadlessDriver.RunUntil(world.Runtime, () => world.Runtime.FindWithTag(Tags.Player) is not null, 600, MenuWorld.FrameTime));
+        world.Frames(2);
+        bool Shown() => world.Shown(OnScreenDrivingControls.GasName);
+        // The player drove with the mouse on the pedals before: the controls are up when the run ends.
+        mouse.Buttons[0] = true;
+        world.Frames(2);
+        mouse.Buttons[0] = false;
+        world.Frames(2);
+        Assert.True(Shown());
+        CrashWithKeysHeld(world);
+        world.Keys.Held.Clear();
+        world.Frames(2);
+        Assert.False(Shown());
+
+        // On the result box, beside it, and where the pedals were (none of them on a button).
+        foreach (var at in (ReadOnlySpan<System.Numerics.Vector2>)[new(640f, 500f), new(60f, 360f), new(1200f, 120f)])
+        {
+            mouse.Position = at;
+            mouse.Buttons[0] = true;
+            world.Frames(3);
+            mouse.Buttons[0] = false;
+            world.Frames(3);
+            Assert.False(Shown(), $"a press at {at} brought the driving controls back over the result screen");
+        }
+        Assert.True(world.Shown(RunResultPanel.RetryButtonName));
+    }
+
+    [Fact]
     public void Once_the_run_is_over_held_keys_no_longer_drive_the_car_and_the_menu_keys_work_the_result_screen()
     {
         var world = Highway();

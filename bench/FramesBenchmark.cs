@@ -31,7 +31,9 @@ namespace Bench;
 public static class FramesBenchmark
 {
     private const float CruiseKph = 55f;
-    private const int Blocks = 6;
+    // Many short blocks: the load of a shared machine moves within seconds, and the tail of a run
+    // with few long blocks showed more of which block met a busy spell than of the pacing.
+    private const int Blocks = 12;
     private const double Target = 1.1;
 
     public static int Run(string[] args)

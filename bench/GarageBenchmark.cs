@@ -46,7 +46,7 @@ public static class GarageBenchmark
 
         Console.WriteLine($"garage frame, orbiting: {orbitUs:0.0} µs; idle: {idleUs:0.0} µs; ratio orbiting/idle: {ratio:0.00}");
         Console.WriteLine($"orbit after the run: pitch {swipe.xRot:0.0}°, yaw {swipe.yRot:0.0}°, scale {swipe.scale:0.00}");
-        Console.WriteLine($"garage: {bytes:0} B/frame (target 0 B)");
+        Console.WriteLine($"garage: {ratio:0.00} orbiting/idle, {bytes:0.00} B/frame (target 0 B)");
         return 0;
     }
 

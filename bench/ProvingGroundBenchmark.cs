@@ -69,10 +69,7 @@ public static class ProvingGroundBenchmark
             for (var r = 0; r < Rounds; r++)
             {
                 scenery?.SetActive(true);
-                var before = GC.GetAllocatedBytesForCurrentThread();
                 with[r] = TimeAllViews(host, camera, ref drawn, ref calls);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                frames += Views.Length * (FramesPerView + 1);
                 if (scenery is null) continue;
                 scenery.SetActive(false);
                 var ignored = 0;
@@ -90,7 +87,18 @@ public static class ProvingGroundBenchmark
             }
             var withoutMs = without[Rounds / 2];
             Console.WriteLine($"{name}: {withMs:0.000} ms/frame with scenery, {withoutMs:0.000} without ({drawn} meshes in {calls} calls over {Views.Length} views with it)");
-            if (level == QualityLevels.Medium) ratio = withMs / withoutMs;
+            if (level != QualityLevels.Medium) continue;
+            ratio = withMs / withoutMs;
+            // The bytes of steady frames, apart from the rounds: showing the scenery again brings its
+            // colliders back, which a player's frame never does.
+            for (var v = 0; v < Views.Length; v++)
+            {
+                TimeView(host, camera, v, 5);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < FramesPerView; i++) host.Frame(1f / 60f);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                frames += FramesPerView;
+            }
         }
         Console.WriteLine($"window {host.Width}x{host.Height}, {Views.Length} views × {FramesPerView} frames × {Rounds} rounds per level, unpaced (the scene's frame rate cap is not applied)");
         var perFrame = $"{(double)bytes / frames:0.0} B/frame (target 0 B)";

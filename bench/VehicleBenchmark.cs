@@ -22,6 +22,8 @@ public static class VehicleBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int CarCount = 12;
+    private const int WarmUpPasses = 4;
+    private const int WarmUpFramesPerPass = 3000;
 
     public static int Run(string[] args)
     {
@@ -31,9 +33,17 @@ public static class VehicleBenchmark
         // Up to speed and into the top gear, so every list is at its steady size and the JIT is done.
         HeadlessDriver.Run(full, 900, FrameTime);
         HeadlessDriver.Run(bare, 900, FrameTime);
+        RollAtTheSameSpeed(bare, full);
         // With pauses for the JIT's background tiers: 900 frames of a tenth of a millisecond left some
         // of the timed code at its first tier in one run and not in the next, and the figure swung.
-        Measure.WarmUp(() => { full.Frame(FrameTime); bare.Frame(FrameTime); }, seconds: 1.0);
+        // By frames, not by the clock, so both worlds stand where they stood in every other run when
+        // the timing starts (a warm-up by the clock timed cars at other places and speeds each run).
+        for (var pass = 0; pass < WarmUpPasses; pass++)
+        {
+            HeadlessDriver.Run(full, WarmUpFramesPerPass, FrameTime);
+            HeadlessDriver.Run(bare, WarmUpFramesPerPass, FrameTime);
+            Thread.Sleep(300);
+        }
         RollAtTheSameSpeed(bare, full);
 
         var (fullUs, bareUs, ratio) = Measure.SideBySide(() => full.Frame(FrameTime), () => bare.Frame(FrameTime), 100, rounds: 15);
@@ -42,8 +52,18 @@ public static class VehicleBenchmark
         Console.WriteLine($"{CarCount} cars, every vehicle component: {fullUs:0.0} µs/frame ({fullUs / CarCount:0.0} µs per car)");
         Console.WriteLine($"{CarCount} cars, bodies and wheel colliders only: {bareUs:0.0} µs/frame");
         Console.WriteLine($"ratio full/bare: {ratio:0.00} (median of 15 alternating rounds)");
+        Console.WriteLine($"after the run: full cars {OnTheGround(full)}, bare cars {OnTheGround(bare)}");
         Console.WriteLine($"vehicle: {ratio:0.00} (target 1.3), {bytes:0.0} B/frame (target 0 B)");
         return 0;
+    }
+
+    /// <summary>Where the cars are: their speeds and heights, so a run that timed cars off the ground shows it.</summary>
+    private static string OnTheGround(Runtime runtime)
+    {
+        var bodies = runtime.FindObjectsOfType<Rigidbody>();
+        var speeds = bodies.Select(b => b.Velocity.Length()).ToArray();
+        var heights = bodies.Select(b => b.Transform.Position.Y).ToArray();
+        return $"{speeds.Min():0.0}-{speeds.Max():0.0} m/s at heights {heights.Min():0.00}-{heights.Max():0.00} m";
     }
 
     private static Runtime NewWorld(bool bare)
@@ -53,7 +73,11 @@ public static class VehicleBenchmark
         PhysicsWorld.Install(runtime);
         var input = InputSystem.Install(runtime);
         input.SetVirtualAxis("Vertical", 1f);
-        input.SetVirtualAxis("Horizontal", 0.05f);
+        // Straight ahead: a steady touch of steering turned the cars in a wide circle off the ground's
+        // side within the warm-up, and from then on the run timed cars falling through empty space
+        // (no ground contact, no work for the wheels) for however long the warm-up had left them
+        // falling: the figure swung with the machine's speed. The steering code runs all the same.
+        input.SetVirtualAxis("Horizontal", 0f);
 
         var ground = runtime.CreateObject("ground");
         ground.AddComponent<BoxCollider>().Size = new(400f, 1f, 20000f);

@@ -9,6 +9,12 @@ internal sealed class LifeCycleOrder : IComparer<Component>
 {
     public static readonly LifeCycleOrder Instance = new();
 
+    /// <summary>
+    /// The order as a delegate made once: sorting a list with the comparer object makes a new
+    /// delegate of its Compare on every sort, which a menu showing and hiding objects pays each time.
+    /// </summary>
+    public static readonly Comparison<Component> Comparison = Instance.Compare;
+
     public int Compare(Component? a, Component? b)
     {
         if (ReferenceEquals(a, b)) return 0;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Platform.Objects;
 
 namespace Platform.Rendering;
@@ -21,7 +22,9 @@ public sealed class MeshUploads<TCopy>(Func<Mesh, TCopy> upload, Action<TCopy> r
 
     private const int EvictCheckEvery = 300;
 
-    private sealed class Entry
+    // Kept in the dictionary's own storage: a mesh seen for the first time (a skid mark laid, a car
+    // come into view) costs no object, only a slot the dictionary has had since its busiest frame.
+    private struct Entry
     {
         public TCopy Copy;
         public int Version;
@@ -42,10 +45,18 @@ public sealed class MeshUploads<TCopy>(Func<Mesh, TCopy> upload, Action<TCopy> r
     public ref TCopy Get(Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (!_entries.TryGetValue(mesh, out var e))
+        // The reference stands until the next copy is added or released: callers draw with it at once.
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, mesh, out var exists);
+        if (!exists)
         {
-            e = new Entry { Copy = upload(mesh), Version = mesh.Version };
-            _entries.Add(mesh, e);
+            try { e.Copy = upload(mesh); }
+            catch
+            {
+                // No slot without a copy in it.
+                _entries.Remove(mesh);
+                throw;
+            }
+            e.Version = mesh.Version;
         }
         else if (e.Version != mesh.Version)
         {

@@ -65,36 +65,51 @@ public sealed partial class Runtime
 
     internal void OnActiveInHierarchyChanged(SceneObject obj, bool active)
     {
-        var components = new List<Component>();
-        CollectSubtree(obj, components, onlyActiveChildren: true);
-        components.Sort(LifeCycleOrder.Instance);
-        if (active)
+        // A menu shows and hides objects as the player looks around: the lists are kept for the next
+        // change rather than made each time. An enable step may switch another object, so each change
+        // in progress has a list of its own.
+        var components = _subtreeLists.Count > 0 ? _subtreeLists.Pop() : [];
+        try
         {
-            foreach (var c in components)
-                if ((c.Flags & (LifeFlags.Created | LifeFlags.InBatch)) == 0 && IsEligible(c)) Create(c);
-            foreach (var c in components)
-                if ((c.Flags & LifeFlags.Created) != 0 && c.Enabled && (c.Flags & LifeFlags.Live) == 0 && IsEligible(c)) Enable(c);
+            CollectSubtree(obj, components, onlyActiveChildren: true);
+            components.Sort(LifeCycleOrder.Comparison);
+            if (active)
+            {
+                foreach (var c in components)
+                    if ((c.Flags & (LifeFlags.Created | LifeFlags.InBatch)) == 0 && IsEligible(c)) Create(c);
+                foreach (var c in components)
+                    if ((c.Flags & LifeFlags.Created) != 0 && c.Enabled && (c.Flags & LifeFlags.Live) == 0 && IsEligible(c)) Enable(c);
+            }
+            else
+            {
+                foreach (var c in components)
+                    if ((c.Flags & LifeFlags.Live) != 0) Disable(c);
+                StopRoutinesInSubtree(obj);
+            }
         }
-        else
+        finally
         {
-            foreach (var c in components)
-                if ((c.Flags & LifeFlags.Live) != 0) Disable(c);
-            StopRoutinesInSubtree(obj);
+            components.Clear();
+            _subtreeLists.Push(components);
         }
     }
+
+    private readonly Stack<List<Component>> _subtreeLists = new();
 
     private void StopRoutinesInSubtree(SceneObject obj)
     {
         Routines.StopAllOn(obj);
-        foreach (var child in obj.Transform.Children) StopRoutinesInSubtree(child.SceneObject);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) StopRoutinesInSubtree(children[i].SceneObject);
     }
 
     private static void CollectSubtree(SceneObject obj, List<Component> into, bool onlyActiveChildren)
     {
         into.AddRange(obj.Components);
-        foreach (var child in obj.Transform.Children)
-            if (!onlyActiveChildren || child.SceneObject.ActiveSelf)
-                CollectSubtree(child.SceneObject, into, onlyActiveChildren);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (!onlyActiveChildren || children[i].SceneObject.ActiveSelf)
+                CollectSubtree(children[i].SceneObject, into, onlyActiveChildren);
     }
 
     private void Create(Component c)
@@ -136,7 +151,7 @@ public sealed partial class Runtime
         {
             _startBuffer.AddRange(_pendingStarts);
             _pendingStarts.Clear();
-            if (!LifeCycleOrder.IsSorted(_startBuffer)) _startBuffer.Sort(LifeCycleOrder.Instance);
+            if (!LifeCycleOrder.IsSorted(_startBuffer)) _startBuffer.Sort(LifeCycleOrder.Comparison);
             foreach (var c in _startBuffer)
             {
                 c.Flags &= ~LifeFlags.StartPending;

@@ -100,6 +100,23 @@ public sealed class RunLogTests : IDisposable
     }
 
     [Fact]
+    public void An_error_nothing_handled_is_reported_once_in_the_log_folder_with_the_running_scene()
+    {
+        var log = new Log(toConsole: false);
+        var capture = new LogCapture();
+        log.AddSink(capture);
+        var crashes = new CrashHandler(_dir, log) { Scene = () => "mission-play" };
+
+        Assert.Equal(1, crashes.Report(new InvalidOperationException("first")));
+        Assert.Equal(1, crashes.Report(new InvalidOperationException("second")));
+
+        var report = File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, CrashReport.Prefix + "*" + CrashReport.Extension)));
+        Assert.Contains("Scene: mission-play", report, StringComparison.Ordinal);
+        Assert.Contains("InvalidOperationException: first", report, StringComparison.Ordinal);
+        Assert.Contains(capture.Messages(LogLevel.Error), m => m.Contains("first", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_game_keeps_its_log_in_the_XDG_state_folder_and_prints_its_version()
     {
         var state = Path.Combine(_dir, "state");

@@ -149,7 +149,7 @@ public static class HighwayRun
         });
         panel.Garage.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName));
         // Escape on the result screen goes back to the garage, as Garage does.
-        panel.Root.AddComponent<CancelPressesButton>().Button = panel.Garage;
+        panel.Root.GetComponent<Dialog>()!.OnCancel.AddListener(panel.Garage.OnSubmit);
         panel.Chart.Recorder = recorder;
         panel.Root.SetActive(false);
         overtaking.OnOvertaken.AddListener(recorder.MarkOvertake);

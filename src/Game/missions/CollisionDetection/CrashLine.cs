@@ -3,6 +3,7 @@ using System.Numerics;
 using brenvo.VehicleSystem.Cars;
 using Platform.Objects;
 using Platform.Physics;
+using Platform.Text;
 using TrafficSystem;
 
 namespace brenvo.CollisionDetection;
@@ -23,12 +24,18 @@ public static class CrashLine
         ArgumentNullException.ThrowIfNull(collision);
         ArgumentNullException.ThrowIfNull(car);
         var other = collision.SceneObject;
-        if (other.GetComponent<HighwayTrafficAI>() is not null && Vector3.Dot(other.Transform.Forward, car.Transform.Forward) < 0f) return HeadOn;
+        var texts = car.Runtime.GetService<Languages>()?.Current;
+        if (other.GetComponent<HighwayTrafficAI>() is not null && Vector3.Dot(other.Transform.Forward, car.Transform.Forward) < 0f)
+            return texts?[GameTexts.Highway.CrashHeadOn] ?? HeadOn;
         var noun = CrashName.Of(collision.Collider.SceneObject);
         var kph = car.GetComponent<MovementController>()?.CurrentSpeed ?? collision.RelativeVelocity.Length() * 3.6f;
-        return Hit(noun.Length > 0 ? noun : UnnamedThing, kph);
+        return Hit(noun.Length > 0 ? noun : texts?[GameTexts.Highway.CrashSomething] ?? UnnamedThing, kph, texts);
     }
 
-    public static string Hit(string noun, float kph) =>
-        string.Create(CultureInfo.InvariantCulture, $"You hit {noun} at {(int)MathF.Round(kph)} km/h");
+    /// <summary>The line for <paramref name="noun"/> hit at <paramref name="kph"/>, in the player's language when the game's texts are in.</summary>
+    public static string Hit(string noun, float kph, TextTable? texts = null)
+    {
+        var speed = ((int)MathF.Round(kph)).ToString(CultureInfo.InvariantCulture);
+        return texts?.Format(GameTexts.Highway.CrashHit, noun, speed) ?? string.Create(CultureInfo.InvariantCulture, $"You hit {noun} at {speed} km/h");
+    }
 }

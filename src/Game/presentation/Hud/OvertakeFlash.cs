@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Audio;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.UI;
@@ -31,13 +32,16 @@ public sealed class OvertakeFlash : Component
     /// <summary>Whether the flash is on screen now.</summary>
     public bool Showing => _left > 0f;
 
-    /// <summary>The flash's words: "+1 overtake +8$".</summary>
-    public static string Text(int reward, string sign) =>
-        string.Create(CultureInfo.InvariantCulture, $"+1 overtake +{reward}{sign}");
+    /// <summary>The flash's words: "+1 overtake +8$", in the player's language when the game's texts are in.</summary>
+    public static string Text(int reward, string sign, TextTable? texts = null)
+    {
+        var money = string.Create(CultureInfo.InvariantCulture, $"{reward}{sign}");
+        return texts?.Format(GameTexts.Highway.OvertakeFlash, money) ?? "+1 overtake +" + money;
+    }
 
     protected override void OnStart()
     {
-        _text = Text(OvertakingCounter.RewardPerOvertake, CurrencySign);
+        _text = Text(OvertakingCounter.RewardPerOvertake, CurrencySign, Runtime.GetService<Languages>()?.Current);
         _shadowAlpha = Label?.ShadowColor.A ?? 0f;
         Label?.SceneObject.SetActive(false);
     }

@@ -135,6 +135,13 @@ public static class GameTexts
         public const string Retry = "highway.retry";
         public const string ChangeMap = "highway.change-map";
         public const string Garage = "highway.garage";
+        /// <summary>{0} the reward with its sign ("8$").</summary>
+        public const string OvertakeFlash = "highway.overtake-flash";
+        public const string OvertakeTip = "highway.overtake-tip";
+        /// <summary>{0} what was hit ("a Bisonte", "the guard rail"), {1} the speed in km/h.</summary>
+        public const string CrashHit = "highway.crash-hit";
+        public const string CrashHeadOn = "highway.crash-head-on";
+        public const string CrashSomething = "highway.crash-something";
     }
 
     public static class Missions

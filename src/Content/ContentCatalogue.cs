@@ -4,10 +4,12 @@ using brenvo.Content.Economy;
 using brenvo.Content.Maps;
 using brenvo.Content.Menus;
 using brenvo.Content.Missions;
+using brenvo.Content.Texts;
 using brenvo.Content.Traffic;
 using Platform;
 using Platform.Objects;
 using Platform.Persistence;
+using Platform.Text;
 
 namespace brenvo.Content;
 
@@ -23,8 +25,9 @@ public sealed class ContentCatalogue
     private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
     private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, DrivingTips tips,
-        MissionCatalogue missions, KeyRegistry keys)
+        MissionCatalogue missions, KeyRegistry keys, IReadOnlyList<TextTable> texts)
     {
+        Texts = texts;
         Tips = tips;
         Cars = cars;
         Economy = economy;
@@ -42,6 +45,9 @@ public sealed class ContentCatalogue
     public EconomyCatalogue Economy { get; }
     public UpgradeCatalogue Upgrades { get; }
     public DrivingTips Tips { get; }
+
+    /// <summary>The game's texts, one table per language, the default first.</summary>
+    public IReadOnlyList<TextTable> Texts { get; }
     public MapCatalogue Maps { get; }
 
     /// <summary>The mission levels in play order.</summary>
@@ -83,13 +89,15 @@ public sealed class ContentCatalogue
                     throw new ContentException(map.File, $"traffic.cars[{i}]", $"\"{named[i]}\" is not a car of {CarCatalogue.CatalogueFile}");
         }
         var missions = MissionCatalogue.Load(folder, keys, economy, carCatalogue, maps);
-        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, DrivingTips.Load(folder), missions, keys);
+        return new ContentCatalogue(cars ?? new CarLibrary(carCatalogue), economy, upgrades, maps, DrivingTips.Load(folder), missions, keys,
+            TextCatalogue.Load(folder));
     }
 
     /// <summary>
     /// Gives <paramref name="runtime"/> what every scene of it needs, once at start-up: the templates in
     /// its resource store, every map as a scene of its own name, the game's layers and which of them
-    /// touch, and its game assets bound to its preference store. Answers those assets.
+    /// touch, the texts in the language chosen (the player's, or the computer's), and its game assets
+    /// bound to its preference store. Answers those assets.
     /// </summary>
     public GameAssets Install(Runtime runtime)
     {
@@ -99,6 +107,9 @@ public sealed class ContentCatalogue
         foreach (var map in Maps.Maps.Concat(Missions.Levels)) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);
         var store = runtime.RequireService<IPreferenceStore>();
+        var languages = new Languages(Texts);
+        LanguageChoice.Apply(languages, store, SystemLanguage.Code());
+        runtime.SetService(languages);
         var assets = Economy.CreateAssets(store, Cars, Upgrades);
         assets.UseMissions(Missions.CreateStore(store, assets));
         assets.Install(runtime);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using brenvo.Content.Cars;
 using brenvo.Content.Economy;
+using brenvo.Content.Models;
 using Platform.Ads.Local;
 using Platform.MathUtil;
 using Platform.Objects;
@@ -49,27 +50,72 @@ public sealed class CarAdCards : IHouseAdCardSource
     }
 }
 
-/// <summary>A car from the side in a few rounded blocks: body in its paint, a cabin, glass and two wheels.</summary>
+/// <summary>
+/// A car from the side, drawn from its own body style's silhouette (<see cref="BodyProfiles"/>, the
+/// one its model is built from): the lower body and the cabin in thin upright slices of its paint, the
+/// side glass inside the cabin, the stripe if it has one, and two wheels; the silhouette keeps the
+/// body's height to length, within bounds, so an SUV stands tall and a supercar low.
+/// </summary>
 internal static class CarSideView
 {
+    private const int Slices = 48;
     private static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);
     private static readonly Color Glass = new(0.2f, 0.28f, 0.36f);
     private static readonly Color Road = new(0.32f, 0.33f, 0.36f);
+
+    // The body's place in the area: left to right, and from its sill to its roof.
+    private const float Rear = 0.06f, Front = 0.94f, Sill = 0.16f;
 
     public static void Draw(RectTransform area, CarDefinition car)
     {
         var at = area.Transform;
         var size = car.Body.ColliderSize;
+        var profile = BodyProfiles.For(car.Model.Style);
         // Long, low cars stay long and low: the height to length ratio of the body, within bounds.
-        var heightShare = Math.Clamp(size.Y / MathF.Max(0.1f, size.Z) * 1.6f, 0.35f, 0.62f);
-        Block(at, "Road", Road, new(0f, 0f), new(1f, 0.08f), 0f);
-        var bodyTop = 0.08f + heightShare * 0.62f;
-        Block(at, "Body", car.Model.Paint, new(0.08f, 0.16f), new(0.92f, bodyTop), 10f);
-        Block(at, "Cabin", car.Model.Paint, new(0.26f, bodyTop - 0.02f), new(0.72f, MathF.Min(0.92f, bodyTop + heightShare * 0.42f)), 10f);
-        Block(at, "Glass", Glass, new(0.3f, bodyTop), new(0.68f, MathF.Min(0.88f, bodyTop + heightShare * 0.36f)), 6f);
-        if (car.Model.Stripe is { } stripe) Block(at, "Stripe", stripe, new(0.08f, bodyTop - 0.08f), new(0.92f, bodyTop - 0.04f), 0f);
-        Wheel(at, "Rear Wheel", car, 0.24f);
-        Wheel(at, "Front Wheel", car, 0.76f);
+        var height = Math.Clamp(size.Y / MathF.Max(0.1f, size.Z) * 2.2f, 0.45f, 0.78f);
+        float Y(float v) => Sill + v * height;
+        Block(at, "Road", Road, new(0f, 0f), new(1f, 0.08f));
+        for (var i = 0; i < Slices; i++)
+        {
+            var u0 = (float)i / Slices;
+            var u1 = (float)(i + 1) / Slices;
+            var u = (u0 + u1) / 2f;
+            var x0 = Rear + u0 * (Front - Rear);
+            var x1 = Rear + u1 * (Front - Rear);
+            if (Span(profile.Lower, u) is var (lo, hi)) Block(at, $"Body {i}", car.Model.Paint, new(x0, Y(lo)), new(x1, Y(hi)));
+            if (Span(profile.Cabin, u) is not var (clo, chi)) continue;
+            Block(at, $"Cabin {i}", car.Model.Paint, new(x0, Y(clo)), new(x1, Y(chi)));
+            // The glass keeps a frame of paint round it: a little above the belt, below the roof, in from the pillars.
+            if (Span(profile.Cabin, u0) is var (glo, ghi) && Span(profile.Cabin, u1) is var (g1lo, g1hi))
+            {
+                var top = MathF.Min(ghi, g1hi) - 0.08f;
+                var bottom = MathF.Max(glo, g1lo) + 0.06f;
+                if (top > bottom) Block(at, $"Glass {i}", Glass, new(x0, Y(bottom)), new(x1, Y(top)));
+            }
+        }
+        if (car.Model.Stripe is { } stripe)
+        {
+            var belt = profile.Belt;
+            Block(at, "Stripe", stripe, new(Rear, Y(belt * 0.6f)), new(Front, Y(belt * 0.7f)));
+        }
+        Wheel(at, "Rear Wheel", car, 0.22f);
+        Wheel(at, "Front Wheel", car, 0.78f);
+    }
+
+    /// <summary>Where a convex silhouette crosses the upright at <paramref name="u"/>: its lowest and highest v, or none.</summary>
+    internal static (float Low, float High)? Span(Vector2[] polygon, float u)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Length];
+            if (u < MathF.Min(a.X, b.X) || u > MathF.Max(a.X, b.X)) continue;
+            var v = b.X == a.X ? MathF.Max(a.Y, b.Y) : a.Y + (b.Y - a.Y) * (u - a.X) / (b.X - a.X);
+            low = MathF.Min(low, b.X == a.X ? MathF.Min(a.Y, b.Y) : v);
+            high = MathF.Max(high, v);
+        }
+        return high > low ? (low, high) : null;
     }
 
     private static void Wheel(Transform at, string name, CarDefinition car, float x)
@@ -77,11 +123,11 @@ internal static class CarSideView
         // Square wheels in a stretched area would be ovals: size them from the area's height.
         var tyre = UIFactory.CreateImage(at, name, Tyre);
         tyre.RaycastTarget = false;
-        tyre.RectTransform.AnchorMin = tyre.RectTransform.AnchorMax = new Vector2(x, 0.2f);
+        tyre.RectTransform.AnchorMin = tyre.RectTransform.AnchorMax = new Vector2(Rear + x * (Front - Rear), Sill + 0.02f);
         tyre.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         tyre.RectTransform.AnchoredPosition = Vector2.Zero;
         var parentHeight = at.SceneObject.GetComponent<RectTransform>()!.Rect.Height;
-        var d = parentHeight * 0.3f;
+        var d = parentHeight * 0.28f;
         tyre.RectTransform.SizeDelta = new Vector2(d, d);
         tyre.CornerRadius = d / 2f;
         var rim = UIFactory.CreateImage(tyre.Transform, "Rim", car.Model.Rim);
@@ -90,7 +136,7 @@ internal static class CarSideView
         rim.CornerRadius = d / 4f;
     }
 
-    private static void Block(Transform at, string name, Color color, Vector2 min, Vector2 max, float radius)
+    private static void Block(Transform at, string name, Color color, Vector2 min, Vector2 max)
     {
         var block = UIFactory.CreateImage(at, name, color);
         block.RaycastTarget = false;
@@ -98,6 +144,5 @@ internal static class CarSideView
         block.RectTransform.AnchorMax = max;
         block.RectTransform.OffsetMin = Vector2.Zero;
         block.RectTransform.OffsetMax = Vector2.Zero;
-        block.CornerRadius = radius;
     }
 }

@@ -126,6 +126,23 @@ public sealed class DataObject
         return list;
     }
 
+    /// <summary>A required object whose every field is a text that is not blank, by field name in the file's order.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> TextMap(string name)
+    {
+        var v = Required(name);
+        if (v.ValueKind != JsonValueKind.Object) throw Error(name, $"must be an object of texts (found {Describe(v)})");
+        var list = new List<KeyValuePair<string, string>>();
+        foreach (var field in v.EnumerateObject())
+        {
+            var itemName = $"{name}.{field.Name}";
+            if (field.Value.ValueKind != JsonValueKind.String) throw Error(itemName, $"must be text (found {Describe(field.Value)})");
+            var text = field.Value.GetString()!;
+            if (string.IsNullOrWhiteSpace(text)) throw Error(itemName, "must not be blank");
+            list.Add(new(field.Name, text));
+        }
+        return list;
+    }
+
     public Vector3 Vector(string name) => ReadVector(name, Required(name));
 
     public Vector3 Vector(string name, Vector3 fallback) => Optional(name, out var v) ? ReadVector(name, v) : fallback;

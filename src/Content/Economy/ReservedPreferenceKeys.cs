@@ -20,5 +20,6 @@ public static class ReservedPreferenceKeys
         "single_car_index",
         "key_help_shown",
         "sound_volume",
+        "language",
     ];
 }

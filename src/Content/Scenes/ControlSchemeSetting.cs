@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes;
@@ -12,17 +13,18 @@ namespace brenvo.Content.Scenes;
 public static class ControlSchemeSetting
 {
     public const string ButtonName = "ControlsButton";
-    public const string CaptionPrefix = "Touch steering: ";
-
-    public static Button Build(Transform panel, Vector2 anchor, Vector2 position, Vector2 size)
+    public static Button Build(Transform panel, Vector2 anchor, Vector2 position, Vector2 size, TextTable texts)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var button = MenuStyle.Button(panel, ButtonName, CaptionPrefix, anchor, position, size, 28f);
+        ArgumentNullException.ThrowIfNull(texts);
+        var button = MenuStyle.Button(panel, ButtonName, "", anchor, position, size, 26f);
         var caption = MenuStyle.CaptionOf(button);
         // The menu shows no touch controls: the schemes here are names only, the store key is the levels'.
         var changer = button.SceneObject.AddComponent<CarControlTypeChanger>();
-        changer.ControlTypes = [.. OnScreenDrivingControls.SchemeNames.Select(name => new CarControlTypeChanger.ControlType(name, null))];
-        changer.OnChanged.AddListener(name => caption.Text = CaptionPrefix + name);
+        // The schemes in the driving levels' order, named in the player's language.
+        string[] names = [texts[GameTexts.Settings.SchemeButtons], texts[GameTexts.Settings.SchemeWheel], texts[GameTexts.Settings.SchemeJoystick]];
+        changer.ControlTypes = [.. names.Take(OnScreenDrivingControls.SchemeNames.Length).Select(name => new CarControlTypeChanger.ControlType(name, null))];
+        changer.OnChanged.AddListener(name => caption.Text = texts.Format(GameTexts.Settings.TouchSteering, name));
         button.OnClick.AddListener(changer.ChangeNextControlType);
         return button;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes;
@@ -24,8 +25,10 @@ public static class GarageBuyFlow
     public static readonly Color ShortfallColor = new(1f, 0.45f, 0.38f);
 
     /// <summary>Wires <paramref name="buy"/> to the dialog; the dialog goes under <paramref name="canvas"/>, the shortfall beside the price.</summary>
-    public static CarAffordability Build(Transform canvas, Transform panel, Button buy, CarPurchaser purchaser, CarSpawner spawner, Label carName)
+    public static CarAffordability Build(Transform canvas, Transform panel, Button buy, CarPurchaser purchaser, CarSpawner spawner, Label carName,
+        TextTable texts)
     {
+        ArgumentNullException.ThrowIfNull(texts);
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(buy);
@@ -45,44 +48,14 @@ public static class GarageBuyFlow
             PurchaseUnit = purchaser.PurchaseUnit,
             BuyButton = buy,
             ShortfallLabel = shortfall,
+            ShortfallFormat = texts[GameTexts.Garage.NeedMore],
         });
         spawner.OnSpawned.AddListener(affordability.OnCarSpawned);
         purchaser.OnPurchaseSuccessfully.AddListener(affordability.UpdateView);
 
-        var dialog = BuildDialog(canvas, out var question, out var confirm, out var cancel);
-        var focus = new DialogFocus();
-        void Close()
-        {
-            dialog.SetActive(false);
-            focus.Restore();
-        }
-        buy.OnClick.AddListener(() =>
-        {
-            question.Text = $"Buy {carName.Text} for {purchaser.PriceText?.Text}?";
-            focus.Remember(dialog.Runtime);
-            dialog.SetActive(true);
-        });
-        confirm.OnClick.AddListener(() =>
-        {
-            Close();
-            purchaser.TryPurchaseSpawnedCar();
-        });
-        cancel.OnClick.AddListener(Close);
-        dialog.AddComponent<CancelButtonListener>().OnPressed.AddListener(Close);
+        var dialog = ConfirmDialog.Build(canvas, DialogName, QuestionLabelName, ConfirmButtonName, CancelButtonName, texts);
+        buy.OnClick.AddListener(() => dialog.Ask(texts.Format(GameTexts.Garage.BuyQuestion, carName.Text, purchaser.PriceText?.Text),
+            purchaser.TryPurchaseSpawnedCar));
         return affordability;
-    }
-
-    private static SceneObject BuildDialog(Transform canvas, out Label question, out Button confirm, out Button cancel)
-    {
-        var screen = UIFactory.CreatePanel(canvas, DialogName, MenuStyle.ScreenDim);
-        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(640f, 240f));
-        var at = box.Transform;
-        question = MenuStyle.Text(at, QuestionLabelName, "", new(0.5f, 1f), new(0f, -70f), new(600f, 60f), 32f, Color.White);
-        confirm = MenuStyle.Button(at, ConfirmButtonName, "Confirm", new(0.5f, 0f), new(-120f, 50f), new(200f, 60f), 28f);
-        cancel = MenuStyle.Button(at, CancelButtonName, "Cancel", new(0.5f, 0f), new(120f, 50f), new(200f, 60f), 28f);
-        // Enter on the dialog's first focus cancels: a purchase always takes a deliberate choice.
-        screen.SceneObject.AddComponent<PanelFocus>().First = cancel;
-        screen.SceneObject.SetActive(false);
-        return screen.SceneObject;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
-using brenvo.Content.Cars;
-using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
+using brenvo.Content.Cars;
+using brenvo.VehicleSystem.CarSpawnSystem;
 
 namespace brenvo.Content.Scenes;
 
@@ -35,11 +36,12 @@ public static class GarageFigures
         ArgumentNullException.ThrowIfNull(spawner);
         var plate = HudPlate.Build(canvas, PanelName, new Vector2(0f, 0.5f), new Vector2(40f, -84f), new Vector2(228f, 184f), new Vector2(0f, 1f));
         var at = plate.Transform;
+        var texts = canvas.SceneObject.Runtime.Texts();
         var rows = new[]
         {
-            Row(at, AccelerationRowName, "0-100 km/h", 0, v => v.ZeroToHundredSeconds, worst: 16f, best: 2.5f, " s", "0.0"),
-            Row(at, TopSpeedRowName, "Top speed", 1, v => v.TopSpeedKph, worst: 120f, best: 340f, " km/h", "0"),
-            Row(at, BrakingRowName, "Braking 100-0", 2, v => v.HundredToZeroMetres, worst: 65f, best: 28f, " m", "0"),
+            Row(at, AccelerationRowName, texts[GameTexts.Garage.FigureAcceleration], 0, v => v.ZeroToHundredSeconds, worst: 16f, best: 2.5f, " s", "0.0"),
+            Row(at, TopSpeedRowName, texts[GameTexts.Garage.FigureTopSpeed], 1, v => v.TopSpeedKph, worst: 120f, best: 340f, " KMH", "0"),
+            Row(at, BrakingRowName, texts[GameTexts.Garage.FigureBraking], 2, v => v.HundredToZeroMetres, worst: 65f, best: 28f, " m", "0"),
         };
         var figures = plate.SceneObject.AddComponent<CarFigureBars>();
         figures.Rows = rows;

@@ -1,12 +1,13 @@
 using System.Numerics;
-using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Audio;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.UI;
 using Platform.Util;
+using brenvo.VehicleSystem.CarSpawnSystem;
 
 namespace brenvo.Content.Scenes;
 
@@ -112,7 +113,7 @@ public static class GarageShowroom
         zoomIn.OnClick.AddListener(() => Zoom(ZoomStep));
         zoomOut.OnClick.AddListener(() => Zoom(-ZoomStep));
 
-        var hint = MenuStyle.Text(main, HintName, "Drag the car to look around it", new(0.5f, 0f), new(0f, 190f), new(520f, 30f), 22f,
+        var hint = MenuStyle.Text(main, HintName, main.SceneObject.Runtime.Texts()[GameTexts.Garage.DragHint], new(0.5f, 0f), new(0f, 190f), new(520f, 30f), 22f,
             MenuStyle.Pale);
         hint.SceneObject.SetActive(false);
         // The car's nose points along the spot: from behind, the player may want to see its front.

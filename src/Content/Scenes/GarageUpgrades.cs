@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using brenvo.UpgradeSystem;
-using brenvo.VehicleSystem.CarSpawnSystem;
-using brenvo.VehicleSystem.CarUpgrades;
-using brenvo.VehicleSystem.CarUpgrades.Data;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
+using brenvo.UpgradeSystem;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using brenvo.VehicleSystem.CarUpgrades.Data;
+using brenvo.VehicleSystem.CarUpgrades;
 
 namespace brenvo.Content.Scenes;
 
@@ -23,9 +24,14 @@ public static class GarageUpgrades
     public const string NotEnoughMoneyName = "NotEnoughMoneyNotice";
     public const string CarLockedName = "CarLockedNotice";
     public const string NoticeCloseName = "OkButton";
+    public const string ConfirmDialogName = "UpgradeConfirmPanel";
+    public const string QuestionLabelName = "UpgradeQuestion";
+    public const string ConfirmButtonName = "ConfirmUpgradeButton";
+    public const string CancelButtonName = "CancelUpgradeButton";
 
-    /// <summary>The three rows, top to bottom: element name prefix and caption.</summary>
-    public static readonly (string Name, string Caption)[] Rows = [("MaxSpeed", "Top speed"), ("Handling", "Handling"), ("Brakes", "Brakes")];
+    /// <summary>The three rows, top to bottom: element name prefix and the key of its caption.</summary>
+    public static readonly (string Name, string Caption)[] Rows =
+        [("MaxSpeed", GameTexts.Upgrades.TopSpeed), ("Handling", GameTexts.Upgrades.Handling), ("Brakes", GameTexts.Upgrades.Brakes)];
 
     public static string ButtonName(string row) => $"{row}UpgradeButton";
     public static string PriceName(string row) => $"{row}UpgradePrice";
@@ -44,19 +50,21 @@ public static class GarageUpgrades
         ArgumentNullException.ThrowIfNull(spawner);
         ArgumentNullException.ThrowIfNull(currency);
         // Bottom right, under Drive, Settings and Quit and clear of the car switcher.
-        var panel = MenuStyle.Panel(main, PanelName, new(1f, 0f), new(-18f, 16f), new(254f, 206f));
+        var panel = MenuStyle.Panel(main, PanelName, new(1f, 0f), new(-18f, 16f), new(290f, 206f));
         var at = panel.Transform;
 
-        var money = Notice(canvas, NotEnoughMoneyName, "Not enough money for this upgrade.\nDrive to earn more.");
-        var locked = Notice(canvas, CarLockedName, "Buy this car first,\nthen upgrade it.");
+        var texts = canvas.SceneObject.Runtime.Texts();
+        var money = Notice(canvas, NotEnoughMoneyName, texts[GameTexts.Upgrades.NotEnoughMoney], texts);
+        var locked = Notice(canvas, CarLockedName, texts[GameTexts.Upgrades.CarLocked], texts);
+        var confirm = ConfirmDialog.Build(canvas, ConfirmDialogName, QuestionLabelName, ConfirmButtonName, CancelButtonName, texts);
 
-        var speed = Row<MaxSpeedUpgradeUI, MaxSpeedBinder>(at, 0, spawner, currency, money, locked,
-            (c, i) => $"{Whole(((MaxSpeedUpgradeData)c.GetByIndex(i)).Value)} km/h");
-        Row<HandlingUpgradeUI, HandlingBinder>(at, 1, spawner, currency, money, locked,
+        var speed = Row<MaxSpeedUpgradeUI, MaxSpeedBinder>(at, 0, spawner, currency, money, locked, confirm,
+            (c, i) => $"{Whole(((MaxSpeedUpgradeData)c.GetByIndex(i)).Value)} KMH");
+        Row<HandlingUpgradeUI, HandlingBinder>(at, 1, spawner, currency, money, locked, confirm,
             (c, i) => $"{Whole(((HandlingUpgradeData)c.GetByIndex(i)).Value * 100f)} %");
-        Row<BrakeUpgradeUI, BrakeBinder>(at, 2, spawner, currency, money, locked,
+        Row<BrakeUpgradeUI, BrakeBinder>(at, 2, spawner, currency, money, locked, confirm,
             // The anti-lock rate that stops a car shortest differs from car to car: the stage says more than the number.
-            (_, i) => i == 0 ? "Stock" : $"Stage {i}");
+            (_, i) => i == 0 ? texts[GameTexts.Upgrades.Stock] : texts.Format(GameTexts.Upgrades.Stage, i));
         if (figures is not null) ShowLevelInFigures(figures, speed);
     }
 
@@ -86,13 +94,15 @@ public static class GarageUpgrades
     }
 
     private static TUi Row<TUi, TBinder>(Transform at, int index, CarSpawner spawner, PurchaseUnitData currency, SceneObject money,
-        SceneObject locked, Func<CarUpgradeContainerData, int, string> figure) where TUi : UpgradeUI<TBinder>, new() where TBinder : Binder
+        SceneObject locked, ConfirmDialog confirm, Func<CarUpgradeContainerData, int, string> figure) where TUi : UpgradeUI<TBinder>, new() where TBinder : Binder
     {
-        var (name, caption) = Rows[index];
+        var texts = at.SceneObject.Runtime.Texts();
+        var (name, captionKey) = Rows[index];
+        var caption = texts[captionKey];
         // Places are the elements' top-left corners (the right corner for the button).
         var top = -8f - index * 66f;
         MenuStyle.Text(at, $"{name}Caption", caption, new(0f, 1f), new(14f, top), new(150f, 24f), 20f, Color.White, TextAnchor.MiddleLeft);
-        var figureText = MenuStyle.Text(at, FigureName(name), "", new(0f, 1f), new(14f, top - 24f), new(150f, 20f), 15f,
+        var figureText = MenuStyle.Text(at, FigureName(name), "", new(0f, 1f), new(14f, top - 24f), new(178f, 20f), 17f,
             MenuStyle.Pale, TextAnchor.MiddleLeft);
         var pips = new Image[Pips];
         for (var i = 0; i < Pips; i++)
@@ -116,26 +126,43 @@ public static class GarageUpgrades
         });
         var ui = button.SceneObject.AddComponent<TUi>();
         ui.UnitData = currency;
+        ui.MaximumText = texts[GameTexts.Upgrades.Maximum];
         ui.PriceText = price;
         ui.NotEnoughMoney = money;
         ui.CarIsLocked = locked;
         ui.OnViewUpdated.AddListener(bar.Show);
-        button.OnClick.AddListener(ui.Upgrade);
+        button.OnClick.AddListener(() => AskThenUpgrade(ui, caption, confirm, texts));
         spawner.OnSpawned.AddListener(ui.OnSpawned);
         return ui;
     }
 
-    /// <summary>A notice over the screen (dimmed behind, so nothing else is pressed) closed by its own OK.</summary>
-    private static SceneObject Notice(Transform canvas, string name, string text)
+    /// <summary>
+    /// One press asks for one level, as a car purchase does: the level's price is confirmed first, so a
+    /// double click never buys two. A car not bought yet, or a kind at its last level, goes straight to
+    /// the button's own answer (the lock notice, or nothing).
+    /// </summary>
+    private static void AskThenUpgrade<TBinder>(UpgradeUI<TBinder> ui, string caption, ConfirmDialog confirm, TextTable texts) where TBinder : Binder
     {
-        var screen = UIFactory.CreatePanel(canvas, name, MenuStyle.ScreenDim);
+        if (ui.SpawnData is not { IsPurchased: true } || ui.Binder?.Container is not { } levels || !levels.IsUpgradable() || ui.UnitData is null)
+        {
+            ui.Upgrade();
+            return;
+        }
+        var price = levels.GetUpgrade().GetPrice(ui.UnitData);
+        var level = levels.CurrentIndex + 1;
+        confirm.Ask(texts.Format(GameTexts.Upgrades.Question, caption, level, string.Create(CultureInfo.InvariantCulture, $"{price}$")), ui.Upgrade);
+    }
+
+    /// <summary>A notice over the screen (a dialog: dimmed behind, so nothing else is pressed) closed by its own OK or Escape.</summary>
+    private static SceneObject Notice(Transform canvas, string name, string text, TextTable texts)
+    {
+        var screen = MenuStyle.Dialog(canvas, name);
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(560f, 240f));
         var label = MenuStyle.Text(box.Transform, "Text", text, new(0.5f, 1f), new(0f, -36f), new(500f, 90f), 28f, Color.White);
         label.LineSpacing = 1.2f;
-        var ok = MenuStyle.Button(box.Transform, NoticeCloseName, "OK", new(0.5f, 0f), new(0f, 28f), new(200f, 60f), 28f);
-        ok.OnClick.AddListener(screen.SceneObject.AddComponent<VisualState>().Toggle);
+        var ok = MenuStyle.Button(box.Transform, NoticeCloseName, texts[GameTexts.Dialogs.Ok], new(0.5f, 0f), new(0f, 28f), new(200f, 60f), 28f);
+        ok.OnClick.AddListener(screen.Close);
         screen.SceneObject.AddComponent<PanelFocus>().First = ok;
-        screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
 

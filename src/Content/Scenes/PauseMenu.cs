@@ -1,10 +1,11 @@
 using System.Globalization;
-using brenvo.VehicleSystem.Cars;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.UI;
 using Platform.Util;
+using brenvo.VehicleSystem.Cars;
 
 namespace brenvo.Content.Scenes;
 
@@ -34,13 +35,14 @@ public static class PauseMenu
         var muter = canvas.SceneObject.AddComponent<MuteWhilePaused>();
         canvas.SceneObject.AddComponent<MenuFrameRate>().While = () => pauser.IsPaused;
 
+        var texts = scene.Runtime.Texts();
         var panel = UIFactory.CreatePanel(canvas.Transform, PanelName, MenuStyle.ScreenDim);
         var at = panel.Transform;
-        MenuStyle.Text(at, "Heading", "Paused", new(0.5f, 0.5f), new(0f, 190f), new(400f, 70f), 54f, Color.White);
-        var resume = MenuStyle.Button(at, ResumeButtonName, "Resume", new(0.5f, 0.5f), new(0f, 90f), new(300f, 64f));
-        var restart = MenuStyle.Button(at, RestartButtonName, "Restart", new(0.5f, 0.5f), new(0f, 10f), new(300f, 64f));
-        var menu = MenuStyle.Button(at, MainMenuButtonName, "Main menu", new(0.5f, 0.5f), new(0f, -70f), new(300f, 64f));
-        var quit = MenuStyle.Button(at, QuitButtonName, "Quit", new(0.5f, 0.5f), new(0f, -150f), new(300f, 64f));
+        MenuStyle.Text(at, "Heading", texts[GameTexts.Pause.Heading], new(0.5f, 0.5f), new(0f, 190f), new(400f, 70f), 54f, Color.White);
+        var resume = MenuStyle.Button(at, ResumeButtonName, texts[GameTexts.Pause.Resume], new(0.5f, 0.5f), new(0f, 90f), new(300f, 64f));
+        var restart = MenuStyle.Button(at, RestartButtonName, texts[GameTexts.Pause.Restart], new(0.5f, 0.5f), new(0f, 10f), new(300f, 64f));
+        var menu = MenuStyle.Button(at, MainMenuButtonName, texts[GameTexts.Pause.MainMenu], new(0.5f, 0.5f), new(0f, -70f), new(300f, 64f));
+        var quit = MenuStyle.Button(at, QuitButtonName, texts[GameTexts.Pause.Quit], new(0.5f, 0.5f), new(0f, -150f), new(300f, 64f));
         KeyHelp.BuildPauseLine(at);
         panel.SceneObject.AddComponent<PanelFocus>().First = resume;
 

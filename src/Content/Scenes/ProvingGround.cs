@@ -1,5 +1,6 @@
 using brenvo.Content.Cars;
 using Platform;
+using Platform.UI;
 
 namespace brenvo.Content.Scenes;
 
@@ -18,6 +19,8 @@ public static class ProvingGround
     /// <summary>The store key of the car that <c>--car</c> chose; the garage's own choice is left as it is.</summary>
     public const string CommandLineCarKey = "proving_ground_car";
 
+    public const string CameraButtonName = "ProvingGroundCameraButton";
+
     /// <summary>
     /// Registers the scene. With <paramref name="carIndex"/> it drives that car of the catalogue
     /// (whether bought or not, as a test drive); without, the car selected in the garage.
@@ -34,13 +37,20 @@ public static class ProvingGround
         }
         runtime.Scenes.Register(SceneName, scene =>
         {
+            // The chase camera, a close view and a high one, switched by C, gamepad Y or the CAM button.
+            CameraSwitcher? switcher = null;
+            var options = new DrivingLevelOptions { BuildCameras = s => switcher = Highway.HighwayCameras.Build(s, frameChase: true) };
             if (carIndex is { } chosen)
             {
                 // A catalogue of the one chosen car keeps the garage's selection untouched.
                 var one = new VehicleSystem.CarSpawnSystem.CarSpawnDataCollection { CarSpawnDataList = [assets.Cars.CarSpawnDataList[chosen]] };
-                DrivingLevel.Build(scene, assets, MapName, CommandLineCarKey, one);
+                DrivingLevel.Build(scene, assets, MapName, CommandLineCarKey, one, options);
             }
-            else DrivingLevel.Build(scene, assets, MapName);
+            else DrivingLevel.Build(scene, assets, MapName, options: options);
+            // Under the speed read-out, as on the highway.
+            var hud = UIFactory.CreateCanvas(scene, "Proving Ground HUD");
+            var camera = MenuStyle.Button(hud.Transform, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -136f), new(110f, 54f), 24f);
+            camera.OnClick.AddListener(() => switcher?.NextCamera());
         });
     }
 }

@@ -19,7 +19,10 @@ public sealed class SoundVolumeSetting : Component
     /// <summary>The levels a press steps through, loudest first.</summary>
     public static readonly IReadOnlyList<int> Levels = [100, 75, 50, 25, 0];
 
-    /// <summary>Receives the volume's caption ("75 %", "Off") each time it is applied.</summary>
+    /// <summary>The caption of no sound at all, in the player's language.</summary>
+    public string OffCaption { get; set; } = "Off";
+
+    /// <summary>Receives the volume's caption ("75 %", or <see cref="OffCaption"/>) each time it is applied.</summary>
     public ListenerList<string> OnChanged { get; } = new();
 
     /// <summary>The stored percentage, kept within 0–100 (a hand-edited value is read as the nearest end).</summary>
@@ -41,10 +44,8 @@ public sealed class SoundVolumeSetting : Component
     {
         var percent = Percent;
         Runtime.Audio().MasterVolume = percent / (float)Full;
-        OnChanged.Invoke(Caption(percent));
+        OnChanged.Invoke(percent == 0 ? OffCaption : $"{percent} %");
     }
-
-    public static string Caption(int percent) => percent == 0 ? "Off" : $"{percent} %";
 
     private IPreferenceStore Store => Runtime.RequireService<IPreferenceStore>();
 }

@@ -19,9 +19,10 @@ public sealed class RaylibInput : IInputFeeder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var input = runtime.Input();
-        input.Keyboard = new RaylibKeyboard();
-        input.Mouse = new RaylibMouse();
+        input.Keyboard = new LatchedKeyboard(new RaylibKeyboard(), RaylibInputLatch.Latch);
+        input.Mouse = new LatchedMouse(new RaylibMouse(), RaylibInputLatch.Latch);
         input.Gamepad = new RaylibGamepad();
+        RaylibInputLatch.Start();
         var feeder = new RaylibInput(runtime.Screen());
         feeder._screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         input.AddFeeder(feeder, InputStage.BeforeSample);

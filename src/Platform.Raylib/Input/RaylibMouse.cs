@@ -6,9 +6,9 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib.Input;
 
 /// <summary>
-/// The window's mouse (raylib also reports a single touch here), turned to +Y up. A button pressed and
-/// let go between two frames reads held for one frame (<see cref="RaylibInputLatch"/>), and the wheel
-/// reads all its turns since the last frame.
+/// The window's mouse (raylib also reports a single touch here) as raylib last read it, turned to +Y
+/// up. The input layer reads it through a <see cref="LatchedMouse"/>, which adds the presses and wheel
+/// turns <see cref="RaylibInputLatch"/> noted between frames.
 /// </summary>
 public sealed class RaylibMouse : IMouseDevice
 {
@@ -21,8 +21,7 @@ public sealed class RaylibMouse : IMouseDevice
         }
     }
 
-    public bool IsButtonDown(int button) =>
-        button is >= 0 and <= 2 && (RL.IsMouseButtonDown((MouseButton)button) || RaylibInputLatch.Latch.WasPressed(button));
+    public bool IsButtonDown(int button) => button is >= 0 and <= 2 && RL.IsMouseButtonDown((MouseButton)button);
 
-    public Vector2 ScrollDelta => RaylibInputLatch.Latch.FrameScroll;
+    public Vector2 ScrollDelta => RL.GetMouseWheelMoveV();
 }

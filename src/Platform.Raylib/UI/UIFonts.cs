@@ -14,11 +14,15 @@ namespace Platform.Raylib.UI;
 /// to raylib's built-in font, with one warning. The glyph set covers Latin-1 and Latin Extended-A
 /// (Turkish letters) and common currency signs.
 /// </summary>
-public sealed class UIFonts : IDisposable
+public sealed class UIFonts : IDisposable, ITextMeasure
 {
     public const string DefaultDirectory = "/usr/share/fonts/truetype/dejavu";
-    private const int AtlasSize = 64;
-    private static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
+
+    /// <summary>The size each face is rendered at, in pixels; text is drawn from it scaled.</summary>
+    public const int AtlasSize = 64;
+
+    /// <summary>The faces: regular, bold, oblique, bold oblique.</summary>
+    internal static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
 
     private readonly Font[] _faces = new Font[4];
     private readonly bool[] _owned = new bool[4];
@@ -53,6 +57,13 @@ public sealed class UIFonts : IDisposable
         return _owned[i] ? _faces[i] : _faces[0];
     }
 
+    public Font Face(bool bold, bool italic) => Get(bold, italic);
+
+    public unsafe float Width(bool bold, bool italic, ReadOnlySpan<byte> utf8, float size)
+    {
+        fixed (byte* p = utf8) return utf8.Length <= 1 ? 0f : RL.MeasureTextEx(Get(bold, italic), (sbyte*)p, size, Spacing(size)).X;
+    }
+
     public Font Get(FontStyle style) => Get(style is FontStyle.Bold or FontStyle.BoldItalic, style is FontStyle.Italic or FontStyle.BoldItalic);
 
     private void Load(int i)
@@ -77,7 +88,7 @@ public sealed class UIFonts : IDisposable
         Array.Clear(_owned);
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);

@@ -24,6 +24,11 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
 
     private Func<int>? _nextFailure;
 
+    /// <summary>Raised with the stars each time the player sends a rating (so the game can thank them).</summary>
+    public event Action<int>? Sent;
+
+    internal void RaiseSent(int stars) => Sent?.Invoke(stars);
+
     /// <summary>Where the error code of each request comes from (0 succeeds); requests succeed without it.</summary>
     public void FailRequestsFrom(Func<int> nextErrorCode) => _nextFailure = nextErrorCode;
 
@@ -61,7 +66,7 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             ArgumentNullException.ThrowIfNull(info);
             var op = new ReviewOperation();
             service.DialogsShown++;
-            RatingDialog.Open(service._runtime, () => op.Complete(ReviewErrorCode.NoError));
+            RatingDialog.Open(service._runtime, () => op.Complete(ReviewErrorCode.NoError), service.RaiseSent);
             return op;
         }
     }
@@ -74,7 +79,7 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
         private static readonly Color StarOff = new(0.35f, 0.37f, 0.42f);
         private static readonly Color StarOn = new(1f, 0.78f, 0.15f);
 
-        public static void Open(Runtime runtime, Action done)
+        public static void Open(Runtime runtime, Action done, Action<int> sent)
         {
             var canvas = runtime.Scenes.Persistent.CreateObject(DialogName).AddComponent<Canvas>();
             canvas.SortOrder = SortOrder;
@@ -107,12 +112,9 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             }
 
             var events = runtime.EventSystem();
-            var modalBefore = events.ModalCanvas;
-            events.ModalCanvas = canvas;
-            events.SetFocus(buttons[4]);
             void Close()
             {
-                if (events.ModalCanvas == canvas) events.ModalCanvas = modalBefore;
+                events.CloseModal(canvas);
                 runtime.Destroy(canvas.SceneObject);
                 done();
             }
@@ -121,12 +123,15 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
                 runtime.GetService<IPreferenceStore>()?.SetInt(StarsKey, stars);
                 runtime.Log.Info($"Review sent: {stars} of 5 stars");
                 Close();
+                sent(stars);
             });
             cancel.OnClick.AddListener(() =>
             {
                 runtime.Log.Info("Review cancelled");
                 Close();
             });
+            events.OpenModal(canvas, cancel.OnSubmit);
+            events.SetFocus(buttons[4]);
         }
     }
 }

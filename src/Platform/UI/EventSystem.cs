@@ -84,12 +84,71 @@ public sealed class EventSystem : IInputFeeder
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>
-    /// While set (and enabled), only this canvas takes the pointer and the focus: it covers the game
-    /// (a full-screen ad), and the elements under it must not be reached by Tab or by a click.
+    /// The open modal canvases, oldest first. While one is open (and enabled), only the newest takes
+    /// the pointer, the focus and Escape: it covers what is under it (a dialog, a full-screen ad), and
+    /// the elements under it must not be reached by Tab, a click or Enter.
     /// </summary>
-    public Canvas? ModalCanvas { get; set; }
+    private readonly List<(Canvas Canvas, Action? Cancel)> _modals = [];
+    private bool _cancelTaken;
 
-    private Canvas? ActiveModal => ModalCanvas is { IsActiveAndEnabled: true } modal ? modal : null;
+    /// <summary>The modal canvas on top, or null.</summary>
+    public Canvas? ModalCanvas => ActiveModal;
+
+    /// <summary>
+    /// Opens <paramref name="canvas"/> as the modal on top (again on top if it was open already). While it
+    /// is on top, Escape or gamepad Start calls <paramref name="cancel"/> (its close, or its way back)
+    /// and no other listener hears that press.
+    /// </summary>
+    public void OpenModal(Canvas canvas, Action? cancel = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        CloseModal(canvas);
+        _modals.Add((canvas, cancel));
+        if (_focus is not null && ActiveModal is { } top && !IsUnder(_focus.Transform, top.Transform)) SetFocus(null);
+    }
+
+    public void CloseModal(Canvas canvas)
+    {
+        for (var i = _modals.Count - 1; i >= 0; i--)
+            if (_modals[i].Canvas == canvas) _modals.RemoveAt(i);
+    }
+
+    /// <summary>
+    /// True when the cancel press of this frame is not <paramref name="listener"/>'s to answer: a modal
+    /// took it, or one is open that the listener is not part of.
+    /// </summary>
+    public bool IsCancelTakenFrom(Transform listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (_cancelTaken) return true;
+        return ActiveModal is { } modal && !IsUnder(listener, modal.Transform);
+    }
+
+    private Canvas? ActiveModal => TopModal() is var i and >= 0 ? _modals[i].Canvas : null;
+
+    private Action? ActiveCancel() => TopModal() is var i and >= 0 ? _modals[i].Cancel : null;
+
+    /// <summary>
+    /// The open modal drawn on top: the highest sort order, and of those the one opened last (a dialog
+    /// opened while a full-screen ad is up waits under the ad until it closes).
+    /// </summary>
+    private int TopModal()
+    {
+        var top = -1;
+        for (var i = _modals.Count - 1; i >= 0; i--)
+        {
+            var canvas = _modals[i].Canvas;
+            if (canvas.IsDestroyed)
+            {
+                _modals.RemoveAt(i);
+                if (top > i) top--;
+                continue;
+            }
+            if (!canvas.IsActiveAndEnabled) continue;
+            if (top < 0 || canvas.SortOrder > _modals[top].Canvas.SortOrder) top = i;
+        }
+        return top;
+    }
 
     /// <summary>The graphics that may take the pointer, back to front: all of them, or the modal canvas's.</summary>
     private List<Graphic> Targets()
@@ -195,6 +254,7 @@ public sealed class EventSystem : IInputFeeder
         ProcessPress(input, hitObject, position);
         ProcessScroll(input, hitObject, position);
         ProcessFocus(input);
+        ProcessCancel(input);
 
         IsPointerOverUI = hit is not null || (_pressActive && _pressOnUI);
         input.IsPointerOverUI = IsPointerOverUI;
@@ -224,8 +284,15 @@ public sealed class EventSystem : IInputFeeder
             e.Delta = Vector2.Zero;
             e.PressedObject = hitObject;
 
-            // A pointer press takes keyboard focus away unless it lands on the focused element.
-            if (_focus is not null && FindHandler<Selectable>(hitObject) != _focus.SceneObject) SetFocus(null);
+            // A pointer press takes keyboard focus away unless it lands on the focused element. Under a
+            // modal the focus stays with it: a press on another of its controls moves it there, a press
+            // beside them leaves it, so Enter still answers the dialog.
+            var pressedSelectable = FindHandler<Selectable>(hitObject);
+            if (_focus is not null && pressedSelectable != _focus.SceneObject)
+            {
+                if (ActiveModal is null) SetFocus(null);
+                else if (pressedSelectable?.GetComponent<Selectable>() is { } other) SetFocus(other);
+            }
 
             var down = FindHandler<IPointerDownHandler>(hitObject);
             _clickObject = FindHandler<IPointerClickHandler>(hitObject);
@@ -330,6 +397,11 @@ public sealed class EventSystem : IInputFeeder
     private void ProcessFocus(InputSystem input)
     {
         if (_focus is not null && !_focus.IsInteractable) SetFocus(null);
+        var modal = ActiveModal;
+        if (_focus is not null && modal is not null && !IsUnder(_focus.Transform, modal.Transform)) SetFocus(null);
+        var submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetGamepadButtonDown(GamepadButton.A);
+        // Enter on a dialog nothing in which has the focus yet goes to its first control.
+        if (_focus is null && modal is not null && submit) FocusFirst();
 
         if (input.GetKeyDown(Key.Tab))
         {
@@ -345,9 +417,19 @@ public sealed class EventSystem : IInputFeeder
             else FocusToward(direction);
         }
 
-        if (_focus is not null &&
-            (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetGamepadButtonDown(GamepadButton.A)))
+        if (_focus is not null && submit)
             Execute<ISubmitHandler>(_focus.SceneObject, _pointer, static (h, _) => h.OnSubmit());
+    }
+
+    private void ProcessCancel(InputSystem input)
+    {
+        _cancelTaken = false;
+        if (!input.GetKeyDown(Key.Escape) && !input.GetGamepadButtonDown(GamepadButton.Start)) return;
+        if (ActiveModal is null) return;
+        _cancelTaken = true;
+        if (ActiveCancel() is not { } cancel) return;
+        try { cancel(); }
+        catch (Exception ex) when (!_runtime.RethrowExceptions) { _runtime.Log.Exception(ex, this); }
     }
 
     private static Vector2 PadDirection(InputSystem input) =>

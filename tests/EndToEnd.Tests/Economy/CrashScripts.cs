@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using brenvo.Content.Ads;
 using brenvo.Content.Economy;
 using brenvo.Content.Scenes;
 using brenvo.Content.Scenes.Highway;
@@ -32,6 +33,7 @@ internal static class CrashScripts
             foreach (var (row, _) in GarageUpgrades.Rows)
             {
                 script.After(0.05, "click " + GarageUpgrades.ButtonName(row));
+                script.After(0.05, "click " + GarageUpgrades.ConfirmButtonName);
                 script.After(0.05, "click " + GarageUpgrades.NoticeCloseName);
             }
         }
@@ -70,6 +72,8 @@ internal static class CrashScripts
         if (runsOnly is null)
         {
             script.After(0.5, "click " + RunResultPanel.GarageButtonName);
+            // Back in the garage after a drive, the rating prompt asks first.
+            script.After(0.5, "click " + TitleMenuExtras.ReviewLaterButtonName);
             script.After(0.5, "click " + MissionMenuButton.Name);
             script.After(0.5, "click " + MissionSelectScreen.StartButtonName);
             script.After(0.7, "axis Vertical 1");

@@ -72,6 +72,29 @@ public sealed class WindowedInputTests
     }
 
     [Fact]
+    public void An_instant_click_pressed_and_let_go_within_one_read_of_the_devices_still_counts()
+    {
+        var dir = WindowedGame.NewWorkDir("instant-click");
+        // xdotool's click sends the press and the release back to back: both land in one read of the
+        // devices, whatever the frame rate, so raylib's button state never changes. Accept, then ">".
+        var result = WindowedGame.Run(dir, "--data-dir data", readyLine: "^Showing car 0", alongside: """
+            sleep 1
+            w=$(xdotool search --name 'Brenvo Drive' | head -1)
+            xdotool mousemove --window $w 640 435 sleep 0.2 click 1
+            for i in $(seq 50); do grep -q 'Privacy policy accepted' "$log" && break; sleep 0.1; done
+            sleep 1
+            xdotool mousemove --window $w 960 578 sleep 0.2 click 1
+            for i in $(seq 30); do grep -q 'Showing car 1' "$log" && break; sleep 0.1; done
+            sleep 0.5
+            kill -TERM $game
+            """);
+        Assert.Contains("Privacy policy accepted", result.Output, StringComparison.Ordinal);
+        Assert.Contains("Showing car 1", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Showing car 2", result.Output, StringComparison.Ordinal);
+        WindowedGame.Cleanup(dir);
+    }
+
+    [Fact]
     public void The_sample_UI_draws_its_button_and_caption()
     {
         var dir = WindowedGame.NewWorkDir("ui-shot");

@@ -12,7 +12,7 @@ public sealed class GarageWindowTests
     private const string Accept = "0.5 click AcceptButton";
 
     // The first top-speed pip (window pixels from the top-left).
-    private const int PipX = 1037, PipY = 558;
+    private const int PipX = 1001, PipY = 558;
 
     [Fact]
     public async Task Dragging_the_car_orbits_the_camera_and_buying_top_speed_lights_its_bar_and_moves_its_price()
@@ -30,7 +30,7 @@ public sealed class GarageWindowTests
             1.55 pointer 820 530
             1.65 mouseup
             """));
-        var buyRun = Task.Run(() => ShotWithLog(dir, "buy", Accept, "1.0 click MaxSpeedUpgradeButton"));
+        var buyRun = Task.Run(() => ShotWithLog(dir, "buy", Accept, "1.0 click MaxSpeedUpgradeButton", "1.5 click ConfirmUpgradeButton"));
         var (still, orbited, (bought, log)) = (await stillRun, await orbitRun, await buyRun);
 
         // Dragging down raised the camera's pitch: the sky that filled the top of the still picture is gone.
@@ -43,8 +43,36 @@ public sealed class GarageWindowTests
         var (r, g, b) = bought.Around(PipX, PipY, 2);
         Assert.True(r > 0.9f && g is > 0.65f and < 0.82f && b < 0.3f, $"the first pip is not lit amber: {r:0.00} {g:0.00} {b:0.00}");
         Assert.False(Near(still.Around(PipX, PipY, 2), bought.Around(PipX, PipY, 2)));
-        Assert.True(DifferingPixels(still, bought, 1152, 516, 1228, 554) > 40, "the price label did not change");
-        Assert.Equal(0, DifferingPixels(still, bought, 1152, 582, 1228, 620));
+        Assert.True(DifferingPixels(still, bought, 1182, 516, 1258, 554) > 40, "the price label did not change");
+        Assert.Equal(0, DifferingPixels(still, bought, 1182, 582, 1258, 620));
+        WindowedGame.Cleanup(dir);
+    }
+
+    [Fact]
+    public void Back_from_a_drive_the_rating_prompt_is_drawn_over_the_garage_with_its_first_button_focused()
+    {
+        var dir = WindowedGame.NewWorkDir("review-prompt");
+        var scriptFile = Path.Combine(dir, "prompt.txt");
+        File.WriteAllText(scriptFile, """
+            0.5 click AcceptButton
+            1.0 click DriveButton
+            2.0 keydown Escape
+            2.1 keyup Escape
+            2.5 click MainMenuButton
+            """);
+        var shot = Path.Combine(dir, "prompt.png");
+        var result = WindowedGame.Run(dir, $"--ads off --input-script '{scriptFile}' --seed 3 --frames 300 --screenshot '{shot}'");
+        Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
+        var p = Picture.Load(shot);
+
+        // The prompt's box in the middle of the window: Rate in amber (it has the focus), Never in slate,
+        // its white question above them, and nothing of the garage drawn over any of it.
+        var (r, g, b) = p.Around(422, 398, 2);
+        Assert.True(r > 0.9f && g is > 0.65f and < 0.82f && b < 0.3f, $"Rate is not amber: {r:0.00} {g:0.00} {b:0.00}");
+        (r, g, b) = p.Around(742, 398, 2);
+        Assert.True(MathF.Abs(r - 0.62f) < 0.06f && MathF.Abs(g - 0.69f) < 0.06f && MathF.Abs(b - 0.8f) < 0.06f,
+            $"Never is not slate: {r:0.00} {g:0.00} {b:0.00}");
+        Assert.True(p.Count(640, 300, 30, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 30, "the question's text is missing");
         WindowedGame.Cleanup(dir);
     }
 

@@ -91,4 +91,27 @@ public sealed class AdAndLinkContentTests
         Assert.Contains("\"money\"", error.Message, StringComparison.Ordinal);
         ShellLinks.Check(ShellLinks.Shipped, ContentCatalogue.Shipped.Keys);
     }
+
+    [Fact]
+    public void Each_ad_card_draws_its_car_from_its_own_body_style()
+    {
+        var runtime = new Platform.Runtime();
+        var canvas = Platform.UI.UIFactory.CreateCanvas(runtime.Scenes.ActiveScene);
+        // The silhouette as drawn: how far along the cabin reaches, and how high the roof stands over the body's length.
+        (float CabinLength, float Roof) Drawn(string id)
+        {
+            var area = Platform.UI.UIFactory.CreateElement(canvas.Transform, id);
+            area.Place(new(0.5f, 0.5f), System.Numerics.Vector2.Zero, new(640f, 230f));
+            brenvo.Content.Ads.CarSideView.Draw(area, CarLibrary.Shipped.Catalogue.Find(id)!);
+            var cabin = Enumerable.Range(0, area.Transform.ChildCount).Select(area.Transform.GetChild)
+                .Where(t => t.SceneObject.Name.StartsWith("Cabin ", StringComparison.Ordinal))
+                .Select(t => t.SceneObject.GetComponent<Platform.UI.RectTransform>()!).ToList();
+            return (cabin.Max(r => r.AnchorMax.X) - cabin.Min(r => r.AnchorMin.X), cabin.Max(r => r.AnchorMax.Y));
+        }
+        var suv = Drawn("altura");
+        var supercar = Drawn("fulmine");
+        // The SUV's long roof reaches nearly to its tail and stands tall; the supercar's short cabin sits low.
+        Assert.True(suv.CabinLength > supercar.CabinLength + 0.2f, $"{suv} against {supercar}");
+        Assert.True(suv.Roof > supercar.Roof + 0.05f, $"{suv} against {supercar}");
+    }
 }

@@ -74,7 +74,7 @@ public sealed class DrivingInterfaceTests
         menu.Click(TitleMenu.AcceptButtonName);
         menu.Click(TitleMenu.SettingsButtonName);
         for (var i = 0; i < (presses ?? 0); i++) menu.Click(ControlSchemeSetting.ButtonName);
-        Assert.Equal(ControlSchemeSetting.CaptionPrefix + caption, menu.Runtime.Find(ControlSchemeSetting.ButtonName)!.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal("Touch steering: " + caption, menu.Runtime.Find(ControlSchemeSetting.ButtonName)!.GetComponentInChildren<Label>()!.Text);
 
         var (game, _, mouse) = Drive(store);
         mouse.Down = true;

@@ -55,7 +55,7 @@ public class ProvingGroundSceneTests
         Assert.StartsWith("Brutus", runtime.Find("Car Name")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
         var shown = int.Parse(speed.Text.Split(' ')[0], CultureInfo.InvariantCulture);
         Assert.InRange(shown, 60, 200);
-        Assert.Equal($"{(int)car.GetComponent<brenvo.VehicleSystem.Cars.MovementController>()!.CurrentSpeed} km/h", speed.Text);
+        Assert.Equal($"{(int)car.GetComponent<brenvo.VehicleSystem.Cars.MovementController>()!.CurrentSpeed} KMH", speed.Text);
         Assert.Contains("Gear 1", gears);
         Assert.Contains("Gear 2", gears);
         // The chase camera stays close behind the car, looking at it.

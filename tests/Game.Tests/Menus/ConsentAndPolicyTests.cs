@@ -39,7 +39,7 @@ public sealed class ConsentAndPolicyTests
         Assert.Equal(ShellAddresses.PrivacyPolicy, game.Text(PolicyAddressDialog.AddressLabelName));
         game.Click(PolicyAddressDialog.CopyButtonName);
         Assert.Equal(ShellAddresses.PrivacyPolicy, game.Application.Clipboard);
-        Assert.Equal(PolicyAddressDialog.CopiedCaption, game.Runtime.Find(PolicyAddressDialog.CopyButtonName)!.GetComponentInChildren<Platform.UI.Label>()!.Text);
+        Assert.Equal("Copied", game.Runtime.Find(PolicyAddressDialog.CopyButtonName)!.GetComponentInChildren<Platform.UI.Label>()!.Text);
         game.Click(PolicyAddressDialog.CloseButtonName);
         Assert.False(game.Shown(PolicyAddressDialog.PanelName));
         Assert.True(game.Shown(AcceptButtonName));

@@ -38,6 +38,10 @@ public sealed class GarageBuyTests
         world.Click(GarageBuyFlow.ConfirmButtonName);
         Assert.Equal((1, 1000), (store.GetInt("car_lucerna_purchased", 0), store.GetInt("money", 5000)));
         Assert.True(world.Shown(DriveButtonName));
+        // A short toast confirms it, and goes by itself.
+        Assert.Equal("Lucerna is yours", world.Text(ToastName));
+        world.Frames(200);
+        Assert.False(world.Shown(ToastName));
     }
 
     [Fact]
@@ -80,7 +84,7 @@ public sealed class GarageBuyTests
         var world = AtSecondCar(new MemoryPreferenceStore());
         var design = MenuWorld.Library[1].Definition.Design;
         var value = world.Runtime.Find(GarageFigures.TopSpeedRowName)!.Transform.Find(GarageFigures.ValueName)!.SceneObject.GetComponent<Label>()!;
-        Assert.Equal($"{design.TopSpeedKph:0} km/h", value.Text);
+        Assert.Equal($"{design.TopSpeedKph:0} KMH", value.Text);
         var bars = world.Runtime.FindObjectOfType<CarFigureBars>()!;
         // A faster car's top-speed bar is longer.
         var slow = bars.Rows[1].Fill.AnchorMax.X;

@@ -32,22 +32,46 @@ public class GarageUpgradeSceneTests
     {
         var world = Start();
         var car = ShownCar(world);
-        Assert.Equal(("600$", "172 km/h > 179 km/h"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
+        Assert.Equal(("600$", "172 KMH > 179 KMH"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
         // The plate and the row say the same top speed.
-        Assert.Equal("172 km/h", TopSpeedFigure(world));
+        Assert.Equal("172 KMH", TopSpeedFigure(world));
 
         world.Click(ButtonName("MaxSpeed"));
+        Assert.Equal("Upgrade Top speed to level 1 for 600$?", world.Text(QuestionLabelName));
+        Assert.Equal((0, 5000), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money", 5000)));
+        world.Click(ConfirmButtonName);
 
+        Assert.False(world.Shown(ConfirmDialogName));
         Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
         Assert.Same(car, ShownCar(world));
         Assert.Equal(179f, car.GetComponent<MovementController>()!.MaxSpeed);
-        Assert.Equal(("1200$", "179 km/h > 186 km/h"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
+        Assert.Equal(("1200$", "179 KMH > 186 KMH"), (world.Text(PriceName("MaxSpeed")), world.Text(FigureName("MaxSpeed"))));
         Assert.Equal(MenuStyle.Amber, Pip(world, "MaxSpeed", 1).Color);
         Assert.NotEqual(Pip(world, "MaxSpeed", 3).Color, Pip(world, "MaxSpeed", 2).Color);
         Assert.Equal("4400$", world.Text(TitleMenu.MoneyLabelName));
-        Assert.Equal("179 km/h", TopSpeedFigure(world));
+        Assert.Equal("179 KMH", TopSpeedFigure(world));
         // The other kinds stayed where they were.
         Assert.Equal("600$", world.Text(PriceName("Handling")));
+    }
+
+    [Fact]
+    public void A_double_click_on_an_upgrade_asks_once_and_buys_one_level_and_cancel_or_escape_buys_none()
+    {
+        var world = Start();
+        // The second click of a double click lands on the dialog's dimmed screen, not on the button.
+        Assert.True(world.Events.Click(ButtonName("MaxSpeed")));
+        Assert.False(world.Events.Click(ButtonName("MaxSpeed")));
+        world.Frames(2);
+        Assert.Equal(CancelButtonName, world.FocusedName);
+        world.Click(ConfirmButtonName);
+        Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
+
+        world.Click(ButtonName("MaxSpeed"));
+        world.Click(CancelButtonName);
+        world.Click(ButtonName("MaxSpeed"));
+        world.Press(Platform.Input.Key.Escape);
+        Assert.False(world.Shown(ConfirmDialogName));
+        Assert.Equal((1, 4400), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));
     }
 
     [Fact]
@@ -57,7 +81,7 @@ public class GarageUpgradeSceneTests
         world.Click(TitleMenu.NextCarButtonName);
         world.Frames(2);
         Assert.Equal("Lucerna", ShownCar(world).Name);
-        Assert.Equal("205 km/h > 213 km/h", world.Text(FigureName("MaxSpeed")));
+        Assert.Equal("205 KMH > 213 KMH", world.Text(FigureName("MaxSpeed")));
 
         world.Click(ButtonName("Handling"));
 
@@ -80,6 +104,7 @@ public class GarageUpgradeSceneTests
         Assert.False(world.Shown(NotEnoughMoneyName));
 
         world.Click(ButtonName("MaxSpeed"));
+        world.Click(ConfirmButtonName);
 
         Assert.True(world.Shown(NotEnoughMoneyName));
         Assert.Equal((0, 100), (_store.GetInt("upgrade_mosca_speed"), _store.GetInt("money")));

@@ -78,6 +78,10 @@ internal sealed class MenuWorld
 
     public string Text(string name) => Runtime.Find(name)!.GetComponent<Label>()!.DisplayedText;
 
+    /// <summary>The text of the label named <paramref name="name"/> under the element named <paramref name="under"/> (a button's caption).</summary>
+    public string Text(string name, string under) =>
+        Runtime.Find(under)!.Transform.Find(name)!.SceneObject.GetComponent<Label>()!.DisplayedText;
+
     public string? FocusedName => Events.Focused?.SceneObject.Name;
 
     internal sealed class HeldKeys : IKeyboardDevice

@@ -59,18 +59,21 @@ public sealed class TitleMenuAdsAndLinksTests : IDisposable
         world.Press(Key.Escape);
         Assert.True(_network.Overlay.IsFullScreenOpen);
         Seconds(world, 3f);
-        world.Click(AdOverlay.CloseButtonName);
+        // Once its close button is there, Escape closes the ad as the button does.
+        Assert.True(world.Shown(AdOverlay.CloseButtonName));
+        world.Press(Key.Escape);
         Assert.False(_network.Overlay.IsFullScreenOpen);
         Assert.Equal(1f, world.Runtime.Time.TimeScale);
         Assert.True(_network.Overlay.IsBannerVisible);
-        // Tab starts on the menu's first button again, not where the ad's focus was.
-        world.Press(Key.Tab);
-        Assert.Equal(TitleMenu.DriveButtonName, world.FocusedName);
-        // Back from a drive, the review prompt asks; Later puts it away for now.
+        // Back from a drive, the review prompt asks and holds the focus; Later puts it away for now.
         Assert.True(world.Shown(TitleMenuExtras.ReviewPromptName));
+        Assert.Equal(TitleMenuExtras.ReviewRateButtonName, world.FocusedName);
         world.Click(TitleMenuExtras.ReviewLaterButtonName);
         Assert.False(world.Shown(TitleMenuExtras.ReviewPromptName));
         Assert.Equal(0, world.Store.GetInt("rated", 0));
+        // Tab starts on the menu's first button again, not where the ad's or the prompt's focus was.
+        world.Press(Key.Tab);
+        Assert.Equal(TitleMenu.DriveButtonName, world.FocusedName);
     }
 
     [Fact]
@@ -100,7 +103,7 @@ public sealed class TitleMenuAdsAndLinksTests : IDisposable
         world.Application.RaiseFocus(true);
         world.Frames(1);
         Assert.Equal(1, world.Store.GetInt(links.SocialFollowKey, 0));
-        Assert.Equal(TitleMenuExtras.FollowedCaption, MenuStyle.CaptionOf(world.Runtime.Find(TitleMenuExtras.FollowButtonName)!.GetComponent<Platform.UI.Button>()!).Text);
+        Assert.Equal("Following", MenuStyle.CaptionOf(world.Runtime.Find(TitleMenuExtras.FollowButtonName)!.GetComponent<Platform.UI.Button>()!).Text);
         Assert.Contains("Follow credited", world.Log.Messages(Platform.Diagnostics.LogLevel.Info));
 
         world.Application.InternetReachability = Platform.Services.NetworkReachability.NotReachable;

@@ -204,13 +204,17 @@ public class TitleMenuSceneTests
         // The menu itself always runs at 60; the stored choice is the driving scenes' rate.
         Assert.Equal(brenvo.MenuFrameRate.Fps, world.Application.TargetFrameRate);
         world.Click(SettingsButtonName);
-        Assert.Equal(QualityCaptionPrefix + "Medium", CaptionOf(world));
+        Assert.Equal("Graphics: " + "Medium", CaptionOf(world));
+        Assert.False(world.Shown(RestartNoteName));
 
         world.Click(QualityButtonName);
         Assert.Equal((2, 2), (_store.GetInt("graphics_quality"), world.Application.QualityLevel));
-        Assert.Equal(QualityCaptionPrefix + "High", CaptionOf(world));
+        Assert.Equal("Graphics: " + "High", CaptionOf(world));
+        // High smooths edges, which only a new window can: the setting says so under itself.
+        Assert.Equal("Edge smoothing changes at the next start", world.Text(RestartNoteName));
         world.Click(QualityButtonName);
         Assert.Equal((0, 0), (_store.GetInt("graphics_quality"), world.Application.QualityLevel));
+        Assert.False(world.Shown(RestartNoteName));
 
         world.Click(SixtyFpsToggleName);
         Assert.Equal(1, _store.GetInt("60_fps"));
@@ -224,7 +228,7 @@ public class TitleMenuSceneTests
         Assert.Equal((0, 60), (again.Application.QualityLevel, again.Application.TargetFrameRate));
         again.Click(SettingsButtonName);
         Assert.True(again.Runtime.Find(SixtyFpsToggleName)!.GetComponent<Toggle>()!.IsOn);
-        Assert.Equal(QualityCaptionPrefix + "Low", CaptionOf(again));
+        Assert.Equal("Graphics: " + "Low", CaptionOf(again));
     }
 
     [Fact]
@@ -233,11 +237,11 @@ public class TitleMenuSceneTests
         var world = Start();
         world.Click(SettingsButtonName);
         string Caption() => world.Runtime.Find(SoundButtonName)!.GetComponentInChildren<Label>()!.DisplayedText;
-        Assert.Equal(SoundCaptionPrefix + "100 %", Caption());
+        Assert.Equal("Sound: " + "100 %", Caption());
         foreach (var (caption, percent) in new[] { ("75 %", 75), ("50 %", 50), ("25 %", 25), ("Off", 0), ("100 %", 100), ("75 %", 75) })
         {
             world.Click(SoundButtonName);
-            Assert.Equal(SoundCaptionPrefix + caption, Caption());
+            Assert.Equal("Sound: " + caption, Caption());
             Assert.Equal(percent, _store.GetInt(brenvo.SoundVolumeSetting.Key));
             Assert.Equal(percent / 100f, world.Runtime.Audio().MasterVolume);
         }

@@ -143,5 +143,12 @@ public sealed class MissionSelectionTests
         game.Frames(2);
         Assert.Equal(0, game.Assets.MissionStore.SelectedLevel);
         Assert.True(game.Runtime.Find(MissionSelectScreen.StartButtonName)!.ActiveInHierarchy);
+
+        // A completed mission says so once, on its badge.
+        game.Assets.MissionStore.MissionDataList[0].IsCompleted = true;
+        Assert.True(game.Runtime.EventSystem().Click("Mission 1"));
+        game.Frames(2);
+        var completed = game.Runtime.FindObjectsOfType<Platform.UI.Label>().Where(l => l.SceneObject.ActiveInHierarchy && l.DisplayedText == "Completed").ToList();
+        Assert.Single(completed);
     }
 }

@@ -7,25 +7,34 @@ namespace Platform.Tests.Input;
 /// <summary>Presses shorter than a frame: noted between two samples, they still reach the game.</summary>
 public sealed class InputLatchTests
 {
-    /// <summary>A mouse and keyboard whose live state is always up, with presses noted in a latch as a backend notes them between frames.</summary>
-    private sealed class LatchedDevices : IMouseDevice, IKeyboardDevice, IInputFeeder
+    /// <summary>A mouse and keyboard whose live state is always up: every press reaches the game only through the latch.</summary>
+    private sealed class IdleDevices : IMouseDevice, IKeyboardDevice
     {
-        public readonly InputLatch Latch = new();
         public Vector2 Position { get; set; }
-        public Vector2 ScrollDelta => Latch.FrameScroll;
-        public bool IsButtonDown(int button) => Latch.WasPressed(button);
-        public bool IsKeyDown(Key key) => Latch.WasPressed(key);
-        public void Feed(InputSystem input) => Latch.BeginFrame();
+        public Vector2 ScrollDelta => Vector2.Zero;
+        public bool IsButtonDown(int button) => false;
+        public bool IsKeyDown(Key key) => false;
     }
 
-    private static (Runtime Runtime, InputSystem Input, LatchedDevices Devices) Start()
+    /// <summary>Makes what the latch noted since the last frame the next sample's, as a backend does before each frame.</summary>
+    private sealed class FrameStart(InputLatch latch) : IInputFeeder
+    {
+        public void Feed(InputSystem input) => latch.BeginFrame();
+    }
+
+    private sealed record Devices(IdleDevices Live, InputLatch Latch)
+    {
+        public Vector2 Position { set => Live.Position = value; }
+    }
+
+    private static (Runtime Runtime, InputSystem Input, Devices Devices) Start()
     {
         var runtime = new Runtime { RethrowExceptions = true };
         var input = InputSystem.Install(runtime);
-        var devices = new LatchedDevices();
-        input.Mouse = devices;
-        input.Keyboard = devices;
-        input.AddFeeder(devices, InputStage.BeforeSample);
+        var devices = new Devices(new IdleDevices(), new InputLatch());
+        input.Mouse = new LatchedMouse(devices.Live, devices.Latch);
+        input.Keyboard = new LatchedKeyboard(devices.Live, devices.Latch);
+        input.AddFeeder(new FrameStart(devices.Latch), InputStage.BeforeSample);
         return (runtime, input, devices);
     }
 

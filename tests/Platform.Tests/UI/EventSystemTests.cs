@@ -104,10 +104,45 @@ public sealed class EventSystemTests
         f.Play.Transform.SetParent(hidden.Transform);
         f.Frames();
         Assert.Equal("Overlay", Hit()?.Name);
-        f.Events.ModalCanvas = f.Canvas;
+        f.Events.OpenModal(f.Canvas);
         hidden.SetActive(true);
         Assert.Equal("PlayButton", Hit()?.Name);
         Assert.True(f.Events.IsPointerOverUI);
+    }
+
+    [Fact]
+    public void Escape_answers_only_the_modal_on_top_and_no_listener_outside_it_hears_the_press()
+    {
+        var f = new Fixture();
+        var calls = new List<string>();
+        Canvas Modal(string name, int sortOrder)
+        {
+            var canvas = UIFactory.CreateCanvas(f.Runtime.Scenes.ActiveScene, name, sortOrder);
+            f.Events.OpenModal(canvas, () => calls.Add(name));
+            return canvas;
+        }
+        var ad = Modal("Ad", 1000);
+        var dialog = Modal("Dialog", 100); // opened later, yet under the ad
+        f.Frames();
+
+        void Escape()
+        {
+            f.Devices.Keys.Add(Key.Escape);
+            f.Frames();
+            Assert.True(f.Events.IsCancelTakenFrom(f.Play.Transform));
+            f.Devices.Keys.Remove(Key.Escape);
+            f.Frames();
+        }
+        Escape();
+        f.Events.CloseModal(ad);
+        Assert.False(f.Events.IsCancelTakenFrom(dialog.Transform));
+        Escape();
+        Assert.Equal(["Ad", "Dialog"], calls);
+
+        f.Events.CloseModal(dialog);
+        f.Devices.Keys.Add(Key.Escape);
+        f.Frames();
+        Assert.False(f.Events.IsCancelTakenFrom(f.Play.Transform));
     }
 
     [Fact]

@@ -6,17 +6,34 @@ namespace Platform.Tests.UI;
 public sealed class RectLayoutTests
 {
     [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(800, 600, 0.83333f)]   // 4:3: the canvas is 960 units wide
+    [InlineData(2520, 1080, 1.5f)]     // 21:9: 1680 units wide
+    [InlineData(640, 480, 0.66667f)]
+    [InlineData(720, 1280, 1f)]        // upright: the width is the smaller side
+    public void Canvas_scale_follows_the_windows_smaller_side(int width, int height, float expected)
+    {
+        var runtime = new Runtime();
+        runtime.Screen().SetSize(width, height);
+        var canvas = UIFactory.CreateCanvas(runtime.Scenes.ActiveScene);
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.Equal(new ScreenRect(0, 0, width, height), canvas.GetComponent<RectTransform>()!.ScreenRect);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 0.5f, 1f)]
     [InlineData(1920, 1080, 0.5f, 1.5f)]
     [InlineData(640, 360, 0f, 0.5f)]
     [InlineData(2560, 720, 0f, 2f)]     // match width
     [InlineData(2560, 720, 1f, 1f)]     // match height
     [InlineData(2560, 720, 0.5f, 1.41421f)] // halfway on a log scale
-    public void Canvas_scale_follows_the_screen(int width, int height, float match, float expected)
+    public void Canvas_scale_can_blend_width_and_height(int width, int height, float match, float expected)
     {
         var runtime = new Runtime();
         runtime.Screen().SetSize(width, height);
         var canvas = UIFactory.CreateCanvas(runtime.Scenes.ActiveScene);
+        canvas.ScaleWithSmallerSide = false;
         canvas.MatchWidthOrHeight = match;
         Assert.Equal(expected, canvas.ScaleFactor, 4);
         Assert.Equal(new ScreenRect(0, 0, width, height), canvas.GetComponent<RectTransform>()!.ScreenRect);

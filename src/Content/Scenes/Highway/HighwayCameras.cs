@@ -24,7 +24,12 @@ public static class HighwayCameras
     public const string CloseName = "Close Camera";
     public const string HighName = "High Camera";
 
-    public static CameraSwitcher Build(Scene scene)
+    /// <summary>
+    /// The three cameras under one switcher. With <paramref name="frameChase"/> the first is the driving
+    /// levels' own chase camera, moved every frame (the proving ground's view), instead of the highway's
+    /// per-step chase.
+    /// </summary>
+    public static CameraSwitcher Build(Scene scene, bool frameChase = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var rig = scene.CreateObject(SwitcherName);
@@ -32,8 +37,13 @@ public static class HighwayCameras
         var targets = rig.AddComponent<PlayerCameraTargetSetter>();
 
         var chaseObject = CameraObject(scene, ChaseName, 60f);
-        var chase = chaseObject.AddComponent(new SmoothFollow { Distance = 7.2f, Height = 2.6f, TargetHeight = 1.1f, MoveSpeed = 6f });
-        chaseObject.AddComponent<StepInterpolator>();
+        if (frameChase) targets.OnPlayerCarSpawned.AddListener(chaseObject.AddComponent<ChaseCamera>().SetTarget);
+        else
+        {
+            var chase = chaseObject.AddComponent(new SmoothFollow { Distance = 7.2f, Height = 2.6f, TargetHeight = 1.1f, MoveSpeed = 6f });
+            chaseObject.AddComponent<StepInterpolator>();
+            targets.OnPlayerCarSpawned.AddListener(chase.SetTarget);
+        }
 
         var closeObject = CameraObject(scene, CloseName, 68f);
         // Looking straight down the road (+z), a little down: the view stays calm while the car weaves.
@@ -44,7 +54,6 @@ public static class HighwayCameras
         var high = highObject.AddComponent(new SmoothFollow { Distance = 13f, Height = 8.5f, TargetHeight = 0.5f, MoveSpeed = 3f });
         highObject.AddComponent<StepInterpolator>();
 
-        targets.OnPlayerCarSpawned.AddListener(chase.SetTarget);
         targets.OnPlayerCarSpawned.AddListener(close.SetTarget);
         targets.OnPlayerCarSpawned.AddListener(high.SetTarget);
         foreach (var cam in (ReadOnlySpan<SceneObject>)[chaseObject, closeObject, highObject])

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes.Highway;
@@ -32,12 +33,13 @@ public static class HighwayHud
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UIFactory.CreateCanvas(scene, CanvasName, sortOrder: 1);
         var at = canvas.Transform;
-        var distance = Counter(at, "Distance", DistanceLabelName, "0,00 KM", 0);
-        var highSpeed = Counter(at, "Above 100 km/h", HighSpeedLabelName, "0,0 Saniye", 1);
-        var overtakes = Counter(at, "Overtakes", OvertakesLabelName, "00", 2);
+        var texts = scene.Runtime.Texts();
+        var distance = Counter(at, "Distance", texts[GameTexts.Highway.Distance], DistanceLabelName, "0,00 KM", 0);
+        var highSpeed = Counter(at, "Above 100 km/h", texts[GameTexts.Highway.AboveHundred], HighSpeedLabelName, "0,0 Saniye", 1);
+        var overtakes = Counter(at, "Overtakes", texts[GameTexts.Highway.Overtakes], OvertakesLabelName, "00", 2);
         // Beside the overtakes plate: the flash of a pass that just counted.
         var flash = MenuStyle.Text(at, OvertakeFlashName, "", new(0f, 1f), new(286f, -172f), new(320f, 46f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
-        var score = Counter(at, "Score", ScoreLabelName, "00", 3);
+        var score = Counter(at, "Score", texts[GameTexts.Highway.Score], ScoreLabelName, "00", 3);
 
         var speedPlate = UIFactory.CreateImage(at, "Speed Plate", Backing);
         speedPlate.RectTransform.Place(new(1f, 1f), new(-24f, -24f), new(260f, 78f));
@@ -51,9 +53,9 @@ public static class HighwayHud
         return new Parts(canvas, distance, highSpeed, overtakes, score, speed, gears, camera, flash);
     }
 
-    private static Label Counter(Transform parent, string caption, string name, string text, int row)
+    private static Label Counter(Transform parent, string plateName, string caption, string name, string text, int row)
     {
-        var plate = UIFactory.CreateImage(parent, $"{caption} Plate", Backing);
+        var plate = UIFactory.CreateImage(parent, $"{plateName} Plate", Backing);
         plate.RectTransform.Place(new(0f, 1f), new(24f, -24f - row * 70f), new(250f, 62f));
         plate.CornerRadius = 10f;
         plate.RaycastTarget = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes.Highway;
@@ -21,7 +22,7 @@ public static class LoadingOverlay
         var canvas = UIFactory.CreateCanvas(scene, "Loading Canvas", sortOrder: 20);
         var screen = UIFactory.CreatePanel(canvas.Transform, OverlayName, Screen);
         screen.RectTransform.Stretch();
-        MenuStyle.Text(screen.Transform, "Caption", "Loading the road…", new(0.5f, 0.5f), new(0f, 50f), new(600f, 60f), 40f, Color.White);
+        MenuStyle.Text(screen.Transform, "Caption", scene.Runtime.Texts()[GameTexts.Highway.Loading], new(0.5f, 0.5f), new(0f, 50f), new(600f, 60f), 40f, Color.White);
         var track = UIFactory.CreateImage(screen.Transform, "Loading Bar", new Color(1f, 1f, 1f, 0.15f));
         track.RectTransform.Place(new(0.5f, 0.5f), new(0f, -20f), new(520f, 18f));
         track.CornerRadius = 9f;

@@ -1,12 +1,13 @@
 using System.Numerics;
-using brenvo.Content.Maps;
-using brenvo.UI;
-using brenvo.VehicleSystem.CarSpawnSystem;
-using Platform;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Rendering;
+using Platform.Text;
 using Platform.UI;
+using Platform;
+using brenvo.Content.Maps;
+using brenvo.UI;
+using brenvo.VehicleSystem.CarSpawnSystem;
 
 namespace brenvo.Content.Scenes.Highway;
 
@@ -38,6 +39,9 @@ public static class MapSelectionScreen
         (runtime.GetService<OpenRequest>() ?? Set(runtime)).Pending = true;
     }
 
+    /// <summary>True while a menu is asked to open on the map choice (the request stays for the menu to take).</summary>
+    public static bool IsOpenRequested(Runtime runtime) => runtime?.GetService<OpenRequest>() is { Pending: true };
+
     /// <summary>True once when a menu was asked to open on the map choice.</summary>
     public static bool TakeOpenRequest(Runtime runtime)
     {
@@ -58,14 +62,17 @@ public static class MapSelectionScreen
         ArgumentNullException.ThrowIfNull(spawner);
         if (maps.Count == 0) return;
         SceneObject? screen = null;
+        // The garage's link column would stand under the wide screen: it goes while the screen is up.
+        var links = canvas.SceneObject.Runtime.Find(Ads.TitleMenuExtras.CanvasName);
         void Show(bool show)
         {
             main.SetActive(!show);
             screen!.SetActive(show);
+            links?.SetActive(!show);
         }
         screen = Build(canvas, maps, () => Show(false));
         screen.SetActive(false);
-        var open = MenuStyle.Button(main.Transform, OpenButtonName, "Highway", new(1f, 0.5f), new(-50f, 165f), new(280f, 72f), 36f);
+        var open = MenuStyle.Button(main.Transform, OpenButtonName, canvas.SceneObject.Runtime.Texts()[GameTexts.Garage.Highway], new(1f, 0.5f), new(-50f, 165f), new(280f, 72f), 36f);
         open.OnClick.AddListener(() => Show(true));
         spawner.OnSpawned.AddListener(open.SceneObject.AddComponent<PlayGameButton>().OnCarSpawned);
         screen.AddComponent<CancelButtonListener>().OnPressed.AddListener(() =>
@@ -80,9 +87,13 @@ public static class MapSelectionScreen
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(maps);
-        var panel = MenuStyle.Panel(canvas, PanelName, new(0.5f, 0.5f), new(0f, -10f), new(1160f, 600f));
+        // A row of cards: on a narrow window the whole screen is drawn smaller rather than cut.
+        var texts = canvas.SceneObject.Runtime.Texts();
+        var holder = UIFactory.CreateElement(canvas, PanelName + " Screen");
+        holder.SceneObject.AddComponent<Canvas>().MinimumWidth = 1220f;
+        var panel = MenuStyle.Panel(holder.Transform, PanelName, new(0.5f, 0.5f), new(0f, -30f), new(1160f, 600f));
         var at = panel.Transform;
-        MenuStyle.Text(at, "Heading", "Choose a highway", new(0.5f, 1f), new(0f, -40f), new(700f, 50f), 38f, Color.White);
+        MenuStyle.Text(at, "Heading", texts[GameTexts.Highway.Choose], new(0.5f, 1f), new(0f, -40f), new(700f, 50f), 38f, Color.White);
         // How the run pays, before the first one: an overtake is a close pass, well above the car's speed.
         MenuStyle.Text(at, OvertakeTipName, OvertakeTip, new(0.5f, 1f), new(0f, -92f), new(1100f, 28f), 21f, MenuStyle.Slate);
         var chosen = MenuStyle.Text(at, ChosenLabelName, "", new(0.5f, 0f), new(-200f, 56f), new(560f, 44f), 28f, MenuStyle.Amber);
@@ -94,7 +105,7 @@ public static class MapSelectionScreen
         for (var i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
-            var card = MenuStyle.Button(at, CardName(map.Name), "", new(0.5f, 0.5f), new(left + i * (cardWidth + gap), 20f), new(cardWidth, 330f), 24f);
+            var card = MenuStyle.Button(at, CardName(map.Name), "", new(0.5f, 0.5f), new(left + i * (cardWidth + gap), 0f), new(cardWidth, 330f), 24f);
             first ??= card;
             MenuStyle.CaptionOf(card).Text = "";
             var select = card.SceneObject.AddComponent(new MapSelectionButton { MapName = map.Name });
@@ -103,21 +114,21 @@ public static class MapSelectionScreen
             card.OnClick.AddListener(() => chosen.Text = title);
             Preview(card.Transform, map);
             MenuStyle.Text(card.Transform, "Title", map.Title, new(0.5f, 0f), new(0f, 86f), new(cardWidth - 16f, 40f), 26f, MenuStyle.Caption);
-            MenuStyle.Text(card.Transform, "Best Caption", "Best", new(0.5f, 0f), new(-60f, 34f), new(110f, 34f), 22f, MenuStyle.Caption);
+            MenuStyle.Text(card.Transform, "Best Caption", texts[GameTexts.Highway.Best], new(0.5f, 0f), new(-60f, 34f), new(110f, 34f), 22f, MenuStyle.Caption);
             var best = MenuStyle.Text(card.Transform, HighScoreName(map.Name), "0", new(0.5f, 0f), new(50f, 34f), new(130f, 34f), 26f, MenuStyle.Caption);
             best.ShadowColor = Color.Clear;
             best.SceneObject.AddComponent(new HighScoreText { MapName = map.Name });
         }
 
-        var drive = MenuStyle.Button(at, DriveButtonName, "Drive", new(0.5f, 0f), new(200f, 56f), new(220f, 64f), 32f);
+        var drive = MenuStyle.Button(at, DriveButtonName, texts[GameTexts.Highway.Drive], new(0.5f, 0f), new(200f, 56f), new(220f, 64f), 32f);
         drive.SceneObject.AddComponent<SceneLoadButton>().SceneName = HighwayRun.SceneName;
-        var back = MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(440f, 56f), new(180f, 64f), 28f);
+        var back = MenuStyle.Button(at, BackButtonName, texts[GameTexts.Highway.Back], new(0.5f, 0f), new(440f, 56f), new(180f, 64f), 28f);
         back.OnClick.AddListener(close);
 
         // The chosen map is shown when the screen opens: the last one chosen, else the first.
         panel.SceneObject.AddComponent(new ChosenMapCaption { Label = chosen, Maps = maps });
         panel.SceneObject.AddComponent<PanelFocus>().First = first;
-        return panel.SceneObject;
+        return holder.SceneObject;
     }
 
     private static void Preview(Transform card, MapDefinition map)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes.Highway;
@@ -40,19 +41,23 @@ public static class RunResultPanel
     public static Parts Build(Transform canvas, string currencySign)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var screen = UIFactory.CreatePanel(canvas, PanelName, MenuStyle.ScreenDim);
-        screen.RectTransform.Stretch();
+        // A dialog over the run's HUD: above its plates, holding the focus; narrower windows draw it smaller.
+        var dialog = MenuStyle.Dialog(canvas, PanelName);
+        dialog.GetComponent<Canvas>()!.MinimumWidth = 1040f;
+        dialog.SceneObject.SetActive(true);
+        var screen = dialog.GetComponent<Image>()!;
+        var texts = canvas.SceneObject.Runtime.Texts();
         var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(1000f, 620f));
         var at = box.Transform;
-        MenuStyle.Text(at, "Heading", "Run over", new(0.5f, 1f), new(0f, -40f), new(600f, 56f), 44f, Color.White);
+        MenuStyle.Text(at, "Heading", texts[GameTexts.Highway.RunOver], new(0.5f, 1f), new(0f, -40f), new(600f, 56f), 44f, Color.White);
         // What ended the run, under the heading, clear of the badge on the right.
         var crash = MenuStyle.Text(at, CrashLineName, "", new(0f, 1f), new(40f, -98f), new(560f, 30f), 24f, CrashLineColor, TextAnchor.MiddleLeft);
 
-        var highSpeed = Row(at, "Above 100 km/h", 0, currencySign);
-        var distance = Row(at, "Distance", 1, currencySign);
-        var overtakes = Row(at, "Overtakes", 2, currencySign);
-        var score = Row(at, "Score", 3, currencySign);
-        MenuStyle.Text(at, "Total Caption", "Total", new(0f, 1f), new(40f, -380f), new(260f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        var highSpeed = Row(at, "Above 100 km/h", texts[GameTexts.Highway.AboveHundred], 0, currencySign);
+        var distance = Row(at, "Distance", texts[GameTexts.Highway.Distance], 1, currencySign);
+        var overtakes = Row(at, "Overtakes", texts[GameTexts.Highway.Overtakes], 2, currencySign);
+        var score = Row(at, "Score", texts[GameTexts.Highway.Score], 3, currencySign);
+        MenuStyle.Text(at, "Total Caption", texts[GameTexts.Highway.Total], new(0f, 1f), new(40f, -380f), new(260f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         var total = MenuStyle.Text(at, TotalLabelName, "0", new(0f, 1f), new(380f, -380f), new(160f, 44f), 36f, MenuStyle.Amber, TextAnchor.MiddleRight);
         MenuStyle.Text(at, "Total Sign", currencySign, new(0f, 1f), new(544f, -380f), new(40f, 44f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         // After a watched video every reward and the total are doubled; the tag says so beside "Total".
@@ -62,32 +67,32 @@ public static class RunResultPanel
         var badge = UIFactory.CreateImage(at, NewHighScoreName, BadgeColor);
         badge.RectTransform.Place(new(1f, 1f), new(-30f, -100f), new(360f, 56f));
         badge.CornerRadius = 10f;
-        MenuStyle.Text(badge.Transform, "Text", "NEW HIGH SCORE!", new(0.5f, 0.5f), Vector2.Zero, new(340f, 50f), 30f, Color.White);
+        MenuStyle.Text(badge.Transform, "Text", texts[GameTexts.Highway.NewHighScore], new(0.5f, 0.5f), Vector2.Zero, new(340f, 50f), 30f, Color.White);
         var best = MenuStyle.Text(at, PreviousBestName, "", new(1f, 1f), new(-30f, -168f), new(360f, 36f), 24f, MenuStyle.Pale, TextAnchor.MiddleRight);
 
         var chartBack = UIFactory.CreateImage(at, ChartName, ChartBacking);
         chartBack.RectTransform.Place(new(1f, 1f), new(-30f, -240f), new(360f, 200f));
         chartBack.RaycastTarget = false;
-        MenuStyle.Text(chartBack.Transform, "Caption", "Speed", new(0f, 1f), new(8f, 22f), new(200f, 22f), 17f, MenuStyle.Slate, TextAnchor.LowerLeft);
+        MenuStyle.Text(chartBack.Transform, "Caption", texts[GameTexts.Highway.Speed], new(0f, 1f), new(8f, 22f), new(200f, 22f), 18f, MenuStyle.Slate, TextAnchor.LowerLeft);
         var chart = chartBack.SceneObject.AddComponent<RunChartView>();
 
         // One row of buttons, evenly spaced across the box.
-        var twice = MenuStyle.Button(at, DoubleButtonName, "2x reward (video)", new(0.5f, 0f), new(-315f, 40f), new(300f, 64f), 26f);
-        var retry = MenuStyle.Button(at, RetryButtonName, "Retry", new(0.5f, 0f), new(-55f, 40f), new(180f, 64f), 28f);
-        var change = MenuStyle.Button(at, ChangeMapButtonName, "Change map", new(0.5f, 0f), new(160f, 40f), new(210f, 64f), 26f);
-        var garage = MenuStyle.Button(at, GarageButtonName, "Garage", new(0.5f, 0f), new(375f, 40f), new(180f, 64f), 26f);
+        var twice = MenuStyle.Button(at, DoubleButtonName, texts[GameTexts.Highway.DoubleReward], new(0.5f, 0f), new(-315f, 40f), new(300f, 64f), 26f);
+        var retry = MenuStyle.Button(at, RetryButtonName, texts[GameTexts.Highway.Retry], new(0.5f, 0f), new(-55f, 40f), new(180f, 64f), 28f);
+        var change = MenuStyle.Button(at, ChangeMapButtonName, texts[GameTexts.Highway.ChangeMap], new(0.5f, 0f), new(160f, 40f), new(210f, 64f), 26f);
+        var garage = MenuStyle.Button(at, GarageButtonName, texts[GameTexts.Highway.Garage], new(0.5f, 0f), new(375f, 40f), new(180f, 64f), 26f);
         screen.SceneObject.AddComponent<PanelFocus>().First = retry;
         return new Parts(screen.SceneObject, highSpeed, distance, overtakes, score, total, badge.SceneObject, best, twice, retry, change, garage, chart,
             crash, doubled.SceneObject);
     }
 
-    private static RowLabels Row(Transform at, string caption, int row, string sign)
+    private static RowLabels Row(Transform at, string name, string caption, int row, string sign)
     {
         var y = -134f - row * 62f;
-        MenuStyle.Text(at, $"{caption} Caption", caption, new(0f, 1f), new(40f, y), new(220f, 44f), 26f, MenuStyle.Pale, TextAnchor.MiddleLeft);
-        var value = MenuStyle.Text(at, $"{caption} Measure", "", new(0f, 1f), new(250f, y), new(180f, 44f), 28f, Color.White, TextAnchor.MiddleRight);
-        var reward = MenuStyle.Text(at, $"{caption} Reward", "0", new(0f, 1f), new(440f, y), new(100f, 44f), 28f, MenuStyle.Amber, TextAnchor.MiddleRight);
-        MenuStyle.Text(at, $"{caption} Sign", sign, new(0f, 1f), new(544f, y), new(40f, 44f), 24f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        MenuStyle.Text(at, $"{name} Caption", caption, new(0f, 1f), new(40f, y), new(220f, 44f), 26f, MenuStyle.Pale, TextAnchor.MiddleLeft);
+        var value = MenuStyle.Text(at, $"{name} Measure", "", new(0f, 1f), new(250f, y), new(180f, 44f), 28f, Color.White, TextAnchor.MiddleRight);
+        var reward = MenuStyle.Text(at, $"{name} Reward", "0", new(0f, 1f), new(440f, y), new(100f, 44f), 28f, MenuStyle.Amber, TextAnchor.MiddleRight);
+        MenuStyle.Text(at, $"{name} Sign", sign, new(0f, 1f), new(544f, y), new(40f, 44f), 24f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         return new RowLabels(value, reward);
     }
 }

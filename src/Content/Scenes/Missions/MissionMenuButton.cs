@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes.Missions;
@@ -12,7 +13,7 @@ public static class MissionMenuButton
     public static Button Build(Transform panel, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var button = MenuStyle.Button(panel, Name, "Missions", new(1f, 0.5f), position, new(280f, 60f));
+        var button = MenuStyle.Button(panel, Name, panel.SceneObject.Runtime.Texts()[GameTexts.Garage.Missions], new(1f, 0.5f), position, new(280f, 60f));
         button.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         return button;
     }

@@ -1,12 +1,13 @@
 using System.Numerics;
-using brenvo.Content.Scenes.Highway;
-using brenvo.MissionSystem;
-using brenvo.UI;
-using Platform;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.UI;
+using Platform;
+using brenvo.Content.Scenes.Highway;
+using brenvo.MissionSystem;
+using brenvo.UI;
 
 namespace brenvo.Content.Scenes.Missions;
 
@@ -111,23 +112,29 @@ public static class MissionPlayScene
         var pauser = PauseMenu.Build(scene);
         ended.OnMissionEnded.AddListener(stopper.Stop);
         ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
-        ended.OnMissionEnded.AddListener(() => OnScreenDrivingControls.PutAway(scene.Runtime));
+        ended.OnMissionEnded.AddListener(() =>
+        {
+            OnScreenDrivingControls.PutAway(scene.Runtime);
+            scene.Runtime.Find(CameraButtonName)?.SetActive(false);
+            scene.Runtime.Find(GearSelector.RootName)?.SetActive(false);
+        });
         PlayerSettings.Build(scene);
     }
 
     private static (LevelCompleteUI Complete, NextMissionButton Next) BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
     {
-        var box = PanelBox(scene, CompletePanelName, "Mission complete", SuccessGreen);
+        var texts = scene.Runtime.Texts();
+        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen);
         var at = box.Transform;
-        MenuStyle.Text(at, "TimeCaption", "Time", new(0.5f, 1f), new(-120f, -120f), new(200f, 44f), 30f, MenuStyle.Pale);
+        MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -120f), new(200f, 44f), 30f, MenuStyle.Pale);
         var time = MenuStyle.Text(at, FinishTimeLabelName, "", new(0.5f, 1f), new(120f, -120f), new(200f, 44f), 36f, Color.White);
-        MenuStyle.Text(at, "EarningCaption", "Earned", new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
+        MenuStyle.Text(at, "EarningCaption", texts[GameTexts.Missions.Earned], new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
         var earning = MenuStyle.Text(at, EarningLabelName, "", new(0.5f, 1f), new(120f, -172f), new(200f, 44f), 36f, MenuStyle.Amber);
-        var retry = MenuStyle.Button(at, RetryButtonName, "Retry", new(0.5f, 0f), new(-200f, 50f), new(180f, 60f), 26f);
+        var retry = MenuStyle.Button(at, RetryButtonName, texts[GameTexts.Missions.Retry], new(0.5f, 0f), new(-200f, 50f), new(180f, 60f), 26f);
         retry.SceneObject.AddComponent<SceneLoadButton>().SceneName = SceneName;
-        var nextButton = MenuStyle.Button(at, NextMissionButtonName, "Next mission", new(0.5f, 0f), new(0f, 50f), new(200f, 60f), 26f);
+        var nextButton = MenuStyle.Button(at, NextMissionButtonName, texts[GameTexts.Missions.NextMission], new(0.5f, 0f), new(0f, 50f), new(200f, 60f), 26f);
         var next = nextButton.SceneObject.AddComponent(new NextMissionButton { MissionStore = store, PlaySceneName = SceneName });
-        var back = MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(200f, 50f), new(180f, 60f), 26f);
+        var back = MenuStyle.Button(at, BackButtonName, texts[GameTexts.Missions.BackToMissions], new(0.5f, 0f), new(200f, 50f), new(180f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         // After a win the next mission is the likely step; after the last one, Retry.
         box.Transform.Parent!.SceneObject.AddComponent(new PanelFocus { First = retry, Preferred = nextButton });
@@ -143,14 +150,15 @@ public static class MissionPlayScene
 
     private static (LevelFailedUI LevelFailed, MissionFailureReasonUI Reason) BuildFailedPanel(Scene scene)
     {
-        var box = PanelBox(scene, FailedPanelName, "Mission failed", FailureRed);
+        var texts = scene.Runtime.Texts();
+        var box = PanelBox(scene, FailedPanelName, texts[GameTexts.Missions.Failed], FailureRed);
         var at = box.Transform;
         var reason = MenuStyle.Text(at, FailureReasonLabelName, "", new(0.5f, 1f), new(0f, -118f), new(640f, 40f), 28f, Color.White);
-        MenuStyle.Text(at, "TimeCaption", "Time", new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
+        MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
         var time = MenuStyle.Text(at, FailedTimeLabelName, "", new(0.5f, 1f), new(120f, -172f), new(200f, 44f), 36f, Color.White);
-        var retry = MenuStyle.Button(at, FailedRetryButtonName, "Retry", new(0.5f, 0f), new(-110f, 50f), new(200f, 60f), 26f);
+        var retry = MenuStyle.Button(at, FailedRetryButtonName, texts[GameTexts.Missions.Retry], new(0.5f, 0f), new(-110f, 50f), new(200f, 60f), 26f);
         retry.SceneObject.AddComponent<SceneLoadButton>().SceneName = SceneName;
-        var back = MenuStyle.Button(at, FailedBackButtonName, "Back", new(0.5f, 0f), new(110f, 50f), new(200f, 60f), 26f);
+        var back = MenuStyle.Button(at, FailedBackButtonName, texts[GameTexts.Missions.BackToMissions], new(0.5f, 0f), new(110f, 50f), new(200f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         var screen = box.Transform.Parent!.SceneObject;
         screen.AddComponent<PanelFocus>().First = retry;

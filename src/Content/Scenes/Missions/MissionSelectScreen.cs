@@ -1,13 +1,14 @@
 using System.Numerics;
-using brenvo.MissionSystem;
-using brenvo.PurchaseSystem;
-using Platform;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Text;
 using Platform.UI;
 using Platform.Util;
+using Platform;
+using brenvo.MissionSystem;
+using brenvo.PurchaseSystem;
 
 namespace brenvo.Content.Scenes.Missions;
 
@@ -52,8 +53,11 @@ public static class MissionSelectScreen
         camera.BackgroundColor = Background;
 
         var canvas = UIFactory.CreateCanvas(scene, "Mission Selection");
+        // The tiles and the arrows beside the details make one wide row: narrower windows draw it smaller.
+        canvas.MinimumWidth = 1240f;
         var at = canvas.Transform;
-        MenuStyle.Text(at, "Heading", "Missions", new(0f, 1f), new(40f, -30f), new(500f, 70f), 56f, Color.White, TextAnchor.UpperLeft);
+        var texts = scene.Runtime.Texts();
+        MenuStyle.Text(at, "Heading", texts[GameTexts.Missions.Heading], new(0f, 1f), new(40f, -30f), new(500f, 70f), 56f, Color.White, TextAnchor.UpperLeft);
         var money = MenuStyle.Text(at, "Money", "", new(1f, 1f), new(-40f, -30f), new(360f, 60f), 40f, MenuStyle.Amber, TextAnchor.UpperRight);
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
 
@@ -66,7 +70,7 @@ public static class MissionSelectScreen
 
         var group = UIFactory.CreateElement(at, MarkersName);
         group.Stretch();
-        selector.MissionMarkers = [.. store.MissionDataList.Select((mission, i) => BuildMarker(group.Transform, selector, mission, i, store.MissionDataList.Count))];
+        selector.MissionMarkers = [.. store.MissionDataList.Select((mission, i) => BuildMarker(group.Transform, selector, mission, i, store.MissionDataList.Count, texts))];
 
         var details = MenuStyle.Panel(at, "Details", new(0.5f, 0f), new(0f, 140f), new(900f, 210f));
         var d = details.Transform;
@@ -77,6 +81,10 @@ public static class MissionSelectScreen
         var state = MenuStyle.Text(d, "MissionState", "", new(1f, 1f), new(-30f, -40f), new(260f, 44f), 28f, MenuStyle.Pale, TextAnchor.MiddleRight);
         var detailsUI = details.SceneObject.AddComponent(new MissionDetailsUI
         {
+            TimeFormat = texts[GameTexts.Missions.Time],
+            RewardFormat = texts[GameTexts.Missions.Reward],
+            LockedText = texts[GameTexts.Missions.Locked],
+            OpenText = texts[GameTexts.Missions.Open],
             MissionStore = store,
             TitleLabel = title,
             BriefingLabel = briefing,
@@ -88,7 +96,7 @@ public static class MissionSelectScreen
         var badge = UIFactory.CreateImage(d, InfoBadgeName, CompletedColor);
         badge.CornerRadius = 10f;
         badge.RectTransform.Place(new(1f, 0f), new(-30f, 40f), new(200f, 48f), new(1f, 0.5f));
-        MenuStyle.Text(badge.Transform, "Caption", "Completed", new(0.5f, 0.5f), Vector2.Zero, new(200f, 48f), 28f, Color.White);
+        MenuStyle.Text(badge.Transform, "Caption", texts[GameTexts.Missions.Completed], new(0.5f, 0.5f), Vector2.Zero, new(200f, 48f), 28f, Color.White);
         selector.OnSelected.AddListener(badge.SceneObject.AddComponent<MissionInfoUI>().MissionSelectorOnSelected);
 
         var previous = MenuStyle.Button(at, PreviousButtonName, "<", new(0.5f, 0f), new(-520f, 203f), new(84f, 84f), 44f);
@@ -96,10 +104,10 @@ public static class MissionSelectScreen
         previous.OnClick.AddListener(selector.SelectPreviousLevel);
         next.OnClick.AddListener(selector.SelectNextLevel);
 
-        var start = MenuStyle.Button(at, StartButtonName, "Start", new(0.5f, 0f), new(140f, 45f), new(260f, 70f), 34f);
+        var start = MenuStyle.Button(at, StartButtonName, texts[GameTexts.Missions.Start], new(0.5f, 0f), new(140f, 45f), new(260f, 70f), 34f);
         start.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionPlayScene.SceneName;
         selector.OnSelected.AddListener(start.SceneObject.AddComponent<StartGameButton>().OnMissionSelected);
-        var back = MenuStyle.Button(at, BackButtonName, "Back", new(0.5f, 0f), new(-140f, 45f), new(260f, 70f), 34f);
+        var back = MenuStyle.Button(at, BackButtonName, texts[GameTexts.Missions.Back], new(0.5f, 0f), new(-140f, 45f), new(260f, 70f), 34f);
         var backLoad = back.SceneObject.AddComponent<SceneLoadButton>();
         backLoad.SceneName = TitleMenu.SceneName;
         canvas.SceneObject.AddComponent<CancelButtonListener>().OnPressed.AddListener(backLoad.OnClick);
@@ -107,7 +115,7 @@ public static class MissionSelectScreen
     }
 
     /// <summary>One tile: the mission's number over its locked, open or completed look; clicking it selects the mission.</summary>
-    private static MissionMarker BuildMarker(Transform group, MissionSelector selector, MissionData mission, int index, int count)
+    private static MissionMarker BuildMarker(Transform group, MissionSelector selector, MissionData mission, int index, int count, TextTable texts)
     {
         var rows = (count + Columns - 1) / Columns;
         var row = index / Columns;
@@ -124,16 +132,16 @@ public static class MissionSelectScreen
             look.RectTransform.Stretch();
             MenuStyle.Text(look.Transform, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new(0.5f, 0.5f),
                 new(0f, 12f), new(120f, 50f), 40f, Color.White);
-            MenuStyle.Text(look.Transform, "State", caption, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 20f, MenuStyle.Pale);
+            MenuStyle.Text(look.Transform, "State", caption, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 22f, MenuStyle.Pale);
             return look.SceneObject;
         }
         tile.SceneObject.AddComponent<Button>().OnClick.AddListener(() => selector.SelectLevel(index));
         return tile.SceneObject.AddComponent(new MissionMarker
         {
             Mission = mission,
-            LockedStateObjects = Look("Locked", LockedColor, "Locked"),
-            UnlockedStateObjects = Look("Open", OpenColor, "Open"),
-            CompletedStateObjects = Look("Completed", CompletedColor, "Done"),
+            LockedStateObjects = Look("Locked", LockedColor, texts[GameTexts.Missions.Locked]),
+            UnlockedStateObjects = Look("Open", OpenColor, texts[GameTexts.Missions.Open]),
+            CompletedStateObjects = Look("Completed", CompletedColor, texts[GameTexts.Missions.Done]),
         });
     }
 }

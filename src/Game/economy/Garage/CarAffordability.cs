@@ -25,8 +25,11 @@ public sealed class CarAffordability : Component
     /// <summary>Money still missing for the car on show (0 when it is affordable or owned).</summary>
     public int Shortfall { get; private set; }
 
-    public static string ShortfallText(int shortfall, string sign) =>
-        "Need " + shortfall.ToString(CultureInfo.InvariantCulture) + sign + " more";
+    /// <summary>The label's text, with the missing money ("7000$") in its place {0}; authored from the player's language.</summary>
+    public string ShortfallFormat { get; set; } = "Need {0} more";
+
+    public string ShortfallText(int shortfall, string sign) =>
+        string.Format(CultureInfo.InvariantCulture, ShortfallFormat, shortfall.ToString(CultureInfo.InvariantCulture) + sign);
 
     public void OnCarSpawned(SceneObject car, CarSpawnData carSpawnData)
     {

@@ -1,12 +1,13 @@
-using brenvo.UI;
+using System.Globalization;
 using Platform.Objects;
 using Platform.UI;
+using brenvo.UI;
 
 namespace brenvo.MissionSystem;
 
 /// <summary>
 /// The selection screen's details of the selected mission: its number and title, the briefing, the
-/// countdown and the reward, and whether it is locked, open or done. Logs each selection, so a run
+/// countdown and the reward, and whether it is locked or open (a done one shows its badge instead). Logs each selection, so a run
 /// of the game can be followed from its log.
 /// </summary>
 public sealed class MissionDetailsUI : Component
@@ -18,6 +19,12 @@ public sealed class MissionDetailsUI : Component
     public Label? RewardLabel { get; set; }
     public Label? StateLabel { get; set; }
 
+    /// <summary>The details' words in the player's language (authored from the text table), each with its value in {0}.</summary>
+    public string TimeFormat { get; set; } = "Time {0}";
+    public string RewardFormat { get; set; } = "Reward {0}";
+    public string LockedText { get; set; } = "Locked";
+    public string OpenText { get; set; } = "Open";
+
     public void OnMissionSelected(MissionMarker missionMarker)
     {
         ArgumentNullException.ThrowIfNull(missionMarker);
@@ -26,9 +33,11 @@ public sealed class MissionDetailsUI : Component
         var state = StateOf(mission);
         if (TitleLabel is not null) TitleLabel.Text = $"{number}. {mission.Title}";
         if (BriefingLabel is not null) BriefingLabel.Text = mission.Briefing;
-        if (TimeLabel is not null) TimeLabel.Text = $"Time {DurationText.Write(mission.TimeLimit)}";
-        if (RewardLabel is not null) RewardLabel.Text = $"Reward {string.Join("  ", mission.RewardUnits.UnitValues)}";
-        if (StateLabel is not null) StateLabel.Text = state;
+        if (TimeLabel is not null) TimeLabel.Text = string.Format(CultureInfo.InvariantCulture, TimeFormat, DurationText.Write(mission.TimeLimit));
+        if (RewardLabel is not null)
+            RewardLabel.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, string.Join("  ", mission.RewardUnits.UnitValues));
+        // A completed mission has its own badge; saying it twice would crowd the details.
+        if (StateLabel is not null) StateLabel.Text = !mission.IsUnlocked ? LockedText : mission.IsCompleted ? "" : OpenText;
         Runtime.Log.Info($"Mission selected: {number} {mission.Title} ({state.ToLowerInvariant()})");
     }
 

@@ -7,14 +7,14 @@ using Platform.UI;
 namespace brenvo.UI;
 
 /// <summary>
-/// Shows a car's speed ("123 km/h") and gear ("Gear 3", "Gear R") in two labels. The texts are made
+/// Shows a car's speed ("123 KMH", spelt as the highway's read-out) and gear ("Gear 3", "Gear R") in two labels. The texts are made
 /// once up front, so the frame update allocates nothing. It follows the car the level's spawner
 /// announces, and writes that car's name into <see cref="CarNameLabel"/>.
 /// </summary>
 public sealed class SpeedAndGearReadout : Component
 {
     private const int MaxShownSpeed = 999;
-    private static readonly string[] s_speeds = [.. Enumerable.Range(0, MaxShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " km/h")];
+    private static readonly string[] s_speeds = [.. Enumerable.Range(0, MaxShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " KMH")];
     private static readonly string[] s_gears = [.. Enumerable.Range(0, 16).Select(g => "Gear " + g.ToString(CultureInfo.InvariantCulture))];
 
     public const string ReverseText = "Gear R";

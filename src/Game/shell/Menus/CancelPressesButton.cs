@@ -15,6 +15,8 @@ public sealed class CancelPressesButton : Component
 
     protected override void Update()
     {
-        if (Button is { IsDestroyed: false } button && Runtime.Input().GetButtonDown(DefaultInputAxes.Cancel)) button.OnSubmit();
+        if (Button is { IsDestroyed: false } button && Runtime.Input().GetButtonDown(DefaultInputAxes.Cancel) &&
+            !Runtime.EventSystem().IsCancelTakenFrom(Transform))
+            button.OnSubmit();
     }
 }

@@ -22,6 +22,9 @@ public sealed class PanelFocus : Component
 
     protected override void OnEnable() => _pending = true;
 
+    /// <summary>Puts the focus on the panel's first (or preferred) control again, in the next frame.</summary>
+    public void FocusAgain() => _pending = true;
+
     protected override void Update()
     {
         if (!_pending) return;
@@ -29,7 +32,8 @@ public sealed class PanelFocus : Component
         var target = Preferred is { IsDestroyed: false, IsActiveAndEnabled: true, Interactable: true } ? Preferred : First;
         if (target is not { IsDestroyed: false }) return;
         var events = Runtime.EventSystem();
-        events.FirstSelected = target;
+        // Tab's start stays the screen's: a dialog takes its focus back by itself while it is open.
+        if (GetComponent<Dialog>() is null) events.FirstSelected = target;
         events.SetFocus(target);
     }
 }

@@ -216,7 +216,8 @@ public sealed class AdOverlay
         time.TimeScale = 0f;
         _runtime.Input().GameInputSuspended = true;
         var events = _runtime.EventSystem();
-        events.ModalCanvas = _canvas;
+        // Escape answers as the close button does, once it is there.
+        events.OpenModal(_canvas, CancelPressed);
         events.SetFocus(null);
     }
 
@@ -229,7 +230,7 @@ public sealed class AdOverlay
         _runtime.Time.TimeScale = _timeScaleBefore;
         _runtime.Input().GameInputSuspended = false;
         var events = _runtime.EventSystem();
-        if (events.ModalCanvas == _canvas) events.ModalCanvas = null;
+        events.CloseModal(_canvas);
         events.SetFocus(null);
     }
 
@@ -263,6 +264,12 @@ public sealed class AdOverlay
     {
         _confirm.SetActive(ask);
         Focus(ask ? _keepWatching : _close);
+    }
+
+    private void CancelPressed()
+    {
+        if (_confirm.ActiveSelf) _video?.KeepWatching();
+        else if (_close.SceneObject.ActiveSelf) OnClosePressed();
     }
 
     private void OnClosePressed()

@@ -1,0 +1,59 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using brenvo.Content.Cars;
+using brenvo.Content.Data;
+using Platform.Text;
+
+namespace brenvo.Content.Texts;
+
+/// <summary>
+/// The game's texts, one table per language under <c>texts/</c> (<see cref="Files"/>, the default
+/// first). Each table must hold every key of <see cref="GameTexts"/> and no other, and each text must
+/// fill the same numbered places as the default's: a missing, unknown or mismatched key stops the
+/// start, naming the file and the key.
+/// </summary>
+public static partial class TextCatalogue
+{
+    public static readonly IReadOnlyList<string> Files = ["texts/en.json", "texts/tr.json"];
+
+    /// <summary>Every key the game asks for, from <see cref="GameTexts"/>.</summary>
+    public static IReadOnlyList<string> Keys { get; } =
+        [.. typeof(GameTexts).GetNestedTypes().SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!)];
+
+    public static IReadOnlyList<TextTable> Load(string? contentFolder = null)
+    {
+        var folder = contentFolder ?? CarCatalogue.DefaultFolder;
+        var tables = new List<TextTable>();
+        foreach (var file in Files)
+        {
+            var o = DataObject.Parse(file, CarCatalogue.ReadFile(folder, file));
+            var language = o.Text("language");
+            var name = o.Text("name");
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (key, text) in o.TextMap("texts"))
+            {
+                if (!Keys.Contains(key)) throw o.Error($"texts.{key}", "is not a text of the game");
+                texts[key] = text;
+            }
+            o.Finish();
+            foreach (var key in Keys)
+                if (!texts.ContainsKey(key)) throw o.Error($"texts.{key}", "is missing");
+            if (tables.Count > 0)
+            {
+                var first = tables[0];
+                if (tables.Any(t => t.Language == language)) throw o.Error("language", $"\"{language}\" has a table already");
+                foreach (var key in Keys)
+                    if (!Places(texts[key]).SetEquals(Places(first[key])))
+                        throw o.Error($"texts.{key}", $"must fill the places {{{string.Join("}, {", Places(first[key]).Order())}}} as the default does");
+            }
+            tables.Add(new TextTable(language, name, texts));
+        }
+        return tables;
+    }
+
+    private static HashSet<int> Places(string format) => [.. PlacePattern().Matches(format).Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))];
+
+    [GeneratedRegex(@"\{(\d+)\}")]
+    private static partial Regex PlacePattern();
+}

@@ -1,0 +1,161 @@
+namespace brenvo;
+
+/// <summary>
+/// The keys of the game's player-facing texts. Every language table under <c>content/texts/</c> holds
+/// exactly these keys (a missing one stops the start, naming the file and the key); a text given as a
+/// format fills its numbered places ({0}, {1}) with values written the game's way. New texts get a key
+/// here and a line in every table.
+/// </summary>
+public static class GameTexts
+{
+    public static class Garage
+    {
+        public const string Drive = "garage.drive";
+        public const string Buy = "garage.buy";
+        public const string Settings = "garage.settings";
+        public const string Quit = "garage.quit";
+        public const string Missions = "garage.missions";
+        public const string Highway = "garage.highway";
+        /// <summary>{0} the car's name, {1} its price ("9000$").</summary>
+        public const string BuyQuestion = "garage.buy-question";
+        /// <summary>{0} the money missing ("7000$").</summary>
+        public const string NeedMore = "garage.need-more";
+        /// <summary>{0} the car's name.</summary>
+        public const string Bought = "garage.bought";
+        public const string DragHint = "garage.drag-hint";
+        public const string FigureAcceleration = "garage.figure-acceleration";
+        public const string FigureTopSpeed = "garage.figure-top-speed";
+        public const string FigureBraking = "garage.figure-braking";
+    }
+
+    public static class Upgrades
+    {
+        public const string TopSpeed = "upgrades.top-speed";
+        public const string Handling = "upgrades.handling";
+        public const string Brakes = "upgrades.brakes";
+        /// <summary>The caption of a kind bought to its last level.</summary>
+        public const string Maximum = "upgrades.maximum";
+        public const string Stock = "upgrades.stock";
+        /// <summary>{0} the brakes' stage.</summary>
+        public const string Stage = "upgrades.stage";
+        /// <summary>{0} the kind, {1} the level, {2} its price ("600$").</summary>
+        public const string Question = "upgrades.question";
+        public const string NotEnoughMoney = "upgrades.not-enough-money";
+        public const string CarLocked = "upgrades.car-locked";
+    }
+
+    public static class Dialogs
+    {
+        public const string Confirm = "dialogs.confirm";
+        public const string Cancel = "dialogs.cancel";
+        public const string Ok = "dialogs.ok";
+        public const string Close = "dialogs.close";
+    }
+
+    public static class Settings
+    {
+        public const string Heading = "settings.heading";
+        /// <summary>{0} the quality's name.</summary>
+        public const string Graphics = "settings.graphics";
+        public const string NeedsRestart = "settings.needs-restart";
+        public const string SixtyFps = "settings.sixty-fps";
+        public const string PrivacyPolicy = "settings.privacy-policy";
+        /// <summary>{0} the scheme's name.</summary>
+        public const string TouchSteering = "settings.touch-steering";
+        /// <summary>{0} the volume ("75 %", or the Off word).</summary>
+        public const string Sound = "settings.sound";
+        public const string SoundOff = "settings.sound-off";
+        /// <summary>{0} the language's own name.</summary>
+        public const string Language = "settings.language";
+        public const string Back = "settings.back";
+
+        /// <summary>The graphics levels' and touch schemes' names, in the order the settings cycle them.</summary>
+        public const string QualityLow = "settings.quality-low";
+        public const string QualityMedium = "settings.quality-medium";
+        public const string QualityHigh = "settings.quality-high";
+        public const string SchemeButtons = "settings.scheme-buttons";
+        public const string SchemeWheel = "settings.scheme-wheel";
+        public const string SchemeJoystick = "settings.scheme-joystick";
+    }
+
+    public static class Consent
+    {
+        public const string Heading = "consent.heading";
+        public const string Text = "consent.text";
+        public const string ReadPolicy = "consent.read-policy";
+        public const string Accept = "consent.accept";
+        public const string NotNow = "consent.not-now";
+        public const string PolicyHeading = "consent.policy-heading";
+        public const string NoBrowser = "consent.no-browser";
+        public const string Copy = "consent.copy";
+        public const string Copied = "consent.copied";
+    }
+
+    public static class Links
+    {
+        public const string RateUs = "links.rate-us";
+        public const string FollowUs = "links.follow-us";
+        public const string Following = "links.following";
+        public const string Website = "links.website";
+        public const string NoConnection = "links.no-connection";
+        public const string ReviewQuestion = "links.review-question";
+        public const string Rate = "links.rate";
+        public const string Later = "links.later";
+        public const string Never = "links.never";
+        public const string ThanksForRating = "links.thanks-for-rating";
+    }
+
+    public static class Pause
+    {
+        public const string Heading = "pause.heading";
+        public const string Resume = "pause.resume";
+        public const string Restart = "pause.restart";
+        public const string MainMenu = "pause.main-menu";
+        public const string Quit = "pause.quit";
+        public const string Keys = "pause.keys";
+        public const string KeysCorner = "pause.keys-corner";
+    }
+
+    public static class Highway
+    {
+        public const string Choose = "highway.choose";
+        public const string Best = "highway.best";
+        public const string Drive = "highway.drive";
+        public const string Back = "highway.back";
+        public const string Loading = "highway.loading";
+        public const string Distance = "highway.distance";
+        public const string AboveHundred = "highway.above-100";
+        public const string Overtakes = "highway.overtakes";
+        public const string Score = "highway.score";
+        public const string RunOver = "highway.run-over";
+        public const string Total = "highway.total";
+        public const string NewHighScore = "highway.new-high-score";
+        public const string Speed = "highway.speed";
+        public const string DoubleReward = "highway.double-reward";
+        public const string Retry = "highway.retry";
+        public const string ChangeMap = "highway.change-map";
+        public const string Garage = "highway.garage";
+    }
+
+    public static class Missions
+    {
+        public const string Heading = "missions.heading";
+        public const string Completed = "missions.completed";
+        public const string Start = "missions.start";
+        public const string Back = "missions.back";
+        public const string Locked = "missions.locked";
+        public const string Open = "missions.open";
+        public const string Done = "missions.done";
+        /// <summary>{0} the value.</summary>
+        public const string Time = "missions.time";
+        /// <summary>{0} the value.</summary>
+        public const string Reward = "missions.reward";
+        public const string Complete = "missions.complete";
+        public const string Failed = "missions.failed";
+        public const string TimeCaption = "missions.time-caption";
+        public const string Earned = "missions.earned";
+        public const string Retry = "missions.retry";
+        public const string NextMission = "missions.next";
+        public const string BackToMissions = "missions.back-to-list";
+    }
+}

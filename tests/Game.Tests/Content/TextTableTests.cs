@@ -1,0 +1,91 @@
+using System.Text.Json.Nodes;
+using brenvo;
+using brenvo.Content;
+using brenvo.Content.Cars;
+using brenvo.Content.Data;
+using brenvo.Content.Scenes;
+using brenvo.Content.Texts;
+using Game.Tests.Menus;
+using Platform.Persistence;
+using Platform.Text;
+
+namespace Game.Tests.Content;
+
+/// <summary>The language tables: complete and alike, checked at start, chosen by the computer or the player, and switched in Settings.</summary>
+public sealed class TextTableTests
+{
+    [Fact]
+    public void Every_shipped_table_holds_every_key_of_the_game_and_the_default_keeps_the_specs_words()
+    {
+        var tables = ContentCatalogue.Shipped.Texts;
+        Assert.Equal(["en", "tr"], tables.Select(t => t.Language));
+        foreach (var table in tables) Assert.Equal(TextCatalogue.Keys.Order(), table.Keys.Order());
+        Assert.Equal("Maksimum", tables[0][GameTexts.Upgrades.Maximum]);
+        Assert.Equal("Türkçe", tables[1].Name);
+    }
+
+    public static TheoryData<string, Action<JsonObject>, string, string> BadTables => new()
+    {
+        { "texts/tr.json", t => t["texts"]!.AsObject().Remove(GameTexts.Garage.Drive), $"texts.{GameTexts.Garage.Drive}", "is missing" },
+        { "texts/en.json", t => t["texts"]!.AsObject().Remove(GameTexts.Upgrades.Maximum), $"texts.{GameTexts.Upgrades.Maximum}", "is missing" },
+        { "texts/tr.json", t => t["texts"]!["garage.drvie"] = "Sür", "texts.garage.drvie", "is not a text of the game" },
+        { "texts/tr.json", t => t["texts"]![GameTexts.Garage.BuyQuestion] = "{0} alınsın mı?", $"texts.{GameTexts.Garage.BuyQuestion}", "{0}, {1}" },
+        { "texts/tr.json", t => t["texts"]![GameTexts.Garage.Buy] = "  ", $"texts.{GameTexts.Garage.Buy}", "must not be blank" },
+        { "texts/tr.json", t => t["language"] = "en", "language", "has a table already" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTables))]
+    public void A_table_with_a_missing_unknown_or_unlike_text_stops_the_start_naming_its_file_and_key(string file, Action<JsonObject> spoil,
+        string field, string problem)
+    {
+        using var content = new ScratchContent();
+        content.Edit(file, spoil);
+
+        var error = Assert.Throws<ContentException>(() => ContentCatalogue.Load(content.Folder, CarLibrary.Shipped));
+
+        Assert.Equal((file, field), (error.File, error.Field));
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("tr_TR.UTF-8", null, "tr")]
+    [InlineData("de_DE.UTF-8", null, "en")]
+    [InlineData("", null, "en")]
+    [InlineData("tr_TR.UTF-8", 0, "en")]
+    [InlineData("en_GB.UTF-8", 1, "tr")]
+    public void The_computers_language_is_taken_until_the_player_chooses_one(string lang, int? stored, string expected)
+    {
+        var languages = new Languages(ContentCatalogue.Shipped.Texts);
+        var store = new MemoryPreferenceStore();
+        if (stored is { } s) store.SetInt(LanguageChoice.Key, s);
+
+        LanguageChoice.Apply(languages, store, SystemLanguage.Code(name => name == "LANG" ? lang : null));
+
+        Assert.Equal(expected, languages.Current.Language);
+    }
+
+    [Fact]
+    public void The_language_button_switches_the_whole_menu_at_once_remembers_it_and_stays_in_the_settings()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("privacy_policy_approved", 1);
+        var world = new MenuWorld(store);
+        world.Click(TitleMenu.SettingsButtonName);
+        Assert.Equal("Language: English", world.Text("Text", under: TitleMenu.LanguageButtonName));
+
+        world.Click(TitleMenu.LanguageButtonName);
+        world.Frames(3);
+
+        Assert.Equal(1, store.GetInt(LanguageChoice.Key, 0));
+        Assert.Equal("Dil: Türkçe", world.Text("Text", under: TitleMenu.LanguageButtonName));
+        Assert.True(world.Shown(TitleMenu.SettingsPanelName));
+        Assert.Equal("Geri", world.Text("Text", under: TitleMenu.BackButtonName));
+        world.Click(TitleMenu.BackButtonName);
+        Assert.Equal("Sür", world.Text("Text", under: TitleMenu.DriveButtonName));
+        // The rebuilt menu is no return from a drive: the rating prompt does not ask.
+        Assert.False(world.Shown(brenvo.Content.Ads.TitleMenuExtras.ReviewPromptName));
+        // The next start speaks Turkish too.
+        Assert.Equal("Sür", new MenuWorld(store).Text("Text", under: TitleMenu.DriveButtonName));
+    }
+}

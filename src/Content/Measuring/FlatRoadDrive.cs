@@ -81,6 +81,9 @@ public sealed class FlatRoadDrive
     /// <summary>The speed the cruise control holds, km/h (0: pedal left alone).</summary>
     public float CruiseKph { get; set; }
 
+    /// <summary>The brake pedal held right down (the cruise control stands aside while it is).</summary>
+    public bool FullBrake { get; set; }
+
     public float Kph => _movement.CurrentSpeed;
     public Rigidbody Body => _body;
     public float SpeedMs => _body.Velocity.Length();
@@ -173,7 +176,9 @@ public sealed class FlatRoadDrive
     /// <summary>Runs one frame.</summary>
     public void Frame()
     {
-        if (CruiseKph > 0f)
+        if (FullBrake)
+            _input.SetVirtualAxis(DefaultInputAxes.Vertical, -1f);
+        else if (CruiseKph > 0f)
             _input.SetVirtualAxis(DefaultInputAxes.Vertical, GameMath.Clamp((CruiseKph - Kph) * 0.2f, -0.3f, 1f));
         _lastVelocity = _body.Velocity;
         _runtime.Frame(FrameTime);

@@ -252,4 +252,33 @@ public sealed class DrivingFeelTests
         Assert.True(handBraked.Slip > 15f, $"the tail stepped out {handBraked.Slip:0.0}° (steering alone {steered.Slip:0.0}°)");
         Assert.True(handBraked.Turned > steered.Turned * 1.5f, $"turned {handBraked.Turned:0}° with the hand brake, {steered.Turned:0}° without");
     }
+
+    /// <summary>
+    /// A quick lane change on the keys at 110 km/h and then the brake stabbed right down: the body pitches and rolls on its
+    /// springs but never reaches the road, since on the highway any touch of the body ends the run.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CarsAndFrameRates))]
+    public void A_hard_stop_after_a_lane_change_keeps_the_body_off_the_road(int car, int fps)
+    {
+        var drive = Drive(car, fps, 110f);
+        var touched = "";
+        var relay = drive.Car.AddComponent<brenvo.CollisionDetection.CollisionEnter>();
+        relay.AddEverythingLayer();
+        relay.OnCollision.AddListener(collision => touched = collision.Collider.SceneObject.Name);
+        drive.Steer(SteeringDevice.Keys, -1f);
+        drive.Run(0.35f);
+        drive.Steer(SteeringDevice.Keys, 0f);
+        drive.Run(1.3f);
+        drive.Steer(SteeringDevice.Keys, 1f);
+        drive.Run(0.38f);
+        drive.Steer(SteeringDevice.Keys, 0f);
+        drive.Run(0.1f);
+        // The brake stabbed and let go again for the throttle, as a player dodging a slower car does.
+        drive.FullBrake = true;
+        drive.Run(0.75f);
+        drive.FullBrake = false;
+        drive.Run(1.5f);
+        Assert.True(touched.Length == 0, $"the body touched {touched} on a hard stop after a lane change");
+    }
 }

@@ -13,6 +13,7 @@ using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
 using TrafficSystem;
+using Platform.Text;
 
 namespace brenvo.Content.Scenes.Highway;
 
@@ -116,7 +117,7 @@ public static class HighwayRun
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
         gameOver.OnGameOver.AddListener(() =>
         {
-            panel.PreviousBest.Text = "Best before: " + Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0);
+            panel.PreviousBest.Text = scene.Runtime.Texts().Format(GameTexts.Highway.BestBefore, Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0));
             panel.CrashLine.Text = gameOver.CrashDescription;
             panel.Root.SetActive(true);
             panel.Chart.Show();
@@ -171,7 +172,13 @@ public static class HighwayRun
         chime.Loop = false;
         chime.SpatialBlend = 0f;
         chime.Volume = 0.7f;
-        return hud.Canvas.SceneObject.AddComponent(new OvertakeFlash { Label = hud.OvertakeFlash, Chime = chime, CurrencySign = currencySign });
+        return hud.Canvas.SceneObject.AddComponent(new OvertakeFlash
+        {
+            Label = hud.OvertakeFlash,
+            Chime = chime,
+            CurrencySign = currencySign,
+            Format = hud.Canvas.SceneObject.Runtime.Texts()[GameTexts.Highway.OvertakeFlash],
+        });
     }
 
     private static readonly Lazy<AudioClip> s_chime = new(() => Sound.ChimeClipSynth.Create());

@@ -21,7 +21,6 @@ public static class MapSelectionScreen
     public const string PanelName = "MapSelection";
     public const string OpenButtonName = "HighwayButton";
     public const string OvertakeTipName = "Overtake Tip";
-    public const string OvertakeTip = "Pass cars close, more than 20 km/h faster: each counts as an overtake (+8$). Any contact ends the run.";
     public const string DriveButtonName = "MapDriveButton";
     public const string BackButtonName = "MapBackButton";
     public const string ChosenLabelName = "ChosenMap";
@@ -95,7 +94,7 @@ public static class MapSelectionScreen
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", texts[GameTexts.Highway.Choose], new(0.5f, 1f), new(0f, -40f), new(700f, 50f), 38f, Color.White);
         // How the run pays, before the first one: an overtake is a close pass, well above the car's speed.
-        MenuStyle.Text(at, OvertakeTipName, OvertakeTip, new(0.5f, 1f), new(0f, -92f), new(1100f, 28f), 21f, MenuStyle.Slate);
+        MenuStyle.Text(at, OvertakeTipName, texts[GameTexts.Highway.OvertakeTip], new(0.5f, 1f), new(0f, -92f), new(1100f, 28f), 21f, MenuStyle.Slate);
         var chosen = MenuStyle.Text(at, ChosenLabelName, "", new(0.5f, 0f), new(-200f, 56f), new(560f, 44f), 28f, MenuStyle.Amber);
 
         const float cardWidth = 260f;

@@ -26,14 +26,17 @@ public sealed class OvertakeFlash : Component
     /// <summary>The money sign after the reward.</summary>
     public string CurrencySign { get; set; } = "$";
 
+    /// <summary>The flash's words, {0} the reward with its sign.</summary>
+    public string Format { get; set; } = "+1 overtake +{0}";
+
     public float Seconds { get; set; } = 1.4f;
 
     /// <summary>Whether the flash is on screen now.</summary>
     public bool Showing => _left > 0f;
 
     /// <summary>The flash's words: "+1 overtake +8$".</summary>
-    public static string Text(int reward, string sign) =>
-        string.Create(CultureInfo.InvariantCulture, $"+1 overtake +{reward}{sign}");
+    public string Text(int reward, string sign) =>
+        string.Format(CultureInfo.InvariantCulture, Format, string.Create(CultureInfo.InvariantCulture, $"{reward}{sign}"));
 
     protected override void OnStart()
     {

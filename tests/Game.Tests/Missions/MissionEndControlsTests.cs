@@ -52,6 +52,7 @@ public sealed class MissionEndControlsTests
         mouse.Buttons[0] = false;
         game.Frames(3);
         Assert.Null(game.Runtime.EventSystem().FindElement(brenvo.Content.Scenes.OnScreenDrivingControls.GasName));
+        Assert.Null(game.Runtime.EventSystem().FindElement(MissionPlayScene.CameraButtonName));
 
         keys.Held.Add(Key.Escape);
         game.Frames(2);

@@ -107,7 +107,14 @@ public static class HighwayRun
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
         gameOver.OnGameOver.AddListener(() => PauseMenu.CloseForGood(level.Pauser));
-        gameOver.OnGameOver.AddListener(() => OnScreenDrivingControls.PutAway(scene.Runtime));
+        // Nothing of driving is left to press behind the result panel: not the touch controls, nor the
+        // camera button or the D / R selector the arrows would otherwise reach.
+        gameOver.OnGameOver.AddListener(() =>
+        {
+            OnScreenDrivingControls.PutAway(scene.Runtime);
+            hud.Camera.SceneObject.SetActive(false);
+            hud.Gears.Root.SetActive(false);
+        });
         // The counters stop with the run: the HUD behind the result panel, the rows and a later
         // doubling all read the same figures, not ones grown while the stopped car rolled on.
         gameOver.OnGameOver.AddListener(() =>

@@ -118,7 +118,12 @@ public static class MissionPlayScene
         var pauser = PauseMenu.Build(scene);
         ended.OnMissionEnded.AddListener(stopper.Stop);
         ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
-        ended.OnMissionEnded.AddListener(() => OnScreenDrivingControls.PutAway(scene.Runtime));
+        ended.OnMissionEnded.AddListener(() =>
+        {
+            OnScreenDrivingControls.PutAway(scene.Runtime);
+            scene.Runtime.Find(CameraButtonName)?.SetActive(false);
+            scene.Runtime.Find(GearSelector.RootName)?.SetActive(false);
+        });
         PlayerSettings.Build(scene);
     }
 

@@ -111,6 +111,8 @@ public sealed class RunEndControlsTests : IDisposable
             Assert.False(Shown(), $"a press at {at} brought the driving controls back over the result screen");
         }
         Assert.True(world.Shown(RunResultPanel.RetryButtonName));
+        // Nor is the camera button left behind the panel for the arrows to reach.
+        Assert.False(world.Shown(HighwayHud.CameraButtonName));
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public sealed class MissionFlowTests
     }
 
     [Fact]
-    public void In_Turkish_the_gear_the_mission_line_the_gate_line_and_the_reason_of_a_loss_are_Turkish()
+    public void In_Turkish_the_gear_the_cars_class_the_mission_line_the_gate_line_and_the_reason_of_a_loss_are_Turkish()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(LanguageChoice.Key, 1);
@@ -181,6 +181,7 @@ public sealed class MissionFlowTests
 
         Assert.Equal("Kapı 1 / 3", Text(play, MissionPlayScene.ProgressLabelName));
         Assert.Equal("Vites 1", Text(play, brenvo.Content.Scenes.DrivingLevel.GearLabelName));
+        Assert.Equal("Mosca (şehir tipi hatchback)", Text(play, brenvo.Content.Scenes.DrivingLevel.CarNameLabelName));
         Assert.Equal("İlk Kapılar: Yanan kapılardan sırayla geç.", Text(play, MissionPlayScene.BriefingLabelName));
 
         play.Outcome.FailOnTime();

@@ -3,6 +3,7 @@ using brenvo.VehicleSystem.Cars;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Objects;
 using Platform.UI;
+using Platform.Text;
 
 namespace brenvo.UI;
 
@@ -59,7 +60,7 @@ public sealed class SpeedAndGearReadout : Component
         _shownSpeed = -1;
         _shownGear = int.MinValue;
         if (CarNameLabel is not null && car.GetComponent<CarProfile>() is { } profile)
-            CarNameLabel.Text = $"{profile.DisplayName} ({profile.ClassName})";
+            CarNameLabel.Text = $"{profile.DisplayName} ({profile.ClassNameIn(Runtime.GetService<Languages>()?.Current.Language)})";
     }
 
     protected override void LateUpdate()

@@ -317,7 +317,8 @@ public sealed class RaylibHost : IDisposable
         // Where the display refreshes at the wanted rate, its vertical sync holds each picture to a
         // refresh and the swap itself keeps the pace. The pacer then runs a little quicker than the
         // display, so it never holds a frame past a refresh the display would have given it, and
-        // still keeps the pace near the target where the driver ignores the request (Xvfb does).
+        // still keeps the pace near the target where the driver ignores the request. (Xvfb reports no
+        // refresh rate at all, so there the pacer alone keeps the pace.)
         _pacer.Period = fps <= 0 ? 0 : VerticalSync ? 1.0 / (fps + VerticalSyncMarginHz) : 1.0 / fps;
     }
 

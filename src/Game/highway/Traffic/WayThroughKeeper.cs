@@ -31,7 +31,7 @@ public sealed class WayThroughKeeper : Component
     private int[] _laneOf = [];
     private bool[] _covered = [];
     private int[] _ownLanes = [];
-    private int _lanesSeen;
+    private int _lanesSeen = -1;
 
     /// <summary>How many times a car was held back so far (for the run's log and tests).</summary>
     public int Holds { get; private set; }
@@ -108,17 +108,28 @@ public sealed class WayThroughKeeper : Component
     private bool OwnLanes(out int laneCount)
     {
         var lanes = _spawner!.Lanes;
-        if (_ownLanes.Length == 0 || _lanesSeen != lanes.Count)
+        // Worked out again only when the lanes change (on a road with fewer than two own lanes the
+        // list stays short and was worked out every frame), and with no lambda: a lambda over the
+        // lanes made its closure at every call, frames that worked nothing out included.
+        if (_lanesSeen != lanes.Count)
         {
             _lanesSeen = lanes.Count;
             var own = new List<int>();
             for (var i = 0; i < lanes.Count; i++)
-                if (_spawner.IsOwnWay(lanes[i]) && !own.Exists(j => lanes[j] == lanes[i])) own.Add(i);
+                if (_spawner.IsOwnWay(lanes[i]) && FirstOf(lanes, i)) own.Add(i);
             _ownLanes = [.. own];
             _covered = new bool[_ownLanes.Length];
         }
         laneCount = _ownLanes.Length;
         return laneCount >= 2;
+    }
+
+    /// <summary>Whether no lane before <paramref name="i"/> lies where lane <paramref name="i"/> does.</summary>
+    private static bool FirstOf(IReadOnlyList<float> lanes, int i)
+    {
+        for (var j = 0; j < i; j++)
+            if (lanes[j] == lanes[i]) return false;
+        return true;
     }
 
     /// <summary>The index among the own lanes of the lane at <paramref name="x"/>; −1 for an oncoming lane.</summary>

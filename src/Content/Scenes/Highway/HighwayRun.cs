@@ -184,7 +184,6 @@ public static class HighwayRun
             Label = hud.OvertakeFlash,
             Chime = chime,
             CurrencySign = currencySign,
-            Format = hud.Canvas.SceneObject.Runtime.Texts()[GameTexts.Highway.OvertakeFlash],
         });
     }
 

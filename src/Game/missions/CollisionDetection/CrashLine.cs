@@ -18,7 +18,6 @@ public static class CrashLine
 {
     public const string HeadOn = "Head-on with an oncoming car";
     public const string UnnamedThing = "something";
-    private const string HitFormat = "You hit {0} at {1} km/h";
 
     /// <summary>Describes the contact <paramref name="collision"/> of <paramref name="car"/>; call it inside the delivery, the record is reused.</summary>
     public static string Describe(Collision collision, SceneObject car)
@@ -28,12 +27,16 @@ public static class CrashLine
         var other = collision.SceneObject;
         var texts = car.Runtime.GetService<Languages>()?.Current;
         if (other.GetComponent<HighwayTrafficAI>() is not null && Vector3.Dot(other.Transform.Forward, car.Transform.Forward) < 0f)
-            return texts?[GameTexts.Crash.HeadOn] ?? HeadOn;
+            return texts?[GameTexts.Highway.CrashHeadOn] ?? HeadOn;
         var noun = CrashName.Of(collision.Collider.SceneObject);
         var kph = car.GetComponent<MovementController>()?.CurrentSpeed ?? collision.RelativeVelocity.Length() * 3.6f;
-        return Hit(noun.Length > 0 ? noun : texts?[GameTexts.Crash.Something] ?? UnnamedThing, kph, texts);
+        return Hit(noun.Length > 0 ? noun : texts?[GameTexts.Highway.CrashSomething] ?? UnnamedThing, kph, texts);
     }
 
-    public static string Hit(string noun, float kph, TextTable? texts = null) =>
-        string.Format(CultureInfo.InvariantCulture, texts?[GameTexts.Crash.Hit] ?? HitFormat, noun, (int)MathF.Round(kph));
+    /// <summary>The line for <paramref name="noun"/> hit at <paramref name="kph"/>, in the player's language when the game's texts are in.</summary>
+    public static string Hit(string noun, float kph, TextTable? texts = null)
+    {
+        var speed = ((int)MathF.Round(kph)).ToString(CultureInfo.InvariantCulture);
+        return texts?.Format(GameTexts.Highway.CrashHit, noun, speed) ?? string.Create(CultureInfo.InvariantCulture, $"You hit {noun} at {speed} km/h");
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Platform.Audio;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.UI;
@@ -26,21 +27,21 @@ public sealed class OvertakeFlash : Component
     /// <summary>The money sign after the reward.</summary>
     public string CurrencySign { get; set; } = "$";
 
-    /// <summary>The flash's words, {0} the reward with its sign.</summary>
-    public string Format { get; set; } = "+1 overtake +{0}";
-
     public float Seconds { get; set; } = 1.4f;
 
     /// <summary>Whether the flash is on screen now.</summary>
     public bool Showing => _left > 0f;
 
-    /// <summary>The flash's words: "+1 overtake +8$".</summary>
-    public string Text(int reward, string sign) =>
-        string.Format(CultureInfo.InvariantCulture, Format, string.Create(CultureInfo.InvariantCulture, $"{reward}{sign}"));
+    /// <summary>The flash's words: "+1 overtake +8$", in the player's language when the game's texts are in.</summary>
+    public static string Text(int reward, string sign, TextTable? texts = null)
+    {
+        var money = string.Create(CultureInfo.InvariantCulture, $"{reward}{sign}");
+        return texts?.Format(GameTexts.Highway.OvertakeFlash, money) ?? "+1 overtake +" + money;
+    }
 
     protected override void OnStart()
     {
-        _text = Text(OvertakingCounter.RewardPerOvertake, CurrencySign);
+        _text = Text(OvertakingCounter.RewardPerOvertake, CurrencySign, Runtime.GetService<Languages>()?.Current);
         _shadowAlpha = Label?.ShadowColor.A ?? 0f;
         Label?.SceneObject.SetActive(false);
     }

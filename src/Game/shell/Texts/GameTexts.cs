@@ -135,9 +135,13 @@ public static class GameTexts
         public const string Retry = "highway.retry";
         public const string ChangeMap = "highway.change-map";
         public const string Garage = "highway.garage";
-        public const string OvertakeTip = "highway.overtake-tip";
         /// <summary>{0} the reward with its sign ("8$").</summary>
         public const string OvertakeFlash = "highway.overtake-flash";
+        public const string OvertakeTip = "highway.overtake-tip";
+        /// <summary>{0} what was hit ("a Bisonte", "the guard rail"), {1} the speed in km/h.</summary>
+        public const string CrashHit = "highway.crash-hit";
+        public const string CrashHeadOn = "highway.crash-head-on";
+        public const string CrashSomething = "highway.crash-something";
         /// <summary>{0} the best score before this run.</summary>
         public const string BestBefore = "highway.best-before";
     }
@@ -150,13 +154,9 @@ public static class GameTexts
         public const string GearReverse = "hud.gear-reverse";
     }
 
-    /// <summary>The line that says what ended a drive, and what it hit.</summary>
+    /// <summary>What a crash line (<see cref="Highway.CrashHit"/>) calls the thing hit.</summary>
     public static class Crash
     {
-        /// <summary>{0} what was hit ("a Bisonte", from the nouns below), {1} the speed in whole km/h.</summary>
-        public const string Hit = "crash.hit";
-        public const string HeadOn = "crash.head-on";
-        public const string Something = "crash.something";
         /// <summary>{0} a traffic car's name; the English table picks "a" or "an" by the name's first letter.</summary>
         public const string ACar = "crash.a-car";
         public const string AnCar = "crash.an-car";

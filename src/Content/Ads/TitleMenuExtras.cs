@@ -45,6 +45,7 @@ public static class TitleMenuExtras
         var links = ShellLinks.Shipped;
         if (countsAsVisit) TitleMenuVisits.Of(runtime).Opened();
         if (runtime.GetService<IReviewService>() is null) runtime.SetService<IReviewService>(new RatingDialogReviewService(runtime));
+        if (runtime.GetService<IReviewService>() is RatingDialogReviewService dialog) dialog.Words = () => RatingWords(runtime.Texts());
 
         var canvas = UIFactory.CreateCanvas(scene, CanvasName, sortOrder: -1);
         var texts = runtime.Texts();
@@ -65,6 +66,9 @@ public static class TitleMenuExtras
             if (TitleMenuVisits.Of(runtime).ComingBack && !Scenes.Highway.MapSelectionScreen.IsOpenRequested(runtime)) review.Show();
         });
     }
+
+    private static RatingDialogWords RatingWords(TextTable texts) =>
+        new(texts[GameTexts.Review.Heading], texts[GameTexts.Review.Send], texts[GameTexts.Dialogs.Cancel]);
 
     private static void BuildLinks(Transform canvas, ShellLinks links, TextTable texts)
     {

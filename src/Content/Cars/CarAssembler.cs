@@ -79,7 +79,8 @@ public static class CarAssembler
                 root.AddComponent(new CarProfile
                 {
                     DisplayName = car.Name,
-                    ClassName = $"{car.Kind}",
+                    ClassName = car.Kind,
+                    ClassNames = car.KindForms,
                     RestGroundY = WheelGeometry.GroundY(wheels, car.Tuning),
                 });
                 if (root.GetComponent<SidewaysFrictionController>() is { } grip)

@@ -3,6 +3,7 @@ using brenvo.Content.Models;
 using brenvo.Content.Sound;
 using brenvo.VehicleSystem.Cars;
 using Platform.Physics;
+using Platform.Text;
 
 namespace brenvo.Content.Cars;
 
@@ -26,6 +27,9 @@ public sealed record CarDefinition(
 {
     /// <summary>Where the car's template lives in the resource store.</summary>
     public string ResourcePath => CarResourcePaths.For(Id);
+
+    /// <summary>The class's name in the other languages, where the car's file gives them.</summary>
+    public LocalText? KindForms { get; init; }
 }
 
 /// <summary>What the car is built to do, measured on the proving ground's straight.</summary>

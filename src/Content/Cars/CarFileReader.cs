@@ -3,6 +3,7 @@ using brenvo.Content.Models;
 using brenvo.Content.Sound;
 using brenvo.VehicleSystem.Cars;
 using Platform.Physics;
+using brenvo.Content.Texts;
 
 namespace brenvo.Content.Cars;
 
@@ -18,7 +19,8 @@ public static class CarFileReader
     {
         var root = DataObject.Parse(file, json);
         var name = root.Text("name");
-        var kind = root.Text("kind");
+        var kinds = root.LocalText("kind", TextCatalogue.Languages);
+        var kind = kinds.Default;
         var design = ReadDesign(root.Object("design"));
         var tuning = ReadCarData(root.Object("carData"));
         var gearbox = ReadGearbox(root.Object("gearbox"));
@@ -32,7 +34,7 @@ public static class CarFileReader
             ReadBody(root.Object("body")),
             ReadWheels(root.Object("wheels")),
             ReadModel(root.Object("model")),
-            ReadEngineSound(root.Object("engineSound")));
+            ReadEngineSound(root.Object("engineSound"))) { KindForms = kinds };
         root.Finish();
         if (car.Tuning.MaxSpeed * car.Gearbox.GearRanges[^1] < car.Design.TopSpeedKph * 0.85f)
             throw root.Error("design.topSpeed", $"cannot be reached: the top gear ends at {car.Tuning.MaxSpeed * car.Gearbox.GearRanges[^1]:0} km/h");

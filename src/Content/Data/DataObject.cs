@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Platform.MathUtil;
+using Platform.Text;
 
 namespace brenvo.Content.Data;
 
@@ -50,6 +51,12 @@ public sealed class DataObject
 
     public bool Has(string name) => _element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
 
+    /// <summary>Whether the field is there and holds an object (a form per language, where a field allows one).</summary>
+    public bool HasObject(string name) => _element.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Object;
+
+    /// <summary>The names of this object's fields, in the file's order.</summary>
+    public IEnumerable<string> FieldNames => _element.EnumerateObject().Select(p => p.Name);
+
     public string Text(string name)
     {
         var v = Required(name);
@@ -57,6 +64,26 @@ public sealed class DataObject
         var s = v.GetString()!;
         if (string.IsNullOrWhiteSpace(s)) throw Error(name, "must not be empty");
         return s;
+    }
+
+    /// <summary>
+    /// A required text for the player: either one text (the default language's), or an object of a text
+    /// per language code, which must hold <paramref name="languages"/>' first (the default) and no code
+    /// outside them.
+    /// </summary>
+    public LocalText LocalText(string name, IReadOnlyList<string> languages)
+    {
+        ArgumentNullException.ThrowIfNull(languages);
+        if (Required(name).ValueKind != JsonValueKind.Object) return new LocalText(Text(name));
+        var forms = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (language, text) in TextMap(name))
+        {
+            if (!languages.Contains(language))
+                throw Error($"{name}.{language}", $"is not a language of the game (the languages: {string.Join(", ", languages)})");
+            forms[language] = text;
+        }
+        if (!forms.TryGetValue(languages[0], out var fallback)) throw Error($"{name}.{languages[0]}", "is missing (the default language's text)");
+        return new LocalText(fallback, forms);
     }
 
     /// <summary>A required number within [min, max] (or above min when <paramref name="aboveMin"/>).</summary>

@@ -1,11 +1,13 @@
 using brenvo.CollisionDetection;
 using System.Numerics;
 using brenvo.Content.Scenes;
+using brenvo.Content.Texts;
 using brenvo.Content.Scenes.Scenery;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
+using Platform.Text;
 using TrafficSystem;
 
 namespace brenvo.Content.Maps;
@@ -31,7 +33,7 @@ public sealed record EndlessRoadPiece(string Name, IReadOnlyList<float> Lanes, f
     private const float RailHeight = 0.9f;
     private const float RailThickness = 0.4f;
 
-    public override string CrashNoun => "the road";
+    public override string CrashNoun(TextTable texts) => texts[GameTexts.Crash.Road];
 
     public float RoadWidth => Lanes.Max() - Lanes.Min() + LaneWidth + 2f * Shoulder;
 
@@ -66,7 +68,7 @@ public sealed record EndlessRoadPiece(string Name, IReadOnlyList<float> Lanes, f
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 Solid(tile, RailName, tile.Transform.Position + new Vector3(side * (HalfWidth + RailThickness * 0.5f), RailHeight * 0.5f, TileLength * 0.5f),
                     Quaternion.Identity, new Vector3(RailThickness, RailHeight, TileLength), Barriers.Steel)
-                    .AddComponent(new CrashName { Noun = "the guard rail" });
+                    .AddComponent(new CrashName { Noun = GameTextsOf.Runtime(tile.Runtime)[GameTexts.Crash.GuardRail] });
         if (Lamps is { } lamps)
             for (var z = 0f; z < TileLength - 0.01f; z += lamps.Spacing)
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])

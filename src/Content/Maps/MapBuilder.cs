@@ -1,5 +1,6 @@
 using brenvo.CollisionDetection;
 using brenvo.Content.Scenes;
+using brenvo.Content.Texts;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Rendering;
@@ -27,13 +28,14 @@ public static class MapBuilder
         spawn.Transform.SetPositionAndRotation(map.Spawn.Position, Rotations.Euler(0f, map.Spawn.Heading, 0f));
         spawn.AddComponent<SpawnPoint>();
 
+        var texts = GameTextsOf.Runtime(root.Runtime);
         foreach (var piece in map.Pieces)
         {
             var before = root.Transform.ChildCount;
             piece.Build(root);
             // Whatever the piece put up is called by its name when the player's car hits it.
             for (var i = before; i < root.Transform.ChildCount; i++)
-                root.Transform.GetChild(i).SceneObject.AddComponent(new CrashName { Noun = piece.CrashNoun });
+                root.Transform.GetChild(i).SceneObject.AddComponent(new CrashName { Noun = piece.CrashNoun(texts) });
         }
         if (map.Mission is { } mission) Missions.MissionLevelBuilder.Build(root, map, mission);
         return root;

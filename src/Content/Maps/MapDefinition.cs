@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.MathUtil;
 using Platform.Rendering;
+using Platform.Text;
 
 namespace brenvo.Content.Maps;
 
@@ -17,7 +18,14 @@ public sealed record MapDefinition(
     SpawnPose Spawn,
     IReadOnlyList<MapPiece> Pieces,
     TrafficPlan? Traffic,
-    Missions.MissionPlan? Mission = null);
+    Missions.MissionPlan? Mission = null)
+{
+    /// <summary>The title's forms in the other languages, where the file gives them.</summary>
+    public LocalText? TitleForms { get; init; }
+
+    /// <summary>The title as the player reads it in <paramref name="texts"/>' language.</summary>
+    public string TitleIn(TextTable texts) => TitleForms?.In(texts) ?? Title;
+}
 
 /// <summary>
 /// The world's look and its sun (or moon): a prepared look, the light's direction, strength and

@@ -4,6 +4,7 @@ using brenvo.Content.Scenes;
 using brenvo.Content.Scenes.Scenery;
 using Platform.MathUtil;
 using Platform.Rendering;
+using brenvo.Content.Texts;
 
 namespace brenvo.Content.Maps;
 
@@ -31,7 +32,8 @@ public static class MapFileReader
         var name = o.Text("name");
         if (name != expectedName)
             throw o.Error("name", $"must be \"{expectedName}\", the name the map catalogue gives this file (found \"{name}\")");
-        var title = o.Text("title");
+        var titles = o.LocalText("title", TextCatalogue.Languages);
+        var title = titles.Default;
         var environment = ReadEnvironment(o.Object("environment"));
         var spawn = ReadSpawn(o.Object("spawn"));
         var pieces = o.Objects("pieces").Select(ReadPiece).ToArray();
@@ -43,7 +45,7 @@ public static class MapFileReader
             throw o.Error("traffic", "needs a \"traffic-floor\" piece for the traffic to stand on");
         if (pieces.Count(p => p is EndlessRoadPiece) > 1)
             throw o.Error("pieces", "may hold one \"endless-road\" at most (the world is moved back by its tile length)");
-        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission);
+        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission) { TitleForms = titles };
     }
 
     private static MapEnvironment ReadEnvironment(DataObject o)

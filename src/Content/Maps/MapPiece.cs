@@ -5,6 +5,7 @@ using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Rendering;
+using Platform.Text;
 using TrafficSystem;
 
 namespace brenvo.Content.Maps;
@@ -18,8 +19,8 @@ public abstract record MapPiece(string Name)
 {
     public abstract void Build(SceneObject root);
 
-    /// <summary>What a crash into the piece calls it: "the guard rail" for a piece named Guard Rail.</summary>
-    public virtual string CrashNoun => "the " + Name.ToLowerInvariant();
+    /// <summary>What a crash into the piece calls it, in <paramref name="texts"/>: "the guard rail" for a piece named Guard Rail.</summary>
+    public virtual string CrashNoun(TextTable texts) => texts.Format(GameTexts.Crash.Piece, Name.ToLowerInvariant());
 
     protected static SceneObject Part(SceneObject parent, string name, Vector3 position = default, Quaternion? rotation = null)
     {
@@ -137,7 +138,7 @@ public sealed record RailPiece(string Name, Vector3 From, Vector3 To, float Heig
 /// </summary>
 public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Count, bool IsSolid = false) : MapPiece(Name)
 {
-    public override string CrashNoun => "a cone";
+    public override string CrashNoun(TextTable texts) => texts[GameTexts.Crash.Cone];
 
     private static readonly Lazy<Mesh> s_cone = new(TrackMeshes.Cone);
 
@@ -159,7 +160,7 @@ public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Cou
 /// <summary>A parked car: a solid, car-sized block drawn as a plain car (body, cabin, wheels) in its colour.</summary>
 public sealed record ParkedCarPiece(string Name, Vector3 Position, float Heading, float Width, float Length, Color Color) : MapPiece(Name)
 {
-    public override string CrashNoun => "a parked car";
+    public override string CrashNoun(TextTable texts) => texts[GameTexts.Crash.ParkedCar];
 
     private const float BodyHeight = 1.45f;
 
@@ -188,7 +189,7 @@ public sealed record ParkedCarPiece(string Name, Vector3 Position, float Heading
 /// <summary>A row of street lamps: a post with a lit head, shining on the road at night.</summary>
 public sealed record LampsPiece(string Name, Vector3 From, Vector3 Step, int Count, float Height, float Range, Color LightColor) : MapPiece(Name)
 {
-    public override string CrashNoun => "a lamp post";
+    public override string CrashNoun(TextTable texts) => texts[GameTexts.Crash.LampPost];
 
     private readonly Lazy<Mesh> _post = new(() =>
     {
@@ -219,7 +220,7 @@ public sealed record LampsPiece(string Name, Vector3 From, Vector3 Step, int Cou
 /// <summary>A row of trees in the scenery's style, each with a solid trunk.</summary>
 public sealed record TreesPiece(string Name, Vector3 From, Vector3 Step, int Count, ulong Seed) : MapPiece(Name)
 {
-    public override string CrashNoun => "a tree";
+    public override string CrashNoun(TextTable texts) => texts[GameTexts.Crash.Tree];
 
     private readonly Lazy<Mesh> _trees = new(() =>
     {

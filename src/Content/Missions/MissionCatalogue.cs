@@ -91,6 +91,8 @@ public sealed class MissionCatalogue
                 RewardUnits = new PurchaseUnitList(plan.Rewards.Select(r => new PurchaseUnitValue(assets.Currency(r.Currency), r.Value))),
                 Title = level.Title,
                 Briefing = plan.Briefing,
+                TitleForms = level.TitleForms,
+                BriefingForms = plan.BriefingForms,
                 TimeLimit = plan.Countdown,
             };
         }).ToArray();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using brenvo.Content.Data;
 using brenvo.Content.Maps;
+using brenvo.Content.Texts;
 
 namespace brenvo.Content.Missions;
 
@@ -21,13 +22,13 @@ public static class MissionFileReader
         ArgumentNullException.ThrowIfNull(currencies);
         var key = o.Text("key");
         var unlocked = o.Flag("unlocked", false);
-        var briefing = o.Text("briefing");
+        var briefings = o.LocalText("briefing", TextCatalogue.Languages);
         var countdown = o.Number("countdown", 0f, MaxCountdown, aboveMin: true);
         var rewards = ReadRewards(o.Object("reward"), currencies);
         var objective = ReadObjective(o.Object("objective"));
         IReadOnlyList<Vector2> route = o.Has("route") ? ReadRoute(o) : [];
         o.Finish();
-        return new MissionPlan(key, unlocked, briefing, countdown, rewards, objective, route);
+        return new MissionPlan(key, unlocked, briefings.Default, countdown, rewards, objective, route) { BriefingForms = briefings };
     }
 
     private static IReadOnlyList<RewardEntry> ReadRewards(DataObject o, IReadOnlyCollection<string> currencies)

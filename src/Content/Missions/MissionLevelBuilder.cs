@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using brenvo.CollisionDetection;
 using brenvo.Content.Maps;
@@ -9,6 +8,7 @@ using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.Util;
 
 namespace brenvo.Content.Missions;
@@ -37,12 +37,19 @@ public static class MissionLevelBuilder
         var store = assets.MissionStore;
         var mission = store.MissionDataList.First(m => m.SceneName == level.Name);
 
+        var texts = root.Runtime.Texts();
         var missionObject = root.Runtime.CreateObject(MissionObjectName, root.Transform);
         missionObject.Tag = MissionCountdownTimerUI.DefaultTag;
         var controller = missionObject.AddComponent<MissionStateController>();
         controller.SetMission(mission);
         var countdown = missionObject.AddComponent(new CountdownTimer { StartingTime = plan.Countdown, StartOnAwake = true });
-        var outcome = missionObject.AddComponent(new MissionOutcome { Controller = controller, Countdown = countdown });
+        var outcome = missionObject.AddComponent(new MissionOutcome
+        {
+            Controller = controller,
+            Countdown = countdown,
+            TimeUpText = texts[GameTexts.Missions.TimeUp],
+            CrashText = texts[GameTexts.Missions.CrashedUnknown],
+        });
         countdown.OnCountdownCompleted.AddListener(outcome.FailOnTime);
         if (store.After(mission) is { } next)
             controller.OnMissionCompleted.AddListener(missionObject.AddComponent(new MissionUnlocker { Mission = next }).Unlock);
@@ -117,7 +124,7 @@ public static class MissionLevelBuilder
         MissionProps.DrawChild(camera, "Line", MissionProps.LineAcross(gate.Width, MissionProps.CameraOrange), MissionProps.Matte("Camera Line"));
         var controller = camera.AddComponent(new SpeedCamController { MinSpeed = plan.MinSpeed, Trigger = relay });
         controller.OnCompleted.AddListener(_ => outcome.Complete());
-        controller.OnFailed.AddListener(speed => outcome.Fail(TooSlow(speed, "at the camera", plan.MinSpeed)));
+        controller.OnFailed.AddListener(speed => outcome.Fail(TooSlow(objective, GameTexts.Missions.TooSlowAtCamera, speed, plan.MinSpeed)));
     }
 
     private static void BuildCorridor(SceneObject objective, SpeedCorridorObjective plan, MissionOutcome outcome)
@@ -146,12 +153,13 @@ public static class MissionLevelBuilder
             AverageCalculator = meter,
         });
         controller.OnCompleted.AddListener(_ => outcome.Complete());
-        controller.OnFailed.AddListener(average => outcome.Fail(TooSlow(average, "on average", plan.MinAverage)));
+        controller.OnFailed.AddListener(average => outcome.Fail(TooSlow(objective, GameTexts.Missions.TooSlowOnAverage, average, plan.MinAverage)));
     }
 
     /// <summary>The threshold as written on a sign: the lowest whole km/h that passes.</summary>
     public static int Shown(float threshold) => (int)MathF.Ceiling(threshold);
 
-    private static string TooSlow(int speed, string where, float threshold) =>
-        string.Create(CultureInfo.InvariantCulture, $"Too slow: {speed} km/h {where}, {Shown(threshold)} needed.");
+    // The words of the language chosen now (it cannot change during a mission).
+    private static string TooSlow(SceneObject objective, string key, int speed, float threshold) =>
+        objective.Runtime.Texts().Format(key, speed, Shown(threshold));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Text;
 
 namespace brenvo.Content.Missions;
 
@@ -14,7 +15,11 @@ public sealed record MissionPlan(
     float Countdown,
     IReadOnlyList<RewardEntry> Rewards,
     MissionObjective Objective,
-    IReadOnlyList<Vector2> Route);
+    IReadOnlyList<Vector2> Route)
+{
+    /// <summary>The briefing's forms in the other languages, where the file gives them.</summary>
+    public LocalText? BriefingForms { get; init; }
+}
 
 /// <summary>One reward: an amount of the currency with that unique key.</summary>
 public sealed record RewardEntry(string Currency, int Value);

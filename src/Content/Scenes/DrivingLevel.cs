@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Text;
 using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Audio;
@@ -117,12 +118,20 @@ public static class DrivingLevel
         var namePlate = HudPlate.Build(canvas.Transform, CarNamePlateName, new Vector2(0f, 1f), new Vector2(14f, -16f), new Vector2(360f, 48f), new Vector2(0f, 1f));
         var speed = UIFactory.CreateLabel(canvas.Transform, SpeedLabelName, SpeedAndGearReadout.SpeedText(0f), 44f, Color.White, TextAnchor.MiddleRight);
         speed.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(320f, 56f), new Vector2(1f, 0.5f));
-        var gear = UIFactory.CreateLabel(canvas.Transform, GearLabelName, SpeedAndGearReadout.GearText(0), 30f, Color.Yellow, TextAnchor.MiddleRight);
+        var texts = scene.Runtime.Texts();
+        var gear = UIFactory.CreateLabel(canvas.Transform, GearLabelName, texts.Format(GameTexts.Hud.Gear, 1), 30f, Color.Yellow, TextAnchor.MiddleRight);
         gear.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -92f), new Vector2(320f, 40f), new Vector2(1f, 0.5f));
         var title = UIFactory.CreateLabel(canvas.Transform, CarNameLabelName, "", 26f, Color.White, TextAnchor.MiddleLeft);
         title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -40f), new Vector2(600f, 40f), new Vector2(0f, 0.5f));
 
-        var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout { SpeedLabel = speed, GearLabel = gear, CarNameLabel = title });
+        var readout = canvas.SceneObject.AddComponent(new SpeedAndGearReadout
+        {
+            SpeedLabel = speed,
+            GearLabel = gear,
+            CarNameLabel = title,
+            GearFormat = texts[GameTexts.Hud.Gear],
+            ReverseCaption = texts[GameTexts.Hud.GearReverse],
+        });
         // A mode with a HUD of its own shows its own speed and gear (and its own plates behind them).
         foreach (var label in (ReadOnlySpan<Label>)[speed, gear, title]) label.SceneObject.SetActive(showReadout);
         readoutPlate.SceneObject.SetActive(showReadout);

@@ -71,7 +71,7 @@ public static class TitleMenu
         ArgumentNullException.ThrowIfNull(content);
         var assets = content.Install(runtime);
         var highwayMaps = Highway.HighwayRun.Maps(content);
-        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, highwayMaps, content.Tips.Texts));
+        runtime.Scenes.Register(SceneName, scene => Build(scene, assets, content.Cars, highwayMaps, content.Tips.In(scene.Runtime.Texts().Language)));
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public static partial class TextCatalogue
 {
     public static readonly IReadOnlyList<string> Files = ["texts/en.json", "texts/tr.json"];
 
+    /// <summary>The languages' codes, the default first: each table is named by its language, so data files can name them before the tables are read.</summary>
+    public static readonly IReadOnlyList<string> Languages = [.. Files.Select(f => System.IO.Path.GetFileNameWithoutExtension(f))];
+
     /// <summary>Every key the game asks for, from <see cref="GameTexts"/>.</summary>
     public static IReadOnlyList<string> Keys { get; } =
         [.. typeof(GameTexts).GetNestedTypes().SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
@@ -47,6 +50,7 @@ public static partial class TextCatalogue
                     if (!Places(texts[key]).SetEquals(Places(first[key])))
                         throw o.Error($"texts.{key}", $"must fill the places {{{string.Join("}, {", Places(first[key]).Order())}}} as the default does");
             }
+            if (language != Languages[tables.Count]) throw o.Error("language", $"must be \"{Languages[tables.Count]}\", the name of its file");
             tables.Add(new TextTable(language, name, texts));
         }
         return tables;

@@ -4,6 +4,7 @@ using brenvo.AdvancedPhysics.Physics3D;
 using brenvo.CollisionDetection;
 using brenvo.Content.Cars;
 using brenvo.Content.Models;
+using brenvo.Content.Texts;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Physics;
@@ -108,7 +109,7 @@ public static class TrafficCarTemplates
             var move = root.AddComponent<RelativeMove>();
             move.UpdateType = UpdateType.EveryPhysicsStep;
             root.AddComponent<TrafficKnock>();
-            root.AddComponent(new CrashName { Noun = CrashName.WithArticle(car.Name) });
+            root.AddComponent(new CrashName { Noun = CrashName.ACar(GameTextsOf.Runtime(root.Runtime), car.Name) });
             var ai = root.AddComponent<HighwayTrafficAI>();
             ai.RayLayerMask = 1 << GameLayers.TrafficFloor;
             ai.MinSpeed = speeds.Min;

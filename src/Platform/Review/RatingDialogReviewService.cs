@@ -24,6 +24,9 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
 
     private Func<int>? _nextFailure;
 
+    /// <summary>The dialog's words, asked for each time it opens (the game gives its language's); English without.</summary>
+    public Func<RatingDialogWords>? Words { get; set; }
+
     /// <summary>Raised with the stars each time the player sends a rating (so the game can thank them).</summary>
     public event Action<int>? Sent;
 
@@ -66,7 +69,7 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             ArgumentNullException.ThrowIfNull(info);
             var op = new ReviewOperation();
             service.DialogsShown++;
-            RatingDialog.Open(service._runtime, () => op.Complete(ReviewErrorCode.NoError), service.RaiseSent);
+            RatingDialog.Open(service._runtime, service.Words?.Invoke() ?? RatingDialogWords.English, () => op.Complete(ReviewErrorCode.NoError), service.RaiseSent);
             return op;
         }
     }
@@ -79,7 +82,7 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
         private static readonly Color StarOff = new(0.35f, 0.37f, 0.42f);
         private static readonly Color StarOn = new(1f, 0.78f, 0.15f);
 
-        public static void Open(Runtime runtime, Action done, Action<int> sent)
+        public static void Open(Runtime runtime, RatingDialogWords words, Action done, Action<int> sent)
         {
             var canvas = runtime.Scenes.Persistent.CreateObject(DialogName).AddComponent<Canvas>();
             canvas.SortOrder = SortOrder;
@@ -87,15 +90,15 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             var box = UIFactory.CreateImage(dim.Transform, "Box", new Color(0.08f, 0.09f, 0.13f));
             box.RectTransform.Place(new(0.5f, 0.5f), Vector2.Zero, new(560f, 300f));
             box.CornerRadius = 12f;
-            var heading = UIFactory.CreateLabel(box.Transform, "Heading", "How many stars for Brenvo Drive?", 28f, Color.White);
+            var heading = UIFactory.CreateLabel(box.Transform, "Heading", words.Heading, 28f, Color.White);
             heading.RectTransform.Place(new(0.5f, 1f), new(0f, -30f), new(520f, 44f));
 
             var stars = 0;
             var buttons = new Button[5];
-            var send = UIFactory.CreateButton(box.Transform, SendButtonName, "Send", StarOn, Color.Black, 26f);
+            var send = UIFactory.CreateButton(box.Transform, SendButtonName, words.Send, StarOn, Color.Black, 26f);
             send.GetComponent<RectTransform>()!.Place(new(0.5f, 0f), new(-110f, 30f), new(200f, 56f));
             send.Interactable = false;
-            var cancel = UIFactory.CreateButton(box.Transform, CancelButtonName, "Cancel", null, Color.Black, 26f);
+            var cancel = UIFactory.CreateButton(box.Transform, CancelButtonName, words.Cancel, null, Color.Black, 26f);
             cancel.GetComponent<RectTransform>()!.Place(new(0.5f, 0f), new(110f, 30f), new(200f, 56f));
             for (var i = 0; i < 5; i++)
             {
@@ -134,4 +137,10 @@ public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
             events.SetFocus(buttons[4]);
         }
     }
+}
+
+/// <summary>The rating dialog's heading and its two buttons' captions.</summary>
+public sealed record RatingDialogWords(string Heading, string Send, string Cancel)
+{
+    public static readonly RatingDialogWords English = new("How many stars for Brenvo Drive?", "Send", "Cancel");
 }

@@ -48,6 +48,28 @@ public sealed class TextTableTests
         Assert.Contains(problem, error.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, Action<JsonObject>, string, string> BadLocalTexts => new()
+    {
+        { "missions/first-gates.json", m => m["title"] = new JsonObject { ["tr"] = "İlk Kapılar" }, "title.en", "is missing" },
+        { "missions/first-gates.json", m => m["mission"]!["briefing"] = new JsonObject { ["en"] = "Go.", ["de"] = "Los." }, "mission.briefing.de",
+            "is not a language of the game" },
+        { "maps/country-road.json", m => m["title"] = new JsonObject { ["en"] = "Country Road", ["tr"] = " " }, "title.tr", "must not be blank" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLocalTexts))]
+    public void A_data_files_text_given_per_language_needs_the_defaults_and_names_only_the_games_languages(string file, Action<JsonObject> spoil,
+        string field, string problem)
+    {
+        using var content = new ScratchContent();
+        content.Edit(file, spoil);
+
+        var error = Assert.Throws<ContentException>(() => ContentCatalogue.Load(content.Folder, CarLibrary.Shipped));
+
+        Assert.Equal((file, field), (error.File, error.Field));
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("tr_TR.UTF-8", null, "tr")]
     [InlineData("de_DE.UTF-8", null, "en")]

@@ -9,8 +9,12 @@ public class DrivingTipsTests
 {
     public static TheoryData<string, Action<JsonObject>, string> BadTips => new()
     {
-        { "tips", o => o["tips"] = new JsonArray(), "must not be empty" },
-        { "tips[1]", o => o["tips"]![1] = "  ", "must not be blank" },
+        { "tips.en", o => o["tips"]!["en"] = new JsonArray(), "must not be empty" },
+        { "tips.tr[1]", o => o["tips"]!["tr"]![1] = "  ", "must not be blank" },
+        { "tips.en", o => o["tips"]!.AsObject().Remove("en"), "is missing" },
+        { "tips.de", o => o["tips"]!["de"] = new JsonArray("Tipp: früh bremsen."), "is not a language of the game" },
+        // One list alone is the default language's, held to the same checks.
+        { "tips[1]", o => o["tips"] = new JsonArray("Tip: brake early.", "  "), "must not be blank" },
         { "hints", o => o["hints"] = new JsonArray("x"), "not a known field" },
     };
 

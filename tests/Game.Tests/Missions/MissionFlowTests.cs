@@ -171,6 +171,23 @@ public sealed class MissionFlowTests
         Assert.Contains(CarCollisionDetectorForFail.ContactLogLine, play.Game.Log.Messages(Platform.Diagnostics.LogLevel.Info));
     }
 
+    [Fact]
+    public void In_Turkish_the_gear_the_cars_class_the_mission_line_the_gate_line_and_the_reason_of_a_loss_are_Turkish()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(LanguageChoice.Key, 1);
+        var play = new MissionPlay(0, new TestGame(store, withContent: true));
+        play.Game.Frames(3);
+
+        Assert.Equal("Kapı 1 / 3", Text(play, MissionPlayScene.ProgressLabelName));
+        Assert.Equal("Vites 1", Text(play, brenvo.Content.Scenes.DrivingLevel.GearLabelName));
+        Assert.Equal("Mosca (şehir tipi hatchback)", Text(play, brenvo.Content.Scenes.DrivingLevel.CarNameLabelName));
+        Assert.Equal("İlk Kapılar: Yanan kapılardan sırayla geç.", Text(play, MissionPlayScene.BriefingLabelName));
+
+        play.Outcome.FailOnTime();
+        AssertLost(play, "Süre doldu.");
+    }
+
     [Theory]
     [InlineData(1, 30f, "Too slow: 30 km/h at the camera, 50 needed.")]
     [InlineData(3, 40f, "Too slow: 40 km/h on average, 55 needed.")]

@@ -13,6 +13,7 @@ using Platform.Rendering;
 using Platform.Scenes;
 using Platform.UI;
 using TrafficSystem;
+using Platform.Text;
 
 namespace brenvo.Content.Scenes.Highway;
 
@@ -123,7 +124,7 @@ public static class HighwayRun
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
         gameOver.OnGameOver.AddListener(() =>
         {
-            panel.PreviousBest.Text = "Best before: " + Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0);
+            panel.PreviousBest.Text = scene.Runtime.Texts().Format(GameTexts.Highway.BestBefore, Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0));
             panel.CrashLine.Text = gameOver.CrashDescription;
             panel.Root.SetActive(true);
             panel.Chart.Show();
@@ -178,7 +179,12 @@ public static class HighwayRun
         chime.Loop = false;
         chime.SpatialBlend = 0f;
         chime.Volume = 0.7f;
-        return hud.Canvas.SceneObject.AddComponent(new OvertakeFlash { Label = hud.OvertakeFlash, Chime = chime, CurrencySign = currencySign });
+        return hud.Canvas.SceneObject.AddComponent(new OvertakeFlash
+        {
+            Label = hud.OvertakeFlash,
+            Chime = chime,
+            CurrencySign = currencySign,
+        });
     }
 
     private static readonly Lazy<AudioClip> s_chime = new(() => Sound.ChimeClipSynth.Create());

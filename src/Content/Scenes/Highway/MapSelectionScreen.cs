@@ -108,11 +108,11 @@ public static class MapSelectionScreen
             first ??= card;
             MenuStyle.CaptionOf(card).Text = "";
             var select = card.SceneObject.AddComponent(new MapSelectionButton { MapName = map.Name });
-            var title = map.Title;
+            var title = map.TitleIn(texts);
             card.OnClick.AddListener(select.OnClick);
             card.OnClick.AddListener(() => chosen.Text = title);
             Preview(card.Transform, map);
-            MenuStyle.Text(card.Transform, "Title", map.Title, new(0.5f, 0f), new(0f, 86f), new(cardWidth - 16f, 40f), 26f, MenuStyle.Caption);
+            MenuStyle.Text(card.Transform, "Title", title, new(0.5f, 0f), new(0f, 86f), new(cardWidth - 16f, 40f), 26f, MenuStyle.Caption);
             MenuStyle.Text(card.Transform, "Best Caption", texts[GameTexts.Highway.Best], new(0.5f, 0f), new(-60f, 34f), new(110f, 34f), 22f, MenuStyle.Caption);
             var best = MenuStyle.Text(card.Transform, HighScoreName(map.Name), "0", new(0.5f, 0f), new(50f, 34f), new(130f, 34f), 26f, MenuStyle.Caption);
             best.ShadowColor = Color.Clear;
@@ -206,7 +206,7 @@ public static class MapSelectionScreen
                 map = Maps[0];
                 DefaultNamespace.MapLoader.SetSelectedMap(Runtime, map.Name);
             }
-            Label.Text = map.Title;
+            Label.Text = map.TitleIn(Runtime.Texts());
         }
     }
 }

@@ -1,6 +1,7 @@
 using brenvo.VehicleSystem.Cars;
 using Platform.Objects;
 using Platform.UI;
+using Platform.Text;
 
 namespace brenvo.VehicleSystem.CarSpawnSystem;
 
@@ -31,7 +32,7 @@ public sealed class ShowroomCar : Component
         if (car.GetComponent<CarUserControl>() is { } driver) driver.Enabled = false;
         Car = car;
         if (NameLabel is not null) NameLabel.Text = name;
-        if (ClassLabel is not null) ClassLabel.Text = $"{profile?.ClassName}   {index + 1} / {Catalogue.CarSpawnDataList.Count}";
+        if (ClassLabel is not null) ClassLabel.Text = $"{profile?.ClassNameIn(Runtime.GetService<Languages>()?.Current.Language)}   {index + 1} / {Catalogue.CarSpawnDataList.Count}";
         Runtime.Log.Info($"Showing car {index}: {name}");
     }
 

@@ -1,3 +1,5 @@
+using Platform.Text;
+
 namespace brenvo.MissionSystem;
 
 /// <summary>
@@ -23,6 +25,15 @@ public sealed class MissionData : SO_UniqueKey
     /// <summary>What the selection screen shows: the level's title and a line about its objective.</summary>
     public string Title { get; init; } = "";
     public string Briefing { get; init; } = "";
+
+    /// <summary>The title's and the briefing's forms in other languages, where the level's file gives them.</summary>
+    public LocalText? TitleForms { get; init; }
+    public LocalText? BriefingForms { get; init; }
+
+    /// <summary>The title in <paramref name="language"/> (a language the file does not write shows the default's).</summary>
+    public string TitleIn(string? language) => language is null ? Title : TitleForms?.In(language) ?? Title;
+
+    public string BriefingIn(string? language) => language is null ? Briefing : BriefingForms?.In(language) ?? Briefing;
 
     /// <summary>The level's countdown in seconds, shown before the start.</summary>
     public float TimeLimit { get; init; }

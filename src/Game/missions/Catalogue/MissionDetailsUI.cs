@@ -2,6 +2,7 @@ using System.Globalization;
 using Platform.Objects;
 using Platform.UI;
 using brenvo.UI;
+using Platform.Text;
 
 namespace brenvo.MissionSystem;
 
@@ -31,8 +32,9 @@ public sealed class MissionDetailsUI : Component
         var mission = missionMarker.GetMission();
         var number = MissionStore?.IndexOf(mission) + 1 ?? 0;
         var state = StateOf(mission);
-        if (TitleLabel is not null) TitleLabel.Text = $"{number}. {mission.Title}";
-        if (BriefingLabel is not null) BriefingLabel.Text = mission.Briefing;
+        var language = Runtime.GetService<Languages>()?.Current.Language;
+        if (TitleLabel is not null) TitleLabel.Text = $"{number}. {mission.TitleIn(language)}";
+        if (BriefingLabel is not null) BriefingLabel.Text = mission.BriefingIn(language);
         if (TimeLabel is not null) TimeLabel.Text = string.Format(CultureInfo.InvariantCulture, TimeFormat, DurationText.Write(mission.TimeLimit));
         if (RewardLabel is not null)
             RewardLabel.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, string.Join("  ", mission.RewardUnits.UnitValues));

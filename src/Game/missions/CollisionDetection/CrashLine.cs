@@ -11,7 +11,8 @@ namespace brenvo.CollisionDetection;
 /// <summary>
 /// The line that tells the player what ended the drive: "You hit a Bisonte at 112 km/h", "You hit the
 /// guard rail at 95 km/h", "Head-on with an oncoming car". The speed is the car's own as last read
-/// out (before the contact slowed it), rounded to whole km/h.
+/// out (before the contact slowed it), rounded to whole km/h. The words are the language's chosen now
+/// (<see cref="GameTexts.Crash"/>); a runtime with no texts installed gets the default's.
 /// </summary>
 public static class CrashLine
 {

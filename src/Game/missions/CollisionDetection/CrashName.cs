@@ -1,4 +1,5 @@
 using Platform.Objects;
+using Platform.Text;
 
 namespace brenvo.CollisionDetection;
 
@@ -15,8 +16,18 @@ public sealed class CrashName : Component
     public static string WithArticle(string word)
     {
         ArgumentNullException.ThrowIfNull(word);
-        return (word.Length > 0 && "AEIOUaeiou".Contains(word[0], StringComparison.Ordinal) ? "an " : "a ") + word;
+        return (TakesAn(word) ? "an " : "a ") + word;
     }
+
+    /// <summary>A car called <paramref name="name"/>, in the words of <paramref name="texts"/> ("a Bisonte", "bir Bisonte").</summary>
+    public static string ACar(TextTable texts, string name)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        ArgumentNullException.ThrowIfNull(name);
+        return texts.Format(TakesAn(name) ? GameTexts.Crash.AnCar : GameTexts.Crash.ACar, name);
+    }
+
+    private static bool TakesAn(string word) => word.Length > 0 && "AEIOUaeiou".Contains(word[0], StringComparison.Ordinal);
 
     /// <summary>The noun of the nearest <see cref="CrashName"/> at or above <paramref name="hit"/>, or empty.</summary>
     public static string Of(SceneObject hit)

@@ -17,6 +17,12 @@ public sealed class MissionOutcome : Component
     public const string CrashReason = "You hit something.";
     public const string TimeUpReason = "Time is up.";
 
+    /// <summary>The reason shown when the clock runs out (the language's).</summary>
+    public string TimeUpText { get; set; } = TimeUpReason;
+
+    /// <summary>The reason shown for a crash the watcher could not name.</summary>
+    public string CrashText { get; set; } = CrashReason;
+
     public MissionStateController? Controller { get; set; }
     public CountdownTimer? Countdown { get; set; }
 
@@ -45,7 +51,7 @@ public sealed class MissionOutcome : Component
         Controller.OnFailed();
     }
 
-    public void FailOnTime() => Fail(TimeUpReason);
+    public void FailOnTime() => Fail(TimeUpText);
 
     /// <summary>
     /// The crash watcher names what the car hit just before it reports the failure; while the mission

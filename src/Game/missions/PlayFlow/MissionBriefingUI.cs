@@ -1,5 +1,6 @@
 using Platform.Objects;
 using Platform.UI;
+using Platform.Text;
 
 namespace brenvo.MissionSystem;
 
@@ -12,7 +13,8 @@ public sealed class MissionBriefingUI : Component
     {
         if (Label is null || Runtime.FindObjectOfType<MissionStateController>() is not { } controller) return;
         var mission = controller.GetMission();
-        Label.Text = $"{mission.Title}: {mission.Briefing}";
+        var language = Runtime.GetService<Languages>()?.Current.Language;
+        Label.Text = $"{mission.TitleIn(language)}: {mission.BriefingIn(language)}";
         Runtime.Log.Info($"Mission started: {mission.Title}");
     }
 }

@@ -22,7 +22,7 @@ public sealed class MissionFailureReasonUI : Component
 
     private void OnMissionFailed()
     {
-        var reason = _outcome?.FailureReason is { Length: > 0 } r ? r : MissionOutcome.CrashReason;
+        var reason = _outcome?.FailureReason is { Length: > 0 } r ? r : _outcome?.CrashText ?? MissionOutcome.CrashReason;
         if (Label is not null) Label.Text = reason;
         Runtime.Log.Info($"Mission failed: {reason}");
     }

@@ -8,14 +8,13 @@ namespace brenvo.MissionSystem;
 /// <summary>
 /// The driving panel's line on how the objective is going: the gate to pass next of how many, the
 /// average so far between a corridor's gates against the one needed, or that a parked car must
-/// hold still. It changes only on the objective's own reports, from texts made once per value.
+/// hold still. It changes only on the objective's own reports, from texts made once per value; the
+/// words are authored settings (the language's).
 /// </summary>
 public sealed class MissionProgressUI : Component
 {
-    public const string HoldStill = "Parked: hold still…";
-
-    private static readonly Dictionary<(int, int), string> s_gateTexts = [];
-    private static readonly Dictionary<(int, int), string> s_averageTexts = [];
+    private readonly Dictionary<(int, int), string> _gateTexts = [];
+    private readonly Dictionary<(int, int), string> _averageTexts = [];
 
     private CheckPointController? _checkpoints;
     private AverageSpeedCalculator? _meter;
@@ -23,6 +22,14 @@ public sealed class MissionProgressUI : Component
     private ParkingController? _parking;
 
     public Label? Label { get; set; }
+
+    /// <summary>{0} the gate to pass next, {1} how many.</summary>
+    public string GateFormat { get; set; } = "Gate {0} of {1}";
+
+    /// <summary>{0} the average so far, {1} the one needed.</summary>
+    public string AverageFormat { get; set; } = "Average {0} km/h ({1} needed)";
+
+    public string HoldStill { get; set; } = "Parked: hold still…";
 
     public void OnLevelLoaded()
     {
@@ -52,13 +59,13 @@ public sealed class MissionProgressUI : Component
         if (_checkpoints is null) return;
         var count = _checkpoints.Checkpoints.Count;
         var next = Math.Min(_checkpoints.CurrentCheckpointIndex + 1, count);
-        Show(Text(s_gateTexts, next, count, static (n, c) => string.Create(CultureInfo.InvariantCulture, $"Gate {n} of {c}")));
+        Show(Text(_gateTexts, GateFormat, next, count));
     }
 
     private void ShowAverage(int average)
     {
         var needed = (int)MathF.Ceiling(_corridor?.MinAverageSpeed ?? 0f);
-        Show(Text(s_averageTexts, average, needed, static (a, n) => string.Create(CultureInfo.InvariantCulture, $"Average {a} km/h ({n} needed)")));
+        Show(Text(_averageTexts, AverageFormat, average, needed));
     }
 
     private void ShowParked() => Show(HoldStill);
@@ -70,13 +77,9 @@ public sealed class MissionProgressUI : Component
         if (Label is not null) Label.Text = text;
     }
 
-    // Shared by every game in the process (tests run several at once), hence the lock.
-    private static string Text(Dictionary<(int, int), string> texts, int a, int b, Func<int, int, string> make)
+    private static string Text(Dictionary<(int, int), string> texts, string format, int a, int b)
     {
-        lock (texts)
-        {
-            if (!texts.TryGetValue((a, b), out var text)) texts[(a, b)] = text = make(a, b);
-            return text;
-        }
+        if (!texts.TryGetValue((a, b), out var text)) texts[(a, b)] = text = string.Format(CultureInfo.InvariantCulture, format, a, b);
+        return text;
     }
 }

@@ -3,21 +3,32 @@ using brenvo.VehicleSystem.Cars;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using Platform.Objects;
 using Platform.UI;
+using Platform.Text;
 
 namespace brenvo.UI;
 
 /// <summary>
-/// Shows a car's speed ("123 KMH", spelt as the highway's read-out) and gear ("Gear 3", "Gear R") in two labels. The texts are made
-/// once up front, so the frame update allocates nothing. It follows the car the level's spawner
+/// Shows a car's speed ("123 KMH", spelt as the highway's read-out) and gear ("Gear 3", "Gear R") in two labels. The gear's
+/// words are authored settings (the language's), and the texts are made once when they are set, so the frame update allocates nothing. It follows the car the level's spawner
 /// announces, and writes that car's name into <see cref="CarNameLabel"/>.
 /// </summary>
 public sealed class SpeedAndGearReadout : Component
 {
     private const int MaxShownSpeed = 999;
     private static readonly string[] s_speeds = [.. Enumerable.Range(0, MaxShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " KMH")];
-    private static readonly string[] s_gears = [.. Enumerable.Range(0, 16).Select(g => "Gear " + g.ToString(CultureInfo.InvariantCulture))];
+    private const int GearCount = 16;
 
+    public const string GearFormatDefault = "Gear {0}";
     public const string ReverseText = "Gear R";
+
+    private string[] _gears = Gears(GearFormatDefault);
+    private string _reverse = ReverseText;
+
+    /// <summary>The words of a forward gear, {0} its number.</summary>
+    public string GearFormat { set => _gears = Gears(value); }
+
+    /// <summary>The words of the reverse gear.</summary>
+    public string ReverseCaption { set => _reverse = value ?? throw new ArgumentNullException(nameof(value)); }
 
     public MovementController? Movement { get; set; }
     public GearboxChanger? Gearbox { get; set; }
@@ -32,7 +43,13 @@ public sealed class SpeedAndGearReadout : Component
     public static string SpeedText(float kph) => s_speeds[Math.Clamp((int)kph, 0, MaxShownSpeed)];
 
     /// <summary>The text for a gear number (−1 reverse, 0 first).</summary>
-    public static string GearText(int gear) => gear < 0 ? ReverseText : s_gears[Math.Min(gear + 1, s_gears.Length - 1)];
+    public string GearText(int gear) => gear < 0 ? _reverse : _gears[Math.Min(gear + 1, _gears.Length - 1)];
+
+    private static string[] Gears(string format)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        return [.. Enumerable.Range(0, GearCount).Select(g => string.Format(CultureInfo.InvariantCulture, format, g))];
+    }
 
     /// <summary>Spawn-event listener: reads the new car from now on.</summary>
     public void OnCarSpawned(SceneObject car, CarSpawnData carSpawnData)
@@ -43,7 +60,7 @@ public sealed class SpeedAndGearReadout : Component
         _shownSpeed = -1;
         _shownGear = int.MinValue;
         if (CarNameLabel is not null && car.GetComponent<CarProfile>() is { } profile)
-            CarNameLabel.Text = $"{profile.DisplayName} ({profile.ClassName})";
+            CarNameLabel.Text = $"{profile.DisplayName} ({profile.ClassNameIn(Runtime.GetService<Languages>()?.Current.Language)})";
     }
 
     protected override void LateUpdate()

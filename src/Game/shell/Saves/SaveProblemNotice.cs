@@ -1,5 +1,6 @@
 using Platform.Objects;
 using Platform.Persistence;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo;
@@ -9,7 +10,8 @@ namespace brenvo;
 /// saved again, and when the save file had to be moved aside or is a newer version's. It follows the
 /// store's <see cref="ISaveStatus"/> (polled each frame: one number compared, nothing allocated) and
 /// counts its seconds on real time, so a pause or an ad does not hold it up. What it says goes to the
-/// log too, with the file's path.
+/// log too, with the file's path. It stays for the whole program, so it takes its words from the
+/// language chosen when it speaks (a runtime without texts gets the default's).
 /// </summary>
 [RunsWhilePaused]
 public sealed class SaveProblemNotice : Component
@@ -33,15 +35,23 @@ public sealed class SaveProblemNotice : Component
 
     public Label? Text { get; set; }
 
-    public static string FailingText(SaveProblem problem) => problem switch
-    {
-        SaveProblem.Full => FailingPrefix + "full",
-        SaveProblem.Locked => FailingPrefix + "locked",
-        _ => FailingPrefix + "read-only",
-    };
+    private static string FailingText(SaveProblem problem, TextTable? texts) => texts is null
+        ? problem switch
+        {
+            SaveProblem.Full => FailingPrefix + "full",
+            SaveProblem.Locked => FailingPrefix + "locked",
+            _ => FailingPrefix + "read-only",
+        }
+        : texts.Format(GameTexts.Saves.Failing, texts[problem switch
+        {
+            SaveProblem.Full => GameTexts.Saves.Full,
+            SaveProblem.Locked => GameTexts.Saves.Locked,
+            _ => GameTexts.Saves.ReadOnly,
+        }]);
 
-    public static string MovedAsideText(string movedTo) =>
-        $"Your save file couldn't be used and was moved aside as\n{Path.GetFileName(movedTo)}; a fresh save was started";
+    private static string MovedAsideText(string movedTo, TextTable? texts) => texts is null
+        ? $"Your save file couldn't be used and was moved aside as\n{Path.GetFileName(movedTo)}; a fresh save was started"
+        : texts.Format(GameTexts.Saves.MovedAside, Path.GetFileName(movedTo));
 
     protected override void Update()
     {
@@ -60,14 +70,15 @@ public sealed class SaveProblemNotice : Component
         var problem = status.Problem;
         var movedAside = status.MovedAside;
         string? text = null;
-        if (movedAside is not null && movedAside != _shownMovedAside) text = MovedAsideText(movedAside);
+        var texts = Runtime.GetService<Languages>()?.Current;
+        if (movedAside is not null && movedAside != _shownMovedAside) text = MovedAsideText(movedAside, texts);
         else if (problem != _shownProblem)
         {
             text = problem switch
             {
-                SaveProblem.None => RecoveredText,
-                SaveProblem.NewerVersion => NewerVersionText,
-                _ => FailingText(problem),
+                SaveProblem.None => texts?[GameTexts.Saves.Recovered] ?? RecoveredText,
+                SaveProblem.NewerVersion => texts?[GameTexts.Saves.NewerVersion] ?? NewerVersionText,
+                _ => FailingText(problem, texts),
             };
         }
         _shownMovedAside = movedAside;

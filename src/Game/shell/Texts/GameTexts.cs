@@ -142,6 +142,53 @@ public static class GameTexts
         public const string CrashHit = "highway.crash-hit";
         public const string CrashHeadOn = "highway.crash-head-on";
         public const string CrashSomething = "highway.crash-something";
+        /// <summary>{0} the best score before this run.</summary>
+        public const string BestBefore = "highway.best-before";
+    }
+
+    /// <summary>The driving read-out.</summary>
+    public static class Hud
+    {
+        /// <summary>{0} the gear's number.</summary>
+        public const string Gear = "hud.gear";
+        public const string GearReverse = "hud.gear-reverse";
+    }
+
+    /// <summary>What a crash line (<see cref="Highway.CrashHit"/>) calls the thing hit.</summary>
+    public static class Crash
+    {
+        /// <summary>{0} a traffic car's name; the English table picks "a" or "an" by the name's first letter.</summary>
+        public const string ACar = "crash.a-car";
+        public const string AnCar = "crash.an-car";
+        /// <summary>{0} a map piece's name, in lower case.</summary>
+        public const string Piece = "crash.piece";
+        public const string GuardRail = "crash.guard-rail";
+        public const string Road = "crash.road";
+        public const string Cone = "crash.cone";
+        public const string ParkedCar = "crash.parked-car";
+        public const string LampPost = "crash.lamp-post";
+        public const string Tree = "crash.tree";
+    }
+
+    /// <summary>The notices about the save file.</summary>
+    public static class Saves
+    {
+        /// <summary>{0} what is wrong with the folder (one of the three words below).</summary>
+        public const string Failing = "saves.failing";
+        public const string Full = "saves.full";
+        public const string Locked = "saves.locked";
+        public const string ReadOnly = "saves.read-only";
+        public const string Recovered = "saves.recovered";
+        public const string NewerVersion = "saves.newer-version";
+        /// <summary>{0} the name the old file was moved aside as.</summary>
+        public const string MovedAside = "saves.moved-aside";
+    }
+
+    /// <summary>The star rating dialog.</summary>
+    public static class Review
+    {
+        public const string Heading = "review.heading";
+        public const string Send = "review.send";
     }
 
     public static class Missions
@@ -164,5 +211,16 @@ public static class GameTexts
         public const string Retry = "missions.retry";
         public const string NextMission = "missions.next";
         public const string BackToMissions = "missions.back-to-list";
+        /// <summary>{0} the gate to pass next, {1} how many.</summary>
+        public const string Gate = "missions.gate";
+        /// <summary>{0} the average so far, {1} the one needed (whole km/h).</summary>
+        public const string Average = "missions.average";
+        public const string HoldStill = "missions.hold-still";
+        public const string TimeUp = "missions.time-up";
+        public const string CrashedUnknown = "missions.crashed";
+        /// <summary>{0} the speed, {1} the one needed (whole km/h).</summary>
+        public const string TooSlowAtCamera = "missions.too-slow-camera";
+        /// <summary>{0} the average, {1} the one needed (whole km/h).</summary>
+        public const string TooSlowOnAverage = "missions.too-slow-average";
     }
 }

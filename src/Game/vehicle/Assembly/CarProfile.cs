@@ -1,4 +1,5 @@
 using Platform.Objects;
+using Platform.Text;
 
 namespace brenvo.VehicleSystem.Cars;
 
@@ -12,6 +13,12 @@ public sealed class CarProfile : Component
 {
     public string DisplayName { get; set; } = "";
     public string ClassName { get; set; } = "";
+
+    /// <summary>The class's name in other languages, where the car's file gives them (the template is shared by every runtime, so it holds them all).</summary>
+    public LocalText? ClassNames { get; set; }
+
+    /// <summary>The class as a player of <paramref name="language"/> reads it (the default's where none is given).</summary>
+    public string ClassNameIn(string? language) => language is null ? ClassName : ClassNames?.In(language) ?? ClassName;
 
     /// <summary>Height of the tyres' contact points below the car's origin at rest (negative: below).</summary>
     public float RestGroundY { get; set; }

@@ -34,9 +34,11 @@ public sealed class TextTableTests
         { "texts/tr.json", t => t["language"] = "en", "language", "has a table already" },
     };
 
+    /// <summary>A spoiled text table, or a data file's text given per language without its default or in a language the game has not.</summary>
     [Theory]
     [MemberData(nameof(BadTables))]
-    public void A_table_with_a_missing_unknown_or_unlike_text_stops_the_start_naming_its_file_and_key(string file, Action<JsonObject> spoil,
+    [MemberData(nameof(BadLocalTexts))]
+    public void A_spoiled_text_stops_the_start_naming_its_file_and_field(string file, Action<JsonObject> spoil,
         string field, string problem)
     {
         using var content = new ScratchContent();
@@ -55,20 +57,6 @@ public sealed class TextTableTests
             "is not a language of the game" },
         { "maps/country-road.json", m => m["title"] = new JsonObject { ["en"] = "Country Road", ["tr"] = " " }, "title.tr", "must not be blank" },
     };
-
-    [Theory]
-    [MemberData(nameof(BadLocalTexts))]
-    public void A_data_files_text_given_per_language_needs_the_defaults_and_names_only_the_games_languages(string file, Action<JsonObject> spoil,
-        string field, string problem)
-    {
-        using var content = new ScratchContent();
-        content.Edit(file, spoil);
-
-        var error = Assert.Throws<ContentException>(() => ContentCatalogue.Load(content.Folder, CarLibrary.Shipped));
-
-        Assert.Equal((file, field), (error.File, error.Field));
-        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
-    }
 
     [Theory]
     [InlineData("tr_TR.UTF-8", null, "tr")]

@@ -27,7 +27,7 @@ public class UpgradeUI<T> : Component, IPurchaseHandler where T : Binder
     public PurchaseUnitData? UnitData { get => _unitData; set => _unitData = value; }
     public Label? PriceText { get => _priceText; set => _priceText = value; }
 
-    /// <summary>The label at the last level; the spec's word, authored from the player's language.</summary>
+    /// <summary>The label at the last level; the game's fixed word ("Maksimum"), authored from the player's language.</summary>
     public string MaximumText { get; set; } = "Maksimum";
     public SceneObject? NotEnoughMoney { get => _notEnoughMoney; set => _notEnoughMoney = value; }
     public SceneObject? CarIsLocked { get => _carIsLocked; set => _carIsLocked = value; }

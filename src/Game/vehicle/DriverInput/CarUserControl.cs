@@ -100,6 +100,7 @@ public sealed class CarUserControl : CarInputController
         _analogSteering = false;
         return _digital.Step(direction, KeyboardLimit(speed), Runtime.Time.DeltaTime);
     }
+
     private float ForwardSpeed() => _body is null ? 0f : System.Numerics.Vector3.Dot(_body.Velocity, Transform.Forward);
 
     private float WheelBase()

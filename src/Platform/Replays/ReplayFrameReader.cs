@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using static Platform.Replays.ReplayFrameWriter;
 
 namespace Platform.Replays;
 
@@ -23,6 +23,9 @@ internal struct ReplayFrameReader
 
     public readonly bool AtEnd => _at >= _end;
 
+    /// <summary>The larger of two values by size, the first on a tie: how the input layer makes the raw value.</summary>
+    internal static float Largest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
     /// <summary>
     /// Reads the next frame; <paramref name="axes"/> holds the previous frame's inputs on entry and
     /// this frame's on return. Throws <see cref="InvalidDataException"/> on bytes no writer made.
@@ -30,16 +33,15 @@ internal struct ReplayFrameReader
     public ReplayFrame Next(Span<ReplayAxisSample> axes)
     {
         var flags = Byte();
-        if ((flags & ~(ReplayFrameWriter.FrameDeltaFlag | ReplayFrameWriter.TimeScaleFlag | ReplayFrameWriter.AxesFlag)) != 0)
-            throw new InvalidDataException($"unknown frame flags {flags}");
-        var delta = (flags & ReplayFrameWriter.FrameDeltaFlag) != 0 ? Float() : _last.RealDelta;
-        var scale = (flags & ReplayFrameWriter.TimeScaleFlag) != 0 ? Float() : _last.TimeScale;
+        if ((flags & ~(FrameDeltaFlag | TimeScaleFlag | AxesFlag)) != 0) throw new InvalidDataException($"unknown frame flags {flags}");
+        var delta = (flags & FrameDeltaFlag) != 0 ? Float(_last.RealDelta) : _last.RealDelta;
+        var scale = (flags & TimeScaleFlag) != 0 ? Float(_last.TimeScale) : _last.TimeScale;
         if (!(delta >= 0f) || !(scale >= 0f) || float.IsInfinity(delta) || float.IsInfinity(scale))
-            throw new InvalidDataException("a frame time out of range");
-        if ((flags & ReplayFrameWriter.AxesFlag) != 0)
+            throw new InvalidDataException("a frame time is out of range");
+        if ((flags & AxesFlag) != 0)
         {
             var mask = Byte();
-            if (mask >> axes.Length != 0) throw new InvalidDataException("an input the replay does not name");
+            if (mask == 0 || mask >> axes.Length != 0) throw new InvalidDataException("an input the replay does not name");
             for (var i = 0; i < axes.Length; i++)
                 if ((mask & (1 << i)) != 0) axes[i] = Axis(axes[i]);
         }
@@ -50,13 +52,23 @@ internal struct ReplayFrameReader
     private ReplayAxisSample Axis(in ReplayAxisSample before)
     {
         var fields = Byte();
-        var value = (fields & ReplayFrameWriter.ValueBit) != 0 ? Float() : before.Value;
-        var raw = (fields & ReplayFrameWriter.RawBit) != 0 ? Float() : before.Raw;
-        var analog = (fields & ReplayFrameWriter.AnalogBit) != 0 ? Float() : before.Analog;
-        var digital = (fields & ReplayFrameWriter.DigitalBit) != 0 ? Float() : before.Digital;
-        if (fields >= 64) throw new InvalidDataException("unknown input fields");
-        return new ReplayAxisSample(value, raw, digital, analog,
-            (fields & ReplayFrameWriter.HeldBit) != 0, (fields & ReplayFrameWriter.WasHeldBit) != 0);
+        var digital = ((fields >> DigitalShift) & 3) switch
+        {
+            DigitalZero => 0f,
+            DigitalPlus => 1f,
+            DigitalMinus => -1f,
+            _ => Float(before.Digital),
+        };
+        var analog = (fields & AnalogWrittenBit) != 0 ? Float(before.Analog) : before.Analog;
+        var raw = (fields & RawWrittenBit) != 0 ? Float(before.Raw) : Largest(digital, analog);
+        var value = (fields & 3) switch
+        {
+            ValueSame => before.Value,
+            ValueIsAnalog => analog,
+            ValueWritten => Float(before.Value),
+            _ => throw new InvalidDataException("an input value of no known kind"),
+        };
+        return new ReplayAxisSample(value, raw, digital, analog, (fields & HeldBit) != 0, (fields & WasHeldBit) != 0);
     }
 
     private byte Byte()
@@ -65,11 +77,16 @@ internal struct ReplayFrameReader
         return _data[_at++];
     }
 
-    private float Float()
+    private float Float(float before)
     {
-        if (_at + 4 > _end) throw new InvalidDataException("the frames end early");
-        var v = BinaryPrimitives.ReadSingleLittleEndian(_data.AsSpan(_at, 4));
-        _at += 4;
-        return v;
+        uint bits = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            if (shift > 28) throw new InvalidDataException("a value runs on");
+            var b = Byte();
+            bits |= (uint)(b & 0x7F) << shift;
+            if (b < 0x80) break;
+        }
+        return BitConverter.UInt32BitsToSingle(bits ^ BitConverter.SingleToUInt32Bits(before));
     }
 }

@@ -51,9 +51,10 @@ public sealed partial class ReplayLibrary
         ArgumentNullException.ThrowIfNull(replay);
         Directory.CreateDirectory(Folder);
         RemoveLeftovers();
-        var stamp = replay.RecordedUtc.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var path = Path.Combine(Folder, $"{RecentPrefix}{stamp}{ReplayFile.Extension}");
-        for (var n = 1; File.Exists(path); n++) path = Path.Combine(Folder, $"{RecentPrefix}{stamp}-{n}{ReplayFile.Extension}");
+        // Named by when they were kept, with a counter for two in one millisecond: the names sort as the runs came.
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string path;
+        for (var n = 0; File.Exists(path = Path.Combine(Folder, $"{RecentPrefix}{stamp}-{n:D3}{ReplayFile.Extension}")); n++) { }
         ReplayFile.Write(replay, path);
         var recent = Recent();
         for (var i = RecentCount; i < recent.Count; i++) File.Delete(recent[i]);

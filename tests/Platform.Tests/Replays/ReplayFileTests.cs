@@ -181,3 +181,31 @@ public sealed class ReplayFileTests : IDisposable
         return ~crc;
     }
 }
+
+public sealed class ReplayKillTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("replay-kill-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void A_writer_killed_at_any_point_leaves_a_whole_replay_the_old_or_the_new()
+    {
+        var path = Path.Combine(_folder, "run" + ReplayFile.Extension);
+        for (var round = 0; round < 4; round++)
+        {
+            using var writer = Persistence.PrefWriterProcess.Start("replays", _folder);
+            Assert.Equal("ready", writer.StandardOutput.ReadLine());
+            // Killed after a different number of writes each round, mostly while the long run is being written.
+            for (var seen = 0; seen < 3 + round * 2; seen++) Assert.StartsWith("wrote ", writer.StandardOutput.ReadLine(), StringComparison.Ordinal);
+            Thread.Sleep(round * 3);
+            writer.Kill(); // SIGKILL: nothing is closed or flushed
+            Assert.True(writer.WaitForExit(TimeSpan.FromSeconds(30)));
+
+            var load = ReplayFile.Read(path);
+            Assert.True(load.Problem == ReplayFileProblem.None, load.Message);
+            Assert.Contains(load.Replay!.FrameCount, (int[])[100, 300_000]);
+            Assert.Equal(load.Replay.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture), load.Replay.Result["frames"]);
+        }
+    }
+}

@@ -32,6 +32,9 @@ public sealed partial class ReplayLibrary
 
     public string Folder { get; }
 
+    /// <summary>The version this build writes into its replays and expects of the ones it plays.</summary>
+    public string BuildVersion => _buildVersion;
+
     /// <summary>The recent runs' files, newest first.</summary>
     public IReadOnlyList<string> Recent()
     {

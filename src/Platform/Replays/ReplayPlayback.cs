@@ -80,6 +80,12 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>What the game said when the played run ended (null until it does).</summary>
     public IReadOnlyDictionary<string, string>? Result { get; private set; }
 
+    /// <summary>
+    /// How many recorded frames had run, the one it ended in included, when the played run ended (−1
+    /// until it does): the recording's <see cref="Replay.FrameCount"/> when it ended as recorded.
+    /// </summary>
+    public int ResultFrame { get; private set; } = -1;
+
     /// <summary>Game seconds from the run's start to the start of recorded frame <paramref name="frame"/>.</summary>
     public double GameTimeAt(int frame) => _gameTime[Math.Clamp(frame, 0, _frames.Length)];
 
@@ -142,7 +148,12 @@ public sealed class ReplayPlayback : IDisposable
         _runtime.Time.FixedDeltaTime = Replay.FixedDeltaTime;
     }
 
-    internal void Finished(IReadOnlyDictionary<string, string> result) => Result ??= result;
+    internal void Finished(IReadOnlyDictionary<string, string> result)
+    {
+        if (Result is not null) return;
+        Result = result;
+        ResultFrame = _feeding >= 0 ? _feeding + 1 : FrameIndex;
+    }
 
     internal void FeedFrame(Runtime runtime)
     {

@@ -38,6 +38,7 @@ public sealed class ReplaySystem : IFrameSystem
     private Func<Vector3>? _probe;
     private ulong _randomState;
     private double _accumulator;
+    private int _recordingNumber;
 
     private ReplaySystem(Runtime runtime)
     {
@@ -65,6 +66,9 @@ public sealed class ReplaySystem : IFrameSystem
     /// <summary>The playback in progress, if any.</summary>
     public ReplayPlayback? Playback { get; private set; }
 
+    /// <summary>The replay the last finished recording made (null before the first).</summary>
+    public Replay? LastRecording { get; private set; }
+
     /// <summary>Frames recorded so far in the running recording.</summary>
     public int RecordedFrames => _writer?.FrameCount ?? 0;
 
@@ -73,13 +77,14 @@ public sealed class ReplaySystem : IFrameSystem
     /// <paramref name="probe"/> gives the game's mark (a car's position) every
     /// <see cref="DefaultProbeInterval"/> frames, to tell a playback that drifted.
     /// </summary>
-    public void BeginRun(ReplayStart start, Func<Vector3>? probe = null)
+    /// <returns>The recording's number, for <see cref="CancelRecording(int)"/> (0 for a playback).</returns>
+    public int BeginRun(ReplayStart start, Func<Vector3>? probe = null)
     {
         ArgumentNullException.ThrowIfNull(start);
         if (Playback is { } playback)
         {
             playback.Begin(probe);
-            return;
+            return 0;
         }
         var axes = new InputAxis[start.Axes.Count];
         if (axes.Length > ReplayFrameWriter.MaxAxes) throw new ArgumentException($"A replay records at most {ReplayFrameWriter.MaxAxes} inputs.", nameof(start));
@@ -92,6 +97,7 @@ public sealed class ReplaySystem : IFrameSystem
         _randomState = _runtime.Random.State;
         _accumulator = _runtime.Time.Accumulator;
         _writer = new ReplayFrameWriter(axes.Length);
+        return ++_recordingNumber;
     }
 
     /// <summary>
@@ -110,11 +116,20 @@ public sealed class ReplaySystem : IFrameSystem
         var replay = new Replay(start, DateTime.UtcNow, result, _randomState, _accumulator, _runtime.Time.FixedDeltaTime,
             writer.Written.ToArray(), writer.Length, writer.FrameCount, DefaultProbeInterval, _probes.ToArray());
         CancelRecording();
+        LastRecording = replay;
         return replay;
     }
 
-    /// <summary>Drops a recording in progress (the run was left before it ended).</summary>
-    public void CancelRecording()
+    /// <summary>
+    /// Drops recording <paramref name="number"/> if it is still in progress (its run was left before
+    /// it ended), and no later one: the next run's scene may be built before the last one's is gone.
+    /// </summary>
+    public void CancelRecording(int number)
+    {
+        if (number == _recordingNumber && IsRecording) CancelRecording();
+    }
+
+    private void CancelRecording()
     {
         _writer = null;
         _start = null;

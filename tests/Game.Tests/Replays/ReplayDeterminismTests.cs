@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using brenvo.Content.Replays;
+using brenvo.Content.Scenes;
+using brenvo.Content.Scenes.Highway;
+using brenvo.VehicleSystem.CarSpawnSystem;
+using DefaultNamespace;
+using Game.Tests.Support;
+using Platform;
+using Platform.Input;
+using Platform.Objects;
+using Platform.Replays;
+
+namespace Game.Tests.Replays;
+
+/// <summary>
+/// A run recorded as a player drives it plays back the same in a game of its own: every frame's car
+/// pose, the frame the run ends in, and its result.
+/// </summary>
+public sealed class ReplayDeterminismTests
+{
+    private sealed class ScriptedVideo : IRewardedVideo
+    {
+        public bool RewardedReklamHazirMi() => true;
+        public void RewardedReklamGoster(Action onRewarded) => onRewarded();
+    }
+
+    public static TheoryData<string, int> HighwayRuns()
+    {
+        var runs = new TheoryData<string, int>();
+        foreach (var map in HighwayRun.Maps(TestGame.Content))
+            foreach (var fps in (int[])[30, 60]) runs.Add(map.Name, fps);
+        return runs;
+    }
+
+    [Theory]
+    [MemberData(nameof(HighwayRuns))]
+    public void A_highway_run_plays_back_frame_for_frame(string map, int fps)
+    {
+        var frame = 1f / fps;
+        // The player came from the garage, which drew its own numbers and moved its own bodies.
+        var live = new TestGame(seed: 41, withContent: true);
+        // Not the first car, with an upgrade bought: the playback must drive the same.
+        live.Store.SetInt(CarSpawner.DefaultDataKey, 3);
+        var carId = TestGame.Content.Cars.Cars[3].Definition.Id;
+        live.Assets.CarUpgrades(carId)!.MaxSpeed.CurrentIndex = 2;
+        live.Assets.CarUpgrades(carId)!.Handling.CurrentIndex = 1;
+        if (fps == 60) live.Store.SetInt(SixtyFPSActivator.Key, 1);
+        live.Runtime.SetService<IRewardedVideo>(new ScriptedVideo());
+        Assert.True(live.Runtime.Scenes.LoadScene(TitleMenu.SceneName));
+        live.Frames(45);
+        MapLoader.SetSelectedMap(live.Runtime, map);
+        var car = live.LoadDriving(HighwayRun.SceneName);
+        var gameOver = live.Runtime.FindObjectOfType<GameOverController>()!;
+        var poses = new List<string> { Pose(car) };
+        void Step()
+        {
+            live.Frame(frame);
+            if (!live.Runtime.Time.IsPausedFrame) poses.Add(Pose(car));
+        }
+        var spawner = live.Runtime.FindObjectOfType<TrafficSystem.TrafficSpawner>()!;
+        var pilot = new Highway.Run.WeavingAutopilot(car, spawner.Traffics, spawner.Lanes, spawner.TwoWay);
+        // Through the traffic for twenty seconds, with a pause, then into the rail.
+        for (var i = 0; i < fps * 20 && !gameOver.RunEnded; i++)
+        {
+            pilot.Drive(live.Input);
+            if (i == fps * 6) Pause(live, Step);
+            else Step();
+        }
+        live.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, 0.8f);
+        for (var i = 0; i < fps * 20 && !gameOver.RunEnded; i++) Step();
+        Assert.True(gameOver.RunEnded, "the run never ended");
+        // The doubling video comes after the run's end: the replay kept is the run's.
+        gameOver.Earn2x();
+        Assert.True(gameOver.Doubled);
+        var replay = live.Runtime.Replays().LastRecording!;
+
+        Assert.Equal(("3", "2,1,0", fps.ToString(CultureInfo.InvariantCulture)), (replay.Settings["store." + CarSpawner.DefaultDataKey],
+            replay.Settings[RunReplays.UpgradesSetting], replay.Settings[RunReplays.FrameRateSetting]));
+        Assert.True(gameOver.DistanceCounter!.Value > 0.3f, $"the run ended after {gameOver.DistanceCounter.Value} km");
+        var watched = Play(replay);
+        Assert.Equal(replay.FrameCount, watched.Playback.ResultFrame);
+        Assert.Equal(replay.Result, watched.Playback.Result);
+        Assert.Equal(-1, watched.Playback.FirstMismatchFrame);
+        Assert.Equal(poses.Count, watched.Poses.Count);
+        for (var i = 0; i < poses.Count; i++) Assert.True(poses[i] == watched.Poses[i], $"frame {i}:\n live   {poses[i]}\n played {watched.Poses[i]}");
+    }
+
+    private static (ReplayPlayback Playback, List<string> Poses) Play(Replay replay)
+    {
+        var decoded = ReplayFile.Decode(ReplayFile.Encode(replay), "run").Replay!;
+        var game = new TestGame(seed: 3, withContent: true);
+        RunReplays.PrepareStore(decoded, game.Store);
+        MapLoader.SetSelectedMap(game.Runtime, decoded.Settings[RunReplays.MapSetting]);
+        var playback = ReplayPlayback.Start(game.Runtime, decoded);
+        SceneObject? car = null;
+        void Loaded(Platform.Scenes.Scene s, Platform.Scenes.LoadSceneMode m)
+        {
+            game.Runtime.FindObjectOfType<CarSpawner>()?.OnSpawned.AddListener((c, _) => car = c);
+        }
+        game.Runtime.Scenes.SceneLoaded += Loaded;
+        Assert.True(game.Runtime.Scenes.LoadScene(HighwayRun.SceneName));
+        game.Runtime.Scenes.SceneLoaded -= Loaded;
+        Assert.True(playback.HasBegun);
+        var poses = new List<string>();
+        while (playback.StepFrame())
+            if (car is not null) poses.Add(Pose(car));
+        return (playback, poses);
+    }
+
+    private static string Pose(SceneObject car) =>
+        string.Create(CultureInfo.InvariantCulture, $"{car.Transform.Position} {car.Transform.Rotation}");
+
+    /// <summary>Escape, some seconds of pause with the keys let go and pressed again, and Escape: as a player pauses.</summary>
+    private static void Pause(TestGame game, Action step)
+    {
+        var pauser = game.Runtime.FindObjectOfType<GamePauser>()!;
+        game.Input.SetVirtualButton(DefaultInputAxes.Cancel, true);
+        step();
+        game.Input.SetVirtualButton(DefaultInputAxes.Cancel, false);
+        Assert.True(pauser.IsPaused);
+        game.Input.SetVirtualAxis(DefaultInputAxes.Vertical, 0f);
+        game.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, -1f);
+        for (var i = 0; i < 40; i++) step();
+        game.Input.SetVirtualButton(DefaultInputAxes.Cancel, true);
+        step();
+        game.Input.SetVirtualButton(DefaultInputAxes.Cancel, false);
+        Assert.False(pauser.IsPaused);
+    }
+}

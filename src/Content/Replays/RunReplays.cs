@@ -86,6 +86,33 @@ public static class RunReplays
                 store.SetInt(key[StorePrefix.Length..], number);
     }
 
+    /// <summary>
+    /// Sets a playback's game up to build the run <paramref name="replay"/> holds: its saves' values
+    /// into the game's store (a copy of its own), its map or mission chosen. Answers the scene to load,
+    /// or null with <paramref name="problem"/> saying why the run cannot be built in this game.
+    /// </summary>
+    public static string? Prepare(Runtime runtime, Replay replay, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(replay);
+        problem = null;
+        PrepareStore(replay, runtime.RequireService<IPreferenceStore>());
+        switch (replay.Kind)
+        {
+            case HighwayKind when replay.Settings.GetValueOrDefault(MapSetting) is { Length: > 0 } map && runtime.Scenes.Exists(map):
+                DefaultNamespace.MapLoader.SetSelectedMap(runtime, map);
+                return Scenes.Highway.HighwayRun.SceneName;
+            case MissionKind when replay.Settings.GetValueOrDefault(MissionSetting) is { Length: > 0 } level:
+                var missions = runtime.GameAssets().MissionStore;
+                var index = missions.MissionDataList.ToList().FindIndex(m => m.SceneName == level);
+                if (index < 0) break;
+                missions.SelectedLevel = index;
+                return Scenes.Missions.MissionPlayScene.SceneName;
+        }
+        problem = $"it holds a {replay.Kind} run on '{replay.Settings.GetValueOrDefault(replay.Kind == MissionKind ? MissionSetting : MapSetting)}', which this game does not have";
+        return null;
+    }
+
     /// <summary>A number of a replay's result or settings, or <paramref name="otherwise"/>.</summary>
     public static double Number(IReadOnlyDictionary<string, string> values, string key, double otherwise = 0) =>
         values.TryGetValue(key, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : otherwise;

@@ -86,25 +86,76 @@ public sealed class ReplayDeterminismTests
         for (var i = 0; i < poses.Count; i++) Assert.True(poses[i] == watched.Poses[i], $"frame {i}:\n live   {poses[i]}\n played {watched.Poses[i]}");
     }
 
+    public static TheoryData<int, int> MissionAttempts()
+    {
+        var attempts = new TheoryData<int, int>();
+        for (var i = 0; i < TestGame.Content.Missions.Levels.Count; i++)
+            foreach (var fps in (int[])[30, 60]) attempts.Add(i, fps);
+        return attempts;
+    }
+
+    [Theory]
+    [MemberData(nameof(MissionAttempts))]
+    public void A_mission_attempt_plays_back_frame_for_frame(int mission, int fps)
+    {
+        var frame = 1f / fps;
+        var live = new TestGame(seed: 43, withContent: true);
+        Assert.True(live.Runtime.Scenes.LoadScene(brenvo.Content.Scenes.Missions.MissionSelectScreen.SceneName));
+        live.Frames(20);
+        if (fps == 60) live.Store.SetInt(SixtyFPSActivator.Key, 1);
+        var play = new Missions.MissionPlay(mission, live, frame);
+        var pilot = new Missions.MissionAutopilot(play.Plan, onKeys: mission % 2 == 1);
+        var poses = new List<string> { Pose(play.Car) };
+        void Step()
+        {
+            live.Frame(frame);
+            if (!live.Runtime.Time.IsPausedFrame) poses.Add(Pose(play.Car));
+        }
+        for (var i = 0; i < fps * 120 && !play.Outcome.IsOver; i++)
+        {
+            pilot.Drive(play.Car, live.Input);
+            if (i == fps * 3) Pause(live, Step);
+            else Step();
+        }
+        Assert.True(play.Outcome.IsWon, $"the attempt was not won: {play.Outcome.FailureReason}");
+        var replay = live.Runtime.Replays().LastRecording!;
+        Assert.Equal(play.Mission.SceneName, replay.Settings[RunReplays.MissionSetting]);
+        Assert.Equal(play.Outcome.IsWon ? "1" : "0", replay.Result[MissionReplay.Won]);
+
+        Check(replay, poses);
+    }
+
+    /// <summary>Plays <paramref name="replay"/> in a game of its own and compares it with the live run's poses.</summary>
+    private static void Check(Replay replay, List<string> poses)
+    {
+        var watched = Play(replay);
+        Assert.Equal(replay.FrameCount, watched.Playback.ResultFrame);
+        Assert.Equal(replay.Result, watched.Playback.Result);
+        Assert.Equal(-1, watched.Playback.FirstMismatchFrame);
+        Assert.Equal(poses.Count, watched.Poses.Count);
+        for (var i = 0; i < poses.Count; i++) Assert.True(poses[i] == watched.Poses[i], $"frame {i}:\n live   {poses[i]}\n played {watched.Poses[i]}");
+    }
+
     private static (ReplayPlayback Playback, List<string> Poses) Play(Replay replay)
     {
         var decoded = ReplayFile.Decode(ReplayFile.Encode(replay), "run").Replay!;
         var game = new TestGame(seed: 3, withContent: true);
-        RunReplays.PrepareStore(decoded, game.Store);
-        MapLoader.SetSelectedMap(game.Runtime, decoded.Settings[RunReplays.MapSetting]);
+        var scene = RunReplays.Prepare(game.Runtime, decoded, out var problem);
+        Assert.True(scene is not null, problem);
         var playback = ReplayPlayback.Start(game.Runtime, decoded);
         SceneObject? car = null;
+        void Heard(SceneObject c, CarSpawnData _) => car = c;
         void Loaded(Platform.Scenes.Scene s, Platform.Scenes.LoadSceneMode m)
         {
-            game.Runtime.FindObjectOfType<CarSpawner>()?.OnSpawned.AddListener((c, _) => car = c);
+            foreach (var spawner in game.Runtime.FindObjectsOfType<CarSpawner>()) spawner.OnSpawned.AddListener(Heard);
         }
         game.Runtime.Scenes.SceneLoaded += Loaded;
-        Assert.True(game.Runtime.Scenes.LoadScene(HighwayRun.SceneName));
-        game.Runtime.Scenes.SceneLoaded -= Loaded;
+        Assert.True(game.Runtime.Scenes.LoadScene(scene));
         Assert.True(playback.HasBegun);
         var poses = new List<string>();
         while (playback.StepFrame())
             if (car is not null) poses.Add(Pose(car));
+        game.Runtime.Scenes.SceneLoaded -= Loaded;
         return (playback, poses);
     }
 
@@ -122,6 +173,7 @@ public sealed class ReplayDeterminismTests
         game.Input.SetVirtualAxis(DefaultInputAxes.Vertical, 0f);
         game.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, -1f);
         for (var i = 0; i < 40; i++) step();
+        game.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, 0f);
         game.Input.SetVirtualButton(DefaultInputAxes.Cancel, true);
         step();
         game.Input.SetVirtualButton(DefaultInputAxes.Cancel, false);

@@ -59,6 +59,18 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
     }
     using var adThreadLifetime = adThread;
     runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
+    Platform.Replays.Replay? replay = null;
+    if (cl.Replay is { } replayFile)
+    {
+        replay = ReplayOption.Read(replayFile, out var replayError);
+        if (replay is null)
+        {
+            Console.Error.WriteLine($"brenvo-drive: {replayError}");
+            return 2;
+        }
+        ReplayOption.UseOwnStore(runtime);
+    }
+    else ReplayOption.InstallLibrary(runtime, cl);
     SampleScenes.Register(runtime);
     if (!GameContent.Register(runtime, content, cl.Car, out var carError))
     {
@@ -66,6 +78,13 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
         return 2;
     }
     var scene = cl.Scene ?? GameContent.DefaultScene;
+    string? playbackError = null;
+    using var playback = replay is null ? null : ReplayOption.Start(runtime, replay, cl.Replay!, out scene, out playbackError);
+    if (replay is not null && playback is null)
+    {
+        Console.Error.WriteLine($"brenvo-drive: {playbackError}");
+        return 2;
+    }
     if (!runtime.Scenes.Exists(scene))
     {
         Console.Error.WriteLine($"brenvo-drive: --scene '{scene}' is not a scene; the scenes are {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
@@ -79,9 +98,11 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
         {
             RaylibInput.Attach(runtime);
             host.AddOverlay(new UIRenderer(runtime));
+            playback?.DriveHost();
             return InputScriptOption.TryInstall(runtime, cl);
         });
     }
+    if (playback is not null) return ReplayOption.RunHeadless(playback);
     if (!InputScriptOption.TryInstall(runtime, cl)) return 2;
     var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
     // The scene running at the end, which may not be the one the run started in.

@@ -22,8 +22,11 @@ namespace Platform.Replays;
 /// no recorded input and uses up no recorded frame. Seeking back means building the run again and
 /// stepping to the frame with nothing drawn: see <see cref="FastForward"/>.
 /// </summary>
-public sealed class ReplayPlayback : IDisposable
+public sealed class ReplayPlayback : IDisposable, IFrameDriver
 {
+    /// <summary>The most recorded frames one drawn frame runs, so a slow machine falls behind rather than stalls.</summary>
+    public const int MaxFramesPerDrawnFrame = 16;
+
     /// <summary>The real time of each frame before the run begins (the level loading).</summary>
     public const float LeadInDelta = 1f / 60f;
 
@@ -35,6 +38,7 @@ public sealed class ReplayPlayback : IDisposable
     private readonly double[] _gameTime;
     private Func<Vector3>? _probe;
     private int _feeding = -1;
+    private double _due;
 
     private ReplayPlayback(Runtime runtime, Replay replay)
     {
@@ -132,7 +136,46 @@ public sealed class ReplayPlayback : IDisposable
     /// <summary>Plays every remaining frame, as fast as the machine runs them.</summary>
     public void RunToEnd(int leadInLimit = 600) => FastForward(int.MaxValue, leadInLimit);
 
-    public void Dispose() => _system.Disarm(this);
+    /// <summary>
+    /// How fast a window plays the replay once it drives the window's frames (<see cref="DriveHost"/>):
+    /// 1 as recorded, 4 four times as fast, 0.25 a quarter, 0 held still.
+    /// </summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>
+    /// The window's frames play the replay from now on, at <see cref="Speed"/>: each runs the recorded
+    /// frames its real time covers (none, as a paused frame, while the next is not yet due), then the
+    /// window draws. Before the run begins they run as usual; after its end the last frame is held.
+    /// </summary>
+    public void DriveHost() => _runtime.SetService<IFrameDriver>(this);
+
+    void IFrameDriver.RunFrame(Runtime runtime, float realDeltaSeconds)
+    {
+        if (!HasBegun)
+        {
+            runtime.Frame(realDeltaSeconds);
+            return;
+        }
+        _due += Math.Max(0f, realDeltaSeconds) * Math.Max(0f, Speed);
+        var ran = 0;
+        while (FrameIndex < _frames.Length && ran < MaxFramesPerDrawnFrame && _due >= _frames[FrameIndex].RealDelta)
+        {
+            _due -= _frames[FrameIndex].RealDelta;
+            StepFrame();
+            ran++;
+        }
+        // Behind by more than a drawn frame can catch up: the rest is let go, not run in a burst later.
+        if (ran == MaxFramesPerDrawnFrame || FrameIndex >= _frames.Length) _due = 0;
+        if (ran > 0) return;
+        runtime.Time.TimeScale = 0f;
+        runtime.Frame(realDeltaSeconds);
+    }
+
+    public void Dispose()
+    {
+        _system.Disarm(this);
+        if (_runtime.GetService<IFrameDriver>() == this) _runtime.RemoveService<IFrameDriver>();
+    }
 
     internal void Begin(Func<Vector3>? probe)
     {

@@ -72,7 +72,7 @@ static int WriteReplays(string folder)
         var runtime = new Platform.Runtime(new Log(toConsole: false), seed: 7);
         var input = Platform.Input.InputRuntimeExtensions.Input(runtime);
         var replays = Platform.Replays.ReplayRuntimeExtensions.Replays(runtime);
-        replays.BeginRun(new Platform.Replays.ReplayStart("test", "1.0.0", new Dictionary<string, string>(), ["Horizontal"]));
+        replays.BeginRun(new Platform.Replays.ReplayStart("test", "flat", "1.0.0", new Dictionary<string, string>(), ["Horizontal"]));
         for (var f = 0; f < frames; f++)
         {
             // A stick never still, so the long run is a file of some size and its write takes a while.

@@ -140,7 +140,7 @@ public static class RunReplays
         foreach (var key in content.Keys.Owners.Keys)
             if (store.HasKey(key)) settings[StorePrefix + key] = store.GetInt(key).ToString(CultureInfo.InvariantCulture);
         var build = runtime.GetService<ReplayLibrary>()?.BuildVersion ?? UnversionedBuild;
-        return new ReplayStart(kind, build, settings, Axes);
+        return new ReplayStart(kind, place, build, settings, Axes);
     }
 }
 

@@ -21,6 +21,7 @@ public sealed class Replay
         byte[] frames, int frameBytes, int frameCount, int probeInterval, Vector3[] probes)
     {
         Kind = start.Kind;
+        Place = start.Place;
         BuildVersion = start.BuildVersion;
         Settings = Frozen(start.Settings);
         AxisNames = start.Axes.ToArray();
@@ -38,6 +39,9 @@ public sealed class Replay
 
     /// <summary>What was recorded, in the game's words ("highway", "mission").</summary>
     public string Kind { get; }
+
+    /// <summary>Where, in the game's words (a map's name, a mission's): with the kind, which run it is.</summary>
+    public string Place { get; }
 
     /// <summary>The game's version that recorded it: another build may simulate differently.</summary>
     public string BuildVersion { get; }
@@ -61,7 +65,7 @@ public sealed class Replay
 
     /// <summary>A copy with another result: the game learns some of it only after the run's last frame.</summary>
     public Replay WithResult(IReadOnlyDictionary<string, string> result) =>
-        new(new ReplayStart(Kind, BuildVersion, Settings, AxisNames), RecordedUtc, result, RandomState, Accumulator,
+        new(new ReplayStart(Kind, Place, BuildVersion, Settings, AxisNames), RecordedUtc, result, RandomState, Accumulator,
             FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray());
 
     /// <summary>Every frame, and every frame's inputs (<see cref="AxisNames"/> of them a frame, in order).</summary>
@@ -87,7 +91,8 @@ public sealed class Replay
 
 /// <summary>What the game says about a run as its recording begins.</summary>
 /// <param name="Kind">What is recorded, in the game's words ("highway", "mission").</param>
+/// <param name="Place">Where, in the game's words (a map's name, a mission's).</param>
 /// <param name="BuildVersion">The game's version.</param>
 /// <param name="Settings">Everything the game needs to build the same run again.</param>
 /// <param name="Axes">The named inputs the simulation reads (at most eight); others stay live in playback.</param>
-public sealed record ReplayStart(string Kind, string BuildVersion, IReadOnlyDictionary<string, string> Settings, IReadOnlyList<string> Axes);
+public sealed record ReplayStart(string Kind, string Place, string BuildVersion, IReadOnlyDictionary<string, string> Settings, IReadOnlyList<string> Axes);

@@ -49,6 +49,7 @@ public static class ReplayFile
         {
             w.Write(replay.BuildVersion);
             w.Write(replay.Kind);
+            w.Write(replay.Place);
             w.Write(replay.RecordedUtc.Ticks);
             WriteValues(w, replay.Settings);
             WriteValues(w, replay.Result);
@@ -152,6 +153,7 @@ public static class ReplayFile
         using var r = new BinaryReader(new MemoryStream(bytes, HeadLength, bytes.Length - HeadLength - 4), Encoding.UTF8);
         var build = r.ReadString();
         var kind = r.ReadString();
+        var place = r.ReadString();
         var recorded = new DateTime(r.ReadInt64(), DateTimeKind.Utc);
         var settings = ReadValues(r);
         var result = ReadValues(r);
@@ -174,7 +176,7 @@ public static class ReplayFile
         var probes = new Vector3[probeCount];
         for (var i = 0; i < probes.Length; i++) probes[i] = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
         if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("bytes after its end");
-        return new Replay(new ReplayStart(kind, build, settings, axes), recorded, result, random, accumulator, fixedDelta,
+        return new Replay(new ReplayStart(kind, place, build, settings, axes), recorded, result, random, accumulator, fixedDelta,
             frames, frameBytes, frameCount, interval, probes);
     }
 

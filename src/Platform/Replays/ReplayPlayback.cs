@@ -177,14 +177,21 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
         if (_runtime.GetService<IFrameDriver>() == this) _runtime.RemoveService<IFrameDriver>();
     }
 
+    /// <summary>Whether <paramref name="start"/> begins the run this replay holds: the same kind in the same place.</summary>
+    internal bool Holds(ReplayStart start) => start.Kind == Replay.Kind && start.Place == Replay.Place;
+
+    /// <summary>
+    /// The run begins, or begins again (its scene loaded anew: a restart, or a seek back): from its
+    /// first recorded frame, with the random numbers and the clock as they were recorded.
+    /// </summary>
     internal void Begin(Func<Vector3>? probe)
     {
-        if (HasBegun)
-        {
-            _runtime.Log.Warning("A replay holds one run; a second start is played as it comes.");
-            return;
-        }
         HasBegun = true;
+        FrameIndex = 0;
+        Result = null;
+        ResultFrame = -1;
+        FirstMismatchFrame = -1;
+        _due = 0;
         _probe = probe;
         _runtime.Random.State = Replay.RandomState;
         _runtime.Time.Accumulator = Replay.Accumulator;

@@ -83,8 +83,14 @@ public sealed class ReplaySystem : IFrameSystem
         ArgumentNullException.ThrowIfNull(start);
         if (Playback is { } playback)
         {
-            playback.Begin(probe);
-            return 0;
+            if (playback.Holds(start))
+            {
+                playback.Begin(probe);
+                return 0;
+            }
+            // The watcher went on to another run (a menu's next mission): that one is played, not replayed.
+            _runtime.Log.Info($"The replay of a {playback.Replay.Kind} run ends: another run begins.");
+            Disarm(playback);
         }
         var axes = new InputAxis[start.Axes.Count];
         if (axes.Length > ReplayFrameWriter.MaxAxes) throw new ArgumentException($"A replay records at most {ReplayFrameWriter.MaxAxes} inputs.", nameof(start));

@@ -25,13 +25,7 @@ public sealed class ReplayDeterminismTests
         public void RewardedReklamGoster(Action onRewarded) => onRewarded();
     }
 
-    public static TheoryData<string, int> HighwayRuns()
-    {
-        var runs = new TheoryData<string, int>();
-        foreach (var map in HighwayRun.Maps(TestGame.Content))
-            foreach (var fps in (int[])[30, 60]) runs.Add(map.Name, fps);
-        return runs;
-    }
+    public static TheoryData<string, int> HighwayRuns() => AtBothRates(HighwayRun.Maps(TestGame.Content).Select(m => m.Name));
 
     [Theory]
     [MemberData(nameof(HighwayRuns))]
@@ -53,11 +47,7 @@ public sealed class ReplayDeterminismTests
         var car = live.LoadDriving(HighwayRun.SceneName);
         var gameOver = live.Runtime.FindObjectOfType<GameOverController>()!;
         var poses = new List<string> { Pose(car) };
-        void Step()
-        {
-            live.Frame(frame);
-            if (!live.Runtime.Time.IsPausedFrame) poses.Add(Pose(car));
-        }
+        void Step() => TracedFrame(live, frame, car, poses);
         var spawner = live.Runtime.FindObjectOfType<TrafficSystem.TrafficSpawner>()!;
         var pilot = new Highway.Run.WeavingAutopilot(car, spawner.Traffics, spawner.Lanes, spawner.TwoWay);
         // Through the traffic for twenty seconds, with a pause, then into the rail.
@@ -78,20 +68,18 @@ public sealed class ReplayDeterminismTests
         Assert.Equal(("3", "2,1,0", fps.ToString(CultureInfo.InvariantCulture)), (replay.Settings["store." + CarSpawner.DefaultDataKey],
             replay.Settings[RunReplays.UpgradesSetting], replay.Settings[RunReplays.FrameRateSetting]));
         Assert.True(gameOver.DistanceCounter!.Value > 0.3f, $"the run ended after {gameOver.DistanceCounter.Value} km");
-        var watched = Play(replay);
-        Assert.Equal(replay.FrameCount, watched.Playback.ResultFrame);
-        Assert.Equal(replay.Result, watched.Playback.Result);
-        Assert.Equal(-1, watched.Playback.FirstMismatchFrame);
-        Assert.Equal(poses.Count, watched.Poses.Count);
-        for (var i = 0; i < poses.Count; i++) Assert.True(poses[i] == watched.Poses[i], $"frame {i}:\n live   {poses[i]}\n played {watched.Poses[i]}");
+        Check(replay, poses);
     }
 
-    public static TheoryData<int, int> MissionAttempts()
+    public static TheoryData<int, int> MissionAttempts() => AtBothRates(Enumerable.Range(0, TestGame.Content.Missions.Levels.Count));
+
+    /// <summary>Each case at the two driving frame rates.</summary>
+    private static TheoryData<T, int> AtBothRates<T>(IEnumerable<T> cases)
     {
-        var attempts = new TheoryData<int, int>();
-        for (var i = 0; i < TestGame.Content.Missions.Levels.Count; i++)
-            foreach (var fps in (int[])[30, 60]) attempts.Add(i, fps);
-        return attempts;
+        var data = new TheoryData<T, int>();
+        foreach (var c in cases)
+            foreach (var fps in (int[])[30, 60]) data.Add(c, fps);
+        return data;
     }
 
     [Theory]
@@ -106,11 +94,7 @@ public sealed class ReplayDeterminismTests
         var play = new Missions.MissionPlay(mission, live, frame);
         var pilot = new Missions.MissionAutopilot(play.Plan, onKeys: mission % 2 == 1);
         var poses = new List<string> { Pose(play.Car) };
-        void Step()
-        {
-            live.Frame(frame);
-            if (!live.Runtime.Time.IsPausedFrame) poses.Add(Pose(play.Car));
-        }
+        void Step() => TracedFrame(live, frame, play.Car, poses);
         for (var i = 0; i < fps * 120 && !play.Outcome.IsOver; i++)
         {
             pilot.Drive(play.Car, live.Input);
@@ -157,6 +141,13 @@ public sealed class ReplayDeterminismTests
             if (car is not null) poses.Add(Pose(car));
         game.Runtime.Scenes.SceneLoaded -= Loaded;
         return (playback, poses);
+    }
+
+    /// <summary>Runs a frame of the live run; one that ran game time adds the car's pose, as a recorded frame.</summary>
+    private static void TracedFrame(TestGame game, float frame, SceneObject car, List<string> poses)
+    {
+        game.Frame(frame);
+        if (!game.Runtime.Time.IsPausedFrame) poses.Add(Pose(car));
     }
 
     private static string Pose(SceneObject car) =>

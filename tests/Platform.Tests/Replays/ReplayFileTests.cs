@@ -84,10 +84,7 @@ public sealed class ReplayFileTests : IDisposable
     [Fact]
     public void The_library_keeps_the_last_ten_runs_and_the_best_of_each_slot()
     {
-        var log = new LogCapture();
-        var quiet = new Log(toConsole: false);
-        quiet.AddSink(log);
-        var library = new ReplayLibrary(_folder, "1.0.0", quiet);
+        var (library, log) = Library("1.0.0");
         var (replay, _) = ReplayFixture.Record(60);
         var paths = Enumerable.Range(0, 12).Select(_ => library.SaveRecent(replay)).ToList();
         Assert.Equal(ReplayLibrary.RecentCount, library.Recent().Count);
@@ -102,7 +99,7 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Null(library.LoadBest("first-gates"));
 
         // A best run of another build can never be raced again: any new run takes its place.
-        var older = new ReplayLibrary(_folder, "0.9.0", quiet);
+        var (older, _) = Library("0.9.0");
         Assert.True(older.SaveBest("test-road", replay, _ => false));
 
         foreach (var slot in (string[])["../x", "Test", "", "a/b", "a b"])
@@ -112,10 +109,7 @@ public sealed class ReplayFileTests : IDisposable
     [Fact]
     public void A_damaged_kept_replay_is_moved_aside_with_a_warning_and_a_killed_write_leaves_the_old_file()
     {
-        var log = new LogCapture();
-        var quiet = new Log(toConsole: false);
-        quiet.AddSink(log);
-        var library = new ReplayLibrary(_folder, "1.0.0", quiet);
+        var (library, log) = Library("1.0.0");
         var (replay, _) = ReplayFixture.Record(60);
         var best = library.BestPath("test-road");
         library.SaveBest("test-road", replay, _ => true);
@@ -134,6 +128,14 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Contains(aside, load.Message, StringComparison.Ordinal);
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains(aside, StringComparison.Ordinal));
         Assert.Null(library.LoadBest("test-road"));
+    }
+
+    private (ReplayLibrary Library, LogCapture Log) Library(string build)
+    {
+        var log = new LogCapture();
+        var quiet = new Log(toConsole: false);
+        quiet.AddSink(log);
+        return (new ReplayLibrary(_folder, build, quiet), log);
     }
 
     private static byte[] Flip(byte[] bytes, int at)

@@ -40,7 +40,7 @@ internal static class ReplayFixture
 {
     public static readonly string[] Axes = [DefaultInputAxes.Horizontal, DefaultInputAxes.Vertical, DefaultInputAxes.Jump];
 
-    public static ReplayStart Start(string build = "1.0.0") => new("test", build,
+    public static ReplayStart Start(string build = "1.0.0") => new("test", "flat", build,
         new Dictionary<string, string> { ["map"] = "flat" }, Axes);
 
     /// <summary>

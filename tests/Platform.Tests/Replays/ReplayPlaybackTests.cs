@@ -76,4 +76,39 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(45, playback.FrameAt(playback.GameTimeAt(45) + 0.001));
         Assert.Equal(0, playback.FrameAt(-3));
     }
+
+    [Fact]
+    public void Beginning_the_run_again_plays_it_from_its_start_so_a_seek_back_is_a_rebuild_and_a_fast_forward()
+    {
+        var (replay, live) = ReplayFixture.Record(200);
+        var (runtime, _, _) = Input.FakeInputDevices.Install();
+        using var playback = ReplayPlayback.Start(runtime, replay);
+        var drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
+        runtime.Replays().BeginRun(ReplayFixture.Start(), () => drifter.Position);
+        playback.FastForward(150);
+        Assert.Equal((150, live[149]), (playback.FrameIndex, drifter.Position));
+
+        // Back to frame 60: the run's objects built anew and its start begun again, then stepped there.
+        drifter.SceneObject.SetActive(false);
+        drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
+        runtime.Replays().BeginRun(ReplayFixture.Start(), () => drifter.Position);
+        Assert.Equal(0, playback.FrameIndex);
+        playback.FastForward(60);
+        Assert.Equal((60, live[59]), (playback.FrameIndex, drifter.Position));
+        playback.RunToEnd();
+        Assert.Equal(live[^1], drifter.Position);
+        Assert.Equal(-1, playback.FirstMismatchFrame);
+    }
+
+    [Fact]
+    public void Another_run_begun_while_a_replay_plays_ends_the_playback_and_is_recorded()
+    {
+        var (replay, _) = ReplayFixture.Record(30);
+        var (runtime, _, _) = Input.FakeInputDevices.Install();
+        using var playback = ReplayPlayback.Start(runtime, replay);
+        runtime.Replays().BeginRun(ReplayFixture.Start() with { Place = "hills" });
+        Assert.False(runtime.Replays().IsPlaying);
+        Assert.True(runtime.Replays().IsRecording);
+        Assert.False(playback.HasBegun);
+    }
 }

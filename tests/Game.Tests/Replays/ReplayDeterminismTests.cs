@@ -109,18 +109,25 @@ public sealed class ReplayDeterminismTests
         Check(replay, poses);
     }
 
-    /// <summary>Plays <paramref name="replay"/> in a game of its own and compares it with the live run's poses.</summary>
+    /// <summary>
+    /// Plays <paramref name="replay"/> in a game of its own, straight through and held still for a
+    /// frame after every recorded one, and compares each with the live run frame by frame.
+    /// </summary>
     private static void Check(Replay replay, List<string> poses)
     {
-        var watched = Play(replay);
-        Assert.Equal(replay.FrameCount, watched.Playback.ResultFrame);
-        Assert.Equal(replay.Result, watched.Playback.Result);
-        Assert.Equal(-1, watched.Playback.FirstMismatchFrame);
-        Assert.Equal(poses.Count, watched.Poses.Count);
-        for (var i = 0; i < poses.Count; i++) Assert.True(poses[i] == watched.Poses[i], $"frame {i}:\n live   {poses[i]}\n played {watched.Poses[i]}");
+        foreach (var held in (int[])[0, 1])
+        {
+            var watched = Play(replay, held);
+            for (var i = 0; i < Math.Min(poses.Count, watched.Poses.Count); i++)
+                Assert.True(poses[i] == watched.Poses[i], $"held {held}, frame {i}:\n live   {poses[i]}\n played {watched.Poses[i]}");
+            Assert.Equal(poses.Count, watched.Poses.Count);
+            Assert.Equal(replay.FrameCount, watched.Playback.ResultFrame);
+            Assert.Equal(replay.Result, watched.Playback.Result);
+            Assert.Equal(-1, watched.Playback.FirstMismatchFrame);
+        }
     }
 
-    private static (ReplayPlayback Playback, List<string> Poses) Play(Replay replay)
+    private static (ReplayPlayback Playback, List<string> Poses) Play(Replay replay, int heldFrames)
     {
         var decoded = ReplayFile.Decode(ReplayFile.Encode(replay), "run").Replay!;
         var game = new TestGame(seed: 3, withContent: true);
@@ -138,7 +145,15 @@ public sealed class ReplayDeterminismTests
         Assert.True(playback.HasBegun);
         var poses = new List<string>();
         while (playback.StepFrame())
+        {
             if (car is not null) poses.Add(Pose(car));
+            // A window playing it slowly holds it with paused frames between the recorded ones.
+            for (var h = 0; h < heldFrames; h++)
+            {
+                game.Runtime.Time.TimeScale = 0f;
+                game.Runtime.Frame(1f / 60f);
+            }
+        }
         game.Runtime.Scenes.SceneLoaded -= Loaded;
         return (playback, poses);
     }
@@ -150,8 +165,15 @@ public sealed class ReplayDeterminismTests
         if (!game.Runtime.Time.IsPausedFrame) poses.Add(Pose(car));
     }
 
-    private static string Pose(SceneObject car) =>
-        string.Create(CultureInfo.InvariantCulture, $"{car.Transform.Position} {car.Transform.Rotation}");
+    /// <summary>The car's pose, where the other bodies are (the traffic) and the random numbers' state.</summary>
+    private static string Pose(SceneObject car)
+    {
+        var others = System.Numerics.Vector3.Zero;
+        foreach (var body in car.Runtime.FindObjectsOfType<Platform.Physics.Rigidbody>())
+            if (body.SceneObject != car) others += body.Transform.Position;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{car.Transform.Position} {car.Transform.Rotation} others {others} random {car.Runtime.Random.State}");
+    }
 
     /// <summary>Escape, some seconds of pause with the keys let go and pressed again, and Escape: as a player pauses.</summary>
     private static void Pause(TestGame game, Action step)

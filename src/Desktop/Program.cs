@@ -94,13 +94,15 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
     if (!cl.Headless)
     {
         // Devices and overlays need the open window; the input script sits in front of the devices.
-        return WindowedRun.Run(runtime, cl, host =>
+        var windowed = WindowedRun.Run(runtime, cl, host =>
         {
             RaylibInput.Attach(runtime);
             host.AddOverlay(new UIRenderer(runtime));
             playback?.DriveHost();
             return InputScriptOption.TryInstall(runtime, cl);
         });
+        if (playback is not null && playback.Result is not null) Console.WriteLine(ReplayOption.Describe(playback));
+        return windowed;
     }
     if (playback is not null) return ReplayOption.RunHeadless(playback);
     if (!InputScriptOption.TryInstall(runtime, cl)) return 2;

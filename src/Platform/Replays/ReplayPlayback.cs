@@ -145,7 +145,8 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
     /// <summary>
     /// The window's frames play the replay from now on, at <see cref="Speed"/>: each runs the recorded
     /// frames its real time covers (none, as a paused frame, while the next is not yet due), then the
-    /// window draws. Before the run begins they run as usual; after its end the last frame is held.
+    /// window draws. Before the run begins they run as usual; its first recorded frame runs at once,
+    /// whatever the speed; after its end the last frame is held.
     /// </summary>
     public void DriveHost() => _runtime.SetService<IFrameDriver>(this);
 
@@ -157,6 +158,9 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
             return;
         }
         _due += Math.Max(0f, realDeltaSeconds) * Math.Max(0f, Speed);
+        // The run's first frame runs at once: a paused frame before it would take the steps that
+        // frame's own starts take (a level's load, asked for as it starts, would come a frame early).
+        if (FrameIndex == 0 && _frames.Length > 0) _due = Math.Max(_due, _frames[0].RealDelta);
         var ran = 0;
         while (FrameIndex < _frames.Length && ran < MaxFramesPerDrawnFrame && _due >= _frames[FrameIndex].RealDelta)
         {

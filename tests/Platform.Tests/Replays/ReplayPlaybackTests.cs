@@ -111,4 +111,42 @@ public sealed class ReplayPlaybackTests
         Assert.True(runtime.Replays().IsRecording);
         Assert.False(playback.HasBegun);
     }
+
+    [Fact]
+    public void Driving_a_window_s_frames_plays_the_recorded_frames_their_time_covers_at_the_speed_asked()
+    {
+        var (replay, live) = ReplayFixture.Record(240);
+        var (runtime, _, _) = Input.FakeInputDevices.Install();
+        using var playback = ReplayPlayback.Start(runtime, replay);
+        var drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
+        runtime.Replays().BeginRun(ReplayFixture.Start(), () => drifter.Position);
+        playback.DriveHost();
+        var host = Assert.IsAssignableFrom<IFrameDriver>(runtime.GetService<IFrameDriver>());
+        var seconds = 0.0;
+        int Played(float speed, int windowFrames)
+        {
+            playback.Speed = speed;
+            var before = playback.FrameIndex;
+            for (var i = 0; i < windowFrames; i++) host.RunFrame(runtime, 1f / 60f);
+            seconds += windowFrames / 60.0 * speed;
+            return playback.FrameIndex - before;
+        }
+
+        // Held still before it starts, the run's first frame still runs at once.
+        Assert.Equal(1, Played(0f, 10));
+        seconds = playback.GameTimeAt(1);
+        Assert.Equal(0, Played(0f, 30));
+        foreach (var speed in (float[])[1f, 4f, 0.25f])
+        {
+            Played(speed, 60);
+            // The recorded frames played cover the window's time at that speed, to within a frame.
+            Assert.InRange(playback.GameTimeAt(playback.FrameIndex), seconds - 0.04, seconds + 0.001);
+        }
+        Assert.Equal(live[playback.FrameIndex - 1], drifter.Position);
+        Played(4f, 600);
+        Assert.True(playback.IsFinished);
+        Assert.Equal(live[^1], drifter.Position);
+        playback.Dispose();
+        Assert.Null(runtime.GetService<IFrameDriver>());
+    }
 }

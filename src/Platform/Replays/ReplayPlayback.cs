@@ -19,8 +19,9 @@ namespace Platform.Replays;
 ///   <see cref="Dispose"/> hands the inputs back to the devices.</item>
 /// </list>
 /// A frame the host runs between two steps (with the game paused, say, while a viewer waits) gets
-/// no recorded input and uses up no recorded frame. Seeking back means building the run again and
-/// stepping to the frame with nothing drawn: see <see cref="FastForward"/>.
+/// no recorded input and uses up no recorded frame. Seeking back is loading the run's scene again
+/// (its <see cref="ReplaySystem.BeginRun"/> starts the playback afresh from the first frame) and
+/// stepping to the frame with nothing drawn (<see cref="FastForward"/>).
 /// </summary>
 public sealed class ReplayPlayback : IDisposable, IFrameDriver
 {

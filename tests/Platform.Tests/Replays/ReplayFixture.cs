@@ -54,10 +54,8 @@ internal static class ReplayFixture
         // Menus before the run draw numbers and leave the clock somewhere: the replay must not care.
         HeadlessDriver.Run(runtime, 7, 0.0137f);
         runtime.Random.NextUInt();
-        var drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
-
+        var drifter = BeginRun(runtime);
         var replays = runtime.Replays();
-        replays.BeginRun(Start(), () => drifter.Position);
         var trace = new List<Vector3>();
         var noise = new Platform.Util.GameRandom(5);
         for (var f = 0; f < frames; f++)
@@ -98,5 +96,13 @@ internal static class ReplayFixture
         while (playback.StepFrame()) trace.Add(drifter.Position);
         runtime.Replays().FinishRun(Result(drifter));
         return (trace, playback, drifter);
+    }
+
+    /// <summary>The run's start as the game makes it: a new drifter, and the run begun (played back, with a playback waiting).</summary>
+    public static Drifter BeginRun(Runtime runtime)
+    {
+        var drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
+        runtime.Replays().BeginRun(Start(), () => drifter.Position);
+        return drifter;
     }
 }

@@ -42,8 +42,7 @@ public sealed class ReplayPlaybackTests
         // Before the game begins the run, steps are the level loading: nothing recorded is used.
         playback.StepFrame();
         Assert.Equal(0, playback.FrameIndex);
-        var drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
-        runtime.Replays().BeginRun(ReplayFixture.Start(), () => drifter.Position);
+        var drifter = ReplayFixture.BeginRun(runtime);
         var at = 0;
         while (playback.StepFrame())
         {
@@ -83,15 +82,13 @@ public sealed class ReplayPlaybackTests
         var (replay, live) = ReplayFixture.Record(200);
         var (runtime, _, _) = Input.FakeInputDevices.Install();
         using var playback = ReplayPlayback.Start(runtime, replay);
-        var drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
-        runtime.Replays().BeginRun(ReplayFixture.Start(), () => drifter.Position);
+        var drifter = ReplayFixture.BeginRun(runtime);
         playback.FastForward(150);
         Assert.Equal((150, live[149]), (playback.FrameIndex, drifter.Position));
 
         // Back to frame 60: the run's objects built anew and its start begun again, then stepped there.
         drifter.SceneObject.SetActive(false);
-        drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
-        runtime.Replays().BeginRun(ReplayFixture.Start(), () => drifter.Position);
+        drifter = ReplayFixture.BeginRun(runtime);
         Assert.Equal(0, playback.FrameIndex);
         playback.FastForward(60);
         Assert.Equal((60, live[59]), (playback.FrameIndex, drifter.Position));
@@ -118,8 +115,7 @@ public sealed class ReplayPlaybackTests
         var (replay, live) = ReplayFixture.Record(240);
         var (runtime, _, _) = Input.FakeInputDevices.Install();
         using var playback = ReplayPlayback.Start(runtime, replay);
-        var drifter = runtime.CreateObject("drifter").AddComponent(new Drifter());
-        runtime.Replays().BeginRun(ReplayFixture.Start(), () => drifter.Position);
+        var drifter = ReplayFixture.BeginRun(runtime);
         playback.DriveHost();
         var host = Assert.IsAssignableFrom<IFrameDriver>(runtime.GetService<IFrameDriver>());
         var seconds = 0.0;

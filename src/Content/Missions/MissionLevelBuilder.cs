@@ -1,13 +1,9 @@
-using System.Numerics;
-using brenvo.CollisionDetection;
 using brenvo.Content.Maps;
 using brenvo.Content.Missions.Objectives;
 using brenvo.Content.Scenes;
 using brenvo.MissionSystem;
-using brenvo.MissionSystem.Missions;
 using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
-using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Text;
 using Platform.Util;

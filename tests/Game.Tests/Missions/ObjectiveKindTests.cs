@@ -3,15 +3,17 @@ using brenvo.Content.Data;
 using brenvo.Content.Missions;
 using brenvo.Content.Missions.Objectives;
 using brenvo.Content.Missions.Objectives.Checkpoints;
+using brenvo.Content.Scenes.Missions;
 using brenvo.MissionSystem;
 using Platform.Objects;
+using Platform.UI;
 
 namespace Game.Tests.Missions;
 
 /// <summary>
 /// Objective kinds come from their registration alone: a kind the reader was never told of by name
-/// reads, its own fields' errors name file and field, the shared refusals still hold for it, and a
-/// registration that would hide a kind is refused.
+/// reads, its own fields' errors name file and field, the shared refusals still hold for it, a
+/// registration that would hide a kind is refused, and the progress line is what the level's kind built.
 /// </summary>
 public sealed class ObjectiveKindTests
 {
@@ -77,7 +79,7 @@ public sealed class ObjectiveKindTests
         var error = Assert.Throws<ContentException>(() => Read("""{ "type": "laps", "laps": 3 }""", ObjectiveKinds.Shipped));
 
         Assert.Equal((File, "mission.objective.type"), (error.File, error.Field));
-        Assert.DoesNotContain("\"laps\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains("\"speed-corridor\" (found \"laps\")", error.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<ObjectiveKind, string> Clashes => new()
@@ -94,6 +96,27 @@ public sealed class ObjectiveKindTests
 
         Assert.Contains(named, error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_kind_without_a_progress_line_leaves_it_empty_and_a_bay_asks_to_hold_still_once_parked()
+    {
+        var camera = new MissionPlay(1);
+        Assert.Equal("", ProgressLine(camera));
+
+        var bay = new MissionPlay(2);
+        Assert.Equal("", ProgressLine(bay));
+        var pilot = new MissionAutopilot(bay.Plan);
+        var asked = false;
+        Assert.True(bay.RunUntilOver(car =>
+        {
+            pilot.Drive(car, bay.Game.Input);
+            asked |= ProgressLine(bay) == "Parked: hold still…";
+        }, 60f));
+        Assert.True(bay.Outcome.IsWon);
+        Assert.True(asked, "the bay never asked to hold still");
+    }
+
+    private static string ProgressLine(MissionPlay play) => play.Runtime.Find(MissionPlayScene.ProgressLabelName)!.GetComponent<Label>()!.Text;
 
     public sealed class SecondCheckpointsKind : ObjectiveKind<CheckpointsObjective>
     {

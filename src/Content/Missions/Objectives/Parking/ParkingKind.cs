@@ -1,5 +1,4 @@
 using System.Numerics;
-using brenvo.CollisionDetection;
 using brenvo.Content.Data;
 using brenvo.Content.Maps;
 using brenvo.MissionSystem;

@@ -40,8 +40,11 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
     public IEnumerable<string> RegisteredNames => _definitions.Keys;
 
-    /// <summary>Game seconds since the last single load finished.</summary>
+    /// <summary>Game seconds since the last single load finished, or since the level clock was last restarted.</summary>
     public float TimeSinceLevelLoad => (float)(_runtime.Time.TimeAsDouble - _levelLoadedAt);
+
+    /// <summary>Starts the level clock from now, as a single load does: a level played again in place counts from its new start.</summary>
+    public void RestartLevelClock() => _levelLoadedAt = _runtime.Time.TimeAsDouble;
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 

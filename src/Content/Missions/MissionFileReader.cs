@@ -29,7 +29,7 @@ public static class MissionFileReader
         var briefings = o.LocalText("briefing", TextCatalogue.Languages);
         var countdown = o.Number("countdown", 0f, MaxCountdown, aboveMin: true);
         var rewards = ReadAmounts(o.Object("reward"), currencies);
-        var stars = ReadStars(o, countdown);
+        var stars = ReadStars(o);
         var objective = ReadObjective(o.Object("objective"), kinds);
         IReadOnlyList<Vector2> route = o.Has("route") ? ReadRoute(o) : [];
         o.Finish();
@@ -38,17 +38,16 @@ public static class MissionFileReader
 
     /// <summary>
     /// { "three": 16.5, "two": 24 }: three stars for a win at or under the first time, two at or under
-    /// the second, one for any other win; so the second is longer than the first and shorter than the
-    /// countdown (a two-star time at the countdown would be any win).
+    /// the second, one for any other win; so the second is longer than the first (the level's check
+    /// holds both against the countdown and the distance).
     /// </summary>
-    private static StarTimes ReadStars(DataObject mission, float countdown)
+    private static StarTimes ReadStars(DataObject mission)
     {
         var o = mission.Object("stars");
         var three = o.Number("three", 0f, MaxCountdown, aboveMin: true);
         var two = o.Number("two", 0f, MaxCountdown, aboveMin: true);
         o.Finish();
         if (two <= three) throw o.Error("two", $"must be longer than \"three\" ({two} s is not over {three} s)");
-        if (two >= countdown) throw o.Error("two", $"must be shorter than the countdown ({two} s is not under {countdown} s): one star is any win");
         return new StarTimes(three, two);
     }
 

@@ -62,6 +62,8 @@ public static class MissionLevelCheck
         var distance = DrivingDistance(spawn, plan);
         if (distance / BriskPace > plan.Countdown)
             throw check.Refuse("mission.countdown", $"{plan.Countdown} s is too short for the {distance:0} m to drive (at least {distance / BriskPace:0} s at a brisk pace)");
+        if (plan.Stars.Two >= plan.Countdown)
+            throw check.Refuse("mission.stars.two", $"{plan.Stars.Two} s is not under the {plan.Countdown} s countdown: one star is any win, two must ask more");
         if (distance / FlatOutPace > plan.Stars.Three)
             throw check.Refuse("mission.stars.three", $"{plan.Stars.Three} s cannot be made over the {distance:0} m to drive (at least {distance / FlatOutPace:0.0} s flat out)");
     }

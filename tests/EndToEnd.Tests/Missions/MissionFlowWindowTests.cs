@@ -9,7 +9,6 @@ namespace EndToEnd.Tests.Missions;
 /// panel, and back on the selection screen the second mission open. Three runs share one save folder;
 /// each leaves one screenshot, checked by its pixels.
 /// </summary>
-[Collection(WindowedCollection.Name)]
 public sealed class MissionFlowWindowTests
 {
     // The menu, the selection, Start, and full throttle down the straight through the three gates.

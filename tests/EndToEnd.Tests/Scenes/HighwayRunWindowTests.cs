@@ -10,7 +10,6 @@ namespace EndToEnd.Tests.Scenes;
 /// map choice, a run, a crash, the result screen and its doubled reward; and the look of a day and a
 /// night map with the run's HUD.
 /// </summary>
-[Collection(WindowedCollection.Name)]
 public sealed class HighwayRunWindowTests
 {
     [Fact]

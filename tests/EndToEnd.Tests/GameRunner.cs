@@ -30,6 +30,31 @@ public static class GameRunner
     /// </summary>
     public const string UncappedVariable = Desktop.WindowedRun.UncappedVariable;
 
+    /// <summary>
+    /// Windows drawn at once. Software rendering keeps every core busy with a few windows; more side
+    /// by side only share the same cores and stretch each run towards its time limit.
+    /// </summary>
+    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
+
+    /// <summary>Holds one of <see cref="WindowSlots"/> until disposed.</summary>
+    public static IDisposable WindowSlot()
+    {
+        WindowSlots.Wait();
+        return new SlotRelease();
+    }
+
+    private sealed class SlotRelease : IDisposable
+    {
+        private bool _released;
+
+        public void Dispose()
+        {
+            if (_released) return;
+            _released = true;
+            WindowSlots.Release();
+        }
+    }
+
     public static bool CapturesAScreenshot(IEnumerable<string> args) => args.Any(a => a == "--screenshot");
 
     public static bool CapturesAScreenshot(string args) => args.Contains("--screenshot ", StringComparison.Ordinal);
@@ -59,6 +84,7 @@ public static class GameRunner
                 else psi.Environment[k] = v;
             }
 
+        using var slot = windowed ? WindowSlot() : null;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

@@ -51,6 +51,7 @@ internal static class WindowedGame
         psi.Environment["BRENVO_DATA_DIR"] = Path.Combine(workDir, "data");
         if (GameRunner.CapturesAScreenshot(gameArgs)) psi.Environment[GameRunner.UncappedVariable] = "1";
         foreach (var a in new[] { GameRunner.OwnDisplayScript, screen, "sh", scriptPath }) psi.ArgumentList.Add(a);
+        using var slot = GameRunner.WindowSlot();
         using var process = Process.Start(psi) ?? throw new InvalidOperationException("The game's display could not be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -19,11 +19,11 @@ public sealed class MissionRecordTests
         // First Gates: three stars at 16.5 s or less, two at 24 s; a star pays 50$ once.
         var play = new MissionPlay(0, frameTime: 1f / 30f);
         var money = play.Game.Assets.GarageCurrency;
-        var wins = new (float After, int Stars, int Kept, float Best, int Paid, string StarsShown, string BestShown, string NewBest, string Bonus)[]
+        var wins = new (float After, int Stars, int Kept, float Best, int Paid, string StarsShown, string BestShown, string News)[]
         {
-            (20f, 2, 2, 20f, 300 + 100, "\u2605\u2605\u2606", "Best 0:20.0", "", "Star bonus +100$"),
-            (26f, 1, 2, 20f, 300, "\u2605\u2606\u2606", "Best 0:20.0, +6.0 s", "", ""),
-            (10f, 3, 3, 10f, 300 + 50, "\u2605\u2605\u2605", "Best 0:20.0, \u221210.0 s", "New best!", "Star bonus +50$"),
+            (20f, 2, 2, 20f, 300 + 100, "\u2605\u2605\u2606", "Best 0:20.0", "Star bonus +100$"),
+            (26f, 1, 2, 20f, 300, "\u2605\u2606\u2606", "Best 0:20.0, +6.0 s", ""),
+            (10f, 3, 3, 10f, 300 + 50, "\u2605\u2605\u2605", "Best 0:20.0, \u221210.0 s", "New best!   Star bonus +50$"),
         };
         for (var i = 0; i < wins.Length; i++)
         {
@@ -40,9 +40,8 @@ public sealed class MissionRecordTests
             Assert.Equal(win.Best, play.Mission.BestTime!.Value, 0.05f);
             Assert.Equal(win.Paid, money.Amount - before);
             Assert.Equal(
-                (win.StarsShown, win.BestShown, win.NewBest, win.Bonus),
-                (Text(play, MissionPlayScene.StarsLabelName), Text(play, MissionPlayScene.BestLabelName),
-                 Text(play, MissionPlayScene.NewBestLabelName), Text(play, MissionPlayScene.StarBonusLabelName)));
+                (win.StarsShown, win.BestShown, win.News),
+                (Text(play, MissionPlayScene.StarsLabelName), Text(play, MissionPlayScene.BestLabelName), Text(play, MissionPlayScene.NewsLabelName)));
         }
 
         Assert.True(play.Runtime.Scenes.LoadScene(MissionSelectScreen.SceneName));

@@ -44,8 +44,7 @@ public static class MissionPlayScene
     public const string FailedBackButtonName = "FailedBackButton";
     public const string StarsLabelName = "WinStars";
     public const string BestLabelName = "WinBest";
-    public const string NewBestLabelName = "WinNewBest";
-    public const string StarBonusLabelName = "WinStarBonus";
+    public const string NewsLabelName = "WinNews";
 
     public static readonly Color SuccessGreen = new(0.3f, 0.95f, 0.4f);
     public static readonly Color FailureRed = new(1f, 0.32f, 0.28f);
@@ -161,8 +160,7 @@ public static class MissionPlayScene
         MenuStyle.Text(at, "EarningCaption", texts[GameTexts.Missions.Earned], new(0.5f, 1f), new(-120f, -220f), new(200f, 44f), 30f, MenuStyle.Pale);
         var earning = MenuStyle.Text(at, EarningLabelName, "", new(0.5f, 1f), new(120f, -220f), new(200f, 44f), 36f, MenuStyle.Amber);
         var best = MenuStyle.Text(at, BestLabelName, "", new(0.5f, 1f), new(0f, -270f), new(640f, 40f), 28f, Color.White);
-        var newBest = MenuStyle.Text(at, NewBestLabelName, "", new(0.5f, 1f), new(-160f, -314f), new(300f, 36f), 26f, SuccessGreen);
-        var bonus = MenuStyle.Text(at, StarBonusLabelName, "", new(0.5f, 1f), new(160f, -314f), new(300f, 36f), 26f, MenuStyle.Amber);
+        var news = MenuStyle.Text(at, NewsLabelName, "", new(0.5f, 1f), new(0f, -314f), new(640f, 36f), 26f, MenuStyle.Amber);
         var retry = MenuStyle.Button(at, RetryButtonName, texts[GameTexts.Missions.Retry], new(0.5f, 0f), new(-200f, 50f), new(180f, 60f), 26f);
         var nextButton = MenuStyle.Button(at, NextMissionButtonName, texts[GameTexts.Missions.NextMission], new(0.5f, 0f), new(0f, 50f), new(200f, 60f), 26f);
         var next = nextButton.SceneObject.AddComponent(new NextMissionButton { MissionStore = store, PlaySceneName = SceneName });
@@ -182,8 +180,7 @@ public static class MissionPlayScene
         {
             StarsLabel = stars,
             BestLabel = best,
-            NewBestLabel = newBest,
-            BonusLabel = bonus,
+            NewsLabel = news,
             RewardUnit = assets.GarageCurrency,
             BestFormat = texts[GameTexts.Missions.Best],
             BestGapFormat = texts[GameTexts.Missions.BestGap],

@@ -34,6 +34,6 @@ public sealed class MissionRetry : Component
         Runtime.Scenes.RestartLevelClock();
         Loader.OnLevelLoaded.Invoke();
         Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Mission retried in place: attempt {attempt.Count}, ready in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms"));
+            $"Mission retried in place: attempt {attempt.Count} at frame {Runtime.Time.FrameCount}, ready in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms"));
     }
 }

@@ -7,8 +7,8 @@ namespace brenvo.MissionSystem;
 
 /// <summary>
 /// The success panel's record: the stars the win earned ("★★☆"), the best time with this win's gap to
-/// it ("Best 0:42.3, −1.2 s"; a first win shows its own time as the best), "New best!" when a best was
-/// beaten, and the star bonus a star earned for the first time paid. Filled from the level's
+/// it ("Best 0:42.3, −1.2 s"; a first win shows its own time as the best), and one line of news: "New
+/// best!" when a best was beaten and the star bonus that stars earned for the first time paid. Filled from the level's
 /// <see cref="MissionRecordKeeper"/>, which reports within the win, before the panel shows.
 /// </summary>
 public sealed class MissionRecordUI : Component
@@ -17,8 +17,8 @@ public sealed class MissionRecordUI : Component
 
     public Label? StarsLabel { get; set; }
     public Label? BestLabel { get; set; }
-    public Label? NewBestLabel { get; set; }
-    public Label? BonusLabel { get; set; }
+    /// <summary>The line of news: a beaten best, the star bonus, or both.</summary>
+    public Label? NewsLabel { get; set; }
 
     /// <summary>The currency whose star bonus is shown.</summary>
     public PurchaseUnitData? RewardUnit { get; set; }
@@ -46,10 +46,16 @@ public sealed class MissionRecordUI : Component
             BestLabel.Text = win is { PreviousBest: { } best, Gap: { } gap }
                 ? string.Format(CultureInfo.InvariantCulture, BestGapFormat, RaceTimeText.Write(best), RaceTimeText.Gap(gap))
                 : string.Format(CultureInfo.InvariantCulture, BestFormat, RaceTimeText.Write(win.Time));
-        if (NewBestLabel is not null) NewBestLabel.Text = win.PreviousBest is not null && win.IsNewBest ? NewBestText : "";
-        if (BonusLabel is not null) BonusLabel.Text = Bonus(win) is > 0 and var bonus && RewardUnit is not null
-            ? string.Format(CultureInfo.InvariantCulture, StarBonusFormat, AmountText.Format(bonus, RewardUnit.Sign))
+        if (NewsLabel is not null) NewsLabel.Text = News(win);
+    }
+
+    private string News(WinRecord win)
+    {
+        var newBest = win.PreviousBest is not null && win.IsNewBest ? NewBestText : "";
+        var bonus = Bonus(win) is > 0 and var paid && RewardUnit is not null
+            ? string.Format(CultureInfo.InvariantCulture, StarBonusFormat, AmountText.Format(paid, RewardUnit.Sign))
             : "";
+        return newBest.Length > 0 && bonus.Length > 0 ? $"{newBest}   {bonus}" : newBest + bonus;
     }
 
     private int Bonus(WinRecord win)

@@ -139,7 +139,8 @@ public static class HighwayRun
             scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Run reward doubled: {panel.Total.Text}"));
         });
         panel.Double.OnClick.AddListener(gameOver.Earn2x);
-        panel.Retry.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(SceneName));
+        // Retry builds the level again beside its map, which stays in: no loading screen, the car at once on the start.
+        panel.Retry.OnClick.AddListener(() => scene.Runtime.Scenes.ReloadScene(scene));
         // Leaving the run for the menu shows the interstitial, as the pause menu's Main menu does; a
         // retry goes straight back on the road.
         Ads.LeaveRunInterstitial.Attach(panel.ChangeMap);

@@ -147,8 +147,9 @@ public static class MissionSelectScreen
         var locked = Look("Locked", LockedColor, texts[GameTexts.Missions.Locked]);
         var open = Look("Open", OpenColor, texts[GameTexts.Missions.Open]);
         var completed = Look("Completed", CompletedColor, texts[GameTexts.Missions.Done]);
-        // The done look's caption is the mission's stars, in amber as on the panels.
+        // The done look's caption is the mission's stars, larger than a word and in the panels' amber.
         caption!.Color = MenuStyle.Amber;
+        caption.FontSize = 28f;
         completed.AddComponent(new MissionStarsUI { Mission = mission, Label = caption, NoStarsText = texts[GameTexts.Missions.Done] });
         return tile.SceneObject.AddComponent(new MissionMarker
         {

@@ -92,7 +92,7 @@ public sealed class MapLoader : Component
         HideLoading();
         // As the loader itself says a map is in: the car is spawned on the map's start.
         _sceneLoader.OnSceneLoaded.Invoke();
-        Runtime.Log.Info($"Map already in: {map}");
+        Runtime.Log.Info($"Map already in: {map} (frame {Runtime.Time.FrameCount})");
         return true;
     }
 

@@ -46,7 +46,7 @@ public sealed class HighwayRetryTests
 
         Assert.Same(map, runtime.Scenes.GetSceneByName(map.Name));
         Assert.Equal(HighwayRun.SceneName, runtime.Scenes.ActiveScene.Name);
-        Assert.Contains($"Map already in: {map.Name}", game.Log.Messages(Platform.Diagnostics.LogLevel.Info));
+        Assert.Contains(game.Log.Messages(Platform.Diagnostics.LogLevel.Info), m => m.StartsWith($"Map already in: {map.Name}", StringComparison.Ordinal));
         Assert.Equal(builtAt, origin.Offset);
         Assert.Equal(spawnPoint, runtime.FindObjectOfType<brenvo.SpawnPoint>()!.Transform.Position);
         Assert.Equal(tilesAtStart, tiles.Transform.Children.Select(t => t.Position).ToArray());

@@ -42,17 +42,17 @@ public static class RetryBenchmark
             () => Until(highway, () => highway.Scenes.ReloadScene(highway.Scenes.ActiveScene)),
             () => Until(reloadedHighway, () => reloadedHighway.Scenes.LoadScene(HighwayRun.SceneName)), 3));
 
-        Console.WriteLine($"mission retry in place: {missionMs:0.0} ms over {s_frames[mission]} frame(s); whole reload: {missionReloadMs:0.0} ms over {s_frames[reloadedMission]} frame(s) (ratio {missionRatio:0.000})");
-        Console.WriteLine($"highway retry beside the map: {highwayMs:0.0} ms over {s_frames[highway]} frame(s); whole reload with its loading screen: {highwayReloadMs:0.0} ms over {s_frames[reloadedHighway]} frame(s) (ratio {highwayRatio:0.000})");
+        Console.WriteLine($"mission retry in place: {missionMs:0.0} ms over {FramesTaken[mission]} frame(s); whole reload: {missionReloadMs:0.0} ms over {FramesTaken[reloadedMission]} frame(s) (ratio {missionRatio:0.000})");
+        Console.WriteLine($"highway retry beside the map: {highwayMs:0.0} ms over {FramesTaken[highway]} frame(s); whole reload with its loading screen: {highwayReloadMs:0.0} ms over {FramesTaken[reloadedHighway]} frame(s) (ratio {highwayRatio:0.000})");
         var waits = new[] { Wait(mission, missionMs), Wait(highway, highwayMs) };
         Console.WriteLine($"player's wait at 60 fps: mission {waits[0]:0} ms, highway {waits[1]:0} ms; before, with the whole reload: mission {Wait(reloadedMission, missionReloadMs):0} ms, highway {Wait(reloadedHighway, highwayReloadMs):0} ms");
         Console.WriteLine($"retry: {waits.Max():0} ms (target 1000 ms)");
         return 0;
     }
 
-    private static readonly Dictionary<Runtime, int> s_frames = [];
+    private static readonly Dictionary<Runtime, int> FramesTaken = [];
 
-    private static double Wait(Runtime world, double ms) => s_frames[world] * FrameTime * 1000.0 + ms;
+    private static double Wait(Runtime world, double ms) => FramesTaken[world] * FrameTime * 1000.0 + ms;
 
     private static (double First, double Second, double Ratio) Ms((double FirstUs, double SecondUs, double Ratio) us) =>
         (us.FirstUs / 1000.0, us.SecondUs / 1000.0, us.Ratio);
@@ -70,7 +70,7 @@ public static class RetryBenchmark
             frames++;
         }
         while (frames < 600 && !(Drivable(world) && !ReferenceEquals(world.FindObjectOfType<CarSpawner>()?.LastSpawnedCar, before)));
-        s_frames[world] = frames;
+        FramesTaken[world] = frames;
     }
 
     /// <summary>A car on the road and no loading screen over it.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Platform.Events;
 using Platform.Objects;
@@ -28,12 +27,11 @@ public sealed class MissionRetry : Component
             Runtime.Log.Warning("There is no mission attempt to play again.");
             return;
         }
-        var started = Stopwatch.GetTimestamp();
         OnRetry.Invoke();
         attempt.Restart();
         Runtime.Scenes.RestartLevelClock();
         Loader.OnLevelLoaded.Invoke();
         Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Mission retried in place: attempt {attempt.Count} at frame {Runtime.Time.FrameCount}, ready in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms"));
+            $"Mission retried in place: attempt {attempt.Count} at frame {Runtime.Time.FrameCount}"));
     }
 }

@@ -6,7 +6,7 @@ public static class StarText
     public const char Earned = '\u2605';
     public const char Missing = '\u2606';
 
-    private static readonly string[] s_shown = [.. Enumerable.Range(0, 4).Select(n => new string(Earned, n) + new string(Missing, 3 - n))];
+    private static readonly string[] Texts = [.. Enumerable.Range(0, 4).Select(n => new string(Earned, n) + new string(Missing, 3 - n))];
 
-    public static string Write(int stars) => s_shown[Math.Clamp(stars, 0, 3)];
+    public static string Write(int stars) => Texts[Math.Clamp(stars, 0, 3)];
 }

@@ -103,7 +103,7 @@ public static class HighwayRun
             Earn2xControl = panel.Double.SceneObject,
             NewHighScore = panel.Badge,
             TotalEarn = panel.Total,
-            RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? ReklamRewardedVideo.Instance,
+            RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? AdServiceRewardedVideo.Instance,
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
         gameOver.OnGameOver.AddListener(() => PauseMenu.CloseForGood(level.Pauser));

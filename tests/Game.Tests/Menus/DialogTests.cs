@@ -1,6 +1,7 @@
 using System.Numerics;
 using brenvo.Content.Ads;
 using brenvo.Content.Scenes;
+using brenvo.Review;
 using Platform.Input;
 using Platform.Persistence;
 using Platform.Services;

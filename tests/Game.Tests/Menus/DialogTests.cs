@@ -104,14 +104,14 @@ public sealed class DialogTests
         var (world, _) = Open("review prompt");
         world.Click(TitleMenuExtras.ReviewRateButtonName);
         world.Frames(3);
-        Assert.True(world.Shown(Platform.Review.RatingDialogReviewService.DialogName));
+        Assert.True(world.Shown(RatingDialogReviewService.DialogName));
         world.Press(Key.Escape);
-        Assert.False(world.Shown(Platform.Review.RatingDialogReviewService.DialogName));
+        Assert.False(world.Shown(RatingDialogReviewService.DialogName));
 
         world.Runtime.FindObjectOfType<brenvo.Review.ReviewController>()!.Launch();
         world.Frames(3);
-        world.Click(Platform.Review.RatingDialogReviewService.StarButtonName(5));
-        world.Click(Platform.Review.RatingDialogReviewService.SendButtonName);
+        world.Click(RatingDialogReviewService.StarButtonName(5));
+        world.Click(RatingDialogReviewService.SendButtonName);
         Assert.Equal("Thank you for rating Brenvo Drive", world.Text(ToastName));
     }
 

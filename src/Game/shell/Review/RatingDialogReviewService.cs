@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Persistence;

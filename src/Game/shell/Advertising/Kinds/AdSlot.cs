@@ -133,17 +133,18 @@ public abstract class AdSlot
     /// <summary>A failed load: logged, asked again after the service's retry time, and the object dropped.</summary>
     public void Failed(object? sender, string message)
     {
-        if (IsAbout(sender) == false) return;
+        if (!Concerns(sender)) return;
         Service.Runtime.Log.Info($"{LogName} failed to load: {message}");
         RetryAt = Now + ReklamScript.RetrySeconds;
         Drop();
     }
 
     /// <summary>
-    /// Whether an event's sender is the current object. Events wait in the queue for a frame, so a
-    /// failure of an object already replaced says nothing of the current one; null when it cannot tell.
+    /// Whether an event concerns the current object. Events wait in the queue for a frame, so a
+    /// failure of an object already replaced says nothing of the current one; a sender that is not
+    /// named is taken to be the current one.
     /// </summary>
-    protected virtual bool? IsAbout(object? sender) => sender is null ? null : ReferenceEquals(sender, Current);
+    protected virtual bool Concerns(object? sender) => sender is null || ReferenceEquals(sender, Current);
 
     /// <summary>Lets go of the current object after a failed load.</summary>
     protected abstract void Drop();

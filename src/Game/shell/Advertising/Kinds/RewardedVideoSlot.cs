@@ -37,7 +37,7 @@ public sealed class RewardedVideoSlot : AdSlot<IRewardedVideoAd>
     protected override void ShowCurrent() => Ad?.Show();
 
     // The object is shared, so its failures always concern the current request.
-    protected override bool? IsAbout(object? sender) => null;
+    protected override bool Concerns(object? sender) => true;
 
     protected override void Drop() => Ad = null;
 

@@ -46,7 +46,8 @@ public sealed class MissionRecordTests
 
         Assert.True(play.Runtime.Scenes.LoadScene(MissionSelectScreen.SceneName));
         play.Game.Frames(3);
-        Assert.Equal("\u2605\u2605\u2605", play.Runtime.FindObjectsOfType<MissionStarsUI>()[0].Label!.Text);
+        var tile = play.Runtime.FindObjectsOfType<MissionStarsUI>()[0];
+        Assert.Equal(("\u2605\u2605\u2605", "0:10.0"), (tile.Label!.Text, tile.BestLabel!.Text));
         Assert.Equal("\u2605\u2605\u2605  Best 0:10.0", Text(play, MissionSelectScreen.StateLabelName));
         Assert.Equal($"Stars 3 / {3 * play.Store.MissionDataList.Count}", Text(play, MissionSelectScreen.CampaignStarsName));
     }

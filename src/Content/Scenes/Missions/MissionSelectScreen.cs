@@ -121,7 +121,9 @@ public static class MissionSelectScreen
         canvas.SceneObject.AddComponent<PanelFocus>().First = next;
     }
 
-    /// <summary>One tile: the mission's number over its locked, open or completed look; clicking it selects the mission.</summary>
+    private static string Number(int index) => (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>One tile: the mission's number over its locked, open or completed look (with its stars and best time); clicking it selects the mission.</summary>
     private static MissionMarker BuildMarker(Transform group, MissionSelector selector, MissionData mission, int index, int count, TextTable texts)
     {
         var rows = (count + Columns - 1) / Columns;
@@ -132,25 +134,27 @@ public static class MissionSelectScreen
         var y = -120f - row * (TileSize.Y + TileGap);
         var tile = UIFactory.CreateElement(group, $"Mission {index + 1}");
         tile.Place(new(0.5f, 1f), new(x, y), TileSize);
-        Label? caption = null;
         SceneObject Look(string name, Color color, string text)
         {
             var look = UIFactory.CreateImage(tile.Transform, name, color);
             look.CornerRadius = 10f;
             look.RectTransform.Stretch();
-            MenuStyle.Text(look.Transform, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new(0.5f, 0.5f),
-                new(0f, 12f), new(120f, 50f), 40f, Color.White);
-            caption = MenuStyle.Text(look.Transform, "State", text, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 22f, MenuStyle.Pale);
+            MenuStyle.Text(look.Transform, "Number", Number(index), new(0.5f, 0.5f), new(0f, 12f), new(120f, 50f), 40f, Color.White);
+            MenuStyle.Text(look.Transform, "State", text, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 22f, MenuStyle.Pale);
             return look.SceneObject;
         }
         tile.SceneObject.AddComponent<Button>().OnClick.AddListener(() => selector.SelectLevel(index));
         var locked = Look("Locked", LockedColor, texts[GameTexts.Missions.Locked]);
         var open = Look("Open", OpenColor, texts[GameTexts.Missions.Open]);
-        var completed = Look("Completed", CompletedColor, texts[GameTexts.Missions.Done]);
-        // The done look's caption is the mission's stars, larger than a word and in the panels' amber.
-        caption!.Color = MenuStyle.Amber;
-        caption.FontSize = 28f;
-        completed.AddComponent(new MissionStarsUI { Mission = mission, Label = caption, NoStarsText = texts[GameTexts.Missions.Done] });
+        // The done look: the number a little higher, the mission's stars in the panels' amber, its best time under them.
+        var done = UIFactory.CreateImage(tile.Transform, "Completed", CompletedColor);
+        done.CornerRadius = 10f;
+        done.RectTransform.Stretch();
+        MenuStyle.Text(done.Transform, "Number", Number(index), new(0.5f, 0.5f), new(0f, 26f), new(120f, 38f), 32f, Color.White);
+        var stars = MenuStyle.Text(done.Transform, "Stars", "", new(0.5f, 0.5f), new(0f, -4f), new(120f, 26f), 24f, MenuStyle.Amber);
+        var best = MenuStyle.Text(done.Transform, "Best", "", new(0.5f, 0.5f), new(0f, -31f), new(120f, 28f), 22f, Color.White);
+        var completed = done.SceneObject;
+        completed.AddComponent(new MissionStarsUI { Mission = mission, Label = stars, BestLabel = best, NoStarsText = texts[GameTexts.Missions.Done] });
         return tile.SceneObject.AddComponent(new MissionMarker
         {
             Mission = mission,

@@ -233,9 +233,9 @@ public static class CarModelBuilder
         public float Front => Center.Z + Size.Z * 0.5f;
         public float Rear => Center.Z - Size.Z * 0.5f;
 
-        public Vector2[] Profile(Vector2[] fractions)
+        public Vector2[] Profile(IReadOnlyList<Vector2> fractions)
         {
-            var points = new Vector2[fractions.Length];
+            var points = new Vector2[fractions.Count];
             for (var i = 0; i < points.Length; i++)
                 points[i] = new Vector2(Rear + fractions[i].X * Size.Z, Bottom + fractions[i].Y * Size.Y);
             return points;

@@ -7,6 +7,7 @@ using Platform.Ads.Local;
 using Platform.Diagnostics;
 using Platform.Persistence;
 using Platform.Util;
+using brenvo.Content.Scenes.Title;
 
 namespace Bench;
 

@@ -6,6 +6,7 @@ using Platform;
 using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Persistence;
+using brenvo.Content.Scenes.Title;
 
 namespace Bench;
 

@@ -6,6 +6,7 @@ using Platform.Text;
 using Platform.UI;
 using Platform.Util;
 using brenvo.VehicleSystem.Cars;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes;
 

@@ -5,7 +5,8 @@ using Platform.Input;
 using Platform.Persistence;
 using Platform.Services;
 using Platform.UI;
-using static brenvo.Content.Scenes.TitleMenu;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.TitleMenu;
 
 namespace Game.Tests.Menus;
 

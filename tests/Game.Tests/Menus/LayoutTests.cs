@@ -8,7 +8,8 @@ using Platform.Objects;
 using Platform.Persistence;
 using Platform.Raylib.UI;
 using Platform.UI;
-using static brenvo.Content.Scenes.TitleMenu;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.TitleMenu;
 
 namespace Game.Tests.Menus;
 

@@ -7,6 +7,7 @@ using Game.Tests.Shell.Advertising;
 using Platform.Ads.Local;
 using Platform.Input;
 using Platform.Util;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Menus;
 

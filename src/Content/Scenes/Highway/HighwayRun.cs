@@ -14,6 +14,7 @@ using Platform.Scenes;
 using Platform.UI;
 using TrafficSystem;
 using Platform.Text;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes.Highway;
 

@@ -9,6 +9,7 @@ using Platform.Util;
 using Platform;
 using brenvo.MissionSystem;
 using brenvo.PurchaseSystem;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes.Missions;
 

@@ -12,6 +12,7 @@ using Platform.Input;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Util;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Highway.Run;
 

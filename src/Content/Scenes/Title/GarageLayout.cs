@@ -2,7 +2,7 @@ using System.Numerics;
 using Platform.Objects;
 using Platform.UI;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Title;
 
 /// <summary>
 /// Keeps the garage's middle clear of its side columns on narrow windows. At 1280 canvas units and

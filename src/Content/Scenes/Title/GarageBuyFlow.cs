@@ -5,7 +5,7 @@ using Platform.Objects;
 using Platform.Text;
 using Platform.UI;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Title;
 
 /// <summary>
 /// How the garage sells a car: the price sits on a plate; a car the money does not cover shows Buy

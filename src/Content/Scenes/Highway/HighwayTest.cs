@@ -6,7 +6,7 @@ using Platform.Objects;
 using Platform.Scenes;
 using TrafficSystem;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Highway;
 
 /// <summary>
 /// The highway test road: the driving level on a straight four-lane road through the traffic pool,

@@ -6,7 +6,7 @@ using Platform.UI;
 using brenvo.Content.Cars;
 using brenvo.VehicleSystem.CarSpawnSystem;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Title;
 
 /// <summary>
 /// The garage's figure bars, on a plate low on the left, clear of the menu's buttons: 0–100 km/h, top speed and braking

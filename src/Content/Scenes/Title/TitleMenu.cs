@@ -14,7 +14,7 @@ using Platform.Text;
 using Platform.UI;
 using Platform.Util;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Title;
 
 /// <summary>
 /// The title menu, where the game starts, and the garage: the game's name and the player's money over

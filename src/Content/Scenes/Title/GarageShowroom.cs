@@ -9,7 +9,7 @@ using Platform.UI;
 using Platform.Util;
 using brenvo.VehicleSystem.CarSpawnSystem;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Title;
 
 /// <summary>
 /// The garage's showroom: the car stands on a turntable that turns slowly by itself and that a drag

@@ -9,7 +9,7 @@ using brenvo.VehicleSystem.CarSpawnSystem;
 using brenvo.VehicleSystem.CarUpgrades.Data;
 using brenvo.VehicleSystem.CarUpgrades;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Title;
 
 /// <summary>
 /// The garage's upgrade panel, down the left of the main screen: for top speed, handling and brakes a

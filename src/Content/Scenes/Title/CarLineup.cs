@@ -6,7 +6,7 @@ using Platform.MathUtil;
 using Platform.Rendering;
 using Platform.Util;
 
-namespace brenvo.Content.Scenes;
+namespace brenvo.Content.Scenes.Title;
 
 /// <summary>Every car of the library parked side by side on the pad, seen from the front quarter: a look at the line-up.</summary>
 public static class CarLineup

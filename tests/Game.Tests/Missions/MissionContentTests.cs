@@ -3,6 +3,10 @@ using brenvo.Content;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Missions;
+using brenvo.Content.Missions.Objectives.Checkpoints;
+using brenvo.Content.Missions.Objectives.Parking;
+using brenvo.Content.Missions.Objectives.SpeedCamera;
+using brenvo.Content.Missions.Objectives.SpeedCorridor;
 using Game.Tests.Content;
 
 namespace Game.Tests.Missions;

@@ -77,13 +77,8 @@ public static class MissionPlayScene
         cameraButton.OnClick.AddListener(cameras.NextCamera);
         var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 0f), new(0f, 74f), new(600f, 40f), 30f,
             MenuStyle.Amber);
-        var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI
-        {
-            Label = progress,
-            GateFormat = scene.Runtime.Texts()[GameTexts.Missions.Gate],
-            AverageFormat = scene.Runtime.Texts()[GameTexts.Missions.Average],
-            HoldStill = scene.Runtime.Texts()[GameTexts.Missions.HoldStill],
-        });
+        // The objective's own progress (its words included) comes with the level; this only shows it.
+        var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
 
         var (complete, next) = BuildCompletePanel(scene, assets, store);
         var failed = BuildFailedPanel(scene);

@@ -16,7 +16,8 @@ public sealed record GameRun(int ExitCode, string Stdout, string Stderr)
 /// </summary>
 public static class GameRunner
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    // A guard against a game that hangs, not a speed target: a loaded machine draws windows slowly.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "brenvo-drive.dll");
 
@@ -31,10 +32,10 @@ public static class GameRunner
     public const string UncappedVariable = Desktop.WindowedRun.UncappedVariable;
 
     /// <summary>
-    /// Windows drawn at once. Software rendering keeps every core busy with a few windows; more side
+    /// Windows drawn at once. Software rendering keeps every core busy with a few windows (a quarter of the cores: each draws on several threads); more side
     /// by side only share the same cores and stretch each run towards its time limit.
     /// </summary>
-    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
+    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 4));
 
     /// <summary>Holds one of <see cref="WindowSlots"/> until disposed.</summary>
     public static IDisposable WindowSlot()

@@ -47,7 +47,7 @@ public sealed class HighwayOvertakeWindowTests
 
         // A quarter of a second after the pass counted, the flash is at full strength.
         var shot = Path.Combine(dir, "flash.png");
-        var result = WindowedGame.Run(dir, $"--seed 5 --ads off --input-script script.txt --frames {counted + 15} --screenshot '{shot}'", timeoutSeconds: 300);
+        var result = WindowedGame.Run(dir, $"--seed 5 --ads off --input-script script.txt --frames {counted + 15} --screenshot '{shot}'", timeoutSeconds: 600);
         Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
         Assert.Contains("Overtake 1 ", result.Output, StringComparison.Ordinal);
         var picture = Picture.Load(shot);

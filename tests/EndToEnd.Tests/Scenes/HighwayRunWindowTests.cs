@@ -30,7 +30,7 @@ public sealed class HighwayRunWindowTests
             26.6 click AdCloseButton
             """);
         // 27.5 s: the drive, the crash, and the 15 s video to its end.
-        var result = WindowedGame.Run(dir, $"--ads scripted:ads.txt --input-script script.txt --frames 1650 --screenshot '{shot}'", timeoutSeconds: 300);
+        var result = WindowedGame.Run(dir, $"--ads scripted:ads.txt --input-script script.txt --frames 1650 --screenshot '{shot}'", timeoutSeconds: 600);
         Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
 
         var log = result.Output;

@@ -55,7 +55,7 @@ public static class GarageBenchmark
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 5);
         var store = new MemoryPreferenceStore();
-        store.SetInt("privacy_policy_approved", 1);
+        store.SetInt(PrivacyPolicyApprover.ApprovedKey, 1);
         runtime.SetService<IPreferenceStore>(store);
         var mouse = new PointerOnCar();
         runtime.Input().Mouse = mouse;

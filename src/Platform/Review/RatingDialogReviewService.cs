@@ -14,7 +14,7 @@ namespace Platform.Review;
 /// </summary>
 public sealed class RatingDialogReviewService(Runtime runtime) : IReviewService
 {
-    public const string StarsKey = "review_stars";
+    public static readonly StoreKey<int> StarsKey = new("review_stars", 0);
     public const string DialogName = "ReviewDialog";
     public const string SendButtonName = "ReviewSendButton";
     public const string CancelButtonName = "ReviewCancelButton";

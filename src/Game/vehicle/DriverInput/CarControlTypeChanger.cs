@@ -11,7 +11,10 @@ public sealed class CarControlTypeChanger : Component
     /// <summary>One selectable scheme: the name shown to the player and the object holding its controls (may be empty).</summary>
     public sealed record ControlType(string controlName, SceneObject? controlObject);
 
-    private string _controlDataKey = "car_control_type";
+    /// <summary>Where the chosen scheme is kept unless a scene authors another key.</summary>
+    public static readonly StoreKey<int> ControlTypeKey = new("car_control_type", 0);
+
+    private string _controlDataKey = ControlTypeKey;
     private int _defaultType;
     private ControlType[] _controlTypes = [];
 

@@ -29,7 +29,6 @@ public abstract record MapPiece(string Name)
     protected static SceneObject Part(SceneObject parent, string name, Vector3 position = default, Quaternion? rotation = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        ArgumentNullException.ThrowIfNull(parent);
         var part = parent.Runtime.CreateObject(name, parent.Transform);
         part.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
         return part;

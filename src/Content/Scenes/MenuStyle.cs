@@ -57,7 +57,6 @@ public static class MenuStyle
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        ArgumentNullException.ThrowIfNull(parent);
         var panel = UIFactory.CreateImage(parent, name, parent.SceneObject.GetComponent<brenvo.Dialog>() is null ? PanelColor : DialogColor);
         panel.RectTransform.Place(anchor, position, size);
         panel.CornerRadius = 12f;

@@ -45,7 +45,6 @@ public static class MapSelectionScreen
     public static bool TakeOpenRequest(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetService<OpenRequest>() is not { Pending: true } request) return false;
         request.Pending = false;
         return true;

@@ -46,7 +46,6 @@ public abstract class RunCounter : Component
     protected static int Write(Span<char> destination, double value, int decimals, string unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        ArgumentNullException.ThrowIfNull(unit);
         Quillmoor.Utils.TryFormat(value, decimals, destination, out var written);
         unit.AsSpan().CopyTo(destination[written..]);
         return written + unit.Length;

@@ -3,7 +3,7 @@ using brenvo.Content.Cars;
 using brenvo.Content;
 using brenvo.Content.Scenes;
 using Platform;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.Diagnostics;
 using Platform.Persistence;
 using Platform.Util;

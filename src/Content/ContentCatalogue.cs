@@ -7,6 +7,7 @@ using brenvo.Content.Missions;
 using brenvo.Content.Texts;
 using brenvo.Content.Traffic;
 using Platform;
+using Platform.Input;
 using Platform.Objects;
 using Platform.Persistence;
 using Platform.Text;
@@ -103,6 +104,7 @@ public sealed class ContentCatalogue
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetService<GameAssets>() is { } installed) return installed;
+        GameInputAxes.Install(runtime.Input());
         Cars.Register(runtime);
         foreach (var map in Maps.Maps.Concat(Missions.Levels)) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);

@@ -1,7 +1,7 @@
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using Platform.Ads;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 
 namespace brenvo.Content.Ads;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using brenvo.Content.Cars;
 using brenvo.Content.Economy;
 using brenvo.Content.Models;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.UI;

@@ -4,7 +4,7 @@ using brenvo.Content;
 using brenvo.Content.Scenes;
 using brenvo.Content.Shell;
 using Game.Tests.Shell.Advertising;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.Input;
 using Platform.Util;
 using brenvo.Content.Scenes.Title;

@@ -93,7 +93,7 @@ public static class HighwayRun
             Earn2xControl = panel.Double.SceneObject,
             NewHighScore = panel.Badge,
             TotalEarn = panel.Total,
-            RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? ReklamRewardedVideo.Instance,
+            RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? AdServiceRewardedVideo.Instance,
         };
         for (var i = 0; i < counters.Length; i++) RunMeasures.All[i].PlugIn(gameOver, counters[i], Row(panel.Rows[i], assets.GarageCurrency));
         run.AddComponent(gameOver);

@@ -74,7 +74,7 @@ public sealed class GameOverController : Component
     public Label? TotalEarn { get; set; }
 
     /// <summary>Where the doubling video comes from.</summary>
-    public IRewardedVideo RewardedVideo { get; set; } = ReklamRewardedVideo.Instance;
+    public IRewardedVideo RewardedVideo { get; set; } = AdServiceRewardedVideo.Instance;
 
     /// <summary>Heard once, when the run ends (after the rows are filled and the rewards paid).</summary>
     public ListenerList OnGameOver { get; } = new();
@@ -118,7 +118,7 @@ public sealed class GameOverController : Component
     {
         foreach (var measure in Measures) Fill(measure);
         ShowTotal(GetTotalEarn());
-        Earn2xControl?.SetActive(RewardedVideo.RewardedReklamHazirMi());
+        Earn2xControl?.SetActive(RewardedVideo.IsReady());
         RunPayment.Commit(Store, () =>
         {
             CheckNewHighScore();
@@ -147,8 +147,8 @@ public sealed class GameOverController : Component
     /// <summary>Bound to the double-reward control: shows the video, whose reward pays the run again.</summary>
     public void Earn2x()
     {
-        if (!_runEnded || _doubled || !RewardedVideo.RewardedReklamHazirMi()) return;
-        RewardedVideo.RewardedReklamGoster(Earn2xCompleted);
+        if (!_runEnded || _doubled || !RewardedVideo.IsReady()) return;
+        RewardedVideo.Show(Earn2xCompleted);
     }
 
     /// <summary>The rewarded video's callback: pays the counters' current rewards once more.</summary>

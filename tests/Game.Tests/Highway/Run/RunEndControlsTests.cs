@@ -7,7 +7,7 @@ using brenvo.VehicleSystem.Cars;
 using Game.Tests.Menus;
 using Game.Tests.Shell.Advertising;
 using Platform;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.Input;
 using Platform.Objects;
 using Platform.Physics;

@@ -24,8 +24,8 @@ public sealed class RunMeasuresTests
 
     private sealed class WatchedVideo : IRewardedVideo
     {
-        public bool RewardedReklamHazirMi() => true;
-        public void RewardedReklamGoster(Action onRewarded) => onRewarded();
+        public bool IsReady() => true;
+        public void Show(Action onRewarded) => onRewarded();
     }
 
     [Fact]

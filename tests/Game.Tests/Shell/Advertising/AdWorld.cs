@@ -1,6 +1,6 @@
 using Platform.Ads;
-using Platform.Ads.Local;
-using Platform.Ads.Scripted;
+using brenvo.Advertising.Local;
+using brenvo.Advertising.Scripted;
 using Platform.Scenes;
 
 namespace Game.Tests.Shell.Advertising;

@@ -1,5 +1,5 @@
 using Platform.Ads;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 
 namespace Game.Tests.Shell.Advertising;
 
@@ -250,7 +250,7 @@ public sealed class ReklamScriptTests
         Assert.True(world.Network.Overlay.IsBannerVisible);
     }
 
-    private const double AdScriptDefaultFill = Platform.Ads.Scripted.AdScript.DefaultFillSeconds;
+    private const double AdScriptDefaultFill = brenvo.Advertising.Scripted.AdScript.DefaultFillSeconds;
 
     [Fact]
     public void A_failure_reported_for_a_banner_already_replaced_leaves_the_current_one_alone()

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Platform.Ads;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.Diagnostics;
 using Platform.Input;
-using Platform.Tests.Support;
+using Game.Tests.Support;
+using Platform;
 using Platform.UI;
 using Platform.Util;
 
-namespace Platform.Tests.Ads;
+namespace Game.Tests.Shell.Advertising.Network;
 
 /// <summary>The game's own ad network and its pictures, headless, on real time.</summary>
 public sealed class LocalAdNetworkTests
@@ -20,8 +21,9 @@ public sealed class LocalAdNetworkTests
     {
         public World(float fillRate = 1f)
         {
-            Runtime = TestRuntime.Create(out var log);
-            Log = log;
+            var game = new TestGame();
+            Runtime = game.Runtime;
+            Log = game.Log;
             Network = new LocalAdNetwork(Runtime, Settings, NoHouseAdCards.Instance, new HouseFillPlan(1.5f, fillRate, new GameRandom(4))).Install();
         }
 
@@ -34,7 +36,7 @@ public sealed class LocalAdNetworkTests
         public void Seconds(double s)
         {
             var until = Runtime.Time.RealtimeAsDouble + s - 1e-6;
-            while (Runtime.Time.RealtimeAsDouble < until) Runtime.Frame(TestRuntime.Frame);
+            while (Runtime.Time.RealtimeAsDouble < until) Runtime.Frame(TestGame.FrameTime);
         }
 
         public bool Shown(string name) => Events.FindElement(name) is not null;
@@ -138,7 +140,7 @@ public sealed class LocalAdNetworkTests
         button.OnClick.AddListener(() => pressed++);
         runtime.Input().SetVirtualAxis(DefaultInputAxes.Vertical, 1f);
         runtime.Time.TimeScale = 0.5f;
-        runtime.Frame(TestRuntime.Frame);
+        runtime.Frame(TestGame.FrameTime);
         Assert.Equal(1f, runtime.Input().GetAxisRaw(DefaultInputAxes.Vertical));
 
         var closed = 0;

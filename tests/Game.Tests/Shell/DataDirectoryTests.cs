@@ -1,6 +1,6 @@
-using Platform.Persistence;
+using brenvo;
 
-namespace Platform.Tests.Persistence;
+namespace Game.Tests.Shell;
 
 public sealed class DataDirectoryTests
 {
@@ -14,10 +14,10 @@ public sealed class DataDirectoryTests
     {
         var variables = new Dictionary<string, string?>
         {
-            [DataDirectory.EnvironmentVariable] = env,
+            [GameDataFolder.EnvironmentVariable] = env,
             ["XDG_DATA_HOME"] = xdg,
             ["HOME"] = home,
         };
-        Assert.Equal(expected, DataDirectory.Resolve(option, name => variables.GetValueOrDefault(name)));
+        Assert.Equal(expected, GameDataFolder.Resolve(option, name => variables.GetValueOrDefault(name)));
     }
 }

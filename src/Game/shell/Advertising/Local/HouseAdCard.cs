@@ -1,6 +1,8 @@
+using Platform;
+using Platform.Ads;
 using Platform.UI;
 
-namespace Platform.Ads.Local;
+namespace brenvo.Advertising.Local;
 
 /// <summary>
 /// One promotional card of the local network: a headline, a title, a detail line (a price) and a

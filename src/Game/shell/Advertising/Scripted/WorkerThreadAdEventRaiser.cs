@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
-using Platform.Ads.Local;
+using Platform;
+using Platform.Ads;
+using brenvo.Advertising.Local;
 
-namespace Platform.Ads.Scripted;
+namespace brenvo.Advertising.Scripted;
 
 /// <summary>
 /// Raises every event on a worker thread of its own, as a phone's ad SDK does. The caller waits until

@@ -1,4 +1,7 @@
-namespace Platform.Ads.Local;
+using Platform;
+using Platform.Ads;
+
+namespace brenvo.Advertising.Local;
 
 /// <summary>
 /// What the local network publishes and how its full-screen ads behave: its unit identifiers, its

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Platform;
+using Platform.Ads;
 using Platform.Input;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.UI;
 
-namespace Platform.Ads.Local;
+namespace brenvo.Advertising.Local;
 
 /// <summary>
 /// The local network's pictures, on their own canvas above everything, in the scene that survives

@@ -1,6 +1,8 @@
+using Platform;
+using Platform.Ads;
 using Platform.Util;
 
-namespace Platform.Ads.Local;
+namespace brenvo.Advertising.Local;
 
 public enum AdLoadResult
 {

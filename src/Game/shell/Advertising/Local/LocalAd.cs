@@ -1,4 +1,7 @@
-namespace Platform.Ads.Local;
+using Platform;
+using Platform.Ads;
+
+namespace brenvo.Advertising.Local;
 
 /// <summary>
 /// What the three kinds of local ads share: a unit, one outstanding load at a time that ends when

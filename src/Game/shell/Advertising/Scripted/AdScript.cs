@@ -1,7 +1,9 @@
 using System.Globalization;
-using Platform.Ads.Local;
+using Platform;
+using Platform.Ads;
+using brenvo.Advertising.Local;
 
-namespace Platform.Ads.Scripted;
+namespace brenvo.Advertising.Scripted;
 
 /// <summary>A line of an ad script that cannot be read.</summary>
 public sealed class AdScriptException(int line, string message) : Exception($"line {line}: {message}")

@@ -1,8 +1,8 @@
 using Platform.Ads;
-using Platform.Ads.Local;
-using Platform.Ads.Scripted;
+using brenvo.Advertising.Local;
+using brenvo.Advertising.Scripted;
 
-namespace Platform.Tests.Ads;
+namespace Game.Tests.Shell.Advertising.Network;
 
 public sealed class AdScriptTests
 {

@@ -1,4 +1,7 @@
-namespace Platform.Ads.Local;
+using Platform;
+using Platform.Ads;
+
+namespace brenvo.Advertising.Local;
 
 /// <summary>A banner of the local network: a strip at its position, drawn while shown and loaded.</summary>
 public sealed class LocalBannerView : LocalAd, IBannerView

@@ -1,4 +1,7 @@
-namespace Platform.Ads.Local;
+using Platform;
+using Platform.Ads;
+
+namespace brenvo.Advertising.Local;
 
 /// <summary>
 /// The game's own ad network, in process: it answers loads after the delay its plan gives, fills them

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Platform;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Persistence;
+using Platform.Review;
 using Platform.UI;
 
-namespace Platform.Review;
+namespace brenvo.Review;
 
 /// <summary>
 /// The review service on the desktop, where no store asks for ratings: a small dialog of the game's

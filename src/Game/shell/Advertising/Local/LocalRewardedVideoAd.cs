@@ -1,4 +1,7 @@
-namespace Platform.Ads.Local;
+using Platform;
+using Platform.Ads;
+
+namespace brenvo.Advertising.Local;
 
 /// <summary>
 /// The local network's shared rewarded video: a full-screen card that plays for the network's video

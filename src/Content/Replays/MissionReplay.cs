@@ -11,6 +11,9 @@ public static class MissionReplay
     public const string Time = "time";
     public const string Reason = "reason";
 
+    /// <summary>The attempt's time at each checkpoint ("12.3,20.1"), for its ghost.</summary>
+    public const string Splits = "splits";
+
     /// <summary>The best-run slot of a mission (its level's name).</summary>
     public static string Slot(string level) => "mission-" + level;
 
@@ -27,6 +30,9 @@ public static class MissionReplay
             [Time] = RunReplays.Text(time),
             [Reason] = outcome?.FailureReason ?? "",
         };
+        var race = runtime.FindObjectOfType<GhostRace>();
+        race?.Stop(won);
+        if (race is not null) result[Splits] = string.Join(",", race.Splits.Select(s => RunReplays.Text(s)));
         return RunReplays.Finish(runtime, result, Slot(level), kept =>
             won && (RunReplays.Number(kept.Result, Won) == 0 || time < RunReplays.Number(kept.Result, Time)));
     }

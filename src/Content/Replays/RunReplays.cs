@@ -63,11 +63,19 @@ public static class RunReplays
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var replay = runtime.Replays().FinishRun(result);
+        // The car's path goes with the run, as the ghost it may become: as the file will hold it.
+        var race = runtime.FindObjectOfType<GhostRace>();
+        race?.Stop();
+        if (replay is not null && race is not null) replay = replay.WithTrack(PoseTrack.Decode(race.Live.Encode()));
         if (replay is null || runtime.GetService<ReplayLibrary>() is not { } library) return replay;
         try
         {
             library.SaveRecent(replay);
-            if (library.SaveBest(slot, replay, beats)) runtime.Log.Info($"Replay kept as the best of {slot}.");
+            if (library.SaveBest(slot, replay, beats))
+            {
+                runtime.Log.Info($"Replay kept as the best of {slot}.");
+                race?.BecameBest();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

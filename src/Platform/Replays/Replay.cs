@@ -18,8 +18,9 @@ public sealed class Replay
 
     internal Replay(ReplayStart start, DateTime recordedUtc, IReadOnlyDictionary<string, string> result,
         ulong randomState, double accumulator, float fixedDeltaTime,
-        byte[] frames, int frameBytes, int frameCount, int probeInterval, Vector3[] probes)
+        byte[] frames, int frameBytes, int frameCount, int probeInterval, Vector3[] probes, PoseTrack? track = null)
     {
+        Track = track;
         Kind = start.Kind;
         Place = start.Place;
         BuildVersion = start.BuildVersion;
@@ -61,12 +62,20 @@ public sealed class Replay
     public int ProbeInterval { get; }
     public IReadOnlyList<Vector3> Probes { get; }
 
+    /// <summary>The player's car's path, for a ghost (null in a replay written before ghosts).</summary>
+    public PoseTrack? Track { get; }
+
     internal ReadOnlySpan<byte> FrameBytes => _frames.AsSpan(0, _frameBytes);
 
     /// <summary>A copy with another result: the game learns some of it only after the run's last frame.</summary>
     public Replay WithResult(IReadOnlyDictionary<string, string> result) =>
         new(new ReplayStart(Kind, Place, BuildVersion, Settings, AxisNames), RecordedUtc, result, RandomState, Accumulator,
-            FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray());
+            FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray(), Track);
+
+    /// <summary>A copy carrying the car's path: the game records it beside the inputs.</summary>
+    public Replay WithTrack(PoseTrack? track) =>
+        new(new ReplayStart(Kind, Place, BuildVersion, Settings, AxisNames), RecordedUtc, Result, RandomState, Accumulator,
+            FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray(), track);
 
     /// <summary>Every frame, and every frame's inputs (<see cref="AxisNames"/> of them a frame, in order).</summary>
     public (ReplayFrame[] Frames, ReplayAxisSample[] Axes) Decode()

@@ -30,8 +30,11 @@ public sealed record ReplayLoad(Replay? Replay, ReplayFileProblem Problem, strin
 /// </summary>
 public static class ReplayFile
 {
-    /// <summary>The layout written; files of an older layout would be read by their own branch here.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>
+    /// The layout written. Layout 2 adds the car's path (<see cref="PoseTrack"/>) after the probes;
+    /// a layout-1 file reads as a replay with no path.
+    /// </summary>
+    public const int FormatVersion = 2;
 
     /// <summary>The usual ending of a replay's file name.</summary>
     public const string Extension = ".bdreplay";
@@ -67,6 +70,9 @@ public static class ReplayFile
             w.Write(replay.ProbeInterval);
             w.Write(replay.Probes.Count);
             foreach (var p in replay.Probes) { w.Write(p.X); w.Write(p.Y); w.Write(p.Z); }
+            var track = replay.Track?.Encode() ?? [];
+            w.Write(track.Length);
+            w.Write(track);
         }
         var bytes = new byte[HeadLength + body.Length + 4];
         Magic.CopyTo(bytes, 0);
@@ -138,7 +144,7 @@ public static class ReplayFile
                 string.Create(CultureInfo.InvariantCulture, $"Replay {name} was written by a newer version of the game (layout {version}; this one reads up to {FormatVersion}) and is not played."));
         try
         {
-            var replay = ReadBody(bytes);
+            var replay = ReadBody(bytes, version);
             replay.Decode(); // a frame no writer made is found now, not halfway through watching it
             return new ReplayLoad(replay, ReplayFileProblem.None, $"Replay {name} read.");
         }
@@ -148,7 +154,7 @@ public static class ReplayFile
         }
     }
 
-    private static Replay ReadBody(byte[] bytes)
+    private static Replay ReadBody(byte[] bytes, int version)
     {
         using var r = new BinaryReader(new MemoryStream(bytes, HeadLength, bytes.Length - HeadLength - 4), Encoding.UTF8);
         var build = r.ReadString();
@@ -175,9 +181,16 @@ public static class ReplayFile
         if (interval <= 0 || probeCount < 0 || probeCount > frameCount / interval + 1) throw new InvalidDataException("its probes are out of range");
         var probes = new Vector3[probeCount];
         for (var i = 0; i < probes.Length; i++) probes[i] = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        PoseTrack? track = null;
+        if (version >= 2)
+        {
+            var trackLength = r.ReadInt32();
+            if (trackLength < 0 || trackLength > LargestFile) throw new InvalidDataException("its ghost track's length is wrong");
+            if (trackLength > 0) track = PoseTrack.Decode(r.ReadBytes(trackLength));
+        }
         if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("bytes after its end");
         return new Replay(new ReplayStart(kind, place, build, settings, axes), recorded, result, random, accumulator, fixedDelta,
-            frames, frameBytes, frameCount, interval, probes);
+            frames, frameBytes, frameCount, interval, probes, track);
     }
 
     private static ReplayLoad Refused(string name, ReplayFileProblem problem, string? why = null) => new(null, problem, problem switch

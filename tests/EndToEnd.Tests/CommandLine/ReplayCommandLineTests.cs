@@ -1,4 +1,6 @@
+using brenvo;
 using brenvo.Content.Replays;
+using Platform.Input;
 using Platform.Replays;
 
 namespace EndToEnd.Tests.CommandLine;
@@ -77,6 +79,7 @@ public sealed class ReplayCommandLineTests : IDisposable
     private static Replay OfAnotherBuild(Replay replay, string version)
     {
         var runtime = new Platform.Runtime(new Platform.Diagnostics.Log(toConsole: false));
+        GameInputAxes.Install(runtime.Input());
         runtime.Replays().BeginRun(new ReplayStart(replay.Kind, replay.Place, version, replay.Settings, replay.AxisNames));
         runtime.Frame(1f / 60f);
         return runtime.Replays().FinishRun(replay.Result)!;

@@ -54,8 +54,8 @@ public static class HighwayRun
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(assets);
         var maps = Maps(content);
-        var replay = RunReplays.Begin(scene, content, RunReplays.HighwayKind,
-            MapLoader.SelectedMap(scene.Runtime) is { Length: > 0 } chosen ? chosen : maps[0].Name);
+        var map = MapLoader.SelectedMap(scene.Runtime) is { Length: > 0 } chosen ? chosen : maps[0].Name;
+        var replay = RunReplays.Begin(scene, content, RunReplays.HighwayKind, map);
         CameraSwitcher? switcher = null;
         var level = DrivingLevel.Build(scene, assets, "", options: new DrivingLevelOptions
         {
@@ -91,6 +91,7 @@ public static class HighwayRun
         });
 
         var panel = RunResultPanel.Build(hud.Canvas.Transform, assets.GarageCurrency.Sign);
+        var ghost = GhostCar.Build(scene, content, hud.Canvas.Transform, HighwayReplay.Slot(map), -186f, timedAtCheckpoints: false, panel.GhostLine);
         var gameOver = new GameOverController
         {
             Earn2xControl = panel.Double.SceneObject,
@@ -124,6 +125,7 @@ public static class HighwayRun
         gameOver.OnGameOver.AddListener(screen.StopCounters);
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
         gameOver.OnGameOver.AddListener(() => HighwayReplay.Finish(scene.Runtime, gameOver));
+        gameOver.OnGameOver.AddListener(ghost.ShowResult);
         gameOver.OnGameOver.AddListener(screen.Show);
         gameOver.OnDoubled.AddListener(screen.ShowDoubled);
         panel.Double.OnClick.AddListener(gameOver.Earn2x);
@@ -153,6 +155,7 @@ public static class HighwayRun
         spawner.OnSpawned.AddListener(run.AddComponent<MinSpeedLimitEnabler>().OnSpawned);
         spawner.OnSpawned.AddListener(headlights.OnPlayerSpawned);
         spawner.OnSpawned.AddListener(replay.OnSpawned);
+        spawner.OnSpawned.AddListener(ghost.OnSpawned);
     }
 
     /// <summary>The "+1 overtake +8$" flash on the HUD, with its chime heard in the head like the crash.</summary>

@@ -25,6 +25,7 @@ public static class RunResultPanel
     public const string ChartName = "Run Chart";
     public const string CrashLineName = "Crash Line";
     public const string DoubledTagName = "Doubled Tag";
+    public const string GhostLineName = "Ghost Line";
     public const string DoubledTag = "\u00d72";
 
     public static readonly Color CrashLineColor = new(1f, 0.5f, 0.42f);
@@ -37,7 +38,7 @@ public static class RunResultPanel
     /// <summary>The built screen; <see cref="Rows"/> holds each measure's row, in the order of <see cref="RunMeasures.All"/>.</summary>
     internal sealed record Parts(SceneObject Root, IReadOnlyList<RowLabels> Rows, Label Total,
         SceneObject Badge, Label PreviousBest, Button Double, Button Retry, Button ChangeMap, Button Garage, RunChartView Chart,
-        Label CrashLine, SceneObject Doubled);
+        Label CrashLine, SceneObject Doubled, Label GhostLine);
 
     internal static Parts Build(Transform canvas, string currencySign)
     {
@@ -76,6 +77,9 @@ public static class RunResultPanel
         chartBack.RaycastTarget = false;
         MenuStyle.Text(chartBack.Transform, "Caption", texts[GameTexts.Highway.Speed], new(0f, 1f), new(8f, 22f), new(200f, 22f), 18f, MenuStyle.Slate, TextAnchor.LowerLeft);
         var chart = chartBack.SceneObject.AddComponent<RunChartView>();
+        // Under the chart: the gap to the ghost at the end, and whether this run is the new ghost.
+        var ghost = MenuStyle.Text(at, GhostLineName, "", new(1f, 1f), new(-30f, -452f), new(360f, 36f), 22f, GhostRace.AheadColor, TextAnchor.MiddleRight);
+        ghost.SceneObject.SetActive(false);
 
         // One row of buttons, evenly spaced across the box.
         var twice = MenuStyle.Button(at, DoubleButtonName, texts[GameTexts.Highway.DoubleReward], new(0.5f, 0f), new(-315f, 40f), new(300f, 64f), 26f);
@@ -84,7 +88,7 @@ public static class RunResultPanel
         var garage = MenuStyle.Button(at, GarageButtonName, texts[GameTexts.Highway.Garage], new(0.5f, 0f), new(375f, 40f), new(180f, 64f), 26f);
         screen.SceneObject.AddComponent<PanelFocus>().First = retry;
         return new Parts(screen.SceneObject, [.. RunMeasures.All.Select(m => rows[m])], total, badge.SceneObject, best, twice, retry, change, garage, chart,
-            crash, doubled.SceneObject);
+            crash, doubled.SceneObject, ghost);
     }
 
     private static RowLabels Row(Transform at, string name, string caption, int row, string sign)

@@ -46,6 +46,7 @@ public static class MissionPlayScene
     public const string StarsLabelName = "WinStars";
     public const string BestLabelName = "WinBest";
     public const string NewsLabelName = "WinNews";
+    public const string GhostLineName = "WinGhost";
 
     public static readonly Color SuccessGreen = new(0.3f, 0.95f, 0.4f);
     public static readonly Color FailureRed = new(1f, 0.32f, 0.28f);
@@ -91,6 +92,7 @@ public static class MissionPlayScene
         var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
 
         var won = BuildCompletePanel(scene, assets, store);
+        var ghost = GhostCar.Build(scene, content, driving.Canvas.Transform, MissionReplay.Slot(level), -218f, timedAtCheckpoints: true, won.GhostLine);
         var failed = BuildFailedPanel(scene);
 
         var loaderObject = scene.CreateObject(LoaderName);
@@ -101,6 +103,7 @@ public static class MissionPlayScene
         finder.OnFound.AddListener(_ => cameras.SceneObject.SetActive(true));
         finder.OnFound.AddListener(spawner => spawner.OnSpawned.AddListener((car, _) => crashes.Watch(car)));
         finder.OnFound.AddListener(spawner => spawner.OnSpawned.AddListener(replay.OnSpawned));
+        finder.OnFound.AddListener(spawner => spawner.OnSpawned.AddListener(ghost.OnSpawned));
         finder.OnFound.AddListener(spawnAtStart.SpawnWith);
 
         var loader = loaderObject.AddComponent(new MissionSceneLoader { MissionStore = store });
@@ -117,6 +120,9 @@ public static class MissionPlayScene
         var ended = loaderObject.AddComponent<MissionEndListener>();
         var stopper = loaderObject.AddComponent<PlayerStopper>();
         loader.OnLevelLoaded.AddListener(ended.OnLevelLoaded);
+        // Each attempt (the first and every Retry) races the best kept when it starts, and its checkpoints are timed.
+        loader.OnLevelLoaded.AddListener(() => GhostCar.SetBest(ghost, GhostCar.LoadBest(scene, MissionReplay.Slot(level))));
+        loader.OnLevelLoaded.AddListener(() => GhostCar.TimeCheckpoints(ghost));
         // Last: every listener above is in place before the car is announced.
         loader.OnLevelLoaded.AddListener(finder.OnLevelLoaded);
 
@@ -125,6 +131,7 @@ public static class MissionPlayScene
         var pauser = PauseMenu.Build(scene);
         ended.OnMissionEnded.AddListener(stopper.Stop);
         ended.OnMissionEnded.AddListener(() => MissionReplay.Finish(scene.Runtime, level));
+        ended.OnMissionEnded.AddListener(ghost.ShowResult);
         ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
         ended.OnMissionEnded.AddListener(() =>
         {
@@ -152,14 +159,14 @@ public static class MissionPlayScene
         failed.Retry.OnClick.AddListener(retry.Retry);
     }
 
-    private sealed record WonPanel(LevelCompleteUI Complete, MissionRecordUI Record, NextMissionButton Next, Button Retry);
+    private sealed record WonPanel(LevelCompleteUI Complete, MissionRecordUI Record, NextMissionButton Next, Button Retry, Label GhostLine);
 
     private sealed record LostPanel(LevelFailedUI LevelFailed, MissionFailureReasonUI Reason, Button Retry);
 
     private static WonPanel BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
     {
         var texts = scene.Runtime.Texts();
-        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen, 460f);
+        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen, 500f);
         var at = box.Transform;
         var stars = MenuStyle.Text(at, StarsLabelName, "", new(0.5f, 1f), new(0f, -112f), new(300f, 56f), 52f, MenuStyle.Amber);
         MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -170f), new(200f, 44f), 30f, MenuStyle.Pale);
@@ -168,6 +175,8 @@ public static class MissionPlayScene
         var earning = MenuStyle.Text(at, EarningLabelName, "", new(0.5f, 1f), new(120f, -220f), new(200f, 44f), 36f, MenuStyle.Amber);
         var best = MenuStyle.Text(at, BestLabelName, "", new(0.5f, 1f), new(0f, -270f), new(640f, 40f), 28f, Color.White);
         var news = MenuStyle.Text(at, NewsLabelName, "", new(0.5f, 1f), new(0f, -314f), new(640f, 36f), 26f, MenuStyle.Amber);
+        var ghost = MenuStyle.Text(at, GhostLineName, "", new(0.5f, 1f), new(0f, -352f), new(640f, 30f), 22f, GhostRace.AheadColor);
+        ghost.SceneObject.SetActive(false);
         var retry = MenuStyle.Button(at, RetryButtonName, texts[GameTexts.Missions.Retry], new(0.5f, 0f), new(-200f, 50f), new(180f, 60f), 26f);
         var nextButton = MenuStyle.Button(at, NextMissionButtonName, texts[GameTexts.Missions.NextMission], new(0.5f, 0f), new(0f, 50f), new(200f, 60f), 26f);
         var next = nextButton.SceneObject.AddComponent(new NextMissionButton { MissionStore = store, PlaySceneName = SceneName });
@@ -194,7 +203,7 @@ public static class MissionPlayScene
             NewBestText = texts[GameTexts.Missions.NewBest],
             StarBonusFormat = texts[GameTexts.Missions.StarBonus],
         });
-        return new WonPanel(complete, record, next, retry);
+        return new WonPanel(complete, record, next, retry, ghost);
     }
 
     private static LostPanel BuildFailedPanel(Scene scene)

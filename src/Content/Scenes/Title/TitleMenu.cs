@@ -45,6 +45,7 @@ public static class TitleMenu
     public const string SettingsPanelName = "SettingsPanel";
     public const string QualityButtonName = "QualityButton";
     public const string SixtyFpsToggleName = "SixtyFpsToggle";
+    public const string GhostToggleName = "GhostToggle";
     public const string PrivacyPolicyButtonName = "PrivacyPolicyButton";
     public const string BackButtonName = "BackButton";
     public const string ConsentPanelName = "ConsentPanel";
@@ -212,7 +213,7 @@ public static class TitleMenu
     private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
         SoundVolumeSetting sound, PrivacyPolicyApprover consent, TextTable texts)
     {
-        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, -20f), new(440f, 600f));
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, -20f), new(440f, 656f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", texts[GameTexts.Settings.Heading], new(0.5f, 1f), new(0f, -30f), new(400f, 50f), 36f, Color.White);
 
@@ -236,16 +237,18 @@ public static class TitleMenu
         var sixty = MenuStyle.Toggle(at, SixtyFpsToggleName, texts[GameTexts.Settings.SixtyFps], new(0.5f, 1f), new(0f, -180f), new(380f, 44f));
         frameRate.OnChanged.AddListener(sixty.SetIsOnWithoutNotify);
         sixty.OnValueChanged.AddListener(frameRate.SetSixtyFPS);
+        var ghost = MenuStyle.Toggle(at, GhostToggleName, texts[GameTexts.Settings.Ghost], new(0.5f, 1f), new(0f, -232f), new(380f, 44f));
+        panel.SceneObject.AddComponent(new GhostCarSetting { Toggle = ghost });
 
-        var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, texts[GameTexts.Settings.PrivacyPolicy], new(0.5f, 1f), new(0f, -240f), new(380f, 56f), 26f);
+        var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, texts[GameTexts.Settings.PrivacyPolicy], new(0.5f, 1f), new(0f, -292f), new(380f, 56f), 26f);
         policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
-        ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -308f), new(380f, 56f), texts);
-        var soundButton = MenuStyle.Button(at, SoundButtonName, "", new(0.5f, 1f), new(0f, -376f), new(380f, 56f), 26f);
+        ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -360f), new(380f, 56f), texts);
+        var soundButton = MenuStyle.Button(at, SoundButtonName, "", new(0.5f, 1f), new(0f, -428f), new(380f, 56f), 26f);
         var soundCaption = MenuStyle.CaptionOf(soundButton);
         sound.OffCaption = texts[GameTexts.Settings.SoundOff];
         sound.OnChanged.AddListener(caption => soundCaption.Text = texts.Format(GameTexts.Settings.Sound, caption));
         soundButton.OnClick.AddListener(sound.NextLevel);
-        LanguageSetting.Build(at, new(0.5f, 1f), new(0f, -444f), new(380f, 56f));
+        LanguageSetting.Build(at, new(0.5f, 1f), new(0f, -496f), new(380f, 56f));
         MenuStyle.Button(at, BackButtonName, texts[GameTexts.Settings.Back], new(0.5f, 0f), new(0f, 26f), new(380f, 56f), 26f);
 
         panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;

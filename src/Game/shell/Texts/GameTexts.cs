@@ -59,6 +59,7 @@ public static class GameTexts
         public const string Graphics = "settings.graphics";
         public const string NeedsRestart = "settings.needs-restart";
         public const string SixtyFps = "settings.sixty-fps";
+        public const string Ghost = "settings.ghost";
         public const string PrivacyPolicy = "settings.privacy-policy";
         /// <summary>{0} the scheme's name.</summary>
         public const string TouchSteering = "settings.touch-steering";
@@ -144,6 +145,16 @@ public static class GameTexts
         public const string CrashSomething = "highway.crash-something";
         /// <summary>{0} the best score before this run.</summary>
         public const string BestBefore = "highway.best-before";
+    }
+
+    /// <summary>The ghost of the best run.</summary>
+    public static class Ghost
+    {
+        /// <summary>The HUD caption over the gap.</summary>
+        public const string Hud = "ghost.hud";
+        /// <summary>{0} the gap at the end ("+12 m", "−1.2 s").</summary>
+        public const string EndGap = "ghost.end-gap";
+        public const string NewGhost = "ghost.new";
     }
 
     /// <summary>The driving read-out.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using brenvo.Content.Replays;
 using brenvo.Content.Scenes;
+using brenvo.Content.Scenes.Title;
 using brenvo.Content.Scenes.Highway;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using DefaultNamespace;
@@ -21,8 +22,8 @@ public sealed class ReplayDeterminismTests
 {
     private sealed class ScriptedVideo : IRewardedVideo
     {
-        public bool RewardedReklamHazirMi() => true;
-        public void RewardedReklamGoster(Action onRewarded) => onRewarded();
+        public bool IsReady() => true;
+        public void Show(Action onRewarded) => onRewarded();
     }
 
     public static TheoryData<string, int> HighwayRuns() => AtBothRates(HighwayRun.Maps(TestGame.Content).Select(m => m.Name));

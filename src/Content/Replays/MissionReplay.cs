@@ -14,6 +14,9 @@ public static class MissionReplay
     /// <summary>The attempt's time at each checkpoint ("12.3,20.1"), for its ghost.</summary>
     public const string Splits = "splits";
 
+    /// <summary>The attempt's time on its ghost's clock (from the car on the start), for the gap at the finish.</summary>
+    public const string GhostTime = "ghostTime";
+
     /// <summary>The best-run slot of a mission (its level's name).</summary>
     public static string Slot(string level) => "mission-" + level;
 
@@ -32,7 +35,11 @@ public static class MissionReplay
         };
         var race = runtime.FindObjectOfType<GhostRace>();
         race?.Stop(won);
-        if (race is not null) result[Splits] = string.Join(",", race.Splits.Select(s => RunReplays.Text(s)));
+        if (race is not null)
+        {
+            result[Splits] = string.Join(",", race.Splits.Select(s => RunReplays.Text(s)));
+            result[GhostTime] = RunReplays.Text(race.RunTime);
+        }
         return RunReplays.Finish(runtime, result, Slot(level), kept =>
             won && (RunReplays.Number(kept.Result, Won) == 0 || time < RunReplays.Number(kept.Result, Time)));
     }

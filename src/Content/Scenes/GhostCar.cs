@@ -78,13 +78,14 @@ public static class GhostCar
     {
         ArgumentNullException.ThrowIfNull(race);
         var won = best is not null && RunReplays.Number(best.Result, MissionReplay.Won, 1) != 0;
-        race.Restart(best?.Track, Splits(best), won && best!.Result.ContainsKey(MissionReplay.Time) ? (float)RunReplays.Number(best.Result, MissionReplay.Time) : null);
+        race.Restart(best?.Track, Splits(best), won && best!.Result.ContainsKey(MissionReplay.GhostTime) ? (float)RunReplays.Number(best.Result, MissionReplay.GhostTime) : null);
     }
 
     /// <summary>Times the attempt's checkpoints, if its objective has any (a fresh attempt builds them anew).</summary>
     public static void TimeCheckpoints(GhostRace race)
     {
         ArgumentNullException.ThrowIfNull(race);
+        // The controller's own handler, added first, ends the mission at the last gate: that one is timed by the win.
         race.Runtime.FindObjectOfType<MissionSystem.Missions.CheckPointController>()?.OnCheckpointPassed.AddListener(race.CheckpointPassed);
     }
 

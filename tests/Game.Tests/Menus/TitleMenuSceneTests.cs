@@ -199,7 +199,7 @@ public class TitleMenuSceneTests
     }
 
     [Fact]
-    public void Settings_cycle_the_quality_and_switch_60_fps_and_both_are_applied_again_at_the_next_start()
+    public void Settings_cycle_the_quality_and_switch_60_fps_and_the_ghost_and_all_are_applied_again_at_the_next_start()
     {
         var world = Start();
         // The menu itself always runs at 60; the stored choice is the driving scenes' rate.
@@ -220,6 +220,10 @@ public class TitleMenuSceneTests
         world.Click(SixtyFpsToggleName);
         Assert.Equal(1, _store.GetInt("60_fps"));
         Assert.Equal(60, world.Application.TargetFrameRate);
+        // The ghost of the best run is on until switched off.
+        Assert.True(world.Runtime.Find(GhostToggleName)!.GetComponent<Toggle>()!.IsOn);
+        world.Click(GhostToggleName);
+        Assert.Equal(0, _store.GetInt("ghost_car"));
         world.Click(PrivacyPolicyButtonName);
         Assert.Equal([ShellAddresses.PrivacyPolicy], world.Application.OpenedUrls);
         world.Press(Key.Escape);
@@ -229,6 +233,7 @@ public class TitleMenuSceneTests
         Assert.Equal((0, 60), (again.Application.QualityLevel, again.Application.TargetFrameRate));
         again.Click(SettingsButtonName);
         Assert.True(again.Runtime.Find(SixtyFpsToggleName)!.GetComponent<Toggle>()!.IsOn);
+        Assert.False(again.Runtime.Find(GhostToggleName)!.GetComponent<Toggle>()!.IsOn);
         Assert.Equal("Graphics: " + "Low", CaptionOf(again));
     }
 

@@ -5,6 +5,7 @@ using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Persistence;
 using Platform.Replays;
+using Platform.Scenes;
 using Platform.UI;
 
 namespace brenvo;
@@ -29,6 +30,7 @@ public sealed class GhostRace : Component
     private readonly List<float> _splits = new(32);
     private readonly char[] _text = new char[16];
     private SceneObject? _car;
+    private WorldOrigin? _origin;
     private bool _running = true;
     private float _checkpointShownUntil = -1f;
 
@@ -93,6 +95,10 @@ public sealed class GhostRace : Component
 
     private bool Shown => Runtime.RequireService<IPreferenceStore>().Get(ShownKey);
 
+    // A long highway run moves the whole world back now and then: the path is kept where things
+    // really are, so a ghost recorded before a shift drives on the same road after one.
+    protected override void OnCreate() => _origin = WorldOrigin.Of(Runtime);
+
     protected override void OnStart()
     {
         var shown = HasGhost;
@@ -101,10 +107,21 @@ public sealed class GhostRace : Component
         if (shown) PlaceGhost();
     }
 
-    /// <summary>Spawn-event listener: the car to record and to measure the gap from.</summary>
-    public void OnSpawned(SceneObject car, CarSpawnData spawnData) => _car = car;
+    /// <summary>
+    /// Spawn-event listener: the car to record and to measure the gap from. The run's clock starts
+    /// here, with the car on the start, so a first run that waited for its map to load and a retry
+    /// that did not are timed alike.
+    /// </summary>
+    public void OnSpawned(SceneObject car, CarSpawnData spawnData)
+    {
+        _car = car;
+        _live.Clear();
+        _splits.Clear();
+        RunTime = 0f;
+        RecordPose();
+    }
 
-    /// <summary>A checkpoint was passed: its time kept, and the gap to the ghost's shown.</summary>
+    /// <summary>A checkpoint was passed (not the last: a win is, see <see cref="Stop"/>): its time kept, and the gap to the ghost's shown.</summary>
     public void CheckpointPassed()
     {
         if (!_running) return;
@@ -122,6 +139,9 @@ public sealed class GhostRace : Component
     {
         if (!_running) return;
         RecordPose();
+        // A win is the last checkpoint (the last gate ends the mission before its own pass is heard),
+        // or the one checkpoint of a mission with no gates.
+        if (won && TimedAtCheckpoints) CheckpointPassed();
         _running = false;
         EndDistanceGap = DistanceGap;
         FinishGap = won && BestFinish is { } best && HasGhost ? RunTime - best : null;
@@ -176,6 +196,7 @@ public sealed class GhostRace : Component
     {
         if (Runtime.Time.IsPausedFrame) return;
         var dt = Runtime.Time.DeltaTime;
+        if (_car is null) return;
         if (_running)
         {
             RunTime += dt;
@@ -205,7 +226,7 @@ public sealed class GhostRace : Component
 
     private void RecordPose()
     {
-        if (_car is { IsDestroyed: false } car) _live.Offer(RunTime, car.Transform.Position, car.Transform.Rotation);
+        if (_car is { IsDestroyed: false } car) _live.Offer(RunTime, Moved(car.Transform.Position, -1.0), car.Transform.Rotation);
     }
 
     private void PlaceGhost()
@@ -215,7 +236,15 @@ public sealed class GhostRace : Component
         var over = RunTime > best.Duration + PoseTrack.SampleInterval;
         if (ghost.ActiveSelf == over) ghost.SetActive(!over);
         if (over || !best.Sample(RunTime, out var position, out var rotation, out _)) return;
-        ghost.Transform.SetPositionAndRotation(position, rotation);
+        ghost.Transform.SetPositionAndRotation(Moved(position, 1.0), rotation);
+    }
+
+    /// <summary>A seen position to a true one (<paramref name="sign"/> −1), or back (+1).</summary>
+    private Vector3 Moved(Vector3 position, double sign)
+    {
+        if (_origin is not { ShiftCount: > 0 } origin) return position;
+        var (x, y, z) = origin.Offset;
+        return new Vector3((float)(position.X + sign * x), (float)(position.Y + sign * y), (float)(position.Z + sign * z));
     }
 
     private void ShowGap(int length, bool ahead)
@@ -232,10 +261,10 @@ public static class GhostGapText
     private const char Minus = '\u2212';
 
     /// <summary>"+12 m", "−5 m", "0 m" into <paramref name="into"/>; answers the length.</summary>
-    public static int Metres(Span<char> into, float metres) => Write(into, MathF.Round(metres), 0, " m");
+    public static int Metres(Span<char> into, float metres) => Write(into, MathF.Round(metres, MidpointRounding.AwayFromZero), 0, " m");
 
     /// <summary>"−1.2 s", "+0.4 s", "0.0 s" into <paramref name="into"/>; answers the length.</summary>
-    public static int Seconds(Span<char> into, float seconds) => Write(into, MathF.Round(seconds * 10f) / 10f, 1, " s");
+    public static int Seconds(Span<char> into, float seconds) => Write(into, MathF.Round(seconds * 10f, MidpointRounding.AwayFromZero) / 10f, 1, " s");
 
     /// <summary>The same as a new string (the result screen's line).</summary>
     public static string Metres(float metres)

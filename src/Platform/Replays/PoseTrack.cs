@@ -24,6 +24,9 @@ public sealed class PoseTrack
     private Quaternion[] _rotations;
     private float[] _distances;
     private float _nextSampleTime;
+    private float _lastTime;
+    private Vector3 _lastPosition;
+    private Quaternion _lastRotation = Quaternion.Identity;
 
     /// <param name="capacity">Samples made room for at once (a three-minute run is 3600); more grow the track.</param>
     public PoseTrack(int capacity = 4096)
@@ -50,20 +53,28 @@ public sealed class PoseTrack
     {
         Count = 0;
         _nextSampleTime = 0f;
+        _lastTime = 0f;
     }
 
     /// <summary>
-    /// Offers the car's pose at <paramref name="runTime"/> (seconds since the run began): kept as the
-    /// next sample once its time has come (each sample falls on a whole <see cref="SampleInterval"/>).
-    /// A frame longer than an interval fills the samples it skipped with this pose.
+    /// Offers the car's pose at <paramref name="runTime"/> (seconds since the run began). Each sample
+    /// falls on a whole <see cref="SampleInterval"/>: one whose time has come since the last offer is
+    /// kept as the pose blended between that offer and this one at the sample's own time, so frames of
+    /// any length (30 fps, a hitch) give the same path.
     /// </summary>
     public void Offer(float runTime, Vector3 position, Quaternion rotation)
     {
+        if (Count > 0 && Quaternion.Dot(_lastRotation, rotation) < 0f) rotation = Quaternion.Negate(rotation);
         while (runTime + 1e-4f >= _nextSampleTime)
         {
-            Add(position, rotation);
+            var span = runTime - _lastTime;
+            var f = Count == 0 || span <= 1e-6f ? 1f : Math.Clamp((_nextSampleTime - _lastTime) / span, 0f, 1f);
+            Add(Vector3.Lerp(_lastPosition, position, f), Quaternion.Normalize(Quaternion.Slerp(_lastRotation, rotation, f)));
             _nextSampleTime = Count * SampleInterval;
         }
+        _lastTime = runTime;
+        _lastPosition = position;
+        _lastRotation = rotation;
     }
 
     private void Add(Vector3 position, Quaternion rotation)

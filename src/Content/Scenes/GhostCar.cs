@@ -26,10 +26,14 @@ public static class GhostCar
     public const string GapLabelName = "Ghost Gap";
     public const string RaceName = "Ghost Race";
 
-    /// <summary>The ghost's look: a pale blue the player's own car never is, two thirds see-through.</summary>
-    public static readonly Color Tint = new(0.55f, 0.8f, 1f, 0.38f);
+    /// <summary>The ghost's look: a pale blue the player's own car never is, well see-through.</summary>
+    public static readonly Color Tint = new(0.6f, 0.85f, 1f, 0.4f);
 
     private static readonly Material GhostMaterial = new(Tint, ShaderKind.Transparent, "Ghost") { Glossiness = 0.6f };
+
+    // A car's paint is in its vertex colours, which the tint would only darken (a yellow car's ghost
+    // would be olive): the ghost's copy of a mesh is the paint's lightness alone, made once per mesh.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Mesh> PaleMeshes = new();
 
     /// <summary>Builds the ghost race of <paramref name="slot"/>'s best run into <paramref name="scene"/>.</summary>
     /// <param name="hud">The HUD canvas the gap read-out goes on.</param>
@@ -129,8 +133,16 @@ public static class GhostCar
     {
         var part = ghost.Runtime.CreateObject(name, ghost.Transform);
         var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
+        renderer.Mesh = PaleMeshes.GetValue(mesh, Pale);
         Paint(renderer);
+    }
+
+    private static Mesh Pale(Mesh mesh)
+    {
+        var colours = mesh.Colors is { } paint
+            ? Array.ConvertAll(paint, c => { var light = 0.55f + 0.45f * (0.3f * c.R + 0.59f * c.G + 0.11f * c.B); return new Color(light, light, light); })
+            : null;
+        return new Mesh(mesh.Name + " (ghost)", mesh.Vertices, mesh.Indices, mesh.Normals, colours);
     }
 
     private static void Paint(MeshRenderer renderer)

@@ -17,7 +17,7 @@ namespace brenvo.Content.Scenes;
 /// The ghost of a map's or a mission's best run in a driving scene: a see-through copy of the car
 /// that drove it (body, glass and wheels, with no collider, no body in the physics and nothing the
 /// traffic looks for), the race that moves it (<see cref="GhostRace"/>), and its gap read-out on the
-/// HUD, under the camera button on the right.
+/// HUD, down the left edge.
 /// </summary>
 public static class GhostCar
 {
@@ -37,7 +37,7 @@ public static class GhostCar
 
     /// <summary>Builds the ghost race of <paramref name="slot"/>'s best run into <paramref name="scene"/>.</summary>
     /// <param name="hud">The HUD canvas the gap read-out goes on.</param>
-    /// <param name="plateY">The read-out's top, from the top right corner, clear of the scene's own buttons.</param>
+    /// <param name="plateY">The read-out's top, down the left edge, clear of the scene's own read-outs.</param>
     /// <param name="resultLine">The end panel's line for the gap at the end and "New ghost!".</param>
     public static GhostRace Build(Scene scene, ContentCatalogue content, Transform hud, string slot, float plateY, bool timedAtCheckpoints, Label resultLine)
     {
@@ -50,7 +50,7 @@ public static class GhostCar
         if (CarOf(content, best) is { } car) Dress(ghost, car);
 
         var texts = runtime.Texts();
-        var plate = HudPlate.Build(hud, GapPlateName, new(1f, 1f), new(-24f, plateY), new(260f, 62f), new(1f, 1f));
+        var plate = HudPlate.Build(hud, GapPlateName, new(0f, 1f), new(24f, plateY), new(250f, 62f), new(0f, 1f));
         MenuStyle.Text(plate.Transform, "Caption", texts[GameTexts.Ghost.Hud], new(0f, 1f), new(14f, -4f), new(230f, 22f), 17f, MenuStyle.Slate, TextAnchor.UpperLeft);
         var gap = MenuStyle.Text(plate.Transform, GapLabelName, "", new(0f, 0f), new(14f, 4f), new(230f, 36f), 30f, Color.White, TextAnchor.LowerLeft);
 

@@ -46,15 +46,15 @@ public sealed class GhostWindowTests
 
         var withGhost = Picture.Load(on);
         var without = Picture.Load(off);
-        // The gap read-out under the camera button: red, the ghost is ahead.
-        Assert.True(withGhost.Count(1045, 229, 25, c => c.R > 0.85f && c.G < 0.55f && c.B < 0.5f) > 40, "no gap behind the ghost on the HUD");
-        Assert.True(without.Count(1045, 229, 25, c => c.R > 0.85f && c.G < 0.55f && c.B < 0.5f) < 5, "a gap with the ghost switched off");
+        // The gap read-out under the run's counters: red, the ghost is ahead.
+        Assert.True(withGhost.Count(75, 344, 25, c => c.R > 0.85f && c.G < 0.55f && c.B < 0.5f) > 40, "no gap behind the ghost on the HUD");
+        Assert.True(without.Count(75, 344, 25, c => c.R > 0.85f && c.G < 0.55f && c.B < 0.5f) < 5, "a gap with the ghost switched off");
 
         // Where the two frames differ is the ghost: on the road ahead, above the player's own car.
         var changed = new List<((float R, float G, float B) On, (float R, float G, float B) Off)>();
         var (left, right, top, bottom) = (int.MaxValue, 0, int.MaxValue, 0);
         for (var y = 120; y < 600; y++)
-            for (var x = 0; x < 960; x++)
+            for (var x = 300; x < 960; x++)
             {
                 var a = withGhost.At(x, y);
                 var b = without.At(x, y);

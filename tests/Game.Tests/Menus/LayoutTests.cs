@@ -79,7 +79,26 @@ public sealed class LayoutTests
             w.Runtime.FindObjectOfType<GameOverController>()!.GameOver();
             w.Frames(3);
         }),
+        new("highway with its ghost", true, w =>
+        {
+            Highway(w);
+            RaceAGhost(w);
+        }),
+        new("highway run over, a new ghost", true, w =>
+        {
+            Highway(w);
+            RaceAGhost(w);
+            w.Runtime.FindObjectOfType<GameOverController>()!.GameOver();
+            w.Frames(3);
+        }),
         new("mission", true, Mission),
+        new("mission won, a new ghost", true, w =>
+        {
+            Mission(w);
+            RaceAGhost(w);
+            w.Runtime.FindObjectOfType<brenvo.MissionSystem.MissionOutcome>()!.Complete();
+            w.Frames(3);
+        }),
         new("mission won", true, w =>
         {
             Mission(w);
@@ -105,6 +124,20 @@ public sealed class LayoutTests
     {
         world.Click(MapSelectionScreen.OpenButtonName);
         Drive(world, MapSelectionScreen.DriveButtonName);
+    }
+
+    /// <summary>A ghost ahead of the car with the longest gap a run shows, already the new one, slower at the finish.</summary>
+    private static void RaceAGhost(MenuWorld world)
+    {
+        var race = world.Runtime.FindObjectOfType<brenvo.GhostRace>()!;
+        var car = world.Runtime.FindWithTag(Platform.Util.Tags.Player)!.Transform;
+        var track = new Platform.Replays.PoseTrack();
+        track.Offer(0f, car.Position + car.Forward * 10f, car.Rotation);
+        track.Offer(200f, car.Position + car.Forward * 99999f, car.Rotation);
+        race.Restart(track, [0.1f], bestFinish: 0.1f);
+        race.BecameBest();
+        race.CheckpointPassed();
+        world.Frames(3);
     }
 
     private static void Mission(MenuWorld world)

@@ -91,7 +91,7 @@ public static class HighwayRun
         });
 
         var panel = RunResultPanel.Build(hud.Canvas.Transform, assets.GarageCurrency.Sign);
-        var ghost = GhostCar.Build(scene, content, hud.Canvas.Transform, HighwayReplay.Slot(map), -186f, timedAtCheckpoints: false, panel.GhostLine);
+        var ghost = GhostCar.Build(scene, content, hud.Canvas.Transform, HighwayReplay.Slot(map), -24f - RunMeasures.All.Count * 70f, timedAtCheckpoints: false, panel.GhostLine);
         var gameOver = new GameOverController
         {
             Earn2xControl = panel.Double.SceneObject,

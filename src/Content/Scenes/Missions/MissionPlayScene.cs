@@ -92,7 +92,7 @@ public static class MissionPlayScene
         var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
 
         var won = BuildCompletePanel(scene, assets, store);
-        var ghost = GhostCar.Build(scene, content, driving.Canvas.Transform, MissionReplay.Slot(level), -218f, timedAtCheckpoints: true, won.GhostLine);
+        var ghost = GhostCar.Build(scene, content, driving.Canvas.Transform, MissionReplay.Slot(level), -80f, timedAtCheckpoints: true, won.GhostLine);
         var failed = BuildFailedPanel(scene);
 
         var loaderObject = scene.CreateObject(LoaderName);

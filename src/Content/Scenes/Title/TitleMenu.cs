@@ -213,14 +213,14 @@ public static class TitleMenu
     private static SceneObject BuildSettingsPanel(Transform canvas, GraphicQualityChanger quality, SixtyFPSActivator frameRate,
         SoundVolumeSetting sound, PrivacyPolicyApprover consent, TextTable texts)
     {
-        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, -20f), new(440f, 656f));
+        var panel = MenuStyle.Panel(canvas, SettingsPanelName, new(1f, 0.5f), new(-40f, -20f), new(440f, 600f));
         var at = panel.Transform;
         MenuStyle.Text(at, "Heading", texts[GameTexts.Settings.Heading], new(0.5f, 1f), new(0f, -30f), new(400f, 50f), 36f, Color.White);
 
-        var qualityButton = MenuStyle.Button(at, QualityButtonName, "", new(0.5f, 1f), new(0f, -92f), new(380f, 56f), 26f);
+        var qualityButton = MenuStyle.Button(at, QualityButtonName, "", new(0.5f, 1f), new(0f, -88f), new(380f, 56f), 26f);
         var qualityCaption = MenuStyle.CaptionOf(qualityButton);
         // Edge smoothing only changes with a new window: the setting says so under itself while it differs from the running one.
-        var restart = MenuStyle.Text(at, RestartNoteName, texts[GameTexts.Settings.NeedsRestart], new(0.5f, 1f), new(0f, -150f), new(380f, 24f), 18f,
+        var restart = MenuStyle.Text(at, RestartNoteName, texts[GameTexts.Settings.NeedsRestart], new(0.5f, 1f), new(0f, -146f), new(380f, 24f), 18f,
             MenuStyle.Amber);
         restart.SceneObject.SetActive(false);
         quality.OnQualityLoaded.AddListener(name =>
@@ -234,22 +234,22 @@ public static class TitleMenu
         });
         qualityButton.OnClick.AddListener(quality.IncrementQualityLevel);
 
-        var sixty = MenuStyle.Toggle(at, SixtyFpsToggleName, texts[GameTexts.Settings.SixtyFps], new(0.5f, 1f), new(0f, -180f), new(380f, 44f));
+        var sixty = MenuStyle.Toggle(at, SixtyFpsToggleName, texts[GameTexts.Settings.SixtyFps], new(0.5f, 1f), new(0f, -174f), new(380f, 44f));
         frameRate.OnChanged.AddListener(sixty.SetIsOnWithoutNotify);
         sixty.OnValueChanged.AddListener(frameRate.SetSixtyFPS);
-        var ghost = MenuStyle.Toggle(at, GhostToggleName, texts[GameTexts.Settings.Ghost], new(0.5f, 1f), new(0f, -232f), new(380f, 44f));
+        var ghost = MenuStyle.Toggle(at, GhostToggleName, texts[GameTexts.Settings.Ghost], new(0.5f, 1f), new(0f, -222f), new(380f, 44f));
         panel.SceneObject.AddComponent(new GhostCarSetting { Toggle = ghost });
 
-        var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, texts[GameTexts.Settings.PrivacyPolicy], new(0.5f, 1f), new(0f, -292f), new(380f, 56f), 26f);
+        var policy = MenuStyle.Button(at, PrivacyPolicyButtonName, texts[GameTexts.Settings.PrivacyPolicy], new(0.5f, 1f), new(0f, -274f), new(380f, 56f), 26f);
         policy.OnClick.AddListener(consent.ReadPrivacyPolicy);
-        ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -360f), new(380f, 56f), texts);
-        var soundButton = MenuStyle.Button(at, SoundButtonName, "", new(0.5f, 1f), new(0f, -428f), new(380f, 56f), 26f);
+        ControlSchemeSetting.Build(at, new(0.5f, 1f), new(0f, -338f), new(380f, 56f), texts);
+        var soundButton = MenuStyle.Button(at, SoundButtonName, "", new(0.5f, 1f), new(0f, -402f), new(380f, 56f), 26f);
         var soundCaption = MenuStyle.CaptionOf(soundButton);
         sound.OffCaption = texts[GameTexts.Settings.SoundOff];
         sound.OnChanged.AddListener(caption => soundCaption.Text = texts.Format(GameTexts.Settings.Sound, caption));
         soundButton.OnClick.AddListener(sound.NextLevel);
-        LanguageSetting.Build(at, new(0.5f, 1f), new(0f, -496f), new(380f, 56f));
-        MenuStyle.Button(at, BackButtonName, texts[GameTexts.Settings.Back], new(0.5f, 0f), new(0f, 26f), new(380f, 56f), 26f);
+        LanguageSetting.Build(at, new(0.5f, 1f), new(0f, -466f), new(380f, 56f));
+        MenuStyle.Button(at, BackButtonName, texts[GameTexts.Settings.Back], new(0.5f, 0f), new(0f, 14f), new(380f, 56f), 26f);
 
         panel.SceneObject.AddComponent<PanelFocus>().First = qualityButton;
         return panel.SceneObject;

@@ -49,9 +49,19 @@ public static class ReplayBenchmark
         // A three-minute run, recorded from its scene's first frame to its end.
         var run = NewRun(out var runDriver);
         for (var i = 0; i < RunFrames; i++) runDriver.Frame();
-        var replay = run.Replays().FinishRun(new Dictionary<string, string> { ["distance"] = "bench" })!;
+        // As the game ends a run: the car's path for its ghost goes into the file too.
+        var replay = RunReplays.Finish(run, new Dictionary<string, string> { ["distance"] = "bench" }, HighwayReplay.Slot("bench"), _ => true)!;
         var size = ReplayFile.Encode(replay).Length;
-        Console.WriteLine($"a {RunFrames / 30 / 60}-minute run at 30 fps: {replay.FrameCount} frames, file {size / 1024.0:0.0} KB (target under 100 KB)");
+        var pathSize = replay.Track?.Encode().Length ?? 0;
+        Console.WriteLine($"a {RunFrames / 30 / 60}-minute run at 30 fps: {replay.FrameCount} frames, file {size / 1024.0:0.0} KB, of which the ghost's path {pathSize / 1024.0:0.0} KB (target under 100 KB)");
+
+        // The next run races that one as its ghost: drawing and moving it, and the gap, allocate nothing.
+        var raced = NewRun(out var racedDriver);
+        raced.FindObjectOfType<brenvo.GhostRace>()!.Restart(replay.Track, []);
+        for (var i = 0; i < 600; i++) racedDriver.Frame();
+        var ghostShown = raced.FindObjectOfType<brenvo.GhostRace>()!.HasGhost;
+        var ghostFrameBytes = Measure.AllocatedBytesPerCall(racedDriver.Frame, 300);
+        Console.WriteLine($"a frame racing the ghost (shown: {ghostShown}): {ghostFrameBytes:0} B allocated");
 
         // Playback as fast as it runs: the speed a viewer's 4× needs and the cost of a seek by rebuilding.
         var watched = new Runtime(new Log(toConsole: false), seed: 99);

@@ -15,7 +15,7 @@ public partial class FixedStoreKeyTests
     {
         string[] saved =
         [
-            "60_fps", "car_control_type", "car_spawner_index", "graphics_quality", "key_help_shown", "language",
+            "60_fps", "car_control_type", "car_spawner_index", "ghost_car", "graphics_quality", "key_help_shown", "language",
             "privacy_policy_approved", "proving_ground_car", "rate_never", "rated", "review_stars",
             "single_car_index", "sound_volume", "window_multisampling",
         ];

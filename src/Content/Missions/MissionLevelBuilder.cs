@@ -63,6 +63,9 @@ public static class MissionLevelBuilder
     public static int Shown(float threshold) => (int)MathF.Ceiling(threshold);
 
     /// <summary>Why a speed test failed, in the words of the language chosen now (it cannot change during a mission).</summary>
-    public static string TooSlow(SceneObject objective, string key, int speed, float threshold) =>
-        objective.Runtime.Texts().Format(key, speed, Shown(threshold));
+    public static string TooSlow(SceneObject objective, string key, int speed, float threshold)
+    {
+        ArgumentNullException.ThrowIfNull(objective);
+        return objective.Runtime.Texts().Format(key, speed, Shown(threshold));
+    }
 }

@@ -118,7 +118,7 @@ public sealed class ObjectiveKindTests
 
     private static string ProgressLine(MissionPlay play) => play.Runtime.Find(MissionPlayScene.ProgressLabelName)!.GetComponent<Label>()!.Text;
 
-    public sealed class SecondCheckpointsKind : ObjectiveKind<CheckpointsObjective>
+    private sealed class SecondCheckpointsKind : ObjectiveKind<CheckpointsObjective>
     {
         public override string TypeName => "gates";
         protected override CheckpointsObjective ReadFields(DataObject objective) => new([], 0);

@@ -45,7 +45,11 @@ public static class MapFileReader
             throw o.Error("traffic", "needs a \"traffic-floor\" piece for the traffic to stand on");
         if (pieces.Count(p => p is EndlessRoadPiece) > 1)
             throw o.Error("pieces", "may hold one \"endless-road\" at most (the world is moved back by its tile length)");
-        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission) { TitleForms = titles };
+        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission)
+        {
+            TitleForms = titles,
+            TextHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json))),
+        };
     }
 
     private static MapEnvironment ReadEnvironment(DataObject o)

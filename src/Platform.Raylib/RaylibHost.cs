@@ -59,6 +59,7 @@ public sealed class RaylibHost : IDisposable
         // raylib's own capture of a multisampled picture comes out aliased: captures go without it.
         _hasMultisampling = _multisampling.WantedAtStart(profile) && _options.ScreenshotPath is null;
         if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (runtime.Application.TargetFrameRate <= 0 && !_options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(runtime.Log);
@@ -74,6 +75,13 @@ public sealed class RaylibHost : IDisposable
         if (_options.Audio) _audio = RaylibAudioOutput.TryCreate(runtime.Log);
         if (_audio is not null) runtime.Audio().Output = _audio;
         runtime.SetService(this);
+    }
+
+    /// <summary>Shows a window opened <see cref="WindowOptions.Hidden"/>; nothing for one already shown.</summary>
+    public void Show()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Rl.IsWindowHidden()) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>The window's drawing size in pixels; there is none once the host is disposed.</summary>

@@ -253,15 +253,25 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     private void WaitForNextFrame() => WaitUntil(_pacer.NextFrameStart(Rl.GetTime()));
 
+    /// <summary>
+    /// The last part of a wait that is spun rather than slept: a sleep on a busy machine often
+    /// wakes a millisecond or more past the time asked for, and a frame that starts late is a frame
+    /// that arrives late.
+    /// </summary>
+    public const double SpinSeconds = 0.001;
+
     /// <summary>Waits until <paramref name="time"/> on raylib's clock, reading the devices every few milliseconds.</summary>
     public static void WaitUntil(double time)
     {
         double now;
-        while ((now = Rl.GetTime()) < time)
+        while ((now = Rl.GetTime()) < time - SpinSeconds)
         {
-            Rl.WaitTime(Math.Min(DevicePollInterval, time - now));
+            Rl.WaitTime(Math.Min(DevicePollInterval, time - SpinSeconds - now));
             PollDevices();
         }
+        if (Rl.GetTime() >= time) return;
+        while (Rl.GetTime() < time) Thread.SpinWait(20);
+        PollDevices();
     }
 
     private static void PollDevices()

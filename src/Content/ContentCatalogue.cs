@@ -23,7 +23,7 @@ namespace brenvo.Content;
 /// </summary>
 public sealed class ContentCatalogue
 {
-    private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
+    private static readonly Lazy<ContentCatalogue> ShippedOnce = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
     private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, DrivingTips tips,
         MissionCatalogue missions, KeyRegistry keys, IReadOnlyList<TextTable> texts)
@@ -40,7 +40,7 @@ public sealed class ContentCatalogue
     }
 
     /// <summary>The content shipped beside the program, read and checked on first use.</summary>
-    public static ContentCatalogue Shipped => s_shipped.Value;
+    public static ContentCatalogue Shipped => ShippedOnce.Value;
 
     public CarLibrary Cars { get; }
     public EconomyCatalogue Economy { get; }

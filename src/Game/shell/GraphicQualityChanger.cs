@@ -27,7 +27,7 @@ public sealed class GraphicQualityChanger : Component
     public bool LoadOnStart { get => _loadOnStart; set => _loadOnStart = value; }
 
     /// <summary>The selectable levels, in cycling order.</summary>
-    public QualityLevel[] Qualities { get => _qualities; set => _qualities = value ?? []; }
+    public IReadOnlyList<QualityLevel> Qualities { get => _qualities; set => _qualities = value is null ? [] : [.. value]; }
 
     /// <summary>
     /// The stored index (the default while none is stored); an index outside the list (say, after it was

@@ -61,7 +61,7 @@ public sealed class PrivacyPolicyApprover : Component
     }
 
     /// <summary>The player's "Not now", kept for the life of the runtime (the running game), never stored.</summary>
-    public sealed class DeferredThisRun
+    private sealed class DeferredThisRun
     {
         public bool Deferred { get; set; }
 

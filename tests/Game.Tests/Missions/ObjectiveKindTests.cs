@@ -39,7 +39,7 @@ public sealed class ObjectiveKindTests
     {
         var file = DataObject.Parse(File, $$"""
             { "mission": { "key": "mission_test", "unlocked": true, "briefing": "Drive.", "countdown": 30,
-                           "reward": { "money": 100 }, "objective": {{objective}} } }
+                           "reward": { "money": 100 }, "stars": { "three": 10, "two": 20 }, "objective": {{objective}} } }
             """);
         return MissionFileReader.Read(file.Object("mission"), ["money"], kinds);
     }
@@ -118,7 +118,7 @@ public sealed class ObjectiveKindTests
 
     private static string ProgressLine(MissionPlay play) => play.Runtime.Find(MissionPlayScene.ProgressLabelName)!.GetComponent<Label>()!.Text;
 
-    public sealed class SecondCheckpointsKind : ObjectiveKind<CheckpointsObjective>
+    private sealed class SecondCheckpointsKind : ObjectiveKind<CheckpointsObjective>
     {
         public override string TypeName => "gates";
         protected override CheckpointsObjective ReadFields(DataObject objective) => new([], 0);

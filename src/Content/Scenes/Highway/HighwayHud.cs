@@ -27,9 +27,9 @@ public static class HighwayHud
     public static readonly Color Backing = new(0.03f, 0.04f, 0.07f, 0.62f);
 
     /// <summary>The built HUD; <see cref="Counters"/> holds each measure's label, in the order of <see cref="RunMeasures.All"/>.</summary>
-    public sealed record Parts(Canvas Canvas, IReadOnlyList<Label> Counters, Label Speed, GearSelector.Parts Gears, Button Camera, Label OvertakeFlash);
+    internal sealed record Parts(Canvas Canvas, IReadOnlyList<Label> Counters, Label Speed, GearSelector.Parts Gears, Button Camera, Label OvertakeFlash);
 
-    public static Parts Build(Scene scene)
+    internal static Parts Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UIFactory.CreateCanvas(scene, CanvasName, sortOrder: 1);

@@ -128,7 +128,6 @@ public static class HighwayRun
             Retry = panel.Retry,
             ChangeMap = panel.ChangeMap,
             Garage = panel.Garage,
-            RunScene = SceneName,
             MenuScene = TitleMenu.SceneName,
         });
         exits.OnChangeMap.AddListener(() => MapSelectionScreen.OpenOnNextMenu(scene.Runtime));
@@ -155,7 +154,7 @@ public static class HighwayRun
     private static OvertakeFlash BuildOvertakeFlash(HighwayHud.Parts hud, string currencySign)
     {
         var chime = hud.OvertakeFlash.SceneObject.AddComponent<AudioSource>();
-        chime.Clip = s_chime.Value;
+        chime.Clip = ChimeClip.Value;
         chime.PlayOnAwake = false;
         chime.Loop = false;
         chime.SpatialBlend = 0f;
@@ -168,7 +167,7 @@ public static class HighwayRun
         });
     }
 
-    private static readonly Lazy<AudioClip> s_chime = new(() => Sound.ChimeClipSynth.Create());
+    private static readonly Lazy<AudioClip> ChimeClip = new(() => Sound.ChimeClipSynth.Create());
 
     private static GameOverController.Row Row(RunResultPanel.RowLabels labels, PurchaseUnitData currency) =>
         new() { RewardUnit = currency, Reward = labels.Reward, Value = labels.Value };

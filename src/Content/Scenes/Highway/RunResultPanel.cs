@@ -32,14 +32,14 @@ public static class RunResultPanel
     public static readonly Color BadgeColor = new(0.95f, 0.2f, 0.15f);
     public static readonly Color ChartBacking = new(0f, 0f, 0f, 0.45f);
 
-    public sealed record RowLabels(Label Value, Label Reward);
+    internal sealed record RowLabels(Label Value, Label Reward);
 
     /// <summary>The built screen; <see cref="Rows"/> holds each measure's row, in the order of <see cref="RunMeasures.All"/>.</summary>
-    public sealed record Parts(SceneObject Root, IReadOnlyList<RowLabels> Rows, Label Total,
+    internal sealed record Parts(SceneObject Root, IReadOnlyList<RowLabels> Rows, Label Total,
         SceneObject Badge, Label PreviousBest, Button Double, Button Retry, Button ChangeMap, Button Garage, RunChartView Chart,
         Label CrashLine, SceneObject Doubled);
 
-    public static Parts Build(Transform canvas, string currencySign)
+    internal static Parts Build(Transform canvas, string currencySign)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         // A dialog over the run's HUD: above its plates, holding the focus; narrower windows draw it smaller.

@@ -65,7 +65,7 @@ public static class GarageFigures
         return -1;
     }
 
-    private static CarFigureBars.Row Row(Transform plate, string name, string caption, int index, Func<CarFigureValues, float> pick,
+    private static CarFigureRow Row(Transform plate, string name, string caption, int index, Func<CarFigureValues, float> pick,
         float worst, float best, string unit, string format)
     {
         var row = UIFactory.CreateElement(plate, name);
@@ -81,6 +81,6 @@ public static class GarageFigures
         fill.RectTransform.Stretch();
         fill.CornerRadius = 4f;
         foreach (var graphic in row.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
-        return new CarFigureBars.Row(fill.RectTransform, value, pick, worst, best, unit, format);
+        return new CarFigureRow(fill.RectTransform, value, pick, worst, best, unit, format);
     }
 }

@@ -33,10 +33,12 @@ public sealed class GarageLayout : Component
     public RectTransform? Tip { get; set; }
 
     /// <summary>Stretched across the band: the drag strip, the name, the class line and the drag hint.</summary>
-    public RectTransform[] Band { get; set; } = [];
+    private RectTransform[] _band = [];
+
+    public IReadOnlyList<RectTransform> Band { get => _band; set => _band = value is null ? [] : [.. value]; }
 
     protected override void OnStart() =>
-        _wide = [.. new[] { Previous, Next, Tip }.Concat(Band).OfType<RectTransform>().Select(Placement.Of)];
+        _wide = [.. new[] { Previous, Next, Tip }.Concat(_band).OfType<RectTransform>().Select(Placement.Of)];
 
     protected override void Update()
     {
@@ -49,7 +51,7 @@ public sealed class GarageLayout : Component
             return;
         }
         var band = MathF.Max(0f, width - LeftColumn - RightColumn);
-        foreach (var rt in Band)
+        foreach (var rt in _band)
         {
             var wide = _wide.First(p => p.Rect == rt);
             rt.Place(new(0f, 0f), new(LeftColumn + band / 2f, wide.Position.Y), new(band, wide.Size.Y), new(0.5f, 0f));

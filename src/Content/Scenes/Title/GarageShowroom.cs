@@ -40,7 +40,7 @@ public static class GarageShowroom
     public const float CameraFollowSpeed = 10f;
 
     /// <summary>The rig's parts the garage's screens wire to.</summary>
-    public sealed record Rig(Transform Spot, SwipeRotate Orbit, MenuCarCamera Camera, Transform Arm, MoveToTarget Follow);
+    internal sealed record Rig(Transform Spot, SwipeRotate Orbit, MenuCarCamera Camera, Transform Arm, MoveToTarget Follow);
 
     /// <summary>
     /// The turntable with the spot the car is parked on, and the orbit: a pivot over the car that the
@@ -48,7 +48,7 @@ public static class GarageShowroom
     /// not on the arm itself: it follows the arm's end (easing, so the orbit glides) and looks at the
     /// pivot, so it can also be sent elsewhere and ease home again.
     /// </summary>
-    public static Rig Build(Scene scene, Vector3 spotPosition, float spotHeading)
+    internal static Rig Build(Scene scene, Vector3 spotPosition, float spotHeading)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var turntable = scene.CreateObject(TurntableName);
@@ -80,7 +80,7 @@ public static class GarageShowroom
     }
 
     /// <summary>The garage's controls for the showroom, on the main screen.</summary>
-    public static void BuildControls(Transform main, Rig rig, IReadOnlyList<string> tips)
+    internal static void BuildControls(Transform main, Rig rig, IReadOnlyList<string> tips)
     {
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(rig);

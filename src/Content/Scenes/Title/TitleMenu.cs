@@ -61,7 +61,7 @@ public static class TitleMenu
     public static readonly Vector3 ShowroomSpot = Vector3.Zero;
 
     /// <summary>The graphics levels the settings cycle through: the engine's own, by their names.</summary>
-    public static GraphicQualityChanger.QualityLevel[] QualityChoices =>
+    public static IReadOnlyList<GraphicQualityChanger.QualityLevel> QualityChoices =>
         [.. QualityLevels.Names.Select((name, index) => new GraphicQualityChanger.QualityLevel(index, name))];
 
     /// <summary>Registers the menu; it shows the runtime's own game assets (made once, bound to its store).</summary>
@@ -291,7 +291,7 @@ public static class TitleMenu
     private sealed record QualityAtStart(int Level);
 
     /// <summary>Asks the next build of the menu to open its settings (the language was just changed there).</summary>
-    public sealed class ReopenSettings
+    internal sealed class ReopenSettings
     {
         public bool Pending { get; set; } = true;
     }

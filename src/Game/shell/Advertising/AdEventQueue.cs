@@ -8,7 +8,7 @@ using Platform.Ads;
 /// <see cref="ReklamScript"/> takes them out once per frame, in the order they were raised, and
 /// handles them on the main thread.
 /// </summary>
-public sealed class AdEventQueue
+internal sealed class AdEventQueue
 {
     public enum Kind
     {

@@ -56,7 +56,7 @@ public sealed class ReklamScript : Component
     /// <summary>The ad network; the runtime's installed one unless set before the component is added.</summary>
     public IAdSdk? Sdk { get; set; }
 
-    public AdEventQueue Events { get; } = new();
+    internal AdEventQueue Events { get; } = new();
 
     private readonly BannerSlot _banner;
     private readonly InterstitialSlot _interstitial;

@@ -28,7 +28,7 @@ public sealed class CarControlTypeChanger : Component
     public int DefaultType { get => _defaultType; set => _defaultType = value; }
 
     /// <summary>The schemes, in cycling order.</summary>
-    public ControlType[] ControlTypes { get => _controlTypes; set => _controlTypes = value ?? []; }
+    public IReadOnlyList<ControlType> ControlTypes { get => _controlTypes; set => _controlTypes = value is null ? [] : [.. value]; }
 
     /// <summary>
     /// The stored scheme index (or the default while none is stored); an index outside the list (say,

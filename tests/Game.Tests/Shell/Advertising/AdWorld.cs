@@ -65,8 +65,8 @@ internal sealed class AdWorld : IDisposable
         while (Now < until) Shell.Frame();
     }
 
-    public LocalBannerView? Banner => ReklamScript.instance?.bannerReklam as LocalBannerView;
-    public LocalInterstitialAd? Interstitial => ReklamScript.instance?.interstitialReklam as LocalInterstitialAd;
+    public static LocalBannerView? Banner => ReklamScript.instance?.bannerReklam as LocalBannerView;
+    public static LocalInterstitialAd? Interstitial => ReklamScript.instance?.interstitialReklam as LocalInterstitialAd;
     public LocalRewardedVideoAd Video => (LocalRewardedVideoAd)Network.RewardedVideo;
 
     /// <summary>The player presses the full-screen ad's close button (and, for a video, confirms).</summary>

@@ -14,6 +14,7 @@ public sealed class ParkingProgress : ObjectiveProgress
 
     public override void Attach(Action<string> show)
     {
+        ArgumentNullException.ThrowIfNull(show);
         _show = show;
         Parking?.OnParkingEntered.AddListener(ShowParked);
         Parking?.OnParkingExited.AddListener(Clear);

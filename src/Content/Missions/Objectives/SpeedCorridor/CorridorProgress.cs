@@ -17,6 +17,7 @@ public sealed class CorridorProgress : ObjectiveProgress
 
     public override void Attach(Action<string> show)
     {
+        ArgumentNullException.ThrowIfNull(show);
         _show = show;
         _meter = Corridor?.AverageCalculator;
         _meter?.OnUpdatedAverageSpeed.AddListener(ShowAverage);

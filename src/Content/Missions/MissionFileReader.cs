@@ -3,6 +3,7 @@ using brenvo.Content.Data;
 using brenvo.Content.Maps;
 using brenvo.Content.Missions.Objectives;
 using brenvo.Content.Texts;
+using brenvo.MissionSystem;
 
 namespace brenvo.Content.Missions;
 
@@ -27,16 +28,34 @@ public static class MissionFileReader
         var unlocked = o.Flag("unlocked", false);
         var briefings = o.LocalText("briefing", TextCatalogue.Languages);
         var countdown = o.Number("countdown", 0f, MaxCountdown, aboveMin: true);
-        var rewards = ReadRewards(o.Object("reward"), currencies);
+        var rewards = ReadAmounts(o.Object("reward"), currencies);
+        var stars = ReadStars(o);
         var objective = ReadObjective(o.Object("objective"), kinds);
         IReadOnlyList<Vector2> route = o.Has("route") ? ReadRoute(o) : [];
         o.Finish();
-        return new MissionPlan(key, unlocked, briefings.Default, countdown, rewards, objective, route) { BriefingForms = briefings };
+        return new MissionPlan(key, unlocked, briefings.Default, countdown, rewards, objective, route) { BriefingForms = briefings, Stars = stars };
     }
 
-    private static IReadOnlyList<RewardEntry> ReadRewards(DataObject o, IReadOnlyCollection<string> currencies)
+    /// <summary>
+    /// { "three": 16.5, "two": 24 }: three stars for a win at or under the first time, two at or under
+    /// the second, one for any other win; so the second is longer than the first (the level's check
+    /// holds both against the countdown and the distance).
+    /// </summary>
+    private static StarTimes ReadStars(DataObject mission)
     {
-        // { "money": 500 }: one amount per currency, so no currency can be paid twice.
+        var o = mission.Object("stars");
+        var three = o.Number("three", 0f, MaxCountdown, aboveMin: true);
+        var two = o.Number("two", 0f, MaxCountdown, aboveMin: true);
+        o.Finish();
+        if (two <= three) throw o.Error("two", $"must be longer than \"three\" ({two} s is not over {three} s)");
+        return new StarTimes(three, two);
+    }
+
+    /// <summary>{ "money": 500 }: one amount per currency, so no currency can be paid twice; at least one.</summary>
+    public static IReadOnlyList<RewardEntry> ReadAmounts(DataObject o, IReadOnlyCollection<string> currencies)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        ArgumentNullException.ThrowIfNull(currencies);
         var rewards = new List<RewardEntry>();
         foreach (var currency in currencies)
             if (o.Has(currency)) rewards.Add(new RewardEntry(currency, o.Integer(currency, 0, 1_000_000)));

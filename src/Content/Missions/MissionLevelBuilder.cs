@@ -15,7 +15,8 @@ namespace brenvo.Content.Missions;
 /// with the level's controller, countdown, outcome and the unlocker of the next mission; the car
 /// spawner on the spawn pose, over the garage's catalogue (the play scene tells it when to spawn);
 /// and the objective with its markers, built by its kind and wired so that its success completes the mission and its
-/// failure, or the clock running out, fails it.
+/// failure, or the clock running out, fails it. These are one attempt's parts, under a
+/// <see cref="LevelAttempt"/> that a retry asks for a fresh set.
 /// </summary>
 public static class MissionLevelBuilder
 {
@@ -30,12 +31,26 @@ public static class MissionLevelBuilder
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(plan);
-        var assets = root.Runtime.GameAssets();
+        // What one attempt uses up is built under its own object, so a retry builds it afresh beside
+        // the map, which stays as it is.
+        var attempts = root.Runtime.CreateObject(AttemptsName, root.Transform).AddComponent(new LevelAttempt
+        {
+            Build = attempt => BuildAttempt(attempt, level, plan),
+        });
+        attempts.Begin();
+    }
+
+    public const string AttemptsName = "Mission Attempts";
+
+    /// <summary>One attempt: the mission object, the car spawner and the objective, under <paramref name="attempt"/>.</summary>
+    private static void BuildAttempt(SceneObject attempt, MapDefinition level, MissionPlan plan)
+    {
+        var assets = attempt.Runtime.GameAssets();
         var store = assets.MissionStore;
         var mission = store.MissionDataList.First(m => m.SceneName == level.Name);
 
-        var texts = root.Runtime.Texts();
-        var missionObject = root.Runtime.CreateObject(MissionObjectName, root.Transform);
+        var texts = attempt.Runtime.Texts();
+        var missionObject = attempt.Runtime.CreateObject(MissionObjectName, attempt.Transform);
         missionObject.Tag = MissionCountdownTimerUI.DefaultTag;
         var controller = missionObject.AddComponent<MissionStateController>();
         controller.SetMission(mission);
@@ -48,14 +63,16 @@ public static class MissionLevelBuilder
             CrashText = texts[GameTexts.Missions.CrashedUnknown],
         });
         countdown.OnCountdownCompleted.AddListener(outcome.FailOnTime);
+        // The win's stars and best time are written with the win, before the panels read them.
+        missionObject.AddComponent(new MissionRecordKeeper { Controller = controller, Countdown = countdown });
         if (store.After(mission) is { } next)
             controller.OnMissionCompleted.AddListener(missionObject.AddComponent(new MissionUnlocker { Mission = next }).Unlock);
 
-        var spawner = MissionProps.Part(root, DrivingLevel.SpawnerName, level.Spawn.Position, level.Spawn.Heading)
+        var spawner = MissionProps.Part(attempt, DrivingLevel.SpawnerName, level.Spawn.Position, level.Spawn.Heading)
             .AddComponent(new CarSpawner { DataCollection = assets.Cars, SpawnOnStart = false });
         DrivingLevel.ListenAsPlayerSpawner(spawner);
 
-        var objective = root.Runtime.CreateObject(ObjectiveName, root.Transform);
+        var objective = attempt.Runtime.CreateObject(ObjectiveName, attempt.Transform);
         ObjectiveKinds.Shipped.Of(plan.Objective).Build(objective, plan.Objective, outcome);
     }
 

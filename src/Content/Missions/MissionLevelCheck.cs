@@ -11,7 +11,8 @@ namespace brenvo.Content.Missions;
 /// a start off the ground; a gate or route point off the roads, inside something solid, or too
 /// narrow for the widest car; a bay that the largest car does not fit in, or that something solid
 /// stands in; a speed to reach that the slowest car cannot reach; a countdown too short to even drive
-/// the distance at a brisk pace. What only one kind of objective has (a bay, a speed) its kind checks.
+/// the distance at a brisk pace; a three-star time that even a flat-out run could not make. What only
+/// one kind of objective has (a bay, a speed) its kind checks.
 /// </summary>
 public static class MissionLevelCheck
 {
@@ -20,6 +21,9 @@ public static class MissionLevelCheck
 
     /// <summary>A brisk mean pace over a whole level (m/s): a countdown shorter than its distance at this pace cannot be met.</summary>
     public const float BriskPace = 30f;
+
+    /// <summary>A mean pace over a whole level (m/s) that no car of the garage keeps through gates and turns: a three-star time under the distance at it cannot be earned.</summary>
+    public const float FlatOutPace = 40f;
 
     public static void Check(MapDefinition level, DataObject mission, CarCatalogue cars)
     {
@@ -58,6 +62,10 @@ public static class MissionLevelCheck
         var distance = DrivingDistance(spawn, plan);
         if (distance / BriskPace > plan.Countdown)
             throw check.Refuse("mission.countdown", $"{plan.Countdown} s is too short for the {distance:0} m to drive (at least {distance / BriskPace:0} s at a brisk pace)");
+        if (plan.Stars.Two >= plan.Countdown)
+            throw check.Refuse("mission.stars.two", $"{plan.Stars.Two} s is not under the {plan.Countdown} s countdown: one star is any win, two must ask more");
+        if (distance / FlatOutPace > plan.Stars.Three)
+            throw check.Refuse("mission.stars.three", $"{plan.Stars.Three} s cannot be made over the {distance:0} m to drive (at least {distance / FlatOutPace:0.0} s flat out)");
     }
 
     /// <summary>From the start along the route and through the objective's points, in straight lines.</summary>

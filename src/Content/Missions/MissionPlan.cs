@@ -1,4 +1,5 @@
 using System.Numerics;
+using brenvo.MissionSystem;
 using Platform.Text;
 
 namespace brenvo.Content.Missions;
@@ -6,7 +7,8 @@ namespace brenvo.Content.Missions;
 /// <summary>
 /// The mission part of a level file: the mission's store key, whether it is open from the start, the
 /// briefing line, the countdown, the reward per currency, what the player must do, and optionally the
-/// line a driver takes (checked to stay on the roads; the level's test drive follows it).
+/// line a driver takes (checked to stay on the roads; the level's test drive follows it). Its star
+/// times say how fast a completion earns three or two stars; any completion earns one.
 /// </summary>
 public sealed record MissionPlan(
     string Key,
@@ -19,6 +21,9 @@ public sealed record MissionPlan(
 {
     /// <summary>The briefing's forms in the other languages, where the file gives them.</summary>
     public LocalText? BriefingForms { get; init; }
+
+    /// <summary>The completion times (seconds) at or under which a win earns three and two stars.</summary>
+    public StarTimes Stars { get; init; } = new(0f, 0f);
 }
 
 /// <summary>One reward: an amount of the currency with that unique key.</summary>

@@ -90,6 +90,13 @@ public static class OnScreenDrivingControls
         runtime.FindObjectOfType<TouchControlsVisibility>()?.PutAway();
     }
 
+    /// <summary>The same drive starts again: the controls come back as at its start (hidden until the pointer drives).</summary>
+    public static void BringBack(Platform.Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.FindObjectOfType<TouchControlsVisibility>(includeInactive: true) is { } visibility) visibility.BringBack();
+    }
+
     private static SceneObject Scheme(Transform parent, string name)
     {
         var scheme = UIFactory.CreateElement(parent, name);

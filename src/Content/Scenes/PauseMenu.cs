@@ -87,6 +87,13 @@ public static class PauseMenu
         if (pauser.GetComponent<CancelButtonListener>() is { } escape) escape.Enabled = false;
     }
 
+    /// <summary>Opens the pause menu to Escape again after <see cref="CloseForGood"/>: the same level is played again.</summary>
+    public static void Reopen(GamePauser pauser)
+    {
+        ArgumentNullException.ThrowIfNull(pauser);
+        if (pauser.GetComponent<CancelButtonListener>() is { } escape) escape.Enabled = true;
+    }
+
     /// <summary>The log line of a pause, with the player's speed, so a run's log shows what was going on.</summary>
     private static string Describe(GamePauser pauser) =>
         pauser.Runtime.FindWithTag(Tags.Player)?.GetComponent<MovementController>() is { } movement

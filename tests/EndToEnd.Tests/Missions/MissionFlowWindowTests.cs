@@ -37,16 +37,18 @@ public sealed class MissionFlowWindowTests
         Assert.True(picture.Count(640, 250, 120, LitGreen) > 80, "no lit checkpoint ahead");
         Assert.True(picture.Count(640, 85, 60, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 150, "no countdown");
 
-        // Driven on to the end: the success panel with the time and the earning.
+        // Driven on to the end: the success panel with its stars, the time, the earning and the record.
         var success = Path.Combine(dir, "success.png");
         run = WindowedGame.Run(dir, $"--input-script first.txt --frames 960 --screenshot '{success}'");
         Assert.True(run.ExitCode == 0 && File.Exists(success), run.Output);
         Assert.Contains("Mission completed: First Gates", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Mission failed", run.Output, StringComparison.Ordinal);
         picture = Picture.Load(success);
-        Assert.True(picture.Count(640, 273, 40, c => c.G > 0.8f && c.R < 0.5f && c.B < 0.55f) > 300, "no \"Mission complete\" heading");
-        Assert.True(picture.Count(760, 384, 40, c => c.R > 0.9f && c.G > 0.6f && c.G < 0.85f && c.B < 0.4f) > 80, "no earning in amber");
-        AssertNear(picture.Around(556, 434), 1f, 0.74f, 0.2f); // Next mission has the focus
+        Assert.True(picture.Count(640, 213, 40, c => c.G > 0.8f && c.R < 0.5f && c.B < 0.55f) > 300, "no \"Mission complete\" heading");
+        Assert.True(picture.Count(640, 270, 40, c => c.R > 0.9f && c.G > 0.6f && c.G < 0.85f && c.B < 0.4f) > 200, "no stars in amber");
+        Assert.True(picture.Count(760, 371, 40, c => c.R > 0.9f && c.G > 0.6f && c.G < 0.85f && c.B < 0.4f) > 80, "no earning in amber");
+        Assert.Contains("Mission record: First Gates in ", run.Output, StringComparison.Ordinal);
+        AssertNear(picture.Around(556, 510), 1f, 0.74f, 0.2f); // Next mission has the focus
         AssertNear(picture.Around(330, 505), 0.06f, 0.07f, 0.1f, 0.06f); // the panel's box
 
         // The selection screen afterwards: the first mission done, the second open, the third locked.

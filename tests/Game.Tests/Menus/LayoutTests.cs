@@ -51,6 +51,21 @@ public sealed class LayoutTests
             w.Click(MissionMenuButton.Name);
             w.Frames(3);
         }),
+        new("missions with stars", true, w =>
+        {
+            // Three won, with three, two and one star, the second selected: the tiles' stars, the details' record, the total.
+            var missions = w.Runtime.GameAssets().MissionStore;
+            for (var i = 0; i < 3; i++)
+            {
+                missions.MissionDataList[i].IsCompleted = true;
+                missions.MissionDataList[i + 1].IsUnlocked = true;
+                missions.MissionDataList[i].Stars = 3 - i;
+                missions.MissionDataList[i].BestTime = 59.9f + i;
+            }
+            missions.SelectedLevel = 1;
+            w.Click(MissionMenuButton.Name);
+            w.Frames(3);
+        }),
         new("proving ground", true, w => Drive(w, DriveButtonName)),
         new("highway", true, Highway),
         new("highway paused", true, w =>

@@ -39,7 +39,7 @@ public sealed class ObjectiveKindTests
     {
         var file = DataObject.Parse(File, $$"""
             { "mission": { "key": "mission_test", "unlocked": true, "briefing": "Drive.", "countdown": 30,
-                           "reward": { "money": 100 }, "objective": {{objective}} } }
+                           "reward": { "money": 100 }, "stars": { "three": 10, "two": 20 }, "objective": {{objective}} } }
             """);
         return MissionFileReader.Read(file.Object("mission"), ["money"], kinds);
     }

@@ -128,7 +128,6 @@ public static class HighwayRun
             Retry = panel.Retry,
             ChangeMap = panel.ChangeMap,
             Garage = panel.Garage,
-            RunScene = SceneName,
             MenuScene = TitleMenu.SceneName,
         });
         exits.OnChangeMap.AddListener(() => MapSelectionScreen.OpenOnNextMenu(scene.Runtime));

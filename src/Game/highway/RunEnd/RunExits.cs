@@ -3,7 +3,8 @@ using Platform.Objects;
 using Platform.UI;
 
 /// <summary>
-/// Where the result screen's buttons lead. Retry goes straight back onto the road; Change map and
+/// Where the result screen's buttons lead. Retry goes straight back onto the road: the run's scene is
+/// built again beside the map, which stays in (no loading screen; see <see cref="DefaultNamespace.MapLoader"/>). Change map and
 /// Garage leave the run for the menu, and leaving is when the between-screens ad shows: never while
 /// a car is under control, and over the menu as it loads (as the pause menu's Main menu does).
 /// </summary>
@@ -18,9 +19,6 @@ public sealed class RunExits : Component
     /// <summary>Authored: the button that leaves for the garage.</summary>
     public Button? Garage { get; set; }
 
-    /// <summary>Authored: the scene Retry loads.</summary>
-    public string RunScene { get; set; } = "";
-
     /// <summary>Authored: the scene Change map and Garage load.</summary>
     public string MenuScene { get; set; } = "";
 
@@ -29,7 +27,7 @@ public sealed class RunExits : Component
 
     protected override void OnCreate()
     {
-        Retry?.OnClick.AddListener(() => Runtime.Scenes.LoadScene(RunScene));
+        Retry?.OnClick.AddListener(() => Runtime.Scenes.ReloadScene(SceneObject.Scene));
         if (ChangeMap is not null)
         {
             ChangeMap.OnClick.AddListener(InterstitialOn(ChangeMap).Show);

@@ -78,19 +78,19 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
         return 2;
     }
     var scene = cl.Scene ?? GameContent.DefaultScene;
-    string? playbackError = null;
-    using var playback = replay is null ? null : ReplayOption.Start(runtime, replay, cl.Replay!, out scene, out playbackError);
-    if (replay is not null && playback is null)
-    {
-        Console.Error.WriteLine($"brenvo-drive: {playbackError}");
-        return 2;
-    }
     if (!runtime.Scenes.Exists(scene))
     {
         Console.Error.WriteLine($"brenvo-drive: --scene '{scene}' is not a scene; the scenes are {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
         return 2;
     }
-    if (!runtime.Scenes.LoadScene(scene)) return 1;
+    string? playbackError = null;
+    using var playback = replay is null ? null : ReplayOption.Start(runtime, replay, cl.Replay!, out playbackError);
+    if (replay is not null && playback is null)
+    {
+        Console.Error.WriteLine($"brenvo-drive: {playbackError}");
+        return 2;
+    }
+    if (playback is null && !runtime.Scenes.LoadScene(scene)) return 1;
     if (!cl.Headless)
     {
         // Devices and overlays need the open window; the input script sits in front of the devices.

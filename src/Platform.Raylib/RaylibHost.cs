@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
     private readonly SceneRenderer _renderer;
+    private readonly RaylibOffscreenRenderer _offscreen;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<IOverlayPass> _overlays = [];
     private readonly MultisamplingPreference _multisampling;
@@ -72,6 +73,8 @@ public sealed class RaylibHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         if (runtime.Application is DesktopApplicationServices desktop) desktop.ClipboardWriter = Rl.SetClipboardText;
         _renderer = new SceneRenderer();
+        _offscreen = new RaylibOffscreenRenderer(runtime.Log);
+        runtime.SetService<IOffscreenRenderer>(_offscreen);
         if (_options.Audio) _audio = RaylibAudioOutput.TryCreate(runtime.Log);
         if (_audio is not null) runtime.Audio().Output = _audio;
         runtime.SetService(this);
@@ -363,6 +366,8 @@ public sealed class RaylibHost : IDisposable
             _audio.Dispose();
         }
         _renderer.Dispose();
+        // Asked after the window went, it makes no pictures.
+        _offscreen.Dispose();
         // Overlays hold fonts and textures, which must go while the GL context still exists.
         foreach (var overlay in _overlays)
             if (overlay is IDisposable d) d.Dispose();

@@ -26,6 +26,7 @@ public sealed class CommandLine
     private static readonly Option<string?> ScreenshotOption = Text("--screenshot", "PATH", "write the last frame as a PNG (with --frames)");
     private static readonly Option<string?> FrameTimesOption = Text("--frame-times", "FILE", "write each frame's time in milliseconds to FILE when the run ends (a window only)");
     private static readonly Option<string?> InputScriptOptionValue = ExistingFile("--input-script", "FILE", "play a timed input script into the game");
+    private static readonly Option<string?> ReplayOptionValue = ExistingFile("--replay", "FILE", "play back the run a replay file holds (headless: print what it came to)");
     private static readonly Option<int?> CarOption = WholeNumber("--car", "N", "drive car N of the catalogue (0 is the first)", 0, int.MaxValue);
     private static readonly Option<AdsChoice?> AdsOption = new("--ads")
     {
@@ -54,7 +55,7 @@ public sealed class CommandLine
     private static Option[] Options =>
     [
         ShowVersionOption, HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
-        FrameTimesOption, InputScriptOptionValue, CarOption, AdsOption, MeasureCarsOption,
+        FrameTimesOption, InputScriptOptionValue, ReplayOptionValue, CarOption, AdsOption, MeasureCarsOption,
     ];
 
     public bool Headless { get; private set; }
@@ -66,6 +67,7 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public string? FrameTimes { get; private set; }
     public string? InputScript { get; private set; }
+    public string? Replay { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public int? Car { get; private set; }
@@ -84,6 +86,7 @@ public sealed class CommandLine
         Screenshot = r.GetValue(ScreenshotOption);
         FrameTimes = r.GetValue(FrameTimesOption);
         InputScript = r.GetValue(InputScriptOptionValue);
+        Replay = r.GetValue(ReplayOptionValue);
         Car = r.GetValue(CarOption);
         MeasureCars = r.GetValue(MeasureCarsOption);
         Ads = r.GetValue(AdsOption) ?? AdsChoice.House;
@@ -142,6 +145,13 @@ public sealed class CommandLine
                 .Select(o => o.Name).ToList();
             if (ignored.Count > 0)
                 command.AddError($"--measure-cars runs on its own, headless, and would ignore {string.Join(", ", ignored)}.");
+        }
+        if (command.GetResult(ReplayOptionValue) is { Implicit: false })
+        {
+            // The replay says where its run is and drives it itself.
+            var clashing = ((Option[])[SceneOption, InputScriptOptionValue, CarOption, SeedOption, FixedDtOption])
+                .Where(o => command.GetResult(o) is { Implicit: false }).Select(o => o.Name).ToList();
+            if (clashing.Count > 0) command.AddError($"--replay plays the run its file holds and cannot go with {string.Join(", ", clashing)}.");
         }
         if (command.GetResult(ScreenshotOption) is { Implicit: false } && (command.GetValue(HeadlessOption) || command.GetResult(FramesOption) is null))
             command.AddError("--screenshot needs a window and --frames N.");

@@ -76,6 +76,18 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
     }
     using var adThreadLifetime = adThread;
     runtime.SetService<IAudioClipLoader>(new RaylibClipLoader(runtime.Log));
+    Platform.Replays.Replay? replay = null;
+    if (cl.Replay is { } replayFile)
+    {
+        replay = ReplayOption.Read(replayFile, out var replayError);
+        if (replay is null)
+        {
+            Console.Error.WriteLine($"brenvo-drive: {replayError}");
+            return 2;
+        }
+        ReplayOption.UseOwnStore(runtime);
+    }
+    else ReplayOption.InstallLibrary(runtime, cl);
     SampleScenes.Register(runtime);
     if (!GameContent.Register(runtime, content, cl.Car, out var carError))
     {
@@ -88,7 +100,14 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
         Console.Error.WriteLine($"brenvo-drive: --scene '{scene}' is not a scene; the scenes are {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
         return 2;
     }
-    if (!runtime.Scenes.LoadScene(scene)) return 1;
+    string? playbackError = null;
+    using var playback = replay is null ? null : ReplayOption.Start(runtime, replay, cl.Replay!, out playbackError);
+    if (replay is not null && playback is null)
+    {
+        Console.Error.WriteLine($"brenvo-drive: {playbackError}");
+        return 2;
+    }
+    if (playback is null && !runtime.Scenes.LoadScene(scene)) return 1;
     if (!cl.Headless)
     {
         if (window is null)
@@ -97,13 +116,17 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
             return WindowedRun.NoDisplayExitCode;
         }
         // Devices and overlays need the open window; the input script sits in front of the devices.
-        return WindowedRun.Run(window, runtime, host =>
+        var windowed = WindowedRun.Run(window, runtime, host =>
         {
             RaylibInput.Attach(runtime);
             host.AddOverlay(new UIRenderer(runtime));
+            playback?.DriveHost();
             return InputScriptOption.TryInstall(runtime, cl);
         });
+        if (playback is not null && playback.Result is not null) Console.WriteLine(ReplayOption.Describe(playback));
+        return windowed;
     }
+    if (playback is not null) return ReplayOption.RunHeadless(playback);
     if (!InputScriptOption.TryInstall(runtime, cl)) return 2;
     var frames = HeadlessDriver.Run(runtime, cl.Frames ?? 600);
     // The scene running at the end, which may not be the one the run started in.

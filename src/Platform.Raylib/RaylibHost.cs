@@ -178,7 +178,8 @@ public sealed class RaylibHost : IDisposable
         FollowApplicationSettings();
         if (_runtime.Application is IFocusReceiver focus) focus.ReportFocus(Rl.IsWindowFocused());
 
-        _runtime.Frame(deltaSeconds);
+        if (_runtime.GetService<IFrameDriver>() is { } driver) driver.RunFrame(_runtime, deltaSeconds);
+        else _runtime.Frame(deltaSeconds);
         // Read through the input layer, which sees a tap between frames too.
         if (_runtime.Input().GetKeyDown(Key.F11)) ToggleFullScreen();
         // A frame's update and drawing take long on a slow machine: the devices are read between them

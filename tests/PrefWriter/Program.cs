@@ -9,6 +9,8 @@ using Platform.Persistence;
 //   probe DIR    open the store, try one write, and print what it saw (for read-only directories).
 //   hold FILE    hold FILE as another program may: exclusively locked (SQLite's locking_mode EXCLUSIVE),
 //                print "locked", and let go (printing "released") when a line arrives on stdin.
+//   replays DIR  write two replays (a short run and a long one) by turns to DIR/run.bdreplay, printing
+//                "wrote <i> <frames>" after each, until killed (or 100,000 writes).
 if (args.Length != 2)
 {
     Console.Error.WriteLine("usage: PrefWriter stream|probe DIR");
@@ -16,6 +18,7 @@ if (args.Length != 2)
 }
 
 if (args[0] == "hold") return HoldExclusively(args[1]);
+if (args[0] == "replays") return WriteReplays(args[1]);
 
 var log = new Log(toConsole: false);
 log.AddSink(new StdoutSink());
@@ -59,6 +62,35 @@ static int HoldExclusively(string file)
     Console.ReadLine();
     connection.Close();
     Console.WriteLine("released");
+    return 0;
+}
+
+static int WriteReplays(string folder)
+{
+    Platform.Replays.Replay Record(int frames)
+    {
+        var runtime = new Platform.Runtime(new Log(toConsole: false), seed: 7);
+        var input = Platform.Input.InputRuntimeExtensions.Input(runtime);
+        var replays = Platform.Replays.ReplayRuntimeExtensions.Replays(runtime);
+        replays.BeginRun(new Platform.Replays.ReplayStart("test", "flat", "1.0.0", new Dictionary<string, string>(), ["Horizontal"]));
+        for (var f = 0; f < frames; f++)
+        {
+            // A stick never still, so the long run is a file of some size and its write takes a while.
+            input.SetVirtualAxis("Horizontal", runtime.Random.Range(-1f, 1f));
+            runtime.Frame(1f / 60f);
+        }
+        return replays.FinishRun(new Dictionary<string, string> { ["frames"] = frames.ToString(CultureInfo.InvariantCulture) })!;
+    }
+
+    var runs = new[] { Record(100), Record(300_000) };
+    var path = Path.Combine(folder, "run" + Platform.Replays.ReplayFile.Extension);
+    Console.WriteLine("ready");
+    for (var i = 0; i < 100_000; i++)
+    {
+        var run = runs[i % 2];
+        Platform.Replays.ReplayFile.Write(run, path);
+        Console.WriteLine($"wrote {i} {run.FrameCount}");
+    }
     return 0;
 }
 

@@ -132,8 +132,10 @@ internal enum PhaseMask
 }
 
 /// <summary>
-/// The component's frame updates run in paused frames too (frames begun at a time scale of 0). Every
-/// other component sees no paused frame at all, so a paused game resumes exactly where it stopped:
+/// The component's frame updates and timers run in paused frames too (frames begun at a time scale
+/// of 0). Every other component sees no paused frame at all, not even a timer already due at the
+/// moment the game stopped, so a paused game resumes exactly where it stopped (and a replay, which
+/// leaves paused frames out, stays on the recorded path); its routines waiting on real time go on.
 /// a car's drive, brakes and aids hand values to one another from one frame to the next, and a frame
 /// repeated at the same moment would move them on a stage although no time passed. For what must
 /// answer the player while the game stands still: menus, their keys and focus, the ad service.

@@ -8,6 +8,7 @@ public sealed partial class Runtime
     private readonly Dictionary<Type, object> _services = [];
 
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public void RemoveService<T>() where T : class => _services.Remove(typeof(T));
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is installed in this runtime.");

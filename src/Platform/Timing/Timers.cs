@@ -5,7 +5,10 @@ namespace Platform.Timing;
 /// <summary>
 /// One-shot and repeating timers owned by components, on game time. A timer fires in the frame in
 /// which game time reaches its due time; a repeating timer then waits its rate again. Timers of a
-/// destroyed component are dropped.
+/// destroyed component are dropped. A paused frame fires only the timers of components that run
+/// while paused: the rest wait for the game to go on, though one may already be due (added after the
+/// last frame's timers ran, or a repeating one catching up), so the pause changes nothing of when
+/// they fire among the game's steps.
 /// </summary>
 public sealed class Timers
 {
@@ -43,6 +46,7 @@ public sealed class Timers
     internal void Run(Runtime runtime)
     {
         var now = _time.TimeAsDouble;
+        var paused = _time.IsPausedFrame;
         _running = true;
         var removed = false;
         // Timers added while running wait for the next frame (the count is taken once).
@@ -52,6 +56,7 @@ public sealed class Timers
             var t = _timers[i];
             if (t.Cancelled) { removed = true; continue; }
             if (t.Owner.IsDestroyed) { t.Cancelled = true; removed = true; continue; }
+            if (paused && !t.Owner.RunsWhilePaused) continue;
             while (!t.Cancelled && t.Due <= now)
             {
                 if (t.Repeating) t.Due += t.Rate;

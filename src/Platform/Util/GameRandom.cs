@@ -19,6 +19,16 @@ public sealed class GameRandom
         NextUInt();
     }
 
+    /// <summary>
+    /// The generator's whole state: set back, the same numbers follow again. A replay keeps it from
+    /// the moment its run began, whatever the game drew before (menus, earlier runs).
+    /// </summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value;
+    }
+
     public uint NextUInt()
     {
         var old = _state;

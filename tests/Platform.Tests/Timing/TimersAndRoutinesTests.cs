@@ -17,6 +17,29 @@ public sealed class TimersAndRoutinesTests
         return (runtime, host);
     }
 
+    [RunsWhilePaused]
+    private sealed class MenuHost : Component;
+
+    [Fact]
+    public void A_paused_frame_fires_no_timer_already_due_except_those_of_what_runs_while_paused()
+    {
+        var (runtime, host) = WithHost();
+        var menu = runtime.CreateObject("Menu").AddComponent<MenuHost>();
+        var fired = new List<string>();
+        HeadlessDriver.Run(runtime, 3);
+        // Due now: the next frame would fire them, but that frame is paused.
+        host.Invoke(() => fired.Add("game"), 0f);
+        host.InvokeRepeating(() => fired.Add("repeat"), 0f, 1f);
+        menu.Invoke(() => fired.Add("menu"), 0f);
+        runtime.Time.TimeScale = 0f;
+        HeadlessDriver.Run(runtime, 5);
+        Assert.Equal(["menu"], fired);
+
+        runtime.Time.TimeScale = 1f;
+        runtime.Frame(Frame);
+        Assert.Equal(["menu", "game", "repeat"], fired);
+    }
+
     [Fact]
     public void Game_time_timers_and_waits_stop_at_time_scale_zero_while_real_time_waits_go_on()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using brenvo.Content.Maps;
+using brenvo.Content.Replays;
 using brenvo.Content.Traffic;
 using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
@@ -53,6 +54,8 @@ public static class HighwayRun
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(assets);
         var maps = Maps(content);
+        var replay = RunReplays.Begin(scene, content, RunReplays.HighwayKind,
+            MapLoader.SelectedMap(scene.Runtime) is { Length: > 0 } chosen ? chosen : maps[0].Name);
         CameraSwitcher? switcher = null;
         var level = DrivingLevel.Build(scene, assets, "", options: new DrivingLevelOptions
         {
@@ -120,6 +123,7 @@ public static class HighwayRun
         });
         gameOver.OnGameOver.AddListener(screen.StopCounters);
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
+        gameOver.OnGameOver.AddListener(() => HighwayReplay.Finish(scene.Runtime, gameOver));
         gameOver.OnGameOver.AddListener(screen.Show);
         gameOver.OnDoubled.AddListener(screen.ShowDoubled);
         panel.Double.OnClick.AddListener(gameOver.Earn2x);
@@ -148,6 +152,7 @@ public static class HighwayRun
         spawner.OnSpawned.AddListener(speedUi.OnCarSpawned);
         spawner.OnSpawned.AddListener(run.AddComponent<MinSpeedLimitEnabler>().OnSpawned);
         spawner.OnSpawned.AddListener(headlights.OnPlayerSpawned);
+        spawner.OnSpawned.AddListener(replay.OnSpawned);
     }
 
     /// <summary>The "+1 overtake +8$" flash on the HUD, with its chime heard in the head like the crash.</summary>

@@ -5,6 +5,7 @@ using Platform.Scenes;
 using Platform.Text;
 using Platform.UI;
 using Platform;
+using brenvo.Content.Replays;
 using brenvo.Content.Scenes.Highway;
 using brenvo.MissionSystem;
 using brenvo.UI;
@@ -52,13 +53,17 @@ public static class MissionPlayScene
     /// <summary>Above the driving panel, below the pause menu.</summary>
     public const int PanelSortOrder = 40;
 
-    public static void Register(Runtime runtime, ContentCatalogue content) => GameScenes.RegisterWithAssets(runtime, content, SceneName, Build);
+    public static void Register(Runtime runtime, ContentCatalogue content) =>
+        GameScenes.RegisterWithAssets(runtime, content, SceneName, (scene, assets) => Build(scene, content, assets));
 
-    public static void Build(Scene scene, GameAssets assets)
+    public static void Build(Scene scene, ContentCatalogue content, GameAssets assets)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(assets);
         var store = assets.MissionStore;
+        var level = store.GetSelectedMission().SceneName;
+        var replay = RunReplays.Begin(scene, content, RunReplays.MissionKind, level);
         // The highway's cameras (C, gamepad Y or the CAM button switch them). Their target setter looks
         // for the level's spawner when enabled, so the rig and its cameras come on once the level is in.
         var cameras = HighwayCameras.Build(scene);
@@ -95,6 +100,7 @@ public static class MissionPlayScene
         finder.OnFound.AddListener(driving.Follow);
         finder.OnFound.AddListener(_ => cameras.SceneObject.SetActive(true));
         finder.OnFound.AddListener(spawner => spawner.OnSpawned.AddListener((car, _) => crashes.Watch(car)));
+        finder.OnFound.AddListener(spawner => spawner.OnSpawned.AddListener(replay.OnSpawned));
         finder.OnFound.AddListener(spawnAtStart.SpawnWith);
 
         var loader = loaderObject.AddComponent(new MissionSceneLoader { MissionStore = store });
@@ -118,6 +124,7 @@ public static class MissionPlayScene
         // pointer belong to the panel (no driving control is left over it).
         var pauser = PauseMenu.Build(scene);
         ended.OnMissionEnded.AddListener(stopper.Stop);
+        ended.OnMissionEnded.AddListener(() => MissionReplay.Finish(scene.Runtime, level));
         ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
         ended.OnMissionEnded.AddListener(() =>
         {

@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Runtime _runtime;
     private readonly WindowOptions _options;
     private readonly SceneRenderer _renderer;
+    private readonly RaylibOffscreenRenderer _offscreen;
     private readonly RaylibAudioOutput? _audio;
     private readonly List<IOverlayPass> _overlays = [];
     private readonly MultisamplingPreference _multisampling;
@@ -59,6 +60,7 @@ public sealed class RaylibHost : IDisposable
         // raylib's own capture of a multisampled picture comes out aliased: captures go without it.
         _hasMultisampling = _multisampling.WantedAtStart(profile) && _options.ScreenshotPath is null;
         if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (runtime.Application.TargetFrameRate <= 0 && !_options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(runtime.Log);
@@ -71,9 +73,18 @@ public sealed class RaylibHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         if (runtime.Application is DesktopApplicationServices desktop) desktop.ClipboardWriter = Rl.SetClipboardText;
         _renderer = new SceneRenderer();
+        _offscreen = new RaylibOffscreenRenderer(runtime.Log);
+        runtime.SetService<IOffscreenRenderer>(_offscreen);
         if (_options.Audio) _audio = RaylibAudioOutput.TryCreate(runtime.Log);
         if (_audio is not null) runtime.Audio().Output = _audio;
         runtime.SetService(this);
+    }
+
+    /// <summary>Shows a window opened <see cref="WindowOptions.Hidden"/>; nothing for one already shown.</summary>
+    public void Show()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Rl.IsWindowHidden()) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>The window's drawing size in pixels; there is none once the host is disposed.</summary>
@@ -246,15 +257,25 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     private void WaitForNextFrame() => WaitUntil(_pacer.NextFrameStart(Rl.GetTime()));
 
+    /// <summary>
+    /// The last part of a wait that is spun rather than slept: a sleep on a busy machine often
+    /// wakes a millisecond or more past the time asked for, and a frame that starts late is a frame
+    /// that arrives late.
+    /// </summary>
+    public const double SpinSeconds = 0.001;
+
     /// <summary>Waits until <paramref name="time"/> on raylib's clock, reading the devices every few milliseconds.</summary>
     public static void WaitUntil(double time)
     {
         double now;
-        while ((now = Rl.GetTime()) < time)
+        while ((now = Rl.GetTime()) < time - SpinSeconds)
         {
-            Rl.WaitTime(Math.Min(DevicePollInterval, time - now));
+            Rl.WaitTime(Math.Min(DevicePollInterval, time - SpinSeconds - now));
             PollDevices();
         }
+        if (Rl.GetTime() >= time) return;
+        while (Rl.GetTime() < time) Thread.SpinWait(20);
+        PollDevices();
     }
 
     private static void PollDevices()
@@ -345,6 +366,8 @@ public sealed class RaylibHost : IDisposable
             _audio.Dispose();
         }
         _renderer.Dispose();
+        // Asked after the window went, it makes no pictures.
+        _offscreen.Dispose();
         // Overlays hold fonts and textures, which must go while the GL context still exists.
         foreach (var overlay in _overlays)
             if (overlay is IDisposable d) d.Dispose();

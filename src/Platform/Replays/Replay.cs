@@ -17,7 +17,7 @@ public sealed class Replay
     private readonly int _frameBytes;
 
     internal Replay(ReplayStart start, DateTime recordedUtc, IReadOnlyDictionary<string, string> result,
-        ulong randomState, double accumulator, float fixedDeltaTime,
+        ulong randomState, double accumulator, (double Time, double FixedTime) startTime, float fixedDeltaTime,
         byte[] frames, int frameBytes, int frameCount, int probeInterval, Vector3[] probes, PoseTrack? track = null)
     {
         Track = track;
@@ -30,6 +30,7 @@ public sealed class Replay
         Result = Frozen(result);
         RandomState = randomState;
         Accumulator = accumulator;
+        StartTime = startTime;
         FixedDeltaTime = fixedDeltaTime;
         _frames = frames;
         _frameBytes = frameBytes;
@@ -57,6 +58,9 @@ public sealed class Replay
     public DateTime RecordedUtc { get; }
     public ulong RandomState { get; }
     public double Accumulator { get; }
+
+    /// <summary>The game clocks (frame and fixed step) as the run began: due times and sums of time come out the same in a playback.</summary>
+    public (double Time, double FixedTime) StartTime { get; }
     public float FixedDeltaTime { get; }
     public int FrameCount { get; }
     public int ProbeInterval { get; }
@@ -70,12 +74,12 @@ public sealed class Replay
     /// <summary>A copy with another result: the game learns some of it only after the run's last frame.</summary>
     public Replay WithResult(IReadOnlyDictionary<string, string> result) =>
         new(new ReplayStart(Kind, Place, BuildVersion, Settings, AxisNames), RecordedUtc, result, RandomState, Accumulator,
-            FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray(), Track);
+            StartTime, FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray(), Track);
 
     /// <summary>A copy carrying the car's path: the game records it beside the inputs.</summary>
     public Replay WithTrack(PoseTrack? track) =>
         new(new ReplayStart(Kind, Place, BuildVersion, Settings, AxisNames), RecordedUtc, Result, RandomState, Accumulator,
-            FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray(), track);
+            StartTime, FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray(), track);
 
     /// <summary>Every frame, and every frame's inputs (<see cref="AxisNames"/> of them a frame, in order).</summary>
     public (ReplayFrame[] Frames, ReplayAxisSample[] Axes) Decode()

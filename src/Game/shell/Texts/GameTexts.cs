@@ -163,6 +163,8 @@ public static class GameTexts
         /// <summary>{0} the gear's number.</summary>
         public const string Gear = "hud.gear";
         public const string GearReverse = "hud.gear-reverse";
+        /// <summary>The driving screens' button that switches the camera (C does the same).</summary>
+        public const string Camera = "hud.camera";
     }
 
     /// <summary>What a crash line (<see cref="Highway.CrashHit"/>) calls the thing hit.</summary>
@@ -179,6 +181,8 @@ public static class GameTexts
         public const string ParkedCar = "crash.parked-car";
         public const string LampPost = "crash.lamp-post";
         public const string Tree = "crash.tree";
+        /// <summary>The ground of a map whose file gives it no name of its own.</summary>
+        public const string Ground = "crash.ground";
     }
 
     /// <summary>The notices about the save file.</summary>
@@ -196,6 +200,26 @@ public static class GameTexts
     }
 
     /// <summary>The star rating dialog.</summary>
+    /// <summary>The house network's own ad cards.</summary>
+    public static class Ads
+    {
+        /// <summary>The price line of a car the garage gives from the start.</summary>
+        public const string FreeCar = "ads.free-car";
+        /// <summary>The badge on every ad, and the tag of a test ad.</summary>
+        public const string Badge = "ads.badge";
+        public const string TestTag = "ads.test-tag";
+        public const string Close = "ads.close";
+        /// <summary>{0} whole seconds until a full-screen ad can be closed.</summary>
+        public const string CloseIn = "ads.close-in";
+        /// <summary>{0} whole seconds of the video left before its reward.</summary>
+        public const string RewardIn = "ads.reward-in";
+        public const string RewardEarned = "ads.reward-earned";
+        /// <summary>What closing a rewarded video early asks, and its two answers.</summary>
+        public const string CloseVideoQuestion = "ads.close-video-question";
+        public const string KeepWatching = "ads.keep-watching";
+        public const string CloseVideo = "ads.close-video";
+    }
+
     public static class Review
     {
         public const string Heading = "review.heading";

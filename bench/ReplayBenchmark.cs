@@ -55,13 +55,17 @@ public static class ReplayBenchmark
         var pathSize = replay.Track?.Encode().Length ?? 0;
         Console.WriteLine($"a {RunFrames / 30 / 60}-minute run at 30 fps: {replay.FrameCount} frames, file {size / 1024.0:0.0} KB, of which the ghost's path {pathSize / 1024.0:0.0} KB (target under 100 KB)");
 
-        // The next run races that one as its ghost: drawing and moving it, and the gap, allocate nothing.
+        // The next run races that one as its ghost, beside the same run with none: moving and drawing
+        // the ghost and writing the gap add nothing to what a frame allocates (the run's own traffic
+        // allocates a little now and then, so the two are measured over the same stretch).
         var raced = NewRun(out var racedDriver);
         raced.FindObjectOfType<brenvo.GhostRace>()!.Restart(replay.Track, []);
-        for (var i = 0; i < 600; i++) racedDriver.Frame();
+        var alone = NewRun(out var aloneDriver);
+        for (var i = 0; i < 600; i++) { racedDriver.Frame(); aloneDriver.Frame(); }
         var ghostShown = raced.FindObjectOfType<brenvo.GhostRace>()!.HasGhost;
-        var ghostFrameBytes = Measure.AllocatedBytesPerCall(racedDriver.Frame, 300);
-        Console.WriteLine($"a frame racing the ghost (shown: {ghostShown}): {ghostFrameBytes:0} B allocated");
+        var racedBytes = Measure.AllocatedBytesPerCall(racedDriver.Frame, 3000);
+        var aloneBytes = Measure.AllocatedBytesPerCall(aloneDriver.Frame, 3000);
+        Console.WriteLine($"a frame racing the ghost (shown: {ghostShown}): {racedBytes:0.0} B allocated; the same run with no ghost: {aloneBytes:0.0} B");
 
         // Playback as fast as it runs: the speed a viewer's 4× needs and the cost of a seek by rebuilding.
         var watched = new Runtime(new Log(toConsole: false), seed: 99);

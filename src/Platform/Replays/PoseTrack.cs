@@ -7,7 +7,7 @@ namespace Platform.Replays;
 /// A car's path through a run: its pose (position and rotation) and the distance it had driven, a
 /// sample every <see cref="SampleInterval"/> seconds of the run's own clock. A ghost is drawn from it
 /// (<see cref="Sample"/>, between two samples on a smooth curve), so watching a best run again needs
-/// none of its simulation. Stored in a replay as whole centimetres and ten-thousandths of a rotation,
+/// none of its simulation. Stored in a replay in steps of 2 cm and 1/4096 of a quaternion's parts,
 /// each written as its change from what the last two samples foretold, deflated: a three-minute run is
 /// a few kilobytes.
 /// </summary>
@@ -16,8 +16,8 @@ public sealed class PoseTrack
     /// <summary>Seconds of run time between two samples: 20 a second keeps a swerve's shape at highway speed.</summary>
     public const float SampleInterval = 0.05f;
 
-    private const float PositionUnit = 0.01f;
-    private const float RotationUnit = 1f / 16384f;
+    private const float PositionUnit = 0.02f;
+    private const float RotationUnit = 1f / 4096f;
     private const int LargestCount = 1 << 20;
 
     private Vector3[] _positions;
@@ -28,8 +28,11 @@ public sealed class PoseTrack
     private Vector3 _lastPosition;
     private Quaternion _lastRotation = Quaternion.Identity;
 
+    /// <summary>Samples a track makes room for at once: six minutes of run, so a run grows its track only past that.</summary>
+    public const int DefaultCapacity = 7200;
+
     /// <param name="capacity">Samples made room for at once (a three-minute run is 3600); more grow the track.</param>
-    public PoseTrack(int capacity = 4096)
+    public PoseTrack(int capacity = DefaultCapacity)
     {
         capacity = Math.Max(2, capacity);
         _positions = new Vector3[capacity];

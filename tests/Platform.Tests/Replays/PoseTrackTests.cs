@@ -34,7 +34,7 @@ public sealed class PoseTrackTests
     {
         var (track, truth) = Drive();
         var bytes = track.Encode();
-        Assert.True(bytes.Length < 20_000, $"{bytes.Length} bytes");
+        Assert.True(bytes.Length < 8_000, $"{bytes.Length} bytes");
         var read = PoseTrack.Decode(bytes);
         Assert.Equal(track.Count, read.Count);
         Assert.InRange(read.Count, 3599, 3601);

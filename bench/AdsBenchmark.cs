@@ -3,10 +3,11 @@ using brenvo.Content.Cars;
 using brenvo.Content;
 using brenvo.Content.Scenes;
 using Platform;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.Diagnostics;
 using Platform.Persistence;
 using Platform.Util;
+using brenvo.Content.Scenes.Title;
 
 namespace Bench;
 
@@ -49,7 +50,7 @@ public static class AdsBenchmark
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 5);
         var store = new MemoryPreferenceStore();
-        store.SetInt("privacy_policy_approved", 1);
+        store.SetInt(PrivacyPolicyApprover.ApprovedKey, 1);
         runtime.SetService<IPreferenceStore>(store);
         LocalAdNetwork? network = null;
         if (ads)

@@ -6,6 +6,7 @@ using Platform;
 using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Persistence;
+using brenvo.Content.Scenes.Title;
 
 namespace Bench;
 
@@ -54,7 +55,7 @@ public static class GarageBenchmark
     {
         var runtime = new Runtime(new Log(toConsole: false), seed: 5);
         var store = new MemoryPreferenceStore();
-        store.SetInt("privacy_policy_approved", 1);
+        store.SetInt(PrivacyPolicyApprover.ApprovedKey, 1);
         runtime.SetService<IPreferenceStore>(store);
         var mouse = new PointerOnCar();
         runtime.Input().Mouse = mouse;

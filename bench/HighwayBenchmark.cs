@@ -132,12 +132,12 @@ public static class HighwayBenchmark
         return runtime;
     }
 
-    private static readonly Dictionary<Runtime, SteadyDriver> s_drivers = [];
+    private static readonly Dictionary<Runtime, SteadyDriver> Drivers = [];
 
     /// <summary>One frame with the pedals and steering of a driver holding a steady speed in the lane.</summary>
     private static void Drive(Runtime runtime)
     {
-        if (!s_drivers.TryGetValue(runtime, out var driver)) s_drivers[runtime] = driver = new SteadyDriver(runtime, CruiseKph, 1.75f, FrameTime);
+        if (!Drivers.TryGetValue(runtime, out var driver)) Drivers[runtime] = driver = new SteadyDriver(runtime, CruiseKph, 1.75f, FrameTime);
         driver.Frame();
     }
 

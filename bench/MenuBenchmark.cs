@@ -5,6 +5,7 @@ using Platform;
 using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Persistence;
+using brenvo.Content.Scenes.Title;
 
 namespace Bench;
 
@@ -52,7 +53,7 @@ public static class MenuBenchmark
         var runtime = new Runtime(new Log(toConsole: false), seed: 5);
         var store = new MemoryPreferenceStore();
         // Past the first-start consent, with a car other than the first chosen.
-        store.SetInt("privacy_policy_approved", 1);
+        store.SetInt(PrivacyPolicyApprover.ApprovedKey, 1);
         store.SetInt(brenvo.VehicleSystem.CarSpawnSystem.CarSpawner.DefaultDataKey, 3);
         store.SetInt("car_altura_purchased", 1);
         runtime.SetService<IPreferenceStore>(store);

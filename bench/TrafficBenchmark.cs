@@ -7,6 +7,7 @@ using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Persistence;
 using TrafficSystem;
+using brenvo.Content.Scenes.Highway;
 
 namespace Bench;
 

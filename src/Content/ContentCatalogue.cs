@@ -7,6 +7,7 @@ using brenvo.Content.Missions;
 using brenvo.Content.Texts;
 using brenvo.Content.Traffic;
 using Platform;
+using Platform.Input;
 using Platform.Objects;
 using Platform.Persistence;
 using Platform.Text;
@@ -22,7 +23,7 @@ namespace brenvo.Content;
 /// </summary>
 public sealed class ContentCatalogue
 {
-    private static readonly Lazy<ContentCatalogue> s_shipped = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
+    private static readonly Lazy<ContentCatalogue> ShippedOnce = new(() => Load(CarCatalogue.DefaultFolder, CarLibrary.Shipped));
 
     private ContentCatalogue(CarLibrary cars, EconomyCatalogue economy, UpgradeCatalogue upgrades, MapCatalogue maps, DrivingTips tips,
         MissionCatalogue missions, KeyRegistry keys, IReadOnlyList<TextTable> texts)
@@ -39,7 +40,7 @@ public sealed class ContentCatalogue
     }
 
     /// <summary>The content shipped beside the program, read and checked on first use.</summary>
-    public static ContentCatalogue Shipped => s_shipped.Value;
+    public static ContentCatalogue Shipped => ShippedOnce.Value;
 
     public CarLibrary Cars { get; }
     public EconomyCatalogue Economy { get; }
@@ -103,6 +104,7 @@ public sealed class ContentCatalogue
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetService<GameAssets>() is { } installed) return installed;
+        GameInputAxes.Install(runtime.Input());
         Cars.Register(runtime);
         foreach (var map in Maps.Maps.Concat(Missions.Levels)) runtime.Scenes.Register(map.Name, scene => MapBuilder.Build(scene, map));
         GameLayers.Apply(runtime);

@@ -1,8 +1,9 @@
+using brenvo.Advertising.Local;
+using brenvo.Advertising.Scripted;
 using brenvo.Content;
 using brenvo.Content.Ads;
+using brenvo.Review;
 using Platform;
-using Platform.Ads.Local;
-using Platform.Ads.Scripted;
 using Platform.Review;
 using Platform.Util;
 

@@ -6,6 +6,7 @@ using brenvo.Content.Measuring;
 using brenvo.Content.Scenes;
 using brenvo.Content.Shell;
 using Platform;
+using brenvo.Content.Scenes.Title;
 
 namespace Desktop;
 

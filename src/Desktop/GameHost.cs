@@ -1,4 +1,6 @@
+using brenvo;
 using Platform;
+using Platform.Input;
 using Platform.Diagnostics;
 using Platform.Persistence;
 using Platform.Services;
@@ -28,10 +30,11 @@ public sealed class GameHost : IDisposable
         ArgumentNullException.ThrowIfNull(cl);
         var runtime = new Runtime(log, cl.Seed);
         if (cl.FixedDt is { } dt) runtime.Time.FixedDeltaTime = dt;
+        GameInputAxes.Install(runtime.Input());
         runtime.Application = cl.Headless
             ? new HeadlessApplicationServices(runtime.Log) { Identifier = applicationIdentifier ?? HeadlessApplicationServices.DefaultIdentifier }
             : new DesktopApplicationServices(runtime.Log) { Identifier = applicationIdentifier ?? HeadlessApplicationServices.DefaultIdentifier };
-        var preferences = SqlitePreferenceStore.Open(DataDirectory.Resolve(cl.DataDir, environment), runtime.Log);
+        var preferences = SqlitePreferenceStore.Open(GameDataFolder.Resolve(cl.DataDir, environment), runtime.Log);
         runtime.SetService<IPreferenceStore>(preferences);
         runtime.SetService<ISaveStatus>(preferences);
         return new GameHost(runtime, preferences);

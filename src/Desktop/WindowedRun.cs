@@ -10,6 +10,12 @@ public static class WindowedRun
     public const int NoDisplayExitCode = 3;
 
     /// <summary>
+    /// Set to 1, the window never waits for the scene's frame rate cap: the windowed tests play their
+    /// captured frames (each a fixed 1/60 s of game time) as fast as the window can draw them.
+    /// </summary>
+    public const string UncappedVariable = "BRENVO_UNCAPPED";
+
+    /// <summary>
     /// Opens the window, lets <paramref name="configure"/> attach devices and overlays (false stops
     /// with exit code 2), then runs until the window closes, the game quits or the frames are done.
     /// </summary>
@@ -29,6 +35,7 @@ public static class WindowedRun
             // A capture after N frames shows the same moment every run.
             FixedFrameTime = cl.Screenshot is null ? null : 1f / 60f,
             FrameTimesPath = cl.FrameTimes,
+            Unpaced = Environment.GetEnvironmentVariable(UncappedVariable) == "1",
         });
         if (configure is not null && !configure(host)) return 2;
         var code = host.Run();

@@ -10,13 +10,13 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed class MultisamplingPreference(IPreferenceStore? store)
 {
-    public const string Key = "window_multisampling";
+    public static StoreKey<bool> Key => WindowStoreKeys.Multisampling;
 
     /// <summary>Whether the window should open multisampled: the current level wants it, or the last chosen one did.</summary>
     public bool WantedAtStart(QualityProfile current)
     {
         ArgumentNullException.ThrowIfNull(current);
-        return current.Multisampling || (store?.GetInt(Key, 0) ?? 0) == 1;
+        return current.Multisampling || (store?.Get(Key) ?? false);
     }
 
     /// <summary>Remembers the choice of a newly applied level; answers true when it differs from the window's.</summary>

@@ -10,33 +10,74 @@ public sealed record GameRun(int ExitCode, string Stdout, string Stderr)
 }
 
 /// <summary>
-/// Runs the real game executable (built next to the tests) as a separate process. Windowed runs use
-/// the current X display, or start their own under xvfb-run when there is none.
+/// Runs the real game executable (built next to the tests) as a separate process. Each windowed run
+/// gets an X display of its own (own-display.sh), so windowed tests run side by side; one that
+/// captures a screenshot runs uncapped (see <see cref="UncappedVariable"/>).
 /// </summary>
 public static class GameRunner
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    // A guard against a game that hangs, not a speed target: a loaded machine draws windows slowly.
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(5);
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "brenvo-drive.dll");
+
+    /// <summary>Runs a command on a virtual X display of its own: <c>own-display.sh WIDTHxHEIGHT COMMAND...</c>.</summary>
+    public static string OwnDisplayScript => Path.Combine(AppContext.BaseDirectory, "own-display.sh");
+
+    /// <summary>
+    /// The game's switch for a window that never waits for the frame rate cap. A screenshot run steps
+    /// a fixed 1/60 s per frame whatever the wall clock does, so uncapped it shows the same moment,
+    /// only sooner; runs on real time (real input, frame times) keep the cap they are about.
+    /// </summary>
+    public const string UncappedVariable = Desktop.WindowedRun.UncappedVariable;
+
+    /// <summary>
+    /// Windows drawn at once. Software rendering keeps every core busy with a few windows (a quarter of the cores: each draws on several threads); more side
+    /// by side only share the same cores and stretch each run towards its time limit.
+    /// </summary>
+    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 4));
+
+    /// <summary>Holds one of <see cref="WindowSlots"/> until disposed.</summary>
+    public static IDisposable WindowSlot()
+    {
+        WindowSlots.Wait();
+        return new SlotRelease();
+    }
+
+    private sealed class SlotRelease : IDisposable
+    {
+        private bool _released;
+
+        public void Dispose()
+        {
+            if (_released) return;
+            _released = true;
+            WindowSlots.Release();
+        }
+    }
+
+    public static bool CapturesAScreenshot(IEnumerable<string> args) => args.Any(a => a == "--screenshot");
+
+    public static bool CapturesAScreenshot(string args) => args.Contains("--screenshot ", StringComparison.Ordinal);
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="windowed"/> makes sure a display exists.</summary>
     public static GameRun Run(IEnumerable<string> args, bool windowed = true, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var needsXvfb = windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var psi = new ProcessStartInfo(needsXvfb ? "xvfb-run" : "dotnet")
+        var psi = new ProcessStartInfo(windowed ? "sh" : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (needsXvfb)
+        if (windowed)
             // A screen larger than the window: the window never takes more than 90 % of it.
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1600x900x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { OwnDisplayScript, "1600x900", "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Runs never touch the player's saved progress.
         psi.Environment["BRENVO_DATA_DIR"] = TempDir("data");
+        if (windowed && CapturesAScreenshot(args)) psi.Environment[UncappedVariable] = "1";
         if (environment is not null)
             foreach (var (k, v) in environment)
             {
@@ -44,6 +85,7 @@ public static class GameRunner
                 else psi.Environment[k] = v;
             }
 
+        using var slot = windowed ? WindowSlot() : null;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

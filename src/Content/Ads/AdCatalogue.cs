@@ -1,7 +1,7 @@
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using Platform.Ads;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 
 namespace brenvo.Content.Ads;
 
@@ -30,7 +30,7 @@ public sealed class AdCatalogue
     public const string HouseFile = "ads/house-ads.json";
     public const string ServiceFile = "ads/service.json";
 
-    private static readonly Lock s_lock = new();
+    private static readonly Lock ShippedLock = new();
     private static AdCatalogue? s_shipped;
 
     private AdCatalogue(AdServiceSettings service, HouseAdContent house)
@@ -46,7 +46,7 @@ public sealed class AdCatalogue
     {
         get
         {
-            lock (s_lock) return s_shipped ??= Load(CarLibrary.Shipped.Catalogue);
+            lock (ShippedLock) return s_shipped ??= Load(CarLibrary.Shipped.Catalogue);
         }
     }
 

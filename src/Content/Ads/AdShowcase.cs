@@ -28,7 +28,11 @@ public static class AdShowcase
 
     public static readonly Color Background = new(0.16f, 0.2f, 0.26f);
 
-    public static void Register(Runtime runtime) => runtime.Scenes.Register(SceneName, Build);
+    public static void Register(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Scenes.Register(SceneName, Build);
+    }
 
     public static void Build(Scene scene)
     {
@@ -49,8 +53,8 @@ public static class AdShowcase
         var ready = MenuStyle.Text(at, ReadyLabelName, "", new(0.5f, 0.5f), new(0f, -180f), new(600f, 40f), 24f, MenuStyle.Pale);
 
         var showcase = canvas.SceneObject.AddComponent(new Showcase { Rewards = rewards, Ready = ready });
-        top.OnClick.AddListener(() => showcase.PlaceBanner(AdPosition.Top));
-        bottomRight.OnClick.AddListener(() => showcase.PlaceBanner(AdPosition.BottomRight));
+        top.OnClick.AddListener(() => Showcase.PlaceBanner(AdPosition.Top));
+        bottomRight.OnClick.AddListener(() => Showcase.PlaceBanner(AdPosition.BottomRight));
         hide.OnClick.AddListener(ReklamScript.BannerGizle);
         interstitial.OnClick.AddListener(ReklamScript.InsterstitialGoster);
         rewarded.OnClick.AddListener(() => ReklamScript.RewardedReklamGoster(showcase.OnReward));
@@ -66,7 +70,7 @@ public static class AdShowcase
         public Label? Rewards { get; set; }
         public Label? Ready { get; set; }
 
-        public void PlaceBanner(AdPosition position)
+        public static void PlaceBanner(AdPosition position)
         {
             if (ReklamScript.instance is not { } ads) return;
             ads.bannerPozisyonu = position;

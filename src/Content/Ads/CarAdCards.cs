@@ -3,7 +3,7 @@ using System.Numerics;
 using brenvo.Content.Cars;
 using brenvo.Content.Economy;
 using brenvo.Content.Models;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.UI;
@@ -103,13 +103,13 @@ internal static class CarSideView
     }
 
     /// <summary>Where a convex silhouette crosses the upright at <paramref name="u"/>: its lowest and highest v, or none.</summary>
-    internal static (float Low, float High)? Span(Vector2[] polygon, float u)
+    internal static (float Low, float High)? Span(IReadOnlyList<Vector2> polygon, float u)
     {
         float low = float.MaxValue, high = float.MinValue;
-        for (var i = 0; i < polygon.Length; i++)
+        for (var i = 0; i < polygon.Count; i++)
         {
             var a = polygon[i];
-            var b = polygon[(i + 1) % polygon.Length];
+            var b = polygon[(i + 1) % polygon.Count];
             if (u < MathF.Min(a.X, b.X) || u > MathF.Max(a.X, b.X)) continue;
             var v = b.X == a.X ? MathF.Max(a.Y, b.Y) : a.Y + (b.Y - a.Y) * (u - a.X) / (b.X - a.X);
             low = MathF.Min(low, b.X == a.X ? MathF.Min(a.Y, b.Y) : v);

@@ -10,8 +10,9 @@ namespace brenvo.Content.Cars;
 /// <summary>
 /// Reads one car's data file into a <see cref="CarDefinition"/>, checking each value where it is read
 /// and the rules that tie values together (gear bands rising, pitch range the right way round).
-/// The "carData" and "gearbox" sections are read straight into the game's <see cref="CarData"/> and
-/// <see cref="GearboxData"/>: a new car data field is read here, once, next to its check.
+/// The "carData" section is read into the game's <see cref="CarData"/> through the values
+/// <see cref="CarTuning"/> declares (a new tuning value is declared there, not here), and "gearbox"
+/// into its <see cref="GearboxData"/>.
 /// </summary>
 public static class CarFileReader
 {
@@ -51,35 +52,19 @@ public static class CarFileReader
         return d;
     }
 
-    // The file's values in the game's own order; the wheel model, the gearbox and the engine clips
-    // are added by whoever makes them.
+    // The tuning values as the game declares them (key, range, fallback); the wheel model, the gearbox
+    // and the engine clips are added by whoever makes them.
     private static CarData ReadCarData(DataObject o)
     {
-        var t = new CarData
+        var t = new CarData { GearboxType = o.Choice<GearboxType>("gearboxType") };
+        foreach (var value in CarTuning.Numbers)
         {
-            MaxTorque = o.Number("maxTorque", 0f, 100000f, aboveMin: true),
-            MaxSpeed = o.Number("maxSpeed", 0f, 1000f, aboveMin: true),
-            MaxFootBrakePower = o.Number("maxFootBrakePower", 0f, 100000f, aboveMin: true),
-            MaxHandBrakePower = o.Number("maxHandBrakePower", 0f, 100000f, aboveMin: true),
-            Downforce = o.Number("downforce", 0f, 100000f),
-            SlipLimit = o.Number("slipLimit", 0f, 10f, aboveMin: true),
-            GearboxType = o.Choice<GearboxType>("gearboxType"),
-            AntiLockBraking = o.Number("antiLockBraking", 0f, 1f),
-            SteeringHelper = o.Number("steeringHelper", 0f, 1f),
-            TractionControl = o.Number("tractionControl", 0f, 1f),
-            TractionControlSlipLimit = o.Number("tractionControlSlipLimit", 0f),
-            NaturalFrequency = o.Number("naturalFrequency", 0.1f, 20f),
-            DampingRatio = o.Number("dampingRatio", 0f, 3f),
-            ForceShift = o.Number("forceShift", -1f, 1f),
-            AutoSuspensionHeight = o.Flag("autoSuspensionHeight", true),
-            pitchMultiplier = o.Number("pitchMultiplier", 0f, 10f, aboveMin: true),
-            lowPitchMin = o.Number("lowPitchMin", 0f, 10f, aboveMin: true),
-            lowPitchMax = o.Number("lowPitchMax", 0f, 10f, aboveMin: true),
-            highPitchMultiplier = o.Number("highPitchMultiplier", 0f, 10f, aboveMin: true),
-            maxRolloffDistance = o.Number("maxRolloffDistance", 500f, 0f, 100000f, aboveMin: true),
-            dopplerLevel = o.Number("dopplerLevel", 1f, 0f, 5f),
-            useDoppler = o.Flag("useDoppler", true),
-        };
+            var r = value.Range;
+            t = value.With(t, value.Fallback is { } fallback
+                ? o.Number(value.FileKey, fallback, r.Min, r.Max, r.AboveMin)
+                : o.Number(value.FileKey, r.Min, r.Max, r.AboveMin));
+        }
+        foreach (var flag in CarTuning.Flags) t = flag.With(t, o.Flag(flag.FileKey, flag.Fallback));
         o.Finish();
         if (t.lowPitchMax < t.lowPitchMin)
             throw o.Error("lowPitchMax", $"must be at least lowPitchMin ({t.lowPitchMin:0.###})");

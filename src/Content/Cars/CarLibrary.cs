@@ -11,7 +11,7 @@ namespace brenvo.Content.Cars;
 /// </summary>
 public sealed class CarLibrary
 {
-    private static readonly Lock s_lock = new();
+    private static readonly Lock ShippedLock = new();
     private static CarLibrary? s_shipped;
 
     public CarLibrary(CarCatalogue catalogue)
@@ -35,7 +35,7 @@ public sealed class CarLibrary
     {
         get
         {
-            lock (s_lock) return s_shipped ??= new CarLibrary(CarCatalogue.Load());
+            lock (ShippedLock) return s_shipped ??= new CarLibrary(CarCatalogue.Load());
         }
     }
 

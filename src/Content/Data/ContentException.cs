@@ -7,7 +7,7 @@ namespace brenvo.Content.Data;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string field, string problem, Exception? inner = null)
-        : base($"{file}: {(field.Length == 0 ? "" : field + ": ")}{problem}", inner)
+        : base($"{file}: {(string.IsNullOrEmpty(field) ? "" : field + ": ")}{problem}", inner)
     {
         File = file;
         Field = field;

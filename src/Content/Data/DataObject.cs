@@ -98,9 +98,26 @@ public sealed class DataObject
     /// A required whole number within [min, max]. Read exactly, not through a float, so a value past
     /// the range is reported as written ("found 2147483648") rather than rounded to a neighbour.
     /// </summary>
-    public int Integer(string name, int min, int max)
+    public int Integer(string name, int min, int max) => ReadInteger(name, Required(name), min, max);
+
+    /// <summary>A required list of whole numbers, each within [min, max] and read exactly.</summary>
+    public int[] Integers(string name, int minCount, int min, int max)
     {
         var v = Required(name);
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, $"must be a list of numbers (found {Describe(v)})");
+        var list = new int[v.GetArrayLength()];
+        if (list.Length < minCount) throw Error(name, $"must hold at least {minCount} {(minCount == 1 ? "entry" : "entries")} (found {list.Length})");
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            list[i] = ReadInteger($"{name}[{i}]", item, min, max);
+            i++;
+        }
+        return list;
+    }
+
+    private int ReadInteger(string name, JsonElement v, int min, int max)
+    {
         if (v.ValueKind != JsonValueKind.Number) throw Error(name, $"must be a number (found {Describe(v)})");
         var written = v.GetRawText();
         // Numbers too large for a decimal are far outside any range asked for.

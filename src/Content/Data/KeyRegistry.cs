@@ -22,6 +22,7 @@ public sealed class KeyRegistry
     public void Claim(DataObject o, string field, string key)
     {
         ArgumentNullException.ThrowIfNull(o);
+        ArgumentNullException.ThrowIfNull(key);
         var owner = string.IsNullOrEmpty(o.Path) ? o.File : $"{o.File} {o.Path}";
         if (key.Length == 0) throw o.Error(field, "must not be empty: it names a value in the player's saves");
         if (_owners.TryGetValue(key, out var other))

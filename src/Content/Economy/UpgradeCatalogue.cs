@@ -27,10 +27,14 @@ public sealed record CarUpgradeDefinition(string CarId, UpgradeContainerDefiniti
 /// <summary>
 /// The upgrades of every car (<c>economy/upgrades.json</c>): the currency levels are bought with and,
 /// for every car of <c>cars/catalogue.json</c> in the same order, its three containers (maximum speed,
-/// handling, brakes). Loading refuses, naming the file and the field: a level of another kind than its
-/// container, a level without a price in the upgrade currency, a value the car cannot safely use, a level
-/// 0 that is not the car's own value, a default outside the levels, and any store key that another
-/// container, level or asset already owns (so no container can serve two cars).
+/// handling, brakes). A container is written either as <c>steps</c> (each bought level's value as a step
+/// from the car's own value, with <c>prices</c> in the upgrade currency beside it or beside the car;
+/// level 0 is the car as it comes, free, and level <c>n</c>'s key is the container's key with
+/// <c>_n</c>) or, as older files do, as its whole <c>levels</c> list. Loading refuses, naming the file
+/// and the field: a level of another kind than its container, a level without a price in the upgrade
+/// currency, a value (or a step to one) the car cannot safely use, a level 0 that is not the car's own
+/// value, a default outside the levels, and any store key that another container, level or asset
+/// already owns (so no container can serve two cars).
 /// </summary>
 public sealed class UpgradeCatalogue
 {
@@ -79,7 +83,8 @@ public sealed class UpgradeCatalogue
             var o = entries[i];
             var car = cars[i];
             var id = PerCarFile.CheckCar(o, car.Id, i, "upgrades list");
-            var reader = new ContainerReader(car, currencies, currency, keys);
+            var prices = o.Has(PricesField) ? o.Integers(PricesField, 1, 0, EconomyCatalogue.MaxAmount) : null;
+            var reader = new ContainerReader(car, currencies, currency, keys, prices is null ? null : (o, prices));
             var upgrades = new CarUpgradeDefinition(id,
                 reader.Read(o, "maxSpeed", UpgradeKind.MaxSpeed),
                 reader.Read(o, "handling", UpgradeKind.Handling),
@@ -116,13 +121,57 @@ public sealed class UpgradeCatalogue
         _ => new BrakeUpgradeData { UniqueKey = level.UniqueKey, Preferences = store, PurchaseUnitList = price, Value = level.Value },
     };
 
-    /// <summary>Reads the containers of one car, checked against that car's own values.</summary>
-    private sealed class ContainerReader(CarDefinition car, IReadOnlyList<CurrencyDefinition> currencies, string currency, KeyRegistry keys)
+    private const string PricesField = "prices";
+
+    /// <summary>
+    /// Reads the containers of one car, checked against that car's own values; <paramref name="carPrices"/>
+    /// are the bought levels' prices written beside the car, for containers that give none of their own.
+    /// </summary>
+    private sealed class ContainerReader(CarDefinition car, IReadOnlyList<CurrencyDefinition> currencies, string currency, KeyRegistry keys,
+        (DataObject Entry, int[] Prices)? carPrices)
     {
         public UpgradeContainerDefinition Read(DataObject carEntry, string field, UpgradeKind kind)
         {
             var o = carEntry.Object(field);
             var uniqueKey = o.Text("uniqueKey");
+            return o.Has("levels") ? ReadLevels(o, field, kind, uniqueKey) : ReadSteps(o, kind, uniqueKey);
+        }
+
+        // Each bought level as a step from the car's own value, so a car's tuning is written once, in its
+        // car file, and a retuned car keeps its upgrades' spacing.
+        private UpgradeContainerDefinition ReadSteps(DataObject o, UpgradeKind kind, string uniqueKey)
+        {
+            var steps = o.Numbers("steps", 1, -1e6f, 1e6f);
+            var (pricesFrom, prices) = o.Has(PricesField) ? (o, o.Integers(PricesField, 1, 0, EconomyCatalogue.MaxAmount))
+                : carPrices ?? throw o.Error(PricesField, "is missing: give the bought levels' prices here or beside the car's \"car\"");
+            if (prices.Length != steps.Length)
+                throw pricesFrom.Error(PricesField, $"must give one price for each of the {steps.Length} steps of \"{uniqueKey}\" (found {prices.Length})");
+            var @default = o.Has("default") ? o.Integer("default", 0, steps.Length) : 0;
+            o.Finish();
+            keys.Claim(o, "uniqueKey", uniqueKey);
+            var (own, min, max) = Limits(kind);
+            var levels = new List<UpgradeLevelDefinition>(steps.Length + 1) { Level(o, "uniqueKey", uniqueKey, 0, own, 0) };
+            for (var i = 0; i < steps.Length; i++)
+            {
+                var field = $"steps[{i}]";
+                var value = UpgradeStep.Apply(own, steps[i]);
+                if (float.IsNaN(value) || value < min || value > max)
+                    throw o.Error(field, $"takes the car's own {Format(own)} (cars/{car.Id}.json) to {Format(value)}, outside {Format(min)} to {Format(max)}");
+                levels.Add(Level(o, field, uniqueKey, i + 1, value, prices[i]));
+            }
+            return new UpgradeContainerDefinition(kind, uniqueKey, @default, levels);
+        }
+
+        private UpgradeLevelDefinition Level(DataObject o, string field, string containerKey, int index, float value, int price)
+        {
+            var key = $"{containerKey}_{index}";
+            keys.Claim(o, field, key);
+            keys.Claim(o, field, key + SO_PermanentlyPurchasable.PurchasedSuffix);
+            return new UpgradeLevelDefinition(key, value, [new PriceDefinition(currency, price)]);
+        }
+
+        private UpgradeContainerDefinition ReadLevels(DataObject o, string field, UpgradeKind kind, string uniqueKey)
+        {
             var items = o.Objects("levels");
             var @default = o.Has("default") ? o.Integer("default", 0, items.Count - 1) : 0;
             o.Finish();

@@ -20,17 +20,25 @@ public abstract record MapPiece(string Name)
     public abstract void Build(SceneObject root);
 
     /// <summary>What a crash into the piece calls it, in <paramref name="texts"/>: "the guard rail" for a piece named Guard Rail.</summary>
-    public virtual string CrashNoun(TextTable texts) => texts.Format(GameTexts.Crash.Piece, Name.ToLowerInvariant());
+    public virtual string CrashNoun(TextTable texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        return texts.Format(GameTexts.Crash.Piece, Name.ToLowerInvariant());
+    }
 
     protected static SceneObject Part(SceneObject parent, string name, Vector3 position = default, Quaternion? rotation = null)
     {
+        ArgumentNullException.ThrowIfNull(parent);
         var part = parent.Runtime.CreateObject(name, parent.Transform);
         part.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
         return part;
     }
 
-    protected static void Draw(SceneObject part, Mesh mesh, Color color, float glossiness = 0.05f) =>
+    protected static void Draw(SceneObject part, Mesh mesh, Color color, float glossiness = 0.05f)
+    {
+        ArgumentNullException.ThrowIfNull(part);
         part.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(color, ShaderKind.Lit, part.Name) { Glossiness = glossiness } });
+    }
 
     protected static SceneObject Solid(SceneObject parent, string name, Vector3 centre, Quaternion rotation, Vector3 size, Color color)
     {
@@ -140,7 +148,7 @@ public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Cou
 {
     public override string CrashNoun(TextTable texts) => texts[GameTexts.Crash.Cone];
 
-    private static readonly Lazy<Mesh> s_cone = new(TrackMeshes.Cone);
+    private static readonly Lazy<Mesh> ConeMesh = new(TrackMeshes.Cone);
 
     public override void Build(SceneObject root)
     {
@@ -148,7 +156,7 @@ public sealed record ConesPiece(string Name, Vector3 From, Vector3 Step, int Cou
         for (var i = 0; i < Count; i++)
         {
             var cone = Part(row, "Cone", From + Step * i);
-            Draw(cone, s_cone.Value, Color.White);
+            Draw(cone, ConeMesh.Value, Color.White);
             if (!IsSolid) continue;
             var box = cone.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.4f, 0.7f, 0.4f);

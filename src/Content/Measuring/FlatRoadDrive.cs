@@ -165,12 +165,12 @@ public sealed class FlatRoadDrive
         Run(2.5f);
         var start = Course;
         var speed = 0f;
-        const float Seconds = 1.5f;
-        Run(Seconds, () => speed += SpeedMs);
+        const float holdSeconds = 1.5f;
+        Run(holdSeconds, () => speed += SpeedMs);
         var turned = GameMath.DeltaAngle(start, Course) * GameMath.Deg2Rad;
         Steer(SteeringDevice.Keys, 0f);
-        speed /= MathF.Round(Seconds / FrameTime);
-        return turned > 1e-3f ? speed * Seconds / turned : float.PositiveInfinity;
+        speed /= MathF.Round(holdSeconds / FrameTime);
+        return turned > 1e-3f ? speed * holdSeconds / turned : float.PositiveInfinity;
     }
 
     /// <summary>Runs one frame.</summary>

@@ -12,17 +12,23 @@ namespace brenvo.Content.Missions;
 /// the selected mission and the levels in play order, and each level is the file
 /// <c>missions/&lt;name&gt;.json</c>, a map with a mission part. Every level is read and checked at
 /// start, including whether it can be completed at all; each mission claims its completion key and
-/// its unlock key (key + "unl") in the content's key registry, and the store its selection key.
+/// its unlock key (key + "unl") and its record's keys (key + "stars", key + "best") in the content's
+/// key registry, and the store its selection key. <c>"starBonus"</c> is what each star pays the first
+/// time it is earned, per currency.
 /// </summary>
 public sealed class MissionCatalogue
 {
     public const string CatalogueFile = "missions/catalogue.json";
 
-    private MissionCatalogue(string selectionKey, IReadOnlyList<MapDefinition> levels)
+    private MissionCatalogue(string selectionKey, IReadOnlyList<RewardEntry> starBonus, IReadOnlyList<MapDefinition> levels)
     {
         SelectionKey = selectionKey;
+        StarBonus = starBonus;
         Levels = levels;
     }
+
+    /// <summary>Paid for each star the first time a mission's win earns it.</summary>
+    public IReadOnlyList<RewardEntry> StarBonus { get; }
 
     /// <summary>The store key of the selected mission's index.</summary>
     public string SelectionKey { get; }
@@ -41,9 +47,10 @@ public sealed class MissionCatalogue
         var selectionKey = catalogue.Text("selectionKey");
         keys.Claim(catalogue, "selectionKey", selectionKey);
         var names = catalogue.TextList("missions");
+        var currencies = economy.Currencies.Select(c => c.UniqueKey).ToArray();
+        var starBonus = MissionFileReader.ReadAmounts(catalogue.Object("starBonus"), currencies);
         catalogue.Finish();
 
-        var currencies = economy.Currencies.Select(c => c.UniqueKey).ToArray();
         var levels = new List<MapDefinition>(names.Count);
         for (var i = 0; i < names.Count; i++)
         {
@@ -63,6 +70,8 @@ public sealed class MissionCatalogue
             var plan = level.Mission!;
             keys.Claim(missionPart!, "key", plan.Key);
             keys.Claim(missionPart!, "key", plan.Key + MissionData.UnlockSuffix);
+            keys.Claim(missionPart!, "key", plan.Key + MissionData.StarsSuffix);
+            keys.Claim(missionPart!, "key", plan.Key + MissionData.BestTimeSuffix);
             // The success panel shows the earning in the garage's currency.
             if (!plan.Rewards.Any(r => r.Currency == economy.GarageCurrency))
                 throw missionPart!.Error("reward", $"must pay some \"{economy.GarageCurrency}\", the currency the success panel shows");
@@ -71,7 +80,7 @@ public sealed class MissionCatalogue
             MissionLevelCheck.Check(level, missionPart!, cars);
             levels.Add(level);
         }
-        return new MissionCatalogue(selectionKey, levels);
+        return new MissionCatalogue(selectionKey, starBonus, levels);
     }
 
     /// <summary>The mission store for one running game, bound to its preference store and its currencies.</summary>
@@ -88,14 +97,19 @@ public sealed class MissionCatalogue
                 Preferences = store,
                 SceneName = level.Name,
                 AuthoredUnlocked = plan.Unlocked,
-                RewardUnits = new PurchaseUnitList(plan.Rewards.Select(r => new PurchaseUnitValue(assets.Currency(r.Currency), r.Value))),
+                RewardUnits = Amounts(plan.Rewards, assets),
                 Title = level.Title,
                 Briefing = plan.Briefing,
                 TitleForms = level.TitleForms,
                 BriefingForms = plan.BriefingForms,
                 TimeLimit = plan.Countdown,
+                StarTimes = plan.Stars,
+                StarBonus = Amounts(StarBonus, assets),
             };
         }).ToArray();
         return new MissionStoreData { UniqueKey = SelectionKey, Preferences = store, MissionDataList = missions };
     }
+
+    private static PurchaseUnitList Amounts(IEnumerable<RewardEntry> amounts, GameAssets assets) =>
+        new(amounts.Select(r => new PurchaseUnitValue(assets.Currency(r.Currency), r.Value)));
 }

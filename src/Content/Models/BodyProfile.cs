@@ -8,8 +8,8 @@ namespace brenvo.Content.Models;
 /// and rear window are edges of the cabin profile (index i joins point i to point i + 1).
 /// </summary>
 public sealed record BodyProfile(
-    Vector2[] Lower,
-    Vector2[] Cabin,
+    IReadOnlyList<Vector2> Lower,
+    IReadOnlyList<Vector2> Cabin,
     float RoofNarrowing,
     int WindscreenEdge,
     int RearWindowEdge,

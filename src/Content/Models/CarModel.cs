@@ -16,9 +16,9 @@ public sealed class CarModel
     public const string HeadLampsName = "Head Lamps";
     public const string TailLampsName = "Tail Lamps";
 
-    private static readonly Material s_glass = new(new Color(0.1f, 0.14f, 0.2f), ShaderKind.Lit, "Car Glass") { Glossiness = 0.9f };
-    private static readonly Material s_headLamps = new(new Color(1f, 0.97f, 0.85f), ShaderKind.Emissive, "Head Lamps") { Emission = new Color(0.9f, 0.88f, 0.75f) };
-    private static readonly Material s_tailLamps = new(new Color(0.8f, 0.05f, 0.05f), ShaderKind.Emissive, "Tail Lamps") { Emission = new Color(0.6f, 0.02f, 0.02f) };
+    private static readonly Material GlassMaterial = new(new Color(0.1f, 0.14f, 0.2f), ShaderKind.Lit, "Car Glass") { Glossiness = 0.9f };
+    private static readonly Material HeadLampMaterial = new(new Color(1f, 0.97f, 0.85f), ShaderKind.Emissive, "Head Lamps") { Emission = new Color(0.9f, 0.88f, 0.75f) };
+    private static readonly Material TailLampMaterial = new(new Color(0.8f, 0.05f, 0.05f), ShaderKind.Emissive, "Tail Lamps") { Emission = new Color(0.6f, 0.02f, 0.02f) };
 
     public CarModel(Mesh body, Mesh glass, Mesh headLamps, Mesh tailLamps, float glossiness)
     {
@@ -40,9 +40,9 @@ public sealed class CarModel
     {
         ArgumentNullException.ThrowIfNull(root);
         Add(root, BodyName, Body, BodyMaterial);
-        Add(root, GlassName, Glass, s_glass);
-        Add(root, HeadLampsName, HeadLamps, s_headLamps);
-        Add(root, TailLampsName, TailLamps, s_tailLamps);
+        Add(root, GlassName, Glass, GlassMaterial);
+        Add(root, HeadLampsName, HeadLamps, HeadLampMaterial);
+        Add(root, TailLampsName, TailLamps, TailLampMaterial);
     }
 
     private static void Add(SceneObject root, string name, Mesh mesh, Material material)

@@ -13,9 +13,9 @@ namespace brenvo.Content.Models;
 /// </summary>
 public static class CarModelBuilder
 {
-    private static readonly Color s_dark = new(0.06f, 0.06f, 0.07f);
-    private static readonly Color s_plate = new(0.92f, 0.92f, 0.88f);
-    private static readonly Color s_bedLiner = new(0.12f, 0.12f, 0.12f);
+    private static readonly Color Dark = new(0.06f, 0.06f, 0.07f);
+    private static readonly Color Plate = new(0.92f, 0.92f, 0.88f);
+    private static readonly Color BedLiner = new(0.12f, 0.12f, 0.12f);
 
     /// <summary>How far the bottom of the body sits inside its widest point, on each side.</summary>
     public const float SillTuck = 0.08f;
@@ -55,9 +55,9 @@ public static class CarModelBuilder
         paint.AddBox(new(0f, bumperY, box.Front + 0.03f), new(box.Size.X - 2f * (SillTuck + 0.06f), bumperHeight, 0.16f), model.Trim);
         paint.AddBox(new(0f, bumperY, box.Rear - 0.03f), new(box.Size.X - 2f * (SillTuck + 0.06f), bumperHeight, 0.16f), model.Trim);
         var lampY = box.Bottom + box.Size.Y * profile.LightHeight;
-        paint.AddBox(new(0f, lampY - box.Size.Y * 0.05f, box.Front + 0.005f), new(box.Size.X * 0.36f, box.Size.Y * 0.12f, 0.04f), s_dark);
-        paint.AddBox(new(0f, bumperY, box.Front + 0.115f), new(0.5f, 0.12f, 0.02f), s_plate);
-        paint.AddBox(new(0f, bumperY + bumperHeight, box.Rear - 0.01f), new(0.5f, 0.12f, 0.03f), s_plate);
+        paint.AddBox(new(0f, lampY - box.Size.Y * 0.05f, box.Front + 0.005f), new(box.Size.X * 0.36f, box.Size.Y * 0.12f, 0.04f), Dark);
+        paint.AddBox(new(0f, bumperY, box.Front + 0.115f), new(0.5f, 0.12f, 0.02f), Plate);
+        paint.AddBox(new(0f, bumperY + bumperHeight, box.Rear - 0.01f), new(0.5f, 0.12f, 0.03f), Plate);
 
         // Mirrors at the front of the cabin.
         var windscreenBase = cabin[profile.WindscreenEdge];
@@ -104,7 +104,7 @@ public static class CarModelBuilder
         {
             var height = archTop - box.Bottom;
             if (height > 0.02f)
-                paint.AddBox(new(0f, box.Bottom + height * 0.5f, axle), new(linerHalfWidth * 2f, height, archHalf * 2f), s_dark);
+                paint.AddBox(new(0f, box.Bottom + height * 0.5f, axle), new(linerHalfWidth * 2f, height, archHalf * 2f), Dark);
         }
     }
 
@@ -167,7 +167,7 @@ public static class CarModelBuilder
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                     paint.AddBox(new(side * (box.HalfWidth - 0.05f), beltY + wall * 0.5f, bedMid), new(0.1f, wall, bedLength), model.Paint);
                 paint.AddBox(new(0f, beltY + wall * 0.5f, bedRear + 0.05f), new(box.Size.X - 0.2f, wall, 0.1f), model.Paint);
-                paint.AddBox(new(0f, beltY + 0.01f, bedMid), new(box.Size.X - 0.2f, 0.02f, bedLength - 0.1f), s_bedLiner);
+                paint.AddBox(new(0f, beltY + 0.01f, bedMid), new(box.Size.X - 0.2f, 0.02f, bedLength - 0.1f), BedLiner);
                 break;
             }
             case BodyStyle.Suv:
@@ -176,14 +176,14 @@ public static class CarModelBuilder
                     paint.AddBox(new(side * cabinTop * 0.8f, roofY + 0.04f, (cabin[2].X + cabin[3].X) * 0.5f),
                         new(0.05f, 0.06f, (cabin[2].X - cabin[3].X) * 0.9f), model.Trim);
                 // A spare wheel on the tailgate.
-                paint.AddCylinder(new(0f, box.Bottom + box.Size.Y * 0.42f, box.Rear - 0.09f), box.Size.Y * 0.2f, 0.16f, s_dark, 12,
+                paint.AddCylinder(new(0f, box.Bottom + box.Size.Y * 0.42f, box.Rear - 0.09f), box.Size.Y * 0.2f, 0.16f, Dark, 12,
                     Rotations.Euler(90f, 0f, 0f));
                 break;
             case BodyStyle.Muscle:
             {
                 // A scoop on the long bonnet.
                 var hoodMid = (cabin[1].X + box.Front) * 0.5f;
-                paint.AddBox(new(0f, beltY + 0.05f, hoodMid), new(box.Size.X * 0.22f, 0.1f, (box.Front - cabin[1].X) * 0.4f), s_dark);
+                paint.AddBox(new(0f, beltY + 0.05f, hoodMid), new(box.Size.X * 0.22f, 0.1f, (box.Front - cabin[1].X) * 0.4f), Dark);
                 break;
             }
             case BodyStyle.Coupe:
@@ -207,9 +207,9 @@ public static class CarModelBuilder
                 var wingY = box.Bottom + box.Size.Y * 0.88f;
                 foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 {
-                    paint.AddBox(new(side * box.HalfWidth * 0.6f, (wingY + beltY) * 0.5f, wingZ), new(0.06f, wingY - beltY, 0.12f), s_dark);
+                    paint.AddBox(new(side * box.HalfWidth * 0.6f, (wingY + beltY) * 0.5f, wingZ), new(0.06f, wingY - beltY, 0.12f), Dark);
                     paint.AddBox(new(side * (box.HalfWidth + 0.002f), box.Bottom + box.Size.Y * 0.38f, box.Center.Z - box.Size.Z * 0.12f),
-                        new(0.02f, box.Size.Y * 0.22f, box.Size.Z * 0.18f), s_dark);
+                        new(0.02f, box.Size.Y * 0.22f, box.Size.Z * 0.18f), Dark);
                 }
                 paint.AddBox(new(0f, wingY, wingZ), new(box.Size.X * 0.96f, 0.04f, 0.36f), model.Trim);
                 break;
@@ -233,9 +233,9 @@ public static class CarModelBuilder
         public float Front => Center.Z + Size.Z * 0.5f;
         public float Rear => Center.Z - Size.Z * 0.5f;
 
-        public Vector2[] Profile(Vector2[] fractions)
+        public Vector2[] Profile(IReadOnlyList<Vector2> fractions)
         {
-            var points = new Vector2[fractions.Length];
+            var points = new Vector2[fractions.Count];
             for (var i = 0; i < points.Length; i++)
                 points[i] = new Vector2(Rear + fractions[i].X * Size.Z, Bottom + fractions[i].Y * Size.Y);
             return points;

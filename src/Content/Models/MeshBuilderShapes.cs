@@ -18,6 +18,7 @@ public static class MeshBuilderShapes
     public static void AddProfilePrism(this MeshBuilder b, ReadOnlySpan<Vector2> profileZY, float centreX,
         float halfWidthBottom, float halfWidthTop, Color color, ReadOnlySpan<Vector2> taperReference = default)
     {
+        ArgumentNullException.ThrowIfNull(b);
         var n = profileZY.Length;
         if (n < 3) throw new ArgumentException("A profile needs at least three points.", nameof(profileZY));
         float minY = float.MaxValue, maxY = float.MinValue;
@@ -62,6 +63,7 @@ public static class MeshBuilderShapes
     public static void AddEdgePanel(this MeshBuilder b, Vector2 fromZY, Vector2 toZY, Vector2 centroidZY,
         float halfWidthFrom, float halfWidthTo, float inset, float lift, Color color)
     {
+        ArgumentNullException.ThrowIfNull(b);
         var along = toZY - fromZY;
         var length = along.Length();
         if (length <= 2f * inset) return;
@@ -86,6 +88,7 @@ public static class MeshBuilderShapes
     public static void AddSideWindow(this MeshBuilder b, ReadOnlySpan<Vector2> profileZY, float halfWidthBottom,
         float halfWidthTop, float shrink, float lift, Color color)
     {
+        ArgumentNullException.ThrowIfNull(b);
         float minY = float.MaxValue, maxY = float.MinValue;
         var centroid = Vector2.Zero;
         foreach (var p in profileZY)

@@ -12,9 +12,9 @@ namespace brenvo.Content.Models;
 /// </summary>
 public static class WheelModelBuilder
 {
-    private static readonly Color s_tyre = new(0.08f, 0.08f, 0.08f);
-    private static readonly Color s_sidewall = new(0.16f, 0.16f, 0.16f);
-    private static readonly Material s_material = new(Color.White, ShaderKind.Lit, "Wheel") { Glossiness = 0.3f };
+    private static readonly Color Tyre = new(0.08f, 0.08f, 0.08f);
+    private static readonly Color SidewallColour = new(0.16f, 0.16f, 0.16f);
+    private static readonly Material WheelMaterial = new(Color.White, ShaderKind.Lit, "Wheel") { Glossiness = 0.3f };
 
     public const int SpokeCount = 5;
 
@@ -22,10 +22,10 @@ public static class WheelModelBuilder
     {
         var b = new MeshBuilder();
         var axleX = Rotations.Euler(0f, 0f, 90f);
-        b.AddCylinder(Vector3.Zero, radius, width, s_tyre, 18, axleX, smooth: false);
+        b.AddCylinder(Vector3.Zero, radius, width, Tyre, 18, axleX, smooth: false);
         // Sidewall ring and rim on the outer face.
         var face = width * 0.5f;
-        b.AddCylinder(new(face - 0.005f, 0f, 0f), radius * 0.86f, 0.012f, s_sidewall, 18, axleX);
+        b.AddCylinder(new(face - 0.005f, 0f, 0f), radius * 0.86f, 0.012f, SidewallColour, 18, axleX);
         b.AddCylinder(new(face + 0.002f, 0f, 0f), radius * 0.66f, 0.012f, rim * 0.55f, 16, axleX);
         for (var i = 0; i < SpokeCount; i++)
         {
@@ -44,6 +44,6 @@ public static class WheelModelBuilder
     {
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = wheel;
-        renderer.SharedMaterial = s_material;
+        renderer.SharedMaterial = WheelMaterial;
     });
 }

@@ -41,7 +41,7 @@ public static class RunReplays
 
     /// <summary>The inputs the car reads: steering, pedals, hand brake and the gear selector.</summary>
     public static readonly IReadOnlyList<string> Axes =
-        [DefaultInputAxes.Horizontal, DefaultInputAxes.Vertical, DefaultInputAxes.Jump, DefaultInputAxes.Gear];
+        [DefaultInputAxes.Horizontal, DefaultInputAxes.Vertical, DefaultInputAxes.Jump, GameInputAxes.Gear];
 
     /// <summary>Begins recording (or, with a playback waiting, playing) the run a scene being built holds.</summary>
     /// <param name="place">The map's name, or the mission's id.</param>
@@ -114,8 +114,11 @@ public static class RunReplays
     }
 
     /// <summary>A number of a replay's result or settings, or <paramref name="otherwise"/>.</summary>
-    public static double Number(IReadOnlyDictionary<string, string> values, string key, double otherwise = 0) =>
-        values.TryGetValue(key, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : otherwise;
+    public static double Number(IReadOnlyDictionary<string, string> values, string key, double otherwise = 0)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        return values.TryGetValue(key, out var text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : otherwise;
+    }
 
     public static string Text(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 

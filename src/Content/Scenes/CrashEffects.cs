@@ -17,7 +17,7 @@ public static class CrashEffects
 {
     public const string ObjectName = "Crash Effects";
 
-    private static readonly Lazy<AudioClip> s_impact = new(() => ImpactClipSynth.Create());
+    private static readonly Lazy<AudioClip> ImpactClip = new(() => ImpactClipSynth.Create());
 
     public static CrashFeedback Build(Scene scene, CarSpawner spawner)
     {
@@ -33,7 +33,7 @@ public static class CrashEffects
         ArgumentNullException.ThrowIfNull(scene);
         var o = scene.CreateObject(ObjectName);
         var sound = o.AddComponent<AudioSource>();
-        sound.Clip = s_impact.Value;
+        sound.Clip = ImpactClip.Value;
         sound.PlayOnAwake = false;
         sound.Loop = false;
         // The player's own crash sounds in the head, not from a point in the world.

@@ -33,9 +33,10 @@ public static class DrivingLevel
 
     /// <summary>
     /// Builds the level into <paramref name="scene"/> for the map scene <paramref name="mapScene"/>;
-    /// the spawner reads its selection under <paramref name="selectionKey"/> in the store.
+    /// the spawner reads its selection under <paramref name="selectionKey"/> in the store (the garage's
+    /// choice, <see cref="CarSpawner.DefaultDataKey"/>, when none is given).
     /// </summary>
-    public static DrivingLevelParts Build(Scene scene, GameAssets assets, string mapScene, string selectionKey = CarSpawner.DefaultDataKey,
+    public static DrivingLevelParts Build(Scene scene, GameAssets assets, string mapScene, string? selectionKey = null,
         CarSpawnDataCollection? catalogue = null, DrivingLevelOptions? options = null)
     {
         options ??= new DrivingLevelOptions();
@@ -45,7 +46,7 @@ public static class DrivingLevel
         var spawner = spawnerObject.AddComponent(new CarSpawner
         {
             DataCollection = catalogue ?? assets.Cars,
-            CurrentDataKey = selectionKey,
+            CurrentDataKey = selectionKey ?? CarSpawner.DefaultDataKey,
             SpawnOnStart = false,
         });
         ListenAsPlayerSpawner(spawner);

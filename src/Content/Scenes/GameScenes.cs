@@ -1,5 +1,7 @@
 using Platform;
 using Platform.Scenes;
+using brenvo.Content.Scenes.Title;
+using brenvo.Content.Scenes.Highway;
 
 namespace brenvo.Content.Scenes;
 

@@ -16,9 +16,9 @@ public static class GearSelector
     public const string ForwardButtonName = "Forward Gear";
     public const string ReverseButtonName = "Reverse Gear";
 
-    public sealed record Parts(SceneObject Root, GearChangeUI Selector, Image Forward, Image Reverse);
+    internal sealed record Parts(SceneObject Root, GearChangeUI Selector, Image Forward, Image Reverse);
 
-    public static Parts Build(Transform canvas)
+    internal static Parts Build(Transform canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var rect = UIFactory.CreateElement(canvas, RootName);
@@ -39,7 +39,7 @@ public static class GearSelector
     /// Shows the selector only for the cars that need it, the realistic automatics (a basic automatic
     /// finds reverse by itself when the brake is held at a standstill; a manual shifts its own way).
     /// </summary>
-    public static void ShowForRealisticAutomatics(Parts parts, CarSpawner spawner)
+    internal static void ShowForRealisticAutomatics(Parts parts, CarSpawner spawner)
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(spawner);

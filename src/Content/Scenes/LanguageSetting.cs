@@ -3,6 +3,7 @@ using Platform.Objects;
 using Platform.Persistence;
 using Platform.Text;
 using Platform.UI;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes;
 

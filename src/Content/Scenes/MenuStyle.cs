@@ -39,7 +39,11 @@ public static class MenuStyle
     }
 
     /// <summary>The caption label of a button made by <see cref="Button"/>.</summary>
-    public static Label CaptionOf(Button button) => button.GetComponentInChildren<Label>(includeInactive: true)!;
+    public static Label CaptionOf(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        return button.GetComponentInChildren<Label>(includeInactive: true)!;
+    }
 
     public static Label Text(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
@@ -52,6 +56,7 @@ public static class MenuStyle
 
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
+        ArgumentNullException.ThrowIfNull(parent);
         var panel = UIFactory.CreateImage(parent, name, parent.SceneObject.GetComponent<brenvo.Dialog>() is null ? PanelColor : DialogColor);
         panel.RectTransform.Place(anchor, position, size);
         panel.CornerRadius = 12f;

@@ -29,7 +29,7 @@ public static class OnScreenDrivingControls
     /// <summary>The schemes' names as the player sees them, in the order Settings cycles through them.</summary>
     public static readonly string[] SchemeNames = ["Buttons", "Wheel", "Joystick"];
 
-    private static readonly Color s_button = new(1f, 1f, 1f, 0.22f);
+    private static readonly Color ButtonColour = new(1f, 1f, 1f, 0.22f);
 
     /// <summary>Builds the controls under <paramref name="canvas"/>; answers their scheme changer.</summary>
     public static CarControlTypeChanger Build(Transform canvas)
@@ -40,7 +40,7 @@ public static class OnScreenDrivingControls
         var at = root.Transform;
         AxisButton(at, GasName, "GAS", new(1f, 0f), new(-110f, 130f), DefaultInputAxes.Vertical, 1f, smoothed: false, tall: true);
         AxisButton(at, BrakeName, "BRAKE", new(1f, 0f), new(-250f, 110f), DefaultInputAxes.Vertical, -1f, smoothed: false);
-        var hand = UIFactory.CreateImage(at, HandBrakeName, s_button);
+        var hand = UIFactory.CreateImage(at, HandBrakeName, ButtonColour);
         hand.RectTransform.Place(new(1f, 0f), new(-380f, 90f), new(110f, 80f));
         hand.SceneObject.AddComponent<OnScreenButton>().ButtonName = DefaultInputAxes.Jump;
         Caption(hand.Transform, "HAND");
@@ -50,7 +50,7 @@ public static class OnScreenDrivingControls
         AxisButton(buttons.Transform, RightName, ">", new(0f, 0f), new(250f, 110f), DefaultInputAxes.Horizontal, 1f, smoothed: true);
 
         var wheelScheme = Scheme(at, WheelSchemeName);
-        var wheel = UIFactory.CreateImage(wheelScheme.Transform, "Wheel", s_button);
+        var wheel = UIFactory.CreateImage(wheelScheme.Transform, "Wheel", ButtonColour);
         wheel.RectTransform.Place(new(0f, 0f), new(170f, 150f), new(220f, 220f));
         wheel.CornerRadius = 110f;
         wheel.SceneObject.AddComponent<OnScreenSteeringWheel>().MaxAngle = 120f;
@@ -60,7 +60,7 @@ public static class OnScreenDrivingControls
         spoke.RaycastTarget = false;
 
         var stickScheme = Scheme(at, JoystickSchemeName);
-        var stick = UIFactory.CreateImage(stickScheme.Transform, "Stick", s_button);
+        var stick = UIFactory.CreateImage(stickScheme.Transform, "Stick", ButtonColour);
         stick.RectTransform.Place(new(0f, 0f), new(170f, 150f), new(220f, 220f));
         stick.CornerRadius = 110f;
         var knob = UIFactory.CreateImage(stick.Transform, "Knob", new Color(1f, 1f, 1f, 0.5f));
@@ -90,6 +90,13 @@ public static class OnScreenDrivingControls
         runtime.FindObjectOfType<TouchControlsVisibility>()?.PutAway();
     }
 
+    /// <summary>The same drive starts again: the controls come back as at its start (hidden until the pointer drives).</summary>
+    public static void BringBack(Platform.Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.FindObjectOfType<TouchControlsVisibility>(includeInactive: true) is { } visibility) visibility.BringBack();
+    }
+
     private static SceneObject Scheme(Transform parent, string name)
     {
         var scheme = UIFactory.CreateElement(parent, name);
@@ -100,7 +107,7 @@ public static class OnScreenDrivingControls
     private static void AxisButton(Transform canvas, string name, string caption, Vector2 anchor, Vector2 position, string axis,
         float value, bool smoothed, bool tall = false)
     {
-        var image = UIFactory.CreateImage(canvas, name, s_button);
+        var image = UIFactory.CreateImage(canvas, name, ButtonColour);
         image.RectTransform.Place(anchor, position, tall ? new Vector2(110f, 170f) : new Vector2(120f, 120f));
         var button = image.SceneObject.AddComponent<OnScreenAxisButton>();
         button.AxisName = axis;

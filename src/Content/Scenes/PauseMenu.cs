@@ -6,6 +6,7 @@ using Platform.Text;
 using Platform.UI;
 using Platform.Util;
 using brenvo.VehicleSystem.Cars;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes;
 
@@ -84,6 +85,13 @@ public static class PauseMenu
     {
         ArgumentNullException.ThrowIfNull(pauser);
         if (pauser.GetComponent<CancelButtonListener>() is { } escape) escape.Enabled = false;
+    }
+
+    /// <summary>Opens the pause menu to Escape again after <see cref="CloseForGood"/>: the same level is played again.</summary>
+    public static void Reopen(GamePauser pauser)
+    {
+        ArgumentNullException.ThrowIfNull(pauser);
+        if (pauser.GetComponent<CancelButtonListener>() is { } escape) escape.Enabled = true;
     }
 
     /// <summary>The log line of a pause, with the player's speed, so a run's log shows what was going on.</summary>

@@ -1,5 +1,6 @@
 using Platform.Objects;
 using Platform.Scenes;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes;
 

@@ -1,5 +1,6 @@
 using brenvo.Content.Cars;
 using Platform;
+using Platform.Persistence;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes;
@@ -17,7 +18,7 @@ public static class ProvingGround
     public const string MapName = "test-track";
 
     /// <summary>The store key of the car that <c>--car</c> chose; the garage's own choice is left as it is.</summary>
-    public const string CommandLineCarKey = "proving_ground_car";
+    public static readonly StoreKey<int> CommandLineCarKey = new("proving_ground_car", 0);
 
     public const string CameraButtonName = "ProvingGroundCameraButton";
 

@@ -15,7 +15,7 @@ namespace brenvo.Content.Scenes;
 public static class SingleCarSpawner
 {
     /// <summary>The store key the spawner reads its one-entry selection under; nothing ever writes it.</summary>
-    public const string SelectionKey = "single_car_index";
+    public static readonly StoreKey<int> SelectionKey = new("single_car_index", 0);
 
     public static SceneObject Spawn(Scene scene, CarAssets car, Vector3 groundPosition, Quaternion rotation)
     {

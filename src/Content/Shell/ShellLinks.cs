@@ -13,14 +13,14 @@ public sealed record ShellLinks(string ApplicationIdentifier, string SocialPage,
 {
     public const string File = "shell/links.json";
 
-    private static readonly Lock s_lock = new();
+    private static readonly Lock ShippedLock = new();
     private static ShellLinks? s_shipped;
 
     public static ShellLinks Shipped
     {
         get
         {
-            lock (s_lock) return s_shipped ??= Load();
+            lock (ShippedLock) return s_shipped ??= Load();
         }
     }
 

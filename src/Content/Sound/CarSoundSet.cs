@@ -8,8 +8,8 @@ namespace brenvo.Content.Sound;
 /// </summary>
 public sealed class CarSoundSet
 {
-    private static readonly Lock s_lock = new();
-    private static readonly Dictionary<(EngineSoundSpec, float), CarSoundSet> s_made = [];
+    private static readonly Lock MadeLock = new();
+    private static readonly Dictionary<(EngineSoundSpec, float), CarSoundSet> Made = [];
     private static AudioClip? s_skid;
 
     private CarSoundSet(AudioClip lowAccel, AudioClip lowDecel, AudioClip highAccel, AudioClip highDecel, AudioClip skid)
@@ -31,21 +31,21 @@ public sealed class CarSoundSet
     {
         get
         {
-            lock (s_lock) return s_skid ??= SkidClipSynth.Create();
+            lock (MadeLock) return s_skid ??= SkidClipSynth.Create();
         }
     }
 
     public static CarSoundSet For(string carName, EngineSoundSpec engine, float highPitchMultiplier)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        lock (s_lock)
+        lock (MadeLock)
         {
-            if (s_made.TryGetValue((engine, highPitchMultiplier), out var set)) return set;
+            if (Made.TryGetValue((engine, highPitchMultiplier), out var set)) return set;
             AudioClip Make(EngineClipKind kind) => EngineClipSynth.Create(engine, kind, highPitchMultiplier, $"{carName} {kind}");
             s_skid ??= SkidClipSynth.Create();
             set = new CarSoundSet(Make(EngineClipKind.LowAccel), Make(EngineClipKind.LowDecel),
                 Make(EngineClipKind.HighAccel), Make(EngineClipKind.HighDecel), s_skid);
-            s_made[(engine, highPitchMultiplier)] = set;
+            Made[(engine, highPitchMultiplier)] = set;
             return set;
         }
     }

@@ -26,12 +26,14 @@ public static class EngineClipSynth
     /// <summary>The firing frequency the clip is made at (before rounding to whole cycles in the loop).</summary>
     public static float FiringFrequency(EngineSoundSpec engine, EngineClipKind kind, float highPitchMultiplier)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         var low = engine.FiringFrequency(engine.LowRpm);
         return IsHigh(kind) ? low / MathF.Max(0.05f, highPitchMultiplier) : low;
     }
 
     public static float[] Synthesise(EngineSoundSpec engine, EngineClipKind kind, float highPitchMultiplier)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         var accelerating = kind is EngineClipKind.LowAccel or EngineClipKind.HighAccel;
         var length = (int)(SampleRate * LoopSeconds);
         var cylinders = engine.Cylinders;

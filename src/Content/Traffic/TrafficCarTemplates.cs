@@ -26,19 +26,19 @@ public static class TrafficCarTemplates
     /// <summary>The box reaches down to here (above the ground), so the spawn test's low sweep meets it.</summary>
     public const float ColliderFloorClearance = 0.12f;
 
-    private static readonly Color[] s_paints =
+    private static readonly Color[] PaintChoices =
     [
         new(0.75f, 0.1f, 0.1f), new(0.1f, 0.25f, 0.7f), new(0.92f, 0.92f, 0.9f), new(0.12f, 0.12f, 0.13f),
         new(0.55f, 0.57f, 0.6f), new(0.1f, 0.45f, 0.2f), new(0.9f, 0.65f, 0.1f), new(0.35f, 0.2f, 0.45f),
     ];
 
     /// <summary>A speed range per template, km/h: the slow ones make the player weave.</summary>
-    private static readonly (float Min, float Max)[] s_speeds = [(55f, 85f), (65f, 100f), (75f, 115f)];
+    private static readonly (float Min, float Max)[] SpeedRanges = [(55f, 85f), (65f, 100f), (75f, 115f)];
 
-    public static IReadOnlyList<Color> Paints => s_paints;
+    public static IReadOnlyList<Color> Paints => PaintChoices;
 
     /// <summary>The speed range of a template made for a map that sets its own (the map's range replaces it).</summary>
-    public static (float Min, float Max) DefaultSpeeds => s_speeds[1];
+    public static (float Min, float Max) DefaultSpeeds => SpeedRanges[1];
 
     /// <summary>One template per car of the library, up to <paramref name="count"/>.</summary>
     public static ObjectTemplate[] Build(CarLibrary library, int count = 3)
@@ -50,7 +50,7 @@ public static class TrafficCarTemplates
         {
             // Spread the picks over the catalogue so the traffic looks varied.
             var car = library[i * library.Count / n].Definition;
-            templates[i] = Build(car, s_speeds[i % s_speeds.Length]);
+            templates[i] = Build(car, SpeedRanges[i % SpeedRanges.Length]);
         }
         return templates;
     }
@@ -116,7 +116,7 @@ public static class TrafficCarTemplates
             ai.MaxSpeed = speeds.Max;
             ai.Wheels = wheels;
             ai.BodyMesh = shape.Transform.Find(CarModel.BodyName)!.SceneObject.GetComponent<MeshRenderer>();
-            ai.BodyColors = s_paints;
+            ai.BodyColors = PaintChoices;
             ai.BodyShader = ShaderKind.Lit;
         });
     }

@@ -9,14 +9,14 @@ namespace Desktop.Diagnostics;
 /// </summary>
 public static class LogFolder
 {
-    public const string FolderName = "brenvo-drive";
+    public const string FolderName = brenvo.GameDataFolder.FolderName;
 
     /// <param name="dataDirOption">The <c>--data-dir</c> value, if given.</param>
     /// <param name="environment">Reads an environment variable (null when unset); the process environment by default.</param>
     public static string Resolve(string? dataDirOption = null, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var ownData = !string.IsNullOrWhiteSpace(dataDirOption) ? dataDirOption : environment(Platform.Persistence.DataDirectory.EnvironmentVariable);
+        var ownData = !string.IsNullOrWhiteSpace(dataDirOption) ? dataDirOption : environment(brenvo.GameDataFolder.EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(ownData)) return Path.Combine(Path.GetFullPath(ownData), "logs");
 
         // The base-directory convention ignores a relative XDG_STATE_HOME.

@@ -11,7 +11,10 @@ public sealed class GraphicQualityChanger : Component
     /// <summary>One selectable level: the engine's quality index and the name shown to the player.</summary>
     public sealed record QualityLevel(int qualityIndex, string qualityName);
 
-    private string _qualityDataKey = "graphics_quality";
+    /// <summary>Where the chosen level is kept unless a scene authors another key.</summary>
+    public static readonly StoreKey<int> QualityKey = new("graphics_quality", 1);
+
+    private string _qualityDataKey = QualityKey;
     private int _defaultQuality = 1;
     private bool _loadOnStart;
     private QualityLevel[] _qualities = [];
@@ -24,7 +27,7 @@ public sealed class GraphicQualityChanger : Component
     public bool LoadOnStart { get => _loadOnStart; set => _loadOnStart = value; }
 
     /// <summary>The selectable levels, in cycling order.</summary>
-    public QualityLevel[] Qualities { get => _qualities; set => _qualities = value ?? []; }
+    public IReadOnlyList<QualityLevel> Qualities { get => _qualities; set => _qualities = value is null ? [] : [.. value]; }
 
     /// <summary>
     /// The stored index (the default while none is stored); an index outside the list (say, after it was

@@ -10,7 +10,7 @@ namespace brenvo;
 /// </summary>
 public static class LanguageChoice
 {
-    public const string Key = "language";
+    public static readonly StoreKey<int> Key = new("language", 0);
 
     /// <summary>Chooses the language for a start of the game.</summary>
     public static void Apply(Languages languages, IPreferenceStore store, string systemLanguage)

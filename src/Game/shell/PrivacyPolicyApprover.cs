@@ -13,7 +13,10 @@ using Platform.Persistence;
 /// </summary>
 public sealed class PrivacyPolicyApprover : Component
 {
-    private string _approveKey = "privacy_policy_approved";
+    /// <summary>Where the consent is kept unless a scene authors another key.</summary>
+    public static readonly StoreKey<bool> ApprovedKey = new("privacy_policy_approved", false);
+
+    private string _approveKey = ApprovedKey;
     private string _privacyPolicyURL = "";
 
     public ListenerList OnApproved { get; } = new();
@@ -58,7 +61,7 @@ public sealed class PrivacyPolicyApprover : Component
     }
 
     /// <summary>The player's "Not now", kept for the life of the runtime (the running game), never stored.</summary>
-    public sealed class DeferredThisRun
+    private sealed class DeferredThisRun
     {
         public bool Deferred { get; set; }
 

@@ -8,7 +8,7 @@ using Platform.Persistence;
 /// </summary>
 public sealed class SixtyFPSActivator : Component
 {
-    public const string Key = "60_fps";
+    public static readonly StoreKey<bool> Key = new("60_fps", false);
 
     /// <summary>Receives the choice each time it is set.</summary>
     public ChangeEvent OnChanged { get; } = new();
@@ -16,8 +16,8 @@ public sealed class SixtyFPSActivator : Component
     /// <summary>True exactly when 1 is stored; writing stores 1 or 0 and applies nothing.</summary>
     public bool IsActivated
     {
-        get => Store.GetInt(Key, 0) == 1;
-        set => Store.SetInt(Key, value ? 1 : 0);
+        get => Store.Get(Key);
+        set => Store.Set(Key, value);
     }
 
     protected override void OnStart() => SetSixtyFPS(IsActivated);

@@ -13,8 +13,8 @@ namespace brenvo;
 /// </summary>
 public sealed class SoundVolumeSetting : Component
 {
-    public const string Key = "sound_volume";
     public const int Full = 100;
+    public static readonly StoreKey<int> Key = new("sound_volume", Full);
 
     /// <summary>The levels a press steps through, loudest first.</summary>
     public static readonly IReadOnlyList<int> Levels = [100, 75, 50, 25, 0];

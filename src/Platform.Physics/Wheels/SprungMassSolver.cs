@@ -11,7 +11,7 @@ namespace Platform.Physics;
 internal static class SprungMassSolver
 {
     // The wheels' positions between the two walks over them (one world only ever steps on one thread at a time).
-    [ThreadStatic] private static Vector3[]? t_local;
+    [ThreadStatic] private static Vector3[]? s_local;
 
     /// <param name="raysAimed">True within a step once every wheel has aimed its ground ray, so each wheel's top is known.</param>
     public static void Solve(Rigidbody rb, bool raysAimed = false)
@@ -31,7 +31,7 @@ internal static class SprungMassSolver
         var inverse = Quaternion.Conjugate(body.Orientation);
         var com = (Vector3)body.Position;
         float sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
-        var local = t_local is { } buffer && buffer.Length >= n ? buffer : t_local = new Vector3[Math.Max(n, 8)];
+        var local = s_local is { } buffer && buffer.Length >= n ? buffer : s_local = new Vector3[Math.Max(n, 8)];
         for (var i = 0; i < n; i++)
         {
             var p = local[i] = LocalPosition(wheels[i], inverse, com, raysAimed);

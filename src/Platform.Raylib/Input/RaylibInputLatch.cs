@@ -17,10 +17,10 @@ public static class RaylibInputLatch
 {
     // Both sources hear one press within a read or two; a player's double click is slower than this.
     private const double SamePress = 0.06;
-    private static readonly double[] s_raylibPressAt = [double.MinValue, double.MinValue, double.MinValue];
-    private static readonly double[] s_rawPressAt = [double.MinValue, double.MinValue, double.MinValue];
-    private static readonly Func<bool> s_pressBelongsToWindow = PressBelongsToWindow;
-    private static readonly Action<int> s_noteRawPress = NoteRawPress;
+    private static readonly double[] RaylibPressAt = [double.MinValue, double.MinValue, double.MinValue];
+    private static readonly double[] RawPressAt = [double.MinValue, double.MinValue, double.MinValue];
+    private static readonly Func<bool> PressBelongsToWindowCheck = PressBelongsToWindow;
+    private static readonly Action<int> NoteRawPressCallback = NoteRawPress;
 
     public static InputLatch Latch { get; } = new();
 
@@ -34,10 +34,10 @@ public static class RaylibInputLatch
         for (var b = 0; b < InputSystem.MouseButtonCount; b++)
         {
             if (!RL.IsMouseButtonPressed((MouseButton)b)) continue;
-            s_raylibPressAt[b] = now;
-            if (now - s_rawPressAt[b] >= SamePress) Latch.NotePress(b);
+            RaylibPressAt[b] = now;
+            if (now - RawPressAt[b] >= SamePress) Latch.NotePress(b);
         }
-        X11RawButtonPresses.Drain(s_pressBelongsToWindow, s_noteRawPress);
+        X11RawButtonPresses.Drain(PressBelongsToWindowCheck, NoteRawPressCallback);
         Latch.NoteScroll(RL.GetMouseWheelMoveV());
         for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if (RaylibKeyMap.FromRaylib((KeyboardKey)k) is var key and not Key.None) Latch.NotePress(key);
@@ -46,8 +46,8 @@ public static class RaylibInputLatch
     private static void NoteRawPress(int button)
     {
         var now = RL.GetTime();
-        s_rawPressAt[button] = now;
-        if (now - s_raylibPressAt[button] >= SamePress) Latch.NotePress(button);
+        RawPressAt[button] = now;
+        if (now - RaylibPressAt[button] >= SamePress) Latch.NotePress(button);
     }
 
     private static bool PressBelongsToWindow()

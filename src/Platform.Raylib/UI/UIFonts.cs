@@ -94,6 +94,7 @@ public sealed class UIFonts : IDisposable, ITextMeasure
         for (var c = 32; c <= 126; c++) list.Add(c);
         for (var c = 160; c <= 383; c++) list.Add(c);
         list.AddRange([0x20AC, 0x20BA, 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193]); // € ₺ • … – — arrows
+        list.AddRange([0x2212, 0x2605, 0x2606]); // − ★ ☆ (a time's gap, a mission's stars)
         return [.. list];
     }
 }

@@ -59,7 +59,11 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(LogEntry entry)
     {
+        // The one place outside the programs that writes to the terminal: the sink a program hands
+        // its log to when the player runs it from one.
+#pragma warning disable RS0030
         var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
         var prefix = entry.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         writer.WriteLine(entry.Context is null ? prefix + entry.Message : $"{prefix}{entry.Message} ({entry.Context})");
     }

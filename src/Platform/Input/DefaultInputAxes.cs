@@ -1,15 +1,17 @@
 namespace Platform.Input;
 
-/// <summary>The virtual inputs every runtime starts with.</summary>
+/// <summary>
+/// The virtual inputs every runtime starts with: moving, and the menus' answer and way back. An
+/// application adds its own (<see cref="InputSystem.AddAxis"/>); <see cref="Button"/> makes one that
+/// reacts at once.
+/// </summary>
 public static class DefaultInputAxes
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
     public const string Jump = "Jump";
-    public const string Camera = "Camera";
     public const string Cancel = "Cancel";
     public const string Submit = "Submit";
-    public const string Gear = "Gear";
 
     // Buttons react at once: their axis value is 0 or 1 with no ramp.
     private const float Instant = 1000f;
@@ -29,13 +31,12 @@ public static class DefaultInputAxes
             GamepadAxes = [new(GamepadAxis.LeftStickY), new(GamepadAxis.RightTrigger), new(GamepadAxis.LeftTrigger, -1f)],
         };
         yield return Button(Jump, [Key.Space], [GamepadButton.A]);
-        yield return Button(Camera, [Key.C], [GamepadButton.Y]);
         yield return Button(Cancel, [Key.Escape], [GamepadButton.Start]);
         yield return Button(Submit, [Key.Enter, Key.KeypadEnter], [GamepadButton.A]);
-        yield return Button(Gear, [Key.R], [GamepadButton.X]);
     }
 
-    private static InputAxis Button(string name, Key[] keys, GamepadButton[] buttons) => new(name)
+    /// <summary>A button: 0 or 1, at once, from any of its keys and gamepad buttons.</summary>
+    public static InputAxis Button(string name, Key[] keys, GamepadButton[] buttons) => new(name)
     {
         PositiveKeys = keys,
         PositiveButtons = buttons,

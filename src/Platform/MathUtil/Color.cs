@@ -51,7 +51,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         color = default;
         if (text.Length == 0) return false;
         if (text[0] == '#') return TryParseHex(text[1..], out color);
-        foreach (var (name, named) in s_names)
+        foreach (var (name, named) in Names)
         {
             if (!text.Equals(name, StringComparison.OrdinalIgnoreCase)) continue;
             color = named;
@@ -60,7 +60,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return false;
     }
 
-    private static readonly (string Name, Color Color)[] s_names =
+    private static readonly (string Name, Color Color)[] Names =
     [
         ("white", White), ("black", Black), ("red", Red), ("green", Green), ("blue", Blue), ("yellow", Yellow),
         ("cyan", Cyan), ("magenta", Magenta), ("grey", Gray), ("gray", Gray), ("orange", FromBytes(255, 165, 0)),

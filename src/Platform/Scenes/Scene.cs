@@ -65,6 +65,9 @@ public sealed class LoadOperation : IRoutineWait
 
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The loaded scene this load builds again in its place (<see cref="SceneManager.ReloadScene"/>), or null.</summary>
+    internal Scene? Replaces { get; init; }
+
     /// <summary>Called once, in the frame the load completes.</summary>
     public event Action<LoadOperation>? Completed;
 

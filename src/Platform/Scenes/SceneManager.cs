@@ -40,8 +40,11 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
     public IEnumerable<string> RegisteredNames => _definitions.Keys;
 
-    /// <summary>Game seconds since the last single load finished.</summary>
+    /// <summary>Game seconds since the last single load finished, or since the level clock was last restarted.</summary>
     public float TimeSinceLevelLoad => (float)(_runtime.Time.TimeAsDouble - _levelLoadedAt);
+
+    /// <summary>Starts the level clock from now, as a single load does: a level played again in place counts from its new start.</summary>
+    public void RestartLevelClock() => _levelLoadedAt = _runtime.Time.TimeAsDouble;
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
@@ -91,6 +94,22 @@ public sealed class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Builds <paramref name="scene"/> again in its place at the end of the frame, as a single load
+    /// does, but with every other loaded scene kept as it is: its objects are destroyed, a scene of the
+    /// same name is built as the active scene, and the level clock starts again. A level played again
+    /// keeps what it added beside it (a map already in). Answers null for a scene not loaded.
+    /// </summary>
+    public LoadOperation? ReloadScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!_loaded.Contains(scene) || !Exists(scene.Name)) return null;
+        var op = new LoadOperation(scene.Name, LoadSceneMode.Single) { Replaces = scene };
+        if (_runtime.InFrame) _pending.Add(op);
+        else Perform(op);
+        return op;
+    }
+
     public void UnloadScene(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -127,7 +146,14 @@ public sealed class SceneManager
     private void Perform(LoadOperation op)
     {
         op.Progress = 0.9f;
-        if (op.Mode == LoadSceneMode.Single)
+        if (op.Replaces is { } replaced)
+        {
+            if (!_loaded.Contains(replaced)) return;
+            DestroySceneObjects(replaced);
+            replaced.IsLoaded = false;
+            _loaded.Remove(replaced);
+        }
+        else if (op.Mode == LoadSceneMode.Single)
         {
             foreach (var s in _loaded.ToArray())
             {
@@ -151,7 +177,7 @@ public sealed class SceneManager
                 _runtime.Log.Error($"Scene '{op.SceneName}' failed to build: {e}");
             }
         }
-        if (op.Mode == LoadSceneMode.Additive) ActiveScene = previousActive;
+        if (op.Mode == LoadSceneMode.Additive || (op.Replaces is not null && previousActive != op.Replaces && previousActive.IsLoaded)) ActiveScene = previousActive;
         if (op.Mode == LoadSceneMode.Single) _levelLoadedAt = _runtime.Time.TimeAsDouble;
         Changes++;
         op.Complete(scene);

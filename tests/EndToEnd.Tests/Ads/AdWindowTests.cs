@@ -10,7 +10,6 @@ namespace EndToEnd.Tests.Ads;
 /// thread), driven from the ad showcase scene by an input script. Screenshot runs step 1/60 s of
 /// real time per frame, so the network's delays land on the same frames every run.
 /// </summary>
-[Collection(WindowedCollection.Name)]
 public sealed class AdWindowTests
 {
     private static readonly (float R, float G, float B) Banner = (0.98f, 0.8f, 0.18f);

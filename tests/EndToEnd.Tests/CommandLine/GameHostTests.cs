@@ -11,7 +11,7 @@ public sealed class GameHostTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private GameHost Create(params string[] args) =>
+    private static GameHost Create(params string[] args) =>
         GameHost.Create(Desktop.CommandLine.Parse(args, out var error) ?? throw new InvalidOperationException(error),
             new Log(toConsole: false), _ => null);
 

@@ -1,3 +1,4 @@
+using brenvo;
 using System.Diagnostics;
 using Desktop;
 using Platform.Persistence;
@@ -22,7 +23,7 @@ public sealed class HeadlessRunTests : IDisposable
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "brenvo-drive.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Never let a test reach the user's own saves.
-        psi.Environment.Remove(DataDirectory.EnvironmentVariable);
+        psi.Environment.Remove(GameDataFolder.EnvironmentVariable);
         foreach (var (k, v) in env ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -45,7 +46,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void The_environment_variable_names_the_data_dir_when_the_option_is_absent()
     {
         var data = Path.Combine(_dir, "from-env");
-        var (code, _, stderr) = Run(["--headless", "--frames", "1"], new Dictionary<string, string> { [DataDirectory.EnvironmentVariable] = data });
+        var (code, _, stderr) = Run(["--headless", "--frames", "1"], new Dictionary<string, string> { [GameDataFolder.EnvironmentVariable] = data });
         Assert.True(code == 0, stderr);
         Assert.True(File.Exists(Path.Combine(data, SqlitePreferenceStore.FileName)));
     }

@@ -1,8 +1,8 @@
+using brenvo;
 using System.Diagnostics;
 using Desktop;
 using Desktop.Diagnostics;
 using Platform.Diagnostics;
-using Platform.Persistence;
 
 namespace EndToEnd.Tests.Diagnostics;
 
@@ -28,7 +28,7 @@ public sealed class RunLogTests : IDisposable
     [MemberData(nameof(Folders))]
     public void Logs_go_to_a_run_s_own_data_folder_else_to_the_state_folder(string? option, string? data, string? state, string? home, string expected)
     {
-        var env = new Dictionary<string, string?> { [DataDirectory.EnvironmentVariable] = data, ["XDG_STATE_HOME"] = state, ["HOME"] = home };
+        var env = new Dictionary<string, string?> { [GameDataFolder.EnvironmentVariable] = data, ["XDG_STATE_HOME"] = state, ["HOME"] = home };
         Assert.Equal(expected, LogFolder.Resolve(option, k => env.GetValueOrDefault(k)));
     }
 
@@ -122,7 +122,7 @@ public sealed class RunLogTests : IDisposable
         var state = Path.Combine(_dir, "state");
         var env = new Dictionary<string, string?>
         {
-            [DataDirectory.EnvironmentVariable] = null,
+            [GameDataFolder.EnvironmentVariable] = null,
             ["XDG_DATA_HOME"] = Path.Combine(_dir, "data"),
             ["XDG_STATE_HOME"] = state,
         };

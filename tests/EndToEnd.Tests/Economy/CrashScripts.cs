@@ -5,6 +5,7 @@ using brenvo.Content.Economy;
 using brenvo.Content.Scenes;
 using brenvo.Content.Scenes.Highway;
 using brenvo.Content.Scenes.Missions;
+using brenvo.Content.Scenes.Title;
 
 namespace EndToEnd.Tests.Economy;
 

@@ -17,11 +17,14 @@ internal sealed record ScriptedRun(string Map, int HighScore, int Reward);
 /// <para>
 /// Everything earned is read from the store itself, from the values each payment writes in its own
 /// transaction, never from what the game printed (a kill can fall between the commit and the line):
-/// a completed mission has paid its reward (the scripts win each mission once), and a map's high
+/// a completed mission has paid its reward and, for each star of its record, the star bonus (the
+/// scripts win each mission once, so its record is that win's), and a map's high
 /// score marks its one scripted run as paid (the scripts drive each map once, on a fresh store, so
 /// the first run on a map always stores its score with its reward; the run is replayed with a fixed
 /// seed, so its score and reward are the ones an unkilled game stored). A won mission's next one
-/// must be open, and a mission opened by the game only after its predecessor was won.
+/// must be open, and a mission opened by the game only after its predecessor was won. A won mission
+/// holds its record (one to three stars and a best time), and one not won holds none: the record is
+/// written with the win or not at all.
 /// </para>
 /// <para>
 /// A run's second payment through a rewarded video leaves no record of its own in the store, so the
@@ -91,10 +94,17 @@ internal sealed class ProgressLedger(ContentCatalogue content, IReadOnlyList<Scr
                 return previousWon
                     ? $"{levels[i - 1].Mission!.Key} is completed but the next mission, {mission.Key}, is not open"
                     : $"{mission.Key} is open but {levels[i - 1].Mission!.Key} before it is not completed";
+            var stars = store.GetInt(mission.Key + MissionData.StarsSuffix, 0);
+            var best = store.GetInt(mission.Key + MissionData.BestTimeSuffix, 0);
+            if (completed == 1 && (stars is < 1 or > 3 || best <= 0))
+                return $"{mission.Key} is completed without its record ({stars} stars, best {best} ms)";
+            if (completed == 0 && (stars != 0 || best != 0))
+                return $"{mission.Key} holds a record ({stars} stars, best {best} ms) but is not completed";
             if (completed == 1)
             {
                 earned += mission.Rewards.Where(r => r.Currency == currency).Sum(r => (long)r.Value);
-                paid.Add(mission.Key);
+                earned += stars * content.Missions.StarBonus.Where(r => r.Currency == currency).Sum(r => (long)r.Value);
+                paid.Add($"{mission.Key} ({stars} stars)");
             }
         }
 

@@ -13,7 +13,7 @@ namespace EndToEnd.Tests.Economy;
 /// locking mode, taken before the game starts): the frames keep coming, the player is told on screen,
 /// and what was played reaches the file once the lock goes.
 /// </summary>
-[Collection(WindowedCollection.Name)]
+[Collection(WallClockCollection.Name)]
 public sealed class SaveFaultWindowTests(ITestOutputHelper output)
 {
     // The notice's plate, right of the garage's title (whose amber "Drive" it covers), in window pixels.

@@ -4,9 +4,11 @@ using System.Text;
 namespace EndToEnd.Tests.Input;
 
 /// <summary>
-/// Runs the real game executable in a window on its own virtual X display (xvfb-run -a picks a free
-/// one, so tests can run side by side), optionally with a shell script run next to it on the same
-/// display (for xdotool). Answers the exit code and everything the game printed.
+/// Runs the real game executable in a window on its own virtual X display (own-display.sh lets Xvfb pick
+/// a free one, so tests run side by side), optionally with a shell script run next to it on the same
+/// display (for xdotool). Answers the exit code and everything the game printed. A run that captures
+/// a screenshot steps a fixed 1/60 s per frame, so it runs uncapped: its frames come as fast as the
+/// window draws them and show the same moments as at the frame rate cap.
 /// </summary>
 internal static class WindowedGame
 {
@@ -18,7 +20,7 @@ internal static class WindowedGame
     /// Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.
     /// The virtual screen is larger than the game's 1280x720 window unless <paramref name="screen"/> says otherwise.
     /// </summary>
-    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 120, string screen = "1600x900",
+    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 300, string screen = "1600x900",
         string readyLine = "^input ready")
     {
         var log = Path.Combine(workDir, "game.log");
@@ -38,7 +40,7 @@ internal static class WindowedGame
         var scriptPath = Path.Combine(workDir, "run.sh");
         File.WriteAllText(scriptPath, script.ToString());
 
-        var psi = new ProcessStartInfo("xvfb-run")
+        var psi = new ProcessStartInfo("sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -47,8 +49,10 @@ internal static class WindowedGame
         };
         // Runs never touch the player's saved progress.
         psi.Environment["BRENVO_DATA_DIR"] = Path.Combine(workDir, "data");
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "sh", scriptPath }) psi.ArgumentList.Add(a);
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run could not be started.");
+        if (GameRunner.CapturesAScreenshot(gameArgs)) psi.Environment[GameRunner.UncappedVariable] = "1";
+        foreach (var a in new[] { GameRunner.OwnDisplayScript, screen, "sh", scriptPath }) psi.ArgumentList.Add(a);
+        using var slot = GameRunner.WindowSlot();
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException("The game's display could not be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

@@ -4,7 +4,6 @@ using RL = Raylib_cs.Raylib;
 namespace EndToEnd.Tests.Input;
 
 /// <summary>The real window under Xvfb: scripted clicks, real keys through xdotool, the UI's pixels.</summary>
-[Collection(WindowedCollection.Name)]
 public sealed class WindowedInputTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using EndToEnd.Tests.Rendering;
 namespace EndToEnd.Tests.Menus;
 
 /// <summary>The garage in a real window under Xvfb, played by input scripts: orbiting the car and buying an upgrade.</summary>
-[Collection(WindowedCollection.Name)]
 public sealed class GarageWindowTests
 {
     // Three seconds of the garage; the same seed draws the same tip, so only what the script did differs.

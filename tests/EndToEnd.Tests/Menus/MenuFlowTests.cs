@@ -7,7 +7,6 @@ using RL = Raylib_cs.Raylib;
 namespace EndToEnd.Tests.Menus;
 
 /// <summary>The real game from its title menu to a paused drive, in a window under Xvfb, played by an input script.</summary>
-[Collection(WindowedCollection.Name)]
 public sealed class MenuFlowTests
 {
     [Fact]

@@ -7,13 +7,13 @@ namespace EndToEnd.Tests.Missions;
 /// A new player's first mission in the real window under Xvfb, played by input scripts: from the
 /// title menu to the mission selection, the first mission driven through its lit gates to the success
 /// panel, and back on the selection screen the second mission open. Three runs share one save folder;
-/// each leaves one screenshot, checked by its pixels.
+/// each leaves one screenshot, checked by its pixels. The lost mission is a class of its own, so the two run
+/// side by side.
 /// </summary>
-[Collection(WindowedCollection.Name)]
 public sealed class MissionFlowWindowTests
 {
     // The menu, the selection, Start, and full throttle down the straight through the three gates.
-    private const string FirstMission = """
+    internal const string FirstMission = """
         0.4 click AcceptButton
         0.8 click MissionsButton
         1.3 click StartMissionButton
@@ -37,16 +37,18 @@ public sealed class MissionFlowWindowTests
         Assert.True(picture.Count(640, 250, 120, LitGreen) > 80, "no lit checkpoint ahead");
         Assert.True(picture.Count(640, 85, 60, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 150, "no countdown");
 
-        // Driven on to the end: the success panel with the time and the earning.
+        // Driven on to the end: the success panel with its stars, the time, the earning and the record.
         var success = Path.Combine(dir, "success.png");
         run = WindowedGame.Run(dir, $"--input-script first.txt --frames 960 --screenshot '{success}'");
         Assert.True(run.ExitCode == 0 && File.Exists(success), run.Output);
         Assert.Contains("Mission completed: First Gates", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Mission failed", run.Output, StringComparison.Ordinal);
         picture = Picture.Load(success);
-        Assert.True(picture.Count(640, 273, 40, c => c.G > 0.8f && c.R < 0.5f && c.B < 0.55f) > 300, "no \"Mission complete\" heading");
-        Assert.True(picture.Count(760, 384, 40, c => c.R > 0.9f && c.G > 0.6f && c.G < 0.85f && c.B < 0.4f) > 80, "no earning in amber");
-        AssertNear(picture.Around(556, 434), 1f, 0.74f, 0.2f); // Next mission has the focus
+        Assert.True(picture.Count(640, 213, 40, c => c.G > 0.8f && c.R < 0.5f && c.B < 0.55f) > 300, "no \"Mission complete\" heading");
+        Assert.True(picture.Count(640, 270, 40, c => c.R > 0.9f && c.G > 0.6f && c.G < 0.85f && c.B < 0.4f) > 200, "no stars in amber");
+        Assert.True(picture.Count(760, 371, 40, c => c.R > 0.9f && c.G > 0.6f && c.G < 0.85f && c.B < 0.4f) > 80, "no earning in amber");
+        Assert.Contains("Mission record: First Gates in ", run.Output, StringComparison.Ordinal);
+        AssertNear(picture.Around(556, 510), 1f, 0.74f, 0.2f); // Next mission has the focus
         AssertNear(picture.Around(330, 505), 0.06f, 0.07f, 0.1f, 0.06f); // the panel's box
 
         // The selection screen afterwards: the first mission done, the second open, the third locked.
@@ -62,26 +64,7 @@ public sealed class MissionFlowWindowTests
         WindowedGame.Cleanup(dir);
     }
 
-    [Fact]
-    public void Steering_into_the_rail_loses_the_mission_and_the_failure_panel_says_why()
-    {
-        var dir = WindowedGame.NewWorkDir("mission-lost");
-        File.WriteAllText(Path.Combine(dir, "crash.txt"), FirstMission + "\n3.5 axis Horizontal 1\n");
-        var shot = Path.Combine(dir, "failed.png");
-
-        var run = WindowedGame.Run(dir, $"--input-script crash.txt --frames 420 --screenshot '{shot}'");
-
-        Assert.True(run.ExitCode == 0 && File.Exists(shot), run.Output);
-        Assert.Matches(@"Mission failed: You hit the guard rail at \d+ km/h", run.Output);
-        Assert.DoesNotContain("Mission completed", run.Output, StringComparison.Ordinal);
-        var picture = Picture.Load(shot);
-        Assert.True(picture.Count(640, 273, 40, c => c.R > 0.85f && c.G < 0.45f && c.B < 0.45f) > 300, "no \"Mission failed\" heading in red");
-        Assert.True(picture.Count(640, 327, 20, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 40, "no reason under the heading");
-        AssertNear(picture.Around(446, 434), 1f, 0.74f, 0.2f); // Retry has the focus
-        WindowedGame.Cleanup(dir);
-    }
-
-    private static void AssertNear((float R, float G, float B) c, float r, float g, float b, float tolerance = 0.07f) =>
+    internal static void AssertNear((float R, float G, float B) c, float r, float g, float b, float tolerance = 0.07f) =>
         Assert.True(Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
             $"colour {c.R:0.00},{c.G:0.00},{c.B:0.00} is not near {r},{g},{b}");
 }

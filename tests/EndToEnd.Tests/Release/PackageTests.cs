@@ -60,7 +60,7 @@ public sealed class PackageTests : IDisposable
         var tools = Path.Combine(_dir, "bin");
         Directory.CreateDirectory(tools);
         foreach (var tool in (string[])["readlink", "dirname"]) File.CreateSymbolicLink(Path.Combine(tools, tool), Path.Combine("/usr/bin", tool));
-        var noDotnet = new Dictionary<string, string?> { ["PATH"] = tools, ["DOTNET_ROOT"] = Path.Combine(_dir, "no-dotnet"), [Platform.Persistence.DataDirectory.EnvironmentVariable] = null };
+        var noDotnet = new Dictionary<string, string?> { ["PATH"] = tools, ["DOTNET_ROOT"] = Path.Combine(_dir, "no-dotnet"), [brenvo.GameDataFolder.EnvironmentVariable] = null };
         var version = Run(launcher, ["--version"], "/", noDotnet);
         Assert.True(version.ExitCode == 0, version.ToString());
         Assert.Equal($"brenvo-drive {GameVersion.Text}", version.Stdout.Trim());

@@ -8,7 +8,6 @@ using Platform.Rendering;
 namespace EndToEnd.Tests.Rendering;
 
 /// <summary>The sun's shadows in the real window: objects darken the ground on their far side from the sun, and nothing else.</summary>
-[Collection(WindowedCollection.Name)]
 public class ShadowPictureTests
 {
     /// <summary>Whether the way from <paramref name="point"/> towards the sun passes through the cube.</summary>

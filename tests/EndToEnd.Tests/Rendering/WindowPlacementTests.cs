@@ -3,7 +3,6 @@ using EndToEnd.Tests.Input;
 namespace EndToEnd.Tests.Rendering;
 
 /// <summary>The window on screens of several sizes, F11 and back, and raylib's messages in the game's own log.</summary>
-[Collection(WindowedCollection.Name)]
 public sealed class WindowPlacementTests
 {
     [Theory]

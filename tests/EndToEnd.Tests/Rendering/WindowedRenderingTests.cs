@@ -7,7 +7,6 @@ using Platform.Rendering;
 namespace EndToEnd.Tests.Rendering;
 
 /// <summary>The real window under Xvfb: what the sample scene looks like, and how the window starts and stops.</summary>
-[Collection(WindowedCollection.Name)]
 public class WindowedRenderingTests
 {
     private static Picture Capture(string scene, string name, int frames = 20)

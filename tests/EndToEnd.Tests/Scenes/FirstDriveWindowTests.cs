@@ -7,7 +7,6 @@ namespace EndToEnd.Tests.Scenes;
 /// What a new player sees in the real window (1280×720 under Xvfb): the read-outs on their plates, the
 /// touch controls out of the way until the mouse is used, and a garage that shows figures and prices.
 /// </summary>
-[Collection(WindowedCollection.Name)]
 public sealed class FirstDriveWindowTests
 {
     private static Picture Shot(string name, string args, string? script = null)

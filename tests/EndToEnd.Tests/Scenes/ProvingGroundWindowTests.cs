@@ -12,7 +12,6 @@ using Platform.Rendering;
 namespace EndToEnd.Tests.Scenes;
 
 /// <summary>The proving ground in the real window: what the player sees, and the engine heard on a sound device.</summary>
-[Collection(WindowedCollection.Name)]
 public class ProvingGroundWindowTests
 {
     private const int Frames = 90;

@@ -6,6 +6,7 @@ using Platform.Input;
 using Platform.Objects;
 using Platform.Persistence;
 using Platform.UI;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Content;
 

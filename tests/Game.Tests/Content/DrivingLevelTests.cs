@@ -6,6 +6,7 @@ using Game.Tests.Support;
 using Platform;
 using Platform.Physics;
 using TrafficSystem;
+using brenvo.Content.Scenes.Highway;
 
 namespace Game.Tests.Content;
 

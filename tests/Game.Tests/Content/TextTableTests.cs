@@ -8,6 +8,7 @@ using brenvo.Content.Texts;
 using Game.Tests.Menus;
 using Platform.Persistence;
 using Platform.Text;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Content;
 

@@ -6,6 +6,7 @@ using Platform.Input;
 using Platform.Objects;
 using Platform.Physics;
 using TrafficSystem;
+using brenvo.Content.Scenes.Highway;
 
 namespace Game.Tests.Highway;
 

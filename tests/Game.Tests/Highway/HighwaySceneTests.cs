@@ -7,6 +7,7 @@ using Platform.Persistence;
 using TrafficSystem;
 
 using Game.Tests.Support;
+using brenvo.Content.Scenes.Highway;
 
 namespace Game.Tests.Highway;
 

@@ -4,6 +4,7 @@ using Game.Tests.Support;
 using Platform;
 using Platform.Input;
 using Platform.Rendering;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Highway;
 

@@ -10,6 +10,7 @@ using Platform.Physics;
 using Platform.Rendering;
 using Platform.Util;
 using TrafficSystem;
+using brenvo.Content.Scenes.Highway;
 
 namespace Game.Tests.Highway;
 

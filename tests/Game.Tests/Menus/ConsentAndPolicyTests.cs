@@ -1,6 +1,7 @@
 using brenvo.Content.Scenes;
 using Platform.Persistence;
-using static brenvo.Content.Scenes.TitleMenu;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.TitleMenu;
 
 namespace Game.Tests.Menus;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using brenvo.Content.Ads;
 using brenvo.Content.Scenes;
+using brenvo.Review;
 using Platform.Input;
 using Platform.Persistence;
 using Platform.Services;
 using Platform.UI;
-using static brenvo.Content.Scenes.TitleMenu;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.TitleMenu;
 
 namespace Game.Tests.Menus;
 
@@ -103,14 +105,14 @@ public sealed class DialogTests
         var (world, _) = Open("review prompt");
         world.Click(TitleMenuExtras.ReviewRateButtonName);
         world.Frames(3);
-        Assert.True(world.Shown(Platform.Review.RatingDialogReviewService.DialogName));
+        Assert.True(world.Shown(RatingDialogReviewService.DialogName));
         world.Press(Key.Escape);
-        Assert.False(world.Shown(Platform.Review.RatingDialogReviewService.DialogName));
+        Assert.False(world.Shown(RatingDialogReviewService.DialogName));
 
         world.Runtime.FindObjectOfType<brenvo.Review.ReviewController>()!.Launch();
         world.Frames(3);
-        world.Click(Platform.Review.RatingDialogReviewService.StarButtonName(5));
-        world.Click(Platform.Review.RatingDialogReviewService.SendButtonName);
+        world.Click(RatingDialogReviewService.StarButtonName(5));
+        world.Click(RatingDialogReviewService.SendButtonName);
         Assert.Equal("Thank you for rating Brenvo Drive", world.Text(ToastName));
     }
 

@@ -2,7 +2,8 @@ using brenvo;
 using brenvo.Content.Scenes;
 using Platform.Persistence;
 using Platform.UI;
-using static brenvo.Content.Scenes.TitleMenu;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.TitleMenu;
 
 namespace Game.Tests.Menus;
 

@@ -6,7 +6,8 @@ using Game.Tests.Support;
 using Platform.Objects;
 using Platform.Persistence;
 using Platform.UI;
-using static brenvo.Content.Scenes.GarageUpgrades;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.GarageUpgrades;
 
 namespace Game.Tests.Menus;
 

@@ -8,7 +8,8 @@ using Platform.Objects;
 using Platform.Persistence;
 using Platform.Raylib.UI;
 using Platform.UI;
-using static brenvo.Content.Scenes.TitleMenu;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.TitleMenu;
 
 namespace Game.Tests.Menus;
 
@@ -47,6 +48,21 @@ public sealed class LayoutTests
         new("map choice", true, w => w.Click(MapSelectionScreen.OpenButtonName)),
         new("missions", true, w =>
         {
+            w.Click(MissionMenuButton.Name);
+            w.Frames(3);
+        }),
+        new("missions with stars", true, w =>
+        {
+            // Three won, with three, two and one star, the second selected: the tiles' stars, the details' record, the total.
+            var missions = w.Runtime.GameAssets().MissionStore;
+            for (var i = 0; i < 3; i++)
+            {
+                missions.MissionDataList[i].IsCompleted = true;
+                missions.MissionDataList[i + 1].IsUnlocked = true;
+                missions.MissionDataList[i].Stars = 3 - i;
+                missions.MissionDataList[i].BestTime = 59.9f + i;
+            }
+            missions.SelectedLevel = 1;
             w.Click(MissionMenuButton.Name);
             w.Frames(3);
         }),

@@ -1,6 +1,7 @@
 using brenvo.Content.Scenes;
 using Platform.Input;
 using Platform.Persistence;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Menus;
 

@@ -8,6 +8,7 @@ using Platform.Services;
 using Platform.UI;
 
 using Game.Tests.Support;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Menus;
 

@@ -2,6 +2,7 @@ using brenvo.Content.Scenes;
 using Platform.Audio;
 using Platform.Input;
 using Platform.Persistence;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Menus;
 

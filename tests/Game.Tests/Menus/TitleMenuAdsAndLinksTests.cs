@@ -4,9 +4,10 @@ using brenvo.Content;
 using brenvo.Content.Scenes;
 using brenvo.Content.Shell;
 using Game.Tests.Shell.Advertising;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.Input;
 using Platform.Util;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Menus;
 

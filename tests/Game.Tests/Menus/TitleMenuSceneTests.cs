@@ -4,7 +4,8 @@ using Platform.Audio;
 using Platform.Input;
 using Platform.Persistence;
 using Platform.UI;
-using static brenvo.Content.Scenes.TitleMenu;
+using brenvo.Content.Scenes.Title;
+using static brenvo.Content.Scenes.Title.TitleMenu;
 
 namespace Game.Tests.Menus;
 

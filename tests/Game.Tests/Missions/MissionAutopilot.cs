@@ -1,6 +1,7 @@
 using brenvo.VehicleSystem.Cars;
 using System.Numerics;
 using brenvo.Content.Missions;
+using brenvo.Content.Missions.Objectives;
 using brenvo.MethodExtensions;
 using Platform.Input;
 using Platform.Objects;
@@ -10,8 +11,8 @@ namespace Game.Tests.Missions;
 
 /// <summary>
 /// A computed line through a mission level, driven through the same input axes as a player: the
-/// level's route, then the objective's points with a short run-up along each gate's heading, at the
-/// speed the objective needs; a parking ends braking to a stop on the bay's centre, hand brake on.
+/// level's route, then the line the objective's kind gives (a short run-up along each gate's heading,
+/// at the speed the objective needs; a parking ends braking to a stop on the bay's centre, hand brake on).
 /// Steering aims at a point a little ahead on the line, with an analog axis (a stick) or with taps of
 /// the keys, as a player on a keyboard does.
 /// </summary>
@@ -30,38 +31,13 @@ internal sealed class MissionAutopilot
         ArgumentNullException.ThrowIfNull(plan);
         foreach (var point in plan.Route) _line.Add((point, cruiseKph));
         _routePoints = _line.Count;
-        switch (plan.Objective)
-        {
-            case CheckpointsObjective checkpoints:
-                foreach (var gate in checkpoints.Checkpoints) Through(gate, cruiseKph);
-                break;
-            case SpeedCameraObjective camera:
-                Through(camera.Camera, camera.MinSpeed + 20f);
-                break;
-            case SpeedCorridorObjective corridor:
-                Through(corridor.Entry, corridor.MinAverage + 20f);
-                Through(corridor.Exit, corridor.MinAverage + 20f);
-                break;
-            case ParkingObjective bay:
-                var forward = new Vector2(MathF.Sin(bay.Heading * MathF.PI / 180f), MathF.Cos(bay.Heading * MathF.PI / 180f));
-                var centre = new Vector2(bay.Centre.X, bay.Centre.Z);
-                _line.Add((centre - forward * 8f, cruiseKph));
-                _line.Add((centre, cruiseKph));
-                _stopAtEnd = true;
-                break;
-        }
+        // The objective's own kind says how to take it: the points and speeds, and whether to stop on the last.
+        var line = ObjectiveKinds.Shipped.Of(plan.Objective).Line(plan.Objective, cruiseKph);
+        _line.AddRange(line.Points);
+        _stopAtEnd = line.StopsOnLast;
     }
 
     public bool Stopped { get; private set; }
-
-    private void Through(GateSpec gate, float kph)
-    {
-        var centre = new Vector2(gate.Centre.X, gate.Centre.Z);
-        var forward = new Vector2(gate.Forward.X, gate.Forward.Z);
-        _line.Add((centre - forward * 7f, kph));
-        _line.Add((centre, kph));
-        _line.Add((centre + forward * 7f, kph));
-    }
 
     private const float KeyFullLockAngle = 10f;
     private const float KeyLookAhead = 1.1f;

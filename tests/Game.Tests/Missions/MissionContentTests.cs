@@ -3,6 +3,10 @@ using brenvo.Content;
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
 using brenvo.Content.Missions;
+using brenvo.Content.Missions.Objectives.Checkpoints;
+using brenvo.Content.Missions.Objectives.Parking;
+using brenvo.Content.Missions.Objectives.SpeedCamera;
+using brenvo.Content.Missions.Objectives.SpeedCorridor;
 using Game.Tests.Content;
 
 namespace Game.Tests.Missions;
@@ -42,7 +46,19 @@ public sealed class MissionContentTests
         { Gates, "spawn.position", o => o["spawn"]!["position"] = new JsonArray(0, 0, 900), "not on the ground" },
         { Slalom, "mission.route[0]", o => Mission(o)["route"]![0] = 30, "off every road" },
         { Catalogue, "missions[1]", o => o["missions"]![1] = "test-track", "already names another map" },
+        // Star times: both required, three under two under the countdown, and three within reach of a flat-out run.
+        { Gates, "mission.stars", o => Mission(o).Remove("stars"), "is missing" },
+        { Gates, "mission.stars.two", o => Stars(o).Remove("two"), "is missing" },
+        { Gates, "mission.stars.three", o => Stars(o)["three"] = 0, "above 0" },
+        { Gates, "mission.stars.four", o => Stars(o)["four"] = 9, "not a known field" },
+        { Gates, "mission.stars.two", o => Stars(o)["two"] = 16.5, "must be longer than \"three\"" },
+        { Gates, "mission.stars.two", o => Stars(o)["two"] = 45, "not under the 45 s countdown" },
+        { Gates, "mission.stars.three", o => Stars(o)["three"] = 4.5, "cannot be made over the 200 m" },
+        { Catalogue, "starBonus", o => o.Remove("starBonus"), "is missing" },
+        { Catalogue, "starBonus", o => o["starBonus"] = new JsonObject(), "must pay at least one currency" },
     };
+
+    private static JsonObject Stars(JsonObject o) => Mission(o)["stars"]!.AsObject();
 
     [Theory]
     [MemberData(nameof(BadLevels))]

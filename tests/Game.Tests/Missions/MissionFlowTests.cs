@@ -36,7 +36,10 @@ public sealed class MissionFlowTests
 
         Assert.True(play.Mission.IsCompleted);
         Assert.True(next.IsUnlocked);
-        Assert.Equal(5300, money.Amount);
+        // The reward, and the star bonus once for each star this first win earned.
+        var bonus = 50 * play.Mission.Stars;
+        Assert.InRange(play.Mission.Stars, 1, 3);
+        Assert.Equal(5300 + bonus, money.Amount);
         Assert.True(play.PanelShown(MissionPlayScene.CompletePanelName));
         Assert.False(play.PanelShown(MissionPlayScene.FailedPanelName));
         Assert.Equal("300$", Text(play, MissionPlayScene.EarningLabelName));
@@ -46,15 +49,15 @@ public sealed class MissionFlowTests
 
         // Another start of the game reads it all from the store.
         var later = new TestGame(store, withContent: true);
-        Assert.Equal(5300, later.Assets.GarageCurrency.Amount);
+        Assert.Equal(5300 + bonus, later.Assets.GarageCurrency.Amount);
         Assert.True(later.Assets.MissionStore.MissionDataList[0].IsCompleted);
         Assert.True(later.Assets.MissionStore.MissionDataList[1].IsUnlocked);
         Assert.False(later.Assets.MissionStore.MissionDataList[2].IsUnlocked);
 
-        // Played again, it pays again: a completion has no guard.
+        // Played again the same way, it pays the reward again (a completion has no guard), and no star bonus: no star is new.
         var replay = new MissionPlay(0, later);
         Assert.True(replay.Autopilot(60f));
-        Assert.Equal(5600, later.Assets.GarageCurrency.Amount);
+        Assert.Equal(5600 + bonus, later.Assets.GarageCurrency.Amount);
     }
 
     [Fact]
@@ -70,7 +73,8 @@ public sealed class MissionFlowTests
         play.Outcome.Complete();
 
         Assert.True(play.Mission.IsCompleted);
-        Assert.Equal(5300, play.Game.Assets.GarageCurrency.Amount);
+        // The reward and, for a win in no time, the bonus of three stars.
+        Assert.Equal(5300 + 150, play.Game.Assets.GarageCurrency.Amount);
         Assert.True(play.Store.MissionDataList[1].IsUnlocked);
         Assert.True(later, "the listeners after the failing panel still ran");
         var error = Assert.Single(play.Game.Log.Messages(Platform.Diagnostics.LogLevel.Error));

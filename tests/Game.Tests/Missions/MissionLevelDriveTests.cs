@@ -6,7 +6,8 @@ namespace Game.Tests.Missions;
 
 /// <summary>
 /// Every shipped level, played headless on real physics: a computed line completes it within its
-/// countdown, steered with a stick, and steered with the keys at 60 km/h at both driving frame rates.
+/// countdown, steered with a stick, and steered with the keys at 60 km/h at both driving frame rates,
+/// which is a clean, fast run: it earns three stars.
 /// </summary>
 public sealed class MissionLevelDriveTests
 {
@@ -35,12 +36,13 @@ public sealed class MissionLevelDriveTests
 
     [Theory]
     [MemberData(nameof(LevelsAndFrameRates))]
-    public void The_level_can_be_won_on_the_keys_at_60_km_h(int index, int fps)
+    public void The_level_can_be_won_on_the_keys_at_60_km_h_with_three_stars(int index, int fps)
     {
         var play = new MissionPlay(index, frameTime: 1f / fps);
 
         Assert.True(play.Autopilot(play.Plan.Countdown + 2f, cruiseKph: 60f, onKeys: true), $"{play.Mission.Title} was not decided in time");
 
         Assert.True(play.Outcome.IsWon, $"{play.Mission.Title}: {play.Outcome.FailureReason} after {play.Elapsed:0.0} s at {play.Car.Transform.Position}");
+        Assert.True(play.Mission.Stars == 3, $"{play.Mission.Title}: {play.Mission.Stars} stars in {play.Mission.BestTime:0.00} s (three at {play.Plan.Stars.Three} s)");
     }
 }

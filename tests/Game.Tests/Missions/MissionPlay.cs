@@ -33,9 +33,9 @@ internal sealed class MissionPlay
     public MissionStoreData Store { get; }
     public MissionData Mission { get; }
     public MissionPlan Plan { get; }
-    public SceneObject Car { get; }
-    public MissionOutcome Outcome { get; }
-    public MissionStateController Controller { get; }
+    public SceneObject Car { get; private set; }
+    public MissionOutcome Outcome { get; private set; }
+    public MissionStateController Controller { get; private set; }
     public Runtime Runtime => Game.Runtime;
 
     public float Elapsed { get; private set; }
@@ -61,4 +61,16 @@ internal sealed class MissionPlay
     }
 
     public bool PanelShown(string name) => Runtime.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>Presses the end panel's Retry button <paramref name="button"/> and follows the fresh attempt's car and mission.</summary>
+    public void Retry(string button)
+    {
+        var retry = Runtime.Find(button)?.GetComponent<Platform.UI.Button>();
+        Assert.NotNull(retry);
+        retry.OnSubmit();
+        Car = Runtime.FindObjectOfType<CarSpawner>()!.LastSpawnedCar!;
+        Outcome = Runtime.FindObjectOfType<MissionOutcome>()!;
+        Controller = Runtime.FindObjectOfType<MissionStateController>()!;
+        Elapsed = 0f;
+    }
 }

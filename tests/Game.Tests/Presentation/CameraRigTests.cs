@@ -1,4 +1,5 @@
 using System.Numerics;
+using brenvo;
 using Game.Tests.Support;
 using Platform.Input;
 using Platform.MathUtil;
@@ -34,7 +35,7 @@ public sealed class CameraRigTests
         var announced = new List<string>();
         var switcherObject = root.Runtime.CreateObject("Switcher");
         switcherObject.SetActive(false);
-        var switcher = switcherObject.AddComponent(new CameraSwitcher { SwitchButton = DefaultInputAxes.Camera, Cameras = cameras });
+        var switcher = switcherObject.AddComponent(new CameraSwitcher { SwitchButton = GameInputAxes.Camera, Cameras = cameras });
         switcher.OnCameraChanged.AddListener(c => announced.Add(c.Name));
         switcherObject.SetActive(true);
 
@@ -42,9 +43,9 @@ public sealed class CameraRigTests
         {
             if (press > 0)
             {
-                game.Input.SetVirtualButton(DefaultInputAxes.Camera, true);
+                game.Input.SetVirtualButton(GameInputAxes.Camera, true);
                 game.Frame();
-                game.Input.SetVirtualButton(DefaultInputAxes.Camera, false);
+                game.Input.SetVirtualButton(GameInputAxes.Camera, false);
                 game.Frame();
             }
             Assert.Equal(expected, switcher.currentCamera);

@@ -7,6 +7,7 @@ using Platform.Input;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Persistence;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Presentation;
 

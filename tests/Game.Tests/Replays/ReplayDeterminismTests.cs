@@ -3,6 +3,7 @@ using System.Numerics;
 using brenvo.Content.Replays;
 using brenvo.Content.Scenes;
 using brenvo.Content.Scenes.Highway;
+using brenvo.Content.Scenes.Title;
 using brenvo.VehicleSystem.CarSpawnSystem;
 using DefaultNamespace;
 using Game.Tests.Support;
@@ -21,8 +22,8 @@ public sealed class ReplayDeterminismTests
 {
     private sealed class ScriptedVideo : IRewardedVideo
     {
-        public bool RewardedReklamHazirMi() => true;
-        public void RewardedReklamGoster(Action onRewarded) => onRewarded();
+        public bool IsReady() => true;
+        public void Show(Action onRewarded) => onRewarded();
     }
 
     public static TheoryData<string, int> HighwayRuns() => AtBothRates(HighwayRun.Maps(TestGame.Content).Select(m => m.Name));

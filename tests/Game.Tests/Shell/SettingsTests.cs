@@ -5,14 +5,14 @@ namespace Game.Tests.Shell;
 
 public class GraphicQualityChangerTests
 {
-    private static readonly QualityLevel[] s_three = [new(0, "Low"), new(1, "Medium"), new(2, "High")];
+    private static readonly QualityLevel[] Three = [new(0, "Low"), new(1, "Medium"), new(2, "High")];
     private readonly ShellWorld _world = new();
     private readonly List<string> _announced = [];
 
     private GraphicQualityChanger Changer(bool loadOnStart = false, string key = "graphics_quality") =>
         _world.Start<GraphicQualityChanger>(author: c =>
         {
-            c.Qualities = s_three;
+            c.Qualities = Three;
             c.LoadOnStart = loadOnStart;
             c.QualityDataKey = key;
             c.OnQualityLoaded.AddListener(_announced.Add);

@@ -34,7 +34,7 @@ internal sealed class TestGame
         Runtime.Application = Application;
         Physics = PhysicsWorld.Install(Runtime);
         Physics.Deterministic = deterministic;
-        Input = InputSystem.Install(Runtime);
+        Input = GameInputAxes.Install(InputSystem.Install(Runtime));
         if (withContent) GameScenes.Register(Runtime, Content);
     }
 

@@ -155,7 +155,7 @@ public sealed class DrivingFeelTests
     [MemberData(nameof(CarsAndFrameRates))]
     public void A_lane_change_at_140_takes_at_most_two_seconds_on_the_keys(int car, int fps)
     {
-        const float Lane = 3.5f;
+        const float laneWidth = 3.5f;
         (float Across, float Seconds) Change(float left)
         {
             var drive = Drive(car, fps, 140f);
@@ -175,7 +175,7 @@ public sealed class DrivingFeelTests
         {
             var mid = (lo + hi) / 2f;
             var change = Change(mid);
-            if (change.Across >= Lane)
+            if (change.Across >= laneWidth)
             {
                 hi = mid;
                 best = change;

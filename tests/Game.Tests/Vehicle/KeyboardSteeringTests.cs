@@ -126,16 +126,16 @@ public sealed class KeyboardSteeringTests
         var heading = drive.Heading;
         var maxSlip = 0f;
 
-        const float Hold = 2f;
+        const float hold = 2f;
         drive.HoldLeft(true);
-        drive.Run(Hold, () => maxSlip = MathF.Max(maxSlip, drive.Slip));
+        drive.Run(hold, () => maxSlip = MathF.Max(maxSlip, drive.Slip));
 
         var turned = heading - drive.Heading;
         Assert.True(turned > 5f, $"turned only {turned:0.0}°");
         // Turning through the angle at this speed needs this sideways acceleration on average: no more than
         // tyres on asphalt give (about 1 g), where full lock from a key used to ask for two or three.
-        var lateral = turned * MathF.PI / 180f / Hold * kph / 3.6f;
-        Assert.True(lateral < 9.81f, $"{turned:0}° in {Hold} s at {kph} km/h is {lateral / 9.81f:0.0} g");
+        var lateral = turned * MathF.PI / 180f / hold * kph / 3.6f;
+        Assert.True(lateral < 9.81f, $"{turned:0}° in {hold} s at {kph} km/h is {lateral / 9.81f:0.0} g");
         Assert.True(maxSlip < 12f, $"the car slid {maxSlip:0.0}°");
         Assert.True(drive.Kph > kph * 0.6f, $"{drive.Kph:0} km/h left of {kph}");
     }
@@ -161,14 +161,14 @@ public sealed class KeyboardSteeringTests
     public void Keys_steer_fully_when_parking_and_less_the_faster_the_car()
     {
         var geometry = new SteeringGeometry(wheelBase: 2.7f, maxSteerAngle: 30f);
-        const float Grip = 6.5f;
-        Assert.Equal(1f, geometry.InputFor(Grip, 0f));
-        Assert.Equal(1f, geometry.InputFor(Grip, 3f));
-        Assert.True(geometry.InputFor(Grip, 13.9f) < 0.5f);
-        Assert.True(geometry.InputFor(Grip, 41.7f) < geometry.InputFor(Grip, 27.8f));
+        const float gripLimit = 6.5f;
+        Assert.Equal(1f, geometry.InputFor(gripLimit, 0f));
+        Assert.Equal(1f, geometry.InputFor(gripLimit, 3f));
+        Assert.True(geometry.InputFor(gripLimit, 13.9f) < 0.5f);
+        Assert.True(geometry.InputFor(gripLimit, 41.7f) < geometry.InputFor(gripLimit, 27.8f));
         // From the centre a held key reaches the limit in the ramp time, whatever the limit is.
         var steering = new DigitalSteering();
-        var limit = geometry.InputFor(Grip, 27.8f);
+        var limit = geometry.InputFor(gripLimit, 27.8f);
         var frames = 1;
         while (steering.Step(1f, limit, 1f / 60f) < limit) frames++;
         Assert.InRange(frames / 60f, steering.RampTime - 0.02f, steering.RampTime + 0.02f);

@@ -8,7 +8,9 @@ public sealed class EventRecorder : Component,
     ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler,
     ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
-    public List<string> Events { get; } = [];
+    private readonly List<string> _events = [];
+
+    public IReadOnlyList<string> Events => _events;
     public int Stays { get; private set; }
     public int TriggerStays { get; private set; }
     public Collision? LastCollision { get; private set; }
@@ -24,7 +26,7 @@ public sealed class EventRecorder : Component,
 
     public void OnCollisionEnter(Collision collision)
     {
-        Events.Add("Enter:" + collision.SceneObject.Name);
+        _events.Add("Enter:" + collision.SceneObject.Name);
         LastCollision = collision;
         LastEnterContactCount = collision.ContactCount;
         LastEnterNormal = collision.ContactCount > 0 ? collision.GetContact(0).Normal : default;
@@ -35,11 +37,11 @@ public sealed class EventRecorder : Component,
 
     public void OnCollisionStay(Collision collision) => Stays++;
 
-    public void OnCollisionExit(Collision collision) => Events.Add("Exit:" + collision.SceneObject.Name);
+    public void OnCollisionExit(Collision collision) => _events.Add("Exit:" + collision.SceneObject.Name);
 
-    public void OnTriggerEnter(Collider other) => Events.Add("TriggerEnter:" + other.Name);
+    public void OnTriggerEnter(Collider other) => _events.Add("TriggerEnter:" + other.Name);
 
     public void OnTriggerStay(Collider other) => TriggerStays++;
 
-    public void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.Name);
+    public void OnTriggerExit(Collider other) => _events.Add("TriggerExit:" + other.Name);
 }

@@ -28,10 +28,10 @@ public sealed class TestCar
     public Rigidbody Body { get; }
 
     /// <summary>FL, FR, RL, RR.</summary>
-    public WheelCollider[] Wheels { get; }
+    public IReadOnlyList<WheelCollider> Wheels { get; }
 
-    public WheelCollider[] Front => [Wheels[0], Wheels[1]];
-    public WheelCollider[] Rear => [Wheels[2], Wheels[3]];
+    public IReadOnlyList<WheelCollider> Front => [Wheels[0], Wheels[1]];
+    public IReadOnlyList<WheelCollider> Rear => [Wheels[2], Wheels[3]];
 
     public Vector3 Position => Root.Transform.Position;
     public Vector3 Forward => Root.Transform.Forward;

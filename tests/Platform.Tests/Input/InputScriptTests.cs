@@ -43,8 +43,8 @@ public sealed class InputScriptTests
             0.50 axis Vertical 1
             1.20 press Jump
             1.50 release Jump
-            1.50 tap Camera
-            1.60 tap Camera
+            1.50 tap Submit
+            1.60 tap Submit
             2.00 keydown W
             2.20 keyup W
             2.30 quit
@@ -52,20 +52,20 @@ public sealed class InputScriptTests
 
         var vertical = new List<float>();
         var jumpDown = new List<int>();
-        var cameraDown = new List<int>();
+        var submitDown = new List<int>();
         for (var frame = 1; !runtime.Application.QuitRequested && frame < 100; frame++)
         {
             runtime.Frame(Frame);
             vertical.Add(input.GetAxisRaw("Vertical"));
             if (input.GetButtonDown("Jump")) jumpDown.Add(frame);
-            if (input.GetButtonDown("Camera")) cameraDown.Add(frame);
+            if (input.GetButtonDown("Submit")) submitDown.Add(frame);
             if (frame == 21) Assert.True(input.GetKey(Key.W));
         }
 
         Assert.Equal(0f, vertical[3]);  // 0.4 s
         Assert.Equal(1f, vertical[4]);  // 0.5 s
         Assert.Equal([12], jumpDown);
-        Assert.Equal([15, 17], cameraDown); // the second tap waits a frame so the first is seen to end
+        Assert.Equal([15, 17], submitDown); // the second tap waits a frame so the first is seen to end
         Assert.Equal(23, vertical.Count);
         Assert.True(player.IsFinished);
     }

@@ -49,7 +49,7 @@ public sealed class InputSystemTests
 
     [Theory]
     [InlineData("Jump", Key.Space, GamepadButton.A)]
-    [InlineData("Camera", Key.C, GamepadButton.Y)]
+    [InlineData("Submit", Key.Enter, GamepadButton.A)]
     [InlineData("Cancel", Key.Escape, GamepadButton.Start)]
     public void Default_buttons_go_down_once_stay_held_and_come_up_once(string name, Key key, GamepadButton pad)
     {
@@ -123,13 +123,13 @@ public sealed class InputSystemTests
     public void A_virtual_press_released_before_the_next_frame_still_counts_once()
     {
         var (runtime, input, _) = FakeInputDevices.Install();
-        input.SetVirtualButton("Camera", true);
-        input.SetVirtualButton("Camera", false);
+        input.SetVirtualButton("Submit", true);
+        input.SetVirtualButton("Submit", false);
         runtime.Frame(Frame);
-        Assert.True(input.GetButtonDown("Camera"));
+        Assert.True(input.GetButtonDown("Submit"));
         runtime.Frame(Frame);
-        Assert.True(input.GetButtonUp("Camera"));
-        Assert.False(input.GetButton("Camera"));
+        Assert.True(input.GetButtonUp("Submit"));
+        Assert.False(input.GetButton("Submit"));
     }
 
     [Fact]

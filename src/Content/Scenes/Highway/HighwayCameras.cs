@@ -58,7 +58,7 @@ public static class HighwayCameras
         targets.OnPlayerCarSpawned.AddListener(high.SetTarget);
         foreach (var cam in (ReadOnlySpan<SceneObject>)[chaseObject, closeObject, highObject])
             DrivingLevel.GuardAndShake(cam, targets.OnPlayerCarSpawned);
-        return rig.AddComponent(new CameraSwitcher { SwitchButton = DefaultInputAxes.Camera, Cameras = [chaseObject, closeObject, highObject] });
+        return rig.AddComponent(new CameraSwitcher { SwitchButton = GameInputAxes.Camera, Cameras = [chaseObject, closeObject, highObject] });
     }
 
     private static SceneObject CameraObject(Scene scene, string name, float fieldOfView)

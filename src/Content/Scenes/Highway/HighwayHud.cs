@@ -8,8 +8,9 @@ using Platform.UI;
 namespace brenvo.Content.Scenes.Highway;
 
 /// <summary>
-/// The run's heads-up display: the four counters down the left (distance, time above the speed
-/// threshold, overtakes, score) with the flash of a counted overtake beside its counter, the speed top right, the forward / reverse selector and the camera
+/// The run's heads-up display: one plate per measure of <see cref="RunMeasures"/> down the left
+/// (distance, time above the speed threshold, overtakes, score) with the flash of a counted overtake
+/// beside the overtakes plate, the speed top right, the forward / reverse selector and the camera
 /// button on the right. The on-screen driving controls come with the driving level.
 /// </summary>
 public static class HighwayHud
@@ -25,21 +26,18 @@ public static class HighwayHud
 
     public static readonly Color Backing = new(0.03f, 0.04f, 0.07f, 0.62f);
 
-    public sealed record Parts(Canvas Canvas, Label Distance, Label HighSpeed, Label Overtakes, Label Score, Label Speed,
-        GearSelector.Parts Gears, Button Camera, Label OvertakeFlash);
+    /// <summary>The built HUD; <see cref="Counters"/> holds each measure's label, in the order of <see cref="RunMeasures.All"/>.</summary>
+    internal sealed record Parts(Canvas Canvas, IReadOnlyList<Label> Counters, Label Speed, GearSelector.Parts Gears, Button Camera, Label OvertakeFlash);
 
-    public static Parts Build(Scene scene)
+    internal static Parts Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UIFactory.CreateCanvas(scene, CanvasName, sortOrder: 1);
         var at = canvas.Transform;
         var texts = scene.Runtime.Texts();
-        var distance = Counter(at, "Distance", texts[GameTexts.Highway.Distance], DistanceLabelName, "0,00 KM", 0);
-        var highSpeed = Counter(at, "Above 100 km/h", texts[GameTexts.Highway.AboveHundred], HighSpeedLabelName, "0,0 Saniye", 1);
-        var overtakes = Counter(at, "Overtakes", texts[GameTexts.Highway.Overtakes], OvertakesLabelName, "00", 2);
+        var counters = RunMeasures.All.Select((measure, row) => Counter(at, measure.Name, texts[measure.CaptionKey], measure.HudLabelName, measure.HudPlaceholder, row)).ToArray();
         // Beside the overtakes plate: the flash of a pass that just counted.
         var flash = MenuStyle.Text(at, OvertakeFlashName, "", new(0f, 1f), new(286f, -172f), new(320f, 46f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
-        var score = Counter(at, "Score", texts[GameTexts.Highway.Score], ScoreLabelName, "00", 3);
 
         var speedPlate = UIFactory.CreateImage(at, "Speed Plate", Backing);
         speedPlate.RectTransform.Place(new(1f, 1f), new(-24f, -24f), new(260f, 78f));
@@ -50,7 +48,7 @@ public static class HighwayHud
 
         var gears = GearSelector.Build(at);
         var camera = MenuStyle.Button(at, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -118f), new(110f, 54f), 24f);
-        return new Parts(canvas, distance, highSpeed, overtakes, score, speed, gears, camera, flash);
+        return new Parts(canvas, counters, speed, gears, camera, flash);
     }
 
     private static Label Counter(Transform parent, string plateName, string caption, string name, string text, int row)

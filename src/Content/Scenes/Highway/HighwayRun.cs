@@ -15,6 +15,7 @@ using Platform.Scenes;
 using Platform.UI;
 using TrafficSystem;
 using Platform.Text;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes.Highway;
 
@@ -72,10 +73,7 @@ public static class HighwayRun
         var mapLoader = run.AddComponent(new MapLoader { SceneLoader = level.MapLoader, Loading = overlay.Root, Default = maps[0].Name });
         overlay.Root.AddComponent(new LoadingProgressBar { Loader = mapLoader, Fill = overlay.Fill });
 
-        var distance = run.AddComponent(new DistanceCounter { TextItem = hud.Distance });
-        var highSpeed = run.AddComponent(new HighSpeedCounter { TextItem = hud.HighSpeed });
-        var overtaking = run.AddComponent(new OvertakingCounter { TextItem = hud.Overtakes, CivilCarLayer = 1 << GameLayers.Traffic });
-        var score = run.AddComponent(new ScoreCounter { TextItem = hud.Score });
+        var counters = RunMeasures.All.Select((measure, i) => measure.AddCounter(run, hud.Counters[i])).ToArray();
         var recorder = run.AddComponent<RunRecorder>();
         var stopper = run.AddComponent<PlayerStopper>();
         var shifter = run.AddComponent<WorldShifter>();
@@ -93,20 +91,25 @@ public static class HighwayRun
         });
 
         var panel = RunResultPanel.Build(hud.Canvas.Transform, assets.GarageCurrency.Sign);
-        var gameOver = run.AddComponent(new GameOverController
+        var gameOver = new GameOverController
         {
-            HighSpeedCounter = highSpeed,
-            DistanceCounter = distance,
-            OvertakingCounter = overtaking,
-            ScoreCounter = score,
-            HighspeedRow = Row(panel.HighSpeed, assets.GarageCurrency),
-            DistanceRow = Row(panel.Distance, assets.GarageCurrency),
-            OvertakingRow = Row(panel.Overtakes, assets.GarageCurrency),
-            ScoreRow = Row(panel.Score, assets.GarageCurrency),
             Earn2xControl = panel.Double.SceneObject,
             NewHighScore = panel.Badge,
             TotalEarn = panel.Total,
-            RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? ReklamRewardedVideo.Instance,
+            RewardedVideo = scene.Runtime.GetService<IRewardedVideo>() ?? AdServiceRewardedVideo.Instance,
+        };
+        for (var i = 0; i < counters.Length; i++) RunMeasures.All[i].PlugIn(gameOver, counters[i], Row(panel.Rows[i], assets.GarageCurrency));
+        run.AddComponent(gameOver);
+        var screen = run.AddComponent(new RunEndScreen
+        {
+            Controller = gameOver,
+            Panel = panel.Root,
+            PreviousBest = panel.PreviousBest,
+            PreviousBestFormat = scene.Runtime.Texts()[GameTexts.Highway.BestBefore],
+            CrashLine = panel.CrashLine,
+            Chart = panel.Chart,
+            DoubleControl = panel.Double.SceneObject,
+            DoubledTag = panel.Doubled,
         });
         gameOver.OnGameOver.AddListener(stopper.Stop);
         gameOver.OnGameOver.AddListener(() => PauseMenu.CloseForGood(level.Pauser));
@@ -118,54 +121,31 @@ public static class HighwayRun
             hud.Camera.SceneObject.SetActive(false);
             hud.Gears.Root.SetActive(false);
         });
-        // The counters stop with the run: the HUD behind the result panel, the rows and a later
-        // doubling all read the same figures, not ones grown while the stopped car rolled on.
-        gameOver.OnGameOver.AddListener(() =>
-        {
-            foreach (RunCounter counter in (ReadOnlySpan<RunCounter>)[distance, highSpeed, overtaking, score]) counter.Enabled = false;
-        });
+        gameOver.OnGameOver.AddListener(screen.StopCounters);
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
         gameOver.OnGameOver.AddListener(() => HighwayReplay.Finish(scene.Runtime, gameOver));
-        gameOver.OnGameOver.AddListener(() =>
-        {
-            panel.PreviousBest.Text = scene.Runtime.Texts().Format(GameTexts.Highway.BestBefore, Quillmoor.Utils.IntToString(gameOver.PreviousBest, 0));
-            panel.CrashLine.Text = gameOver.CrashDescription;
-            panel.Root.SetActive(true);
-            panel.Chart.Show();
-            scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"Run over on {gameOver.MapName}: {distance} , {highSpeed} , {overtaking} overtakes, score {score}; earned {gameOver.GetTotalEarn()}; {gameOver.CrashDescription}"));
-        });
-        gameOver.OnDoubled.AddListener(() =>
-        {
-            panel.Double.SceneObject.SetActive(false);
-            panel.Doubled.SetActive(true);
-            scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Run reward doubled: {panel.Total.Text}"));
-        });
+        gameOver.OnGameOver.AddListener(screen.Show);
+        gameOver.OnDoubled.AddListener(screen.ShowDoubled);
         panel.Double.OnClick.AddListener(gameOver.Earn2x);
-        panel.Retry.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(SceneName));
-        // Leaving the run for the menu shows the interstitial, as the pause menu's Main menu does; a
-        // retry goes straight back on the road.
-        Ads.LeaveRunInterstitial.Attach(panel.ChangeMap);
-        Ads.LeaveRunInterstitial.Attach(panel.Garage);
-        panel.ChangeMap.OnClick.AddListener(() =>
+        var exits = run.AddComponent(new RunExits
         {
-            MapSelectionScreen.OpenOnNextMenu(scene.Runtime);
-            scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName);
+            Retry = panel.Retry,
+            ChangeMap = panel.ChangeMap,
+            Garage = panel.Garage,
+            MenuScene = TitleMenu.SceneName,
         });
-        panel.Garage.OnClick.AddListener(() => scene.Runtime.Scenes.LoadScene(TitleMenu.SceneName));
+        exits.OnChangeMap.AddListener(() => MapSelectionScreen.OpenOnNextMenu(scene.Runtime));
         // Escape on the result screen goes back to the garage, as Garage does.
         panel.Root.GetComponent<Dialog>()!.OnCancel.AddListener(panel.Garage.OnSubmit);
         panel.Chart.Recorder = recorder;
         panel.Root.SetActive(false);
+        var overtaking = gameOver.OvertakingCounter!;
         overtaking.OnOvertaken.AddListener(recorder.MarkOvertake);
         overtaking.OnOvertaken.AddListener(BuildOvertakeFlash(hud, assets.GarageCurrency.Sign).OnOvertaken);
         overtaking.OnOvertaken.AddListener(count => scene.Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Overtake {count} at {distance}")));
+            $"Overtake {count} at {gameOver.DistanceCounter}")));
 
-        spawner.OnSpawned.AddListener(distance.OnSpawned);
-        spawner.OnSpawned.AddListener(highSpeed.OnSpawned);
-        spawner.OnSpawned.AddListener(overtaking.OnSpawned);
-        spawner.OnSpawned.AddListener(score.OnSpawned);
+        foreach (var counter in counters) spawner.OnSpawned.AddListener(counter.OnSpawned);
         spawner.OnSpawned.AddListener(gameOver.OnSpawned);
         spawner.OnSpawned.AddListener(recorder.OnSpawned);
         spawner.OnSpawned.AddListener(shifter.OnSpawned);
@@ -179,7 +159,7 @@ public static class HighwayRun
     private static OvertakeFlash BuildOvertakeFlash(HighwayHud.Parts hud, string currencySign)
     {
         var chime = hud.OvertakeFlash.SceneObject.AddComponent<AudioSource>();
-        chime.Clip = s_chime.Value;
+        chime.Clip = ChimeClip.Value;
         chime.PlayOnAwake = false;
         chime.Loop = false;
         chime.SpatialBlend = 0f;
@@ -192,7 +172,7 @@ public static class HighwayRun
         });
     }
 
-    private static readonly Lazy<AudioClip> s_chime = new(() => Sound.ChimeClipSynth.Create());
+    private static readonly Lazy<AudioClip> ChimeClip = new(() => Sound.ChimeClipSynth.Create());
 
     private static GameOverController.Row Row(RunResultPanel.RowLabels labels, PurchaseUnitData currency) =>
         new() { RewardUnit = currency, Reward = labels.Reward, Value = labels.Value };

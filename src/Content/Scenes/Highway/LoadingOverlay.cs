@@ -14,9 +14,9 @@ public static class LoadingOverlay
     public const string FillName = "Loading Fill";
     public static readonly Color Screen = new(0.02f, 0.03f, 0.05f, 1f);
 
-    public sealed record Parts(SceneObject Root, Image Fill);
+    internal sealed record Parts(SceneObject Root, Image Fill);
 
-    public static Parts Build(Scene scene)
+    internal static Parts Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UIFactory.CreateCanvas(scene, "Loading Canvas", sortOrder: 20);

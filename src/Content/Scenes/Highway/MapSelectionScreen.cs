@@ -44,6 +44,7 @@ public static class MapSelectionScreen
     /// <summary>True once when a menu was asked to open on the map choice.</summary>
     public static bool TakeOpenRequest(Runtime runtime)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         if (runtime.GetService<OpenRequest>() is not { Pending: true } request) return false;
         request.Pending = false;
         return true;
@@ -59,6 +60,7 @@ public static class MapSelectionScreen
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(main);
         ArgumentNullException.ThrowIfNull(spawner);
+        ArgumentNullException.ThrowIfNull(maps);
         if (maps.Count == 0) return;
         SceneObject? screen = null;
         // The garage's link column would stand under the wide screen: it goes while the screen is up.

@@ -32,13 +32,14 @@ public static class RunResultPanel
     public static readonly Color BadgeColor = new(0.95f, 0.2f, 0.15f);
     public static readonly Color ChartBacking = new(0f, 0f, 0f, 0.45f);
 
-    public sealed record RowLabels(Label Value, Label Reward);
+    internal sealed record RowLabels(Label Value, Label Reward);
 
-    public sealed record Parts(SceneObject Root, RowLabels HighSpeed, RowLabels Distance, RowLabels Overtakes, RowLabels Score, Label Total,
+    /// <summary>The built screen; <see cref="Rows"/> holds each measure's row, in the order of <see cref="RunMeasures.All"/>.</summary>
+    internal sealed record Parts(SceneObject Root, IReadOnlyList<RowLabels> Rows, Label Total,
         SceneObject Badge, Label PreviousBest, Button Double, Button Retry, Button ChangeMap, Button Garage, RunChartView Chart,
         Label CrashLine, SceneObject Doubled);
 
-    public static Parts Build(Transform canvas, string currencySign)
+    internal static Parts Build(Transform canvas, string currencySign)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         // A dialog over the run's HUD: above its plates, holding the focus; narrower windows draw it smaller.
@@ -53,15 +54,15 @@ public static class RunResultPanel
         // What ended the run, under the heading, clear of the badge on the right.
         var crash = MenuStyle.Text(at, CrashLineName, "", new(0f, 1f), new(40f, -98f), new(560f, 30f), 24f, CrashLineColor, TextAnchor.MiddleLeft);
 
-        var highSpeed = Row(at, "Above 100 km/h", texts[GameTexts.Highway.AboveHundred], 0, currencySign);
-        var distance = Row(at, "Distance", texts[GameTexts.Highway.Distance], 1, currencySign);
-        var overtakes = Row(at, "Overtakes", texts[GameTexts.Highway.Overtakes], 2, currencySign);
-        var score = Row(at, "Score", texts[GameTexts.Highway.Score], 3, currencySign);
-        MenuStyle.Text(at, "Total Caption", texts[GameTexts.Highway.Total], new(0f, 1f), new(40f, -380f), new(260f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
-        var total = MenuStyle.Text(at, TotalLabelName, "0", new(0f, 1f), new(380f, -380f), new(160f, 44f), 36f, MenuStyle.Amber, TextAnchor.MiddleRight);
-        MenuStyle.Text(at, "Total Sign", currencySign, new(0f, 1f), new(544f, -380f), new(40f, 44f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        var rows = new Dictionary<RunMeasure, RowLabels>();
+        foreach (var measure in RunMeasures.InResultOrder) rows[measure] = Row(at, measure.Name, texts[measure.CaptionKey], measure.ResultRow, currencySign);
+        // The total just under the last row.
+        var totalY = RowY(rows.Count) + 2f;
+        MenuStyle.Text(at, "Total Caption", texts[GameTexts.Highway.Total], new(0f, 1f), new(40f, totalY), new(260f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        var total = MenuStyle.Text(at, TotalLabelName, "0", new(0f, 1f), new(380f, totalY), new(160f, 44f), 36f, MenuStyle.Amber, TextAnchor.MiddleRight);
+        MenuStyle.Text(at, "Total Sign", currencySign, new(0f, 1f), new(544f, totalY), new(40f, 44f), 30f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         // After a watched video every reward and the total are doubled; the tag says so beside "Total".
-        var doubled = MenuStyle.Text(at, DoubledTagName, DoubledTag, new(0f, 1f), new(140f, -380f), new(80f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
+        var doubled = MenuStyle.Text(at, DoubledTagName, DoubledTag, new(0f, 1f), new(140f, totalY), new(80f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         doubled.SceneObject.SetActive(false);
 
         var badge = UIFactory.CreateImage(at, NewHighScoreName, BadgeColor);
@@ -82,17 +83,19 @@ public static class RunResultPanel
         var change = MenuStyle.Button(at, ChangeMapButtonName, texts[GameTexts.Highway.ChangeMap], new(0.5f, 0f), new(160f, 40f), new(210f, 64f), 26f);
         var garage = MenuStyle.Button(at, GarageButtonName, texts[GameTexts.Highway.Garage], new(0.5f, 0f), new(375f, 40f), new(180f, 64f), 26f);
         screen.SceneObject.AddComponent<PanelFocus>().First = retry;
-        return new Parts(screen.SceneObject, highSpeed, distance, overtakes, score, total, badge.SceneObject, best, twice, retry, change, garage, chart,
+        return new Parts(screen.SceneObject, [.. RunMeasures.All.Select(m => rows[m])], total, badge.SceneObject, best, twice, retry, change, garage, chart,
             crash, doubled.SceneObject);
     }
 
     private static RowLabels Row(Transform at, string name, string caption, int row, string sign)
     {
-        var y = -134f - row * 62f;
+        var y = RowY(row);
         MenuStyle.Text(at, $"{name} Caption", caption, new(0f, 1f), new(40f, y), new(220f, 44f), 26f, MenuStyle.Pale, TextAnchor.MiddleLeft);
         var value = MenuStyle.Text(at, $"{name} Measure", "", new(0f, 1f), new(250f, y), new(180f, 44f), 28f, Color.White, TextAnchor.MiddleRight);
         var reward = MenuStyle.Text(at, $"{name} Reward", "0", new(0f, 1f), new(440f, y), new(100f, 44f), 28f, MenuStyle.Amber, TextAnchor.MiddleRight);
         MenuStyle.Text(at, $"{name} Sign", sign, new(0f, 1f), new(544f, y), new(40f, 44f), 24f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         return new RowLabels(value, reward);
     }
+
+    private static float RowY(int row) => -134f - row * 62f;
 }

@@ -18,9 +18,11 @@ namespace brenvo.Content.Scenes.Missions;
 /// level's controller and countdown, the driving read-out, the cameras and the crash effects take the
 /// level's car spawner, and the car is spawned on the level's start. The driving panel (read-out, on-screen controls, the
 /// countdown, the mission's line and how its objective is going) is hidden when the mission ends; the success panel shows the
-/// time and the earning, the failure panel the time and why; both offer Retry and Back, success also
-/// the next mission, and Escape goes Back. Pause works as in every driving scene until the mission ends;
-/// then the car is brought to a stop and the player's controls work the panel only.
+/// stars won, the time, the earning and the record (best time, the gap to it, a star bonus); the failure panel the time and
+/// why; both offer Retry and Back, success also the next mission, and Escape goes Back. Pause works as in every driving
+/// scene until the mission ends; then the car is brought to a stop and the player's controls work the panel only. Retry
+/// plays the level again in place (<see cref="MissionRetry"/>): everything the end changed is put back, the level builds a
+/// fresh attempt and is announced again.
 /// </summary>
 public static class MissionPlayScene
 {
@@ -41,6 +43,9 @@ public static class MissionPlayScene
     public const string BackButtonName = "BackToMissionsButton";
     public const string FailedRetryButtonName = "FailedRetryButton";
     public const string FailedBackButtonName = "FailedBackButton";
+    public const string StarsLabelName = "WinStars";
+    public const string BestLabelName = "WinBest";
+    public const string NewsLabelName = "WinNews";
 
     public static readonly Color SuccessGreen = new(0.3f, 0.95f, 0.4f);
     public static readonly Color FailureRed = new(1f, 0.32f, 0.28f);
@@ -82,15 +87,10 @@ public static class MissionPlayScene
         cameraButton.OnClick.AddListener(cameras.NextCamera);
         var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 0f), new(0f, 74f), new(600f, 40f), 30f,
             MenuStyle.Amber);
-        var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI
-        {
-            Label = progress,
-            GateFormat = scene.Runtime.Texts()[GameTexts.Missions.Gate],
-            AverageFormat = scene.Runtime.Texts()[GameTexts.Missions.Average],
-            HoldStill = scene.Runtime.Texts()[GameTexts.Missions.HoldStill],
-        });
+        // The objective's own progress (its words included) comes with the level; this only shows it.
+        var progressUI = progress.SceneObject.AddComponent(new MissionProgressUI { Label = progress });
 
-        var (complete, next) = BuildCompletePanel(scene, assets, store);
+        var won = BuildCompletePanel(scene, assets, store);
         var failed = BuildFailedPanel(scene);
 
         var loaderObject = scene.CreateObject(LoaderName);
@@ -106,13 +106,14 @@ public static class MissionPlayScene
         var loader = loaderObject.AddComponent(new MissionSceneLoader { MissionStore = store });
         loader.OnLevelLoaded.AddListener(crashWatcher.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(gamePlay.OnLevelLoaded);
-        loader.OnLevelLoaded.AddListener(complete.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(won.Complete.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(won.Record.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(failed.LevelFailed.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(failed.Reason.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(timerBinding.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(briefingUI.OnLevelLoaded);
         loader.OnLevelLoaded.AddListener(progressUI.OnLevelLoaded);
-        loader.OnLevelLoaded.AddListener(next.OnLevelLoaded);
+        loader.OnLevelLoaded.AddListener(won.Next.OnLevelLoaded);
         var ended = loaderObject.AddComponent<MissionEndListener>();
         var stopper = loaderObject.AddComponent<PlayerStopper>();
         loader.OnLevelLoaded.AddListener(ended.OnLevelLoaded);
@@ -132,45 +133,79 @@ public static class MissionPlayScene
             scene.Runtime.Find(GearSelector.RootName)?.SetActive(false);
         });
         PlayerSettings.Build(scene);
+
+        // Retry puts back what the end changed, then the level builds a fresh attempt and is announced
+        // again: the cameras come on again to find the fresh attempt's spawner.
+        var retry = loaderObject.AddComponent(new MissionRetry { Loader = loader });
+        retry.OnRetry.AddListener(() =>
+        {
+            won.Complete.SceneObject.SetActive(false);
+            failed.LevelFailed.SceneObject.SetActive(false);
+            panel.SetActive(true);
+            stopper.Continue();
+            PauseMenu.Reopen(pauser);
+            OnScreenDrivingControls.BringBack(scene.Runtime);
+            cameraButton.SceneObject.SetActive(true);
+            cameras.SceneObject.SetActive(false);
+        });
+        won.Retry.OnClick.AddListener(retry.Retry);
+        failed.Retry.OnClick.AddListener(retry.Retry);
     }
 
-    private static (LevelCompleteUI Complete, NextMissionButton Next) BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
+    private sealed record WonPanel(LevelCompleteUI Complete, MissionRecordUI Record, NextMissionButton Next, Button Retry);
+
+    private sealed record LostPanel(LevelFailedUI LevelFailed, MissionFailureReasonUI Reason, Button Retry);
+
+    private static WonPanel BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
     {
         var texts = scene.Runtime.Texts();
-        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen);
+        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen, 460f);
         var at = box.Transform;
-        MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -120f), new(200f, 44f), 30f, MenuStyle.Pale);
-        var time = MenuStyle.Text(at, FinishTimeLabelName, "", new(0.5f, 1f), new(120f, -120f), new(200f, 44f), 36f, Color.White);
-        MenuStyle.Text(at, "EarningCaption", texts[GameTexts.Missions.Earned], new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
-        var earning = MenuStyle.Text(at, EarningLabelName, "", new(0.5f, 1f), new(120f, -172f), new(200f, 44f), 36f, MenuStyle.Amber);
+        var stars = MenuStyle.Text(at, StarsLabelName, "", new(0.5f, 1f), new(0f, -112f), new(300f, 56f), 52f, MenuStyle.Amber);
+        MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -170f), new(200f, 44f), 30f, MenuStyle.Pale);
+        var time = MenuStyle.Text(at, FinishTimeLabelName, "", new(0.5f, 1f), new(120f, -170f), new(200f, 44f), 36f, Color.White);
+        MenuStyle.Text(at, "EarningCaption", texts[GameTexts.Missions.Earned], new(0.5f, 1f), new(-120f, -220f), new(200f, 44f), 30f, MenuStyle.Pale);
+        var earning = MenuStyle.Text(at, EarningLabelName, "", new(0.5f, 1f), new(120f, -220f), new(200f, 44f), 36f, MenuStyle.Amber);
+        var best = MenuStyle.Text(at, BestLabelName, "", new(0.5f, 1f), new(0f, -270f), new(640f, 40f), 28f, Color.White);
+        var news = MenuStyle.Text(at, NewsLabelName, "", new(0.5f, 1f), new(0f, -314f), new(640f, 36f), 26f, MenuStyle.Amber);
         var retry = MenuStyle.Button(at, RetryButtonName, texts[GameTexts.Missions.Retry], new(0.5f, 0f), new(-200f, 50f), new(180f, 60f), 26f);
-        retry.SceneObject.AddComponent<SceneLoadButton>().SceneName = SceneName;
         var nextButton = MenuStyle.Button(at, NextMissionButtonName, texts[GameTexts.Missions.NextMission], new(0.5f, 0f), new(0f, 50f), new(200f, 60f), 26f);
         var next = nextButton.SceneObject.AddComponent(new NextMissionButton { MissionStore = store, PlaySceneName = SceneName });
         var back = MenuStyle.Button(at, BackButtonName, texts[GameTexts.Missions.BackToMissions], new(0.5f, 0f), new(200f, 50f), new(180f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         // After a win the next mission is the likely step; after the last one, Retry.
-        box.Transform.Parent!.SceneObject.AddComponent(new PanelFocus { First = retry, Preferred = nextButton });
-        box.Transform.Parent!.SceneObject.AddComponent<CancelPressesButton>().Button = back;
-        var complete = box.Transform.Parent!.SceneObject.AddComponent(new LevelCompleteUI
+        var screen = box.Transform.Parent!.SceneObject;
+        screen.AddComponent(new PanelFocus { First = retry, Preferred = nextButton });
+        screen.AddComponent<CancelPressesButton>().Button = back;
+        var complete = screen.AddComponent(new LevelCompleteUI
         {
             RewardUnit = assets.GarageCurrency,
             FinishTime = time,
             Earning = earning,
         });
-        return (complete, next);
+        var record = screen.AddComponent(new MissionRecordUI
+        {
+            StarsLabel = stars,
+            BestLabel = best,
+            NewsLabel = news,
+            RewardUnit = assets.GarageCurrency,
+            BestFormat = texts[GameTexts.Missions.Best],
+            BestGapFormat = texts[GameTexts.Missions.BestGap],
+            NewBestText = texts[GameTexts.Missions.NewBest],
+            StarBonusFormat = texts[GameTexts.Missions.StarBonus],
+        });
+        return new WonPanel(complete, record, next, retry);
     }
 
-    private static (LevelFailedUI LevelFailed, MissionFailureReasonUI Reason) BuildFailedPanel(Scene scene)
+    private static LostPanel BuildFailedPanel(Scene scene)
     {
         var texts = scene.Runtime.Texts();
-        var box = PanelBox(scene, FailedPanelName, texts[GameTexts.Missions.Failed], FailureRed);
+        var box = PanelBox(scene, FailedPanelName, texts[GameTexts.Missions.Failed], FailureRed, 340f);
         var at = box.Transform;
         var reason = MenuStyle.Text(at, FailureReasonLabelName, "", new(0.5f, 1f), new(0f, -118f), new(640f, 40f), 28f, Color.White);
         MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
         var time = MenuStyle.Text(at, FailedTimeLabelName, "", new(0.5f, 1f), new(120f, -172f), new(200f, 44f), 36f, Color.White);
         var retry = MenuStyle.Button(at, FailedRetryButtonName, texts[GameTexts.Missions.Retry], new(0.5f, 0f), new(-110f, 50f), new(200f, 60f), 26f);
-        retry.SceneObject.AddComponent<SceneLoadButton>().SceneName = SceneName;
         var back = MenuStyle.Button(at, FailedBackButtonName, texts[GameTexts.Missions.BackToMissions], new(0.5f, 0f), new(110f, 50f), new(200f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         var screen = box.Transform.Parent!.SceneObject;
@@ -178,15 +213,15 @@ public static class MissionPlayScene
         screen.AddComponent<CancelPressesButton>().Button = back;
         var failed = screen.AddComponent(new LevelFailedUI { FinishTime = time });
         var reasonUI = screen.AddComponent(new MissionFailureReasonUI { Label = reason });
-        return (failed, reasonUI);
+        return new LostPanel(failed, reasonUI, retry);
     }
 
     /// <summary>A hidden panel on its own canvas: the dimmed screen, a box, and a heading in the outcome's colour.</summary>
-    private static Image PanelBox(Scene scene, string name, string heading, Color color)
+    private static Image PanelBox(Scene scene, string name, string heading, Color color, float height)
     {
         var canvas = UIFactory.CreateCanvas(scene, name + " Canvas", PanelSortOrder);
         var screen = UIFactory.CreatePanel(canvas.Transform, name, MenuStyle.ScreenDim);
-        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(700f, 340f));
+        var box = MenuStyle.Panel(screen.Transform, "Box", new(0.5f, 0.5f), Vector2.Zero, new(700f, height));
         MenuStyle.Text(box.Transform, "Heading", heading, new(0.5f, 1f), new(0f, -52f), new(640f, 64f), 48f, color);
         screen.SceneObject.SetActive(false);
         return box;

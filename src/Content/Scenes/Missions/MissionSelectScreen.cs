@@ -9,14 +9,16 @@ using Platform.Util;
 using Platform;
 using brenvo.MissionSystem;
 using brenvo.PurchaseSystem;
+using brenvo.Content.Scenes.Title;
 
 namespace brenvo.Content.Scenes.Missions;
 
 /// <summary>
 /// The mission selection screen, from the title menu: every mission in play order as a numbered tile
 /// in its locked, open or completed look, a frame on the selected one, its details (title, briefing,
-/// countdown, reward) with a "Completed" badge once done, previous and next, Start only for an
-/// unlocked mission, and Back (or Escape) to the title menu. The selection is kept in the store.
+/// countdown, reward) with a "Completed" badge and the mission's stars and best time once done, the
+/// campaign's star total, previous and next, Start only for an unlocked mission, and Back (or Escape)
+/// to the title menu. A done tile shows its stars. The selection is kept in the store.
 /// </summary>
 public static class MissionSelectScreen
 {
@@ -29,6 +31,8 @@ public static class MissionSelectScreen
     public const string TitleLabelName = "MissionTitle";
     public const string RewardLabelName = "MissionReward";
     public const string MarkersName = "Mission Markers";
+    public const string StateLabelName = "MissionState";
+    public const string CampaignStarsName = "CampaignStars";
 
     public static readonly Color LockedColor = new(0.28f, 0.3f, 0.34f);
     public static readonly Color OpenColor = new(0.62f, 0.69f, 0.8f);
@@ -60,6 +64,8 @@ public static class MissionSelectScreen
         MenuStyle.Text(at, "Heading", texts[GameTexts.Missions.Heading], new(0f, 1f), new(40f, -30f), new(500f, 70f), 56f, Color.White, TextAnchor.UpperLeft);
         var money = MenuStyle.Text(at, "Money", "", new(1f, 1f), new(-40f, -30f), new(360f, 60f), 40f, MenuStyle.Amber, TextAnchor.UpperRight);
         money.SceneObject.AddComponent(new PurchaseUnitRichTextUI { PurchaseUnitData = assets.GarageCurrency });
+        var total = MenuStyle.Text(at, CampaignStarsName, "", new(0.5f, 1f), new(0f, -36f), new(320f, 50f), 34f, MenuStyle.Amber);
+        total.SceneObject.AddComponent(new CampaignStarsUI { MissionStore = store, Label = total, Format = texts[GameTexts.Missions.CampaignStars] });
 
         var selector = canvas.SceneObject.AddComponent(new MissionSelector { MissionStore = store });
         var frame = UIFactory.CreateImage(at, "Selected Frame", MenuStyle.Amber);
@@ -78,13 +84,14 @@ public static class MissionSelectScreen
         var briefing = MenuStyle.Text(d, "MissionBriefing", "", new(0f, 1f), new(30f, -92f), new(840f, 40f), 24f, MenuStyle.Pale, TextAnchor.MiddleLeft);
         var time = MenuStyle.Text(d, "MissionTime", "", new(0f, 0f), new(30f, 40f), new(260f, 40f), 28f, Color.White, TextAnchor.MiddleLeft);
         var reward = MenuStyle.Text(d, RewardLabelName, "", new(0f, 0f), new(300f, 40f), new(320f, 40f), 28f, MenuStyle.Amber, TextAnchor.MiddleLeft);
-        var state = MenuStyle.Text(d, "MissionState", "", new(1f, 1f), new(-30f, -40f), new(260f, 44f), 28f, MenuStyle.Pale, TextAnchor.MiddleRight);
+        var state = MenuStyle.Text(d, StateLabelName, "", new(1f, 1f), new(-30f, -40f), new(330f, 44f), 28f, MenuStyle.Pale, TextAnchor.MiddleRight);
         var detailsUI = details.SceneObject.AddComponent(new MissionDetailsUI
         {
             TimeFormat = texts[GameTexts.Missions.Time],
             RewardFormat = texts[GameTexts.Missions.Reward],
             LockedText = texts[GameTexts.Missions.Locked],
             OpenText = texts[GameTexts.Missions.Open],
+            RecordFormat = texts[GameTexts.Missions.Record],
             MissionStore = store,
             TitleLabel = title,
             BriefingLabel = briefing,
@@ -114,7 +121,9 @@ public static class MissionSelectScreen
         canvas.SceneObject.AddComponent<PanelFocus>().First = next;
     }
 
-    /// <summary>One tile: the mission's number over its locked, open or completed look; clicking it selects the mission.</summary>
+    private static string Number(int index) => (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>One tile: the mission's number over its locked, open or completed look (with its stars and best time); clicking it selects the mission.</summary>
     private static MissionMarker BuildMarker(Transform group, MissionSelector selector, MissionData mission, int index, int count, TextTable texts)
     {
         var rows = (count + Columns - 1) / Columns;
@@ -125,23 +134,33 @@ public static class MissionSelectScreen
         var y = -120f - row * (TileSize.Y + TileGap);
         var tile = UIFactory.CreateElement(group, $"Mission {index + 1}");
         tile.Place(new(0.5f, 1f), new(x, y), TileSize);
-        SceneObject Look(string name, Color color, string caption)
+        SceneObject Look(string name, Color color, string text)
         {
             var look = UIFactory.CreateImage(tile.Transform, name, color);
             look.CornerRadius = 10f;
             look.RectTransform.Stretch();
-            MenuStyle.Text(look.Transform, "Number", (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new(0.5f, 0.5f),
-                new(0f, 12f), new(120f, 50f), 40f, Color.White);
-            MenuStyle.Text(look.Transform, "State", caption, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 22f, MenuStyle.Pale);
+            MenuStyle.Text(look.Transform, "Number", Number(index), new(0.5f, 0.5f), new(0f, 12f), new(120f, 50f), 40f, Color.White);
+            MenuStyle.Text(look.Transform, "State", text, new(0.5f, 0.5f), new(0f, -28f), new(120f, 28f), 22f, MenuStyle.Pale);
             return look.SceneObject;
         }
         tile.SceneObject.AddComponent<Button>().OnClick.AddListener(() => selector.SelectLevel(index));
+        var locked = Look("Locked", LockedColor, texts[GameTexts.Missions.Locked]);
+        var open = Look("Open", OpenColor, texts[GameTexts.Missions.Open]);
+        // The done look: the number a little higher, the mission's stars in the panels' amber, its best time under them.
+        var done = UIFactory.CreateImage(tile.Transform, "Completed", CompletedColor);
+        done.CornerRadius = 10f;
+        done.RectTransform.Stretch();
+        MenuStyle.Text(done.Transform, "Number", Number(index), new(0.5f, 0.5f), new(0f, 26f), new(120f, 38f), 32f, Color.White);
+        var stars = MenuStyle.Text(done.Transform, "Stars", "", new(0.5f, 0.5f), new(0f, -4f), new(120f, 26f), 24f, MenuStyle.Amber);
+        var best = MenuStyle.Text(done.Transform, "Best", "", new(0.5f, 0.5f), new(0f, -31f), new(120f, 28f), 22f, Color.White);
+        var completed = done.SceneObject;
+        completed.AddComponent(new MissionStarsUI { Mission = mission, Label = stars, BestLabel = best, NoStarsText = texts[GameTexts.Missions.Done] });
         return tile.SceneObject.AddComponent(new MissionMarker
         {
             Mission = mission,
-            LockedStateObjects = Look("Locked", LockedColor, texts[GameTexts.Missions.Locked]),
-            UnlockedStateObjects = Look("Open", OpenColor, texts[GameTexts.Missions.Open]),
-            CompletedStateObjects = Look("Completed", CompletedColor, texts[GameTexts.Missions.Done]),
+            LockedStateObjects = locked,
+            UnlockedStateObjects = open,
+            CompletedStateObjects = completed,
         });
     }
 }

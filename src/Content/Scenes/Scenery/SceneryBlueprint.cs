@@ -9,7 +9,7 @@ namespace brenvo.Content.Scenes.Scenery;
 /// </summary>
 public sealed class SceneryBlueprint
 {
-    private static readonly Lazy<SceneryBlueprint> s_shared = new(Create);
+    private static readonly Lazy<SceneryBlueprint> SharedBlueprint = new(Create);
 
     private SceneryBlueprint(Mesh ground, IReadOnlyList<Mesh> props, IReadOnlyList<SolidBox> solids)
     {
@@ -18,7 +18,7 @@ public sealed class SceneryBlueprint
         Solids = solids;
     }
 
-    public static SceneryBlueprint Shared => s_shared.Value;
+    public static SceneryBlueprint Shared => SharedBlueprint.Value;
 
     public Mesh Ground { get; }
     public IReadOnlyList<Mesh> Props { get; }

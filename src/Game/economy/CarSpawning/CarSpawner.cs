@@ -14,7 +14,7 @@ namespace brenvo.VehicleSystem.CarSpawnSystem;
 /// </summary>
 public sealed class CarSpawner : Component
 {
-    public const string DefaultDataKey = "car_spawner_index";
+    public static readonly StoreKey<int> DefaultDataKey = new("car_spawner_index", 0);
 
     private string _currentDataKey = DefaultDataKey;
     private bool _spawnOnStart = true;

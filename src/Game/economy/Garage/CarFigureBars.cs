@@ -7,17 +7,14 @@ using Platform.UI;
 /// The garage's figures for the car on show, each a bar and a value: 0–100 km/h, top speed and the
 /// braking distance from 100 km/h, from the car's design sheet. A longer bar is always better (a
 /// quicker sprint, a higher top speed, a shorter stop), measured over a fixed range so cars compare.
-/// Each figure is a <see cref="Row"/> of its own, so more (upgrade levels) can be added beside them.
+/// Each figure is a <see cref="CarFigureRow"/> of its own, so more (upgrade levels) can be added beside them.
 /// </summary>
 public sealed class CarFigureBars : Component
 {
-    /// <summary>One figure: its bar's fill (stretched in its track from the left edge to the share filled), its value label, and how a value reads and fills.</summary>
-    public sealed record Row(RectTransform Fill, Label Value, Func<CarFigureValues, float> Pick, float Worst, float Best, string Unit, string Format);
-
     /// <summary>The design sheet of a catalogue entry; null when it has none.</summary>
     public Func<CarSpawnData, CarFigureValues?>? Source { get; set; }
 
-    public IReadOnlyList<Row> Rows { get; set; } = [];
+    public IReadOnlyList<CarFigureRow> Rows { get; set; } = [];
 
     /// <summary>The element holding the rows, hidden for a car with no figures.</summary>
     public SceneObject? Panel { get; set; }
@@ -44,3 +41,6 @@ public sealed class CarFigureBars : Component
 
 /// <summary>A car's design figures: seconds from 0 to 100 km/h, top speed in km/h, metres from 100 km/h to a stop.</summary>
 public readonly record struct CarFigureValues(float ZeroToHundredSeconds, float TopSpeedKph, float HundredToZeroMetres);
+
+/// <summary>One garage figure: its bar's fill (stretched in its track from the left edge to the share filled), its value label, and how a value reads and fills.</summary>
+public sealed record CarFigureRow(RectTransform Fill, Label Value, Func<CarFigureValues, float> Pick, float Worst, float Best, string Unit, string Format);

@@ -11,7 +11,9 @@ using Platform.UI;
 /// </summary>
 public sealed class UpgradeLevelBar : Component
 {
-    public Image[] Pips { get; set; } = [];
+    private Image[] _pips = [];
+
+    public IReadOnlyList<Image> Pips { get => _pips; set => _pips = value is null ? [] : [.. value]; }
     public Label? FigureText { get; set; }
 
     /// <summary>The text of the figure of a container's level at an index.</summary>
@@ -26,10 +28,10 @@ public sealed class UpgradeLevelBar : Component
         ArgumentNullException.ThrowIfNull(container);
         // A stored level beyond the list (levels removed since) shows as the last.
         var current = Math.Clamp(container.CurrentIndex, 0, container.UpgradeCount - 1);
-        for (var i = 0; i < Pips.Length; i++)
+        for (var i = 0; i < _pips.Length; i++)
         {
             var level = i + 1;
-            Pips[i].Color = level <= current ? Lit : level == current + 1 ? Preview : Unlit;
+            _pips[i].Color = level <= current ? Lit : level == current + 1 ? Preview : Unlit;
             Pips[i].SceneObject.SetActive(level < container.UpgradeCount);
         }
         if (FigureText is null || Figure is null) return;

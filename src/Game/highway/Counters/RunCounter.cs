@@ -45,6 +45,7 @@ public abstract class RunCounter : Component
     /// <summary>Writes <paramref name="value"/> with the run's number convention and <paramref name="unit"/> after it.</summary>
     protected static int Write(Span<char> destination, double value, int decimals, string unit)
     {
+        ArgumentNullException.ThrowIfNull(unit);
         Quillmoor.Utils.TryFormat(value, decimals, destination, out var written);
         unit.AsSpan().CopyTo(destination[written..]);
         return written + unit.Length;

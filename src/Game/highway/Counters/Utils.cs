@@ -9,7 +9,7 @@ namespace Quillmoor;
 /// </summary>
 public static class Utils
 {
-    private static readonly NumberFormatInfo s_format = new()
+    private static readonly NumberFormatInfo CounterFormat = new()
     {
         NumberGroupSeparator = ".",
         NumberDecimalSeparator = ",",
@@ -18,23 +18,23 @@ public static class Utils
         NumberNegativePattern = 1,
     };
 
-    private static readonly CultureInfo s_culture = BuildCulture();
+    private static readonly CultureInfo CounterCulture = BuildCulture();
 
     /// <summary>The number convention of the run's texts, as a culture.</summary>
-    public static CultureInfo Culture => s_culture;
+    public static CultureInfo Culture => CounterCulture;
 
     /// <summary>The number convention alone, for writers that take a format provider.</summary>
-    public static NumberFormatInfo NumberFormat => s_format;
+    public static NumberFormatInfo NumberFormat => CounterFormat;
 
-    public static string FloatToString(float value, int decimals) => value.ToString(Format(decimals), s_format);
+    public static string FloatToString(float value, int decimals) => value.ToString(Format(decimals), CounterFormat);
 
-    public static string DoubleToString(double value, int decimals) => value.ToString(Format(decimals), s_format);
+    public static string DoubleToString(double value, int decimals) => value.ToString(Format(decimals), CounterFormat);
 
-    public static string IntToString(int value, int decimals) => value.ToString(Format(decimals), s_format);
+    public static string IntToString(int value, int decimals) => value.ToString(Format(decimals), CounterFormat);
 
     /// <summary>Writes <paramref name="value"/> as "N&lt;decimals&gt;" into <paramref name="destination"/>, allocating nothing.</summary>
     public static bool TryFormat(double value, int decimals, Span<char> destination, out int written) =>
-        value.TryFormat(destination, out written, Format(decimals), s_format);
+        value.TryFormat(destination, out written, Format(decimals), CounterFormat);
 
     private static string Format(int decimals) => decimals switch
     {
@@ -50,7 +50,7 @@ public static class Utils
     private static CultureInfo BuildCulture()
     {
         var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-        culture.NumberFormat = s_format;
+        culture.NumberFormat = CounterFormat;
         return culture;
     }
 }

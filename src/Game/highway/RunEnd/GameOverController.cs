@@ -25,6 +25,9 @@ public sealed class GameOverController : Component
         public Label? Value { get; set; }
     }
 
+    /// <summary>One measure of the run: its counter and the result row it fills and pays through.</summary>
+    public readonly record struct Measure(RunCounter? Counter, Row Row);
+
     private HighSpeedCounter? _highSpeedCounter;
     private DistanceCounter? _distanceCounter;
     private OvertakingCounter? _overtakingCounter;
@@ -42,6 +45,25 @@ public sealed class GameOverController : Component
     public Row OvertakingRow { get; set; } = new();
     public Row ScoreRow { get; set; } = new();
 
+    /// <summary>
+    /// Measures beyond the four, each with its row: shown, totalled and paid after them, in this order.
+    /// A new measure of the run is one more entry here, not one more field.
+    /// </summary>
+    public IList<Measure> MoreMeasures { get; } = new List<Measure>();
+
+    /// <summary>Every measure of the run, in the order the rows are filled and paid: high speed, distance, overtaking, score, then the others.</summary>
+    public IEnumerable<Measure> Measures
+    {
+        get
+        {
+            yield return new Measure(_highSpeedCounter, HighspeedRow);
+            yield return new Measure(_distanceCounter, DistanceRow);
+            yield return new Measure(_overtakingCounter, OvertakingRow);
+            yield return new Measure(_scoreCounter, ScoreRow);
+            foreach (var more in MoreMeasures) yield return more;
+        }
+    }
+
     /// <summary>Authored: the control that offers to double the rewards.</summary>
     public SceneObject? Earn2xControl { get; set; }
 
@@ -52,7 +74,7 @@ public sealed class GameOverController : Component
     public Label? TotalEarn { get; set; }
 
     /// <summary>Where the doubling video comes from.</summary>
-    public IRewardedVideo RewardedVideo { get; set; } = ReklamRewardedVideo.Instance;
+    public IRewardedVideo RewardedVideo { get; set; } = AdServiceRewardedVideo.Instance;
 
     /// <summary>Heard once, when the run ends (after the rows are filled and the rewards paid).</summary>
     public ListenerList OnGameOver { get; } = new();
@@ -94,12 +116,9 @@ public sealed class GameOverController : Component
 
     public void UpdateView()
     {
-        Fill(HighspeedRow, _highSpeedCounter);
-        Fill(DistanceRow, _distanceCounter);
-        Fill(OvertakingRow, _overtakingCounter);
-        Fill(ScoreRow, _scoreCounter);
+        foreach (var measure in Measures) Fill(measure);
         ShowTotal(GetTotalEarn());
-        Earn2xControl?.SetActive(RewardedVideo.RewardedReklamHazirMi());
+        Earn2xControl?.SetActive(RewardedVideo.IsReady());
         RunPayment.Commit(Store, () =>
         {
             CheckNewHighScore();
@@ -107,8 +126,7 @@ public sealed class GameOverController : Component
         });
     }
 
-    public int GetTotalEarn() =>
-        Reward(_highSpeedCounter) + Reward(_distanceCounter) + Reward(_overtakingCounter) + Reward(_scoreCounter);
+    public int GetTotalEarn() => Measures.Sum(measure => Reward(measure.Counter));
 
     public void CheckNewHighScore()
     {
@@ -123,17 +141,14 @@ public sealed class GameOverController : Component
 
     public void GiveRewards()
     {
-        Pay(HighspeedRow, _highSpeedCounter);
-        Pay(DistanceRow, _distanceCounter);
-        Pay(OvertakingRow, _overtakingCounter);
-        Pay(ScoreRow, _scoreCounter);
+        foreach (var measure in Measures) Pay(measure);
     }
 
     /// <summary>Bound to the double-reward control: shows the video, whose reward pays the run again.</summary>
     public void Earn2x()
     {
-        if (!_runEnded || _doubled || !RewardedVideo.RewardedReklamHazirMi()) return;
-        RewardedVideo.RewardedReklamGoster(Earn2xCompleted);
+        if (!_runEnded || _doubled || !RewardedVideo.IsReady()) return;
+        RewardedVideo.Show(Earn2xCompleted);
     }
 
     /// <summary>The rewarded video's callback: pays the counters' current rewards once more.</summary>
@@ -143,10 +158,7 @@ public sealed class GameOverController : Component
         _doubled = true;
         RunPayment.Commit(Store, GiveRewards);
         // Each row shows what it paid in all, so the rows still add up to the doubled total.
-        ShowReward(HighspeedRow, _highSpeedCounter, 2);
-        ShowReward(DistanceRow, _distanceCounter, 2);
-        ShowReward(OvertakingRow, _overtakingCounter, 2);
-        ShowReward(ScoreRow, _scoreCounter, 2);
+        foreach (var measure in Measures) ShowReward(measure, 2);
         ShowTotal(2 * GetTotalEarn());
         OnDoubled.Invoke();
     }
@@ -157,21 +169,21 @@ public sealed class GameOverController : Component
 
     private static int Reward(RunCounter? counter) => counter?.RewardAmount ?? 0;
 
-    private static void Fill(Row row, RunCounter? counter)
+    private static void Fill(Measure measure)
     {
-        if (counter is null) return;
-        ShowReward(row, counter, 1);
-        if (row.Value is not null) row.Value.Text = counter.ToString();
+        if (measure.Counter is not { } counter) return;
+        ShowReward(measure, 1);
+        if (measure.Row.Value is not null) measure.Row.Value.Text = counter.ToString();
     }
 
-    private static void ShowReward(Row row, RunCounter? counter, int times)
+    private static void ShowReward(Measure measure, int times)
     {
-        if (counter is not null && row.Reward is not null) row.Reward.Text = PlainInteger(times * counter.RewardAmount);
+        if (measure.Counter is { } counter && measure.Row.Reward is { } reward) reward.Text = PlainInteger(times * counter.RewardAmount);
     }
 
-    private static void Pay(Row row, RunCounter? counter)
+    private static void Pay(Measure measure)
     {
-        if (row.RewardUnit is not { } unit || counter is null) return;
+        if (measure.Row.RewardUnit is not { } unit || measure.Counter is not { } counter) return;
         unit.Increment(counter.RewardAmount);
     }
 

@@ -4,22 +4,22 @@
 /// </summary>
 public interface IRewardedVideo
 {
-    bool RewardedReklamHazirMi();
+    bool IsReady();
 
-    void RewardedReklamGoster(Action onRewarded);
+    void Show(Action onRewarded);
 }
 
 /// <summary>The game's advertising service as the run's rewarded video.</summary>
-public sealed class ReklamRewardedVideo : IRewardedVideo
+public sealed class AdServiceRewardedVideo : IRewardedVideo
 {
-    public static readonly ReklamRewardedVideo Instance = new();
+    public static readonly AdServiceRewardedVideo Instance = new();
 
-    private ReklamRewardedVideo() { }
+    private AdServiceRewardedVideo() { }
 
-    public bool RewardedReklamHazirMi() => ReklamScript.RewardedReklamHazirMi();
+    public bool IsReady() => ReklamScript.RewardedReklamHazirMi();
 
     /// <summary>The reward's contents are not used: earning it is what counts.</summary>
-    public void RewardedReklamGoster(Action onRewarded)
+    public void Show(Action onRewarded)
     {
         ArgumentNullException.ThrowIfNull(onRewarded);
         ReklamScript.RewardedReklamGoster(_ => onRewarded());

@@ -41,6 +41,7 @@ public sealed class TrafficKnock : Component, ICollisionEnterHandler
 
     public void OnCollisionEnter(Collision collision)
     {
+        ArgumentNullException.ThrowIfNull(collision);
         if (collision.Rigidbody is not { } other || collision.RelativeVelocity.Length() < KnockSpeed) return;
         if (other.GetComponent<TrafficKnock>() is { IsKnocked: false }) return;
         Knock();

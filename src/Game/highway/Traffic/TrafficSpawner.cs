@@ -29,11 +29,11 @@ public sealed class TrafficSpawner : Component
     /// <summary>Draws allowed for one placement; a road where nothing passes then takes the last draw.</summary>
     public const int MaxSpawnDraws = 64;
 
-    private static readonly Vector3 s_spawnTestHalfExtents = new(2f, 0.1f, 5f);
+    private static readonly Vector3 SpawnTestHalfExtents = new(2f, 0.1f, 5f);
     private const float SpawnTestHeight = 0.2f;
     private const float SpawnHeight = 0.01f;
     // From just above the road to above any car's roof.
-    private static readonly Vector3 s_occupiedHalfExtents = new(2f, 1.2f, 5f);
+    private static readonly Vector3 OccupiedHalfExtents = new(2f, 1.2f, 5f);
     private const float OccupiedTestHeight = 1.3f;
     private readonly Collider[] _overlaps = new Collider[16];
 
@@ -171,7 +171,7 @@ public sealed class TrafficSpawner : Component
     // A hit, not a miss, lets the candidate pass: something lies ahead of it in its lane; and no car
     // may stand where it would be put.
     private bool PointIsEmpty(float lanePosition, float spawnPosition) =>
-        Runtime.Physics().BoxCast(new Vector3(lanePosition, SpawnTestHeight, spawnPosition), s_spawnTestHalfExtents,
+        Runtime.Physics().BoxCast(new Vector3(lanePosition, SpawnTestHeight, spawnPosition), SpawnTestHalfExtents,
             Vector3.UnitZ, out _, Quaternion.Identity)
         && !AnyCarIn(new Vector3(lanePosition, OccupiedTestHeight, spawnPosition));
 
@@ -206,7 +206,7 @@ public sealed class TrafficSpawner : Component
     /// <summary>True when a moving body (a traffic car, the player's car) overlaps a car's space centred at <paramref name="centre"/>.</summary>
     private bool AnyCarIn(Vector3 centre)
     {
-        var count = Runtime.Physics().OverlapBox(centre, s_occupiedHalfExtents, Quaternion.Identity, _overlaps);
+        var count = Runtime.Physics().OverlapBox(centre, OccupiedHalfExtents, Quaternion.Identity, _overlaps);
         for (var i = 0; i < count; i++)
             if (_overlaps[i].AttachedRigidbody is { IsKinematic: false }) return true;
         return false;

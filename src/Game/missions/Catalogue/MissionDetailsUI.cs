@@ -8,8 +8,9 @@ namespace brenvo.MissionSystem;
 
 /// <summary>
 /// The selection screen's details of the selected mission: its number and title, the briefing, the
-/// countdown and the reward, and whether it is locked or open (a done one shows its badge instead). Logs each selection, so a run
-/// of the game can be followed from its log.
+/// countdown and the reward, and whether it is locked or open; a done one shows its badge instead, and
+/// its record where the state would be (its stars and best time: "★★☆  Best 0:42.3"). Logs each
+/// selection, so a run of the game can be followed from its log.
 /// </summary>
 public sealed class MissionDetailsUI : Component
 {
@@ -26,6 +27,9 @@ public sealed class MissionDetailsUI : Component
     public string LockedText { get; set; } = "Locked";
     public string OpenText { get; set; } = "Open";
 
+    /// <summary>{0} the stars, {1} the best time.</summary>
+    public string RecordFormat { get; set; } = "{0}  Best {1}";
+
     public void OnMissionSelected(MissionMarker missionMarker)
     {
         ArgumentNullException.ThrowIfNull(missionMarker);
@@ -39,8 +43,15 @@ public sealed class MissionDetailsUI : Component
         if (RewardLabel is not null)
             RewardLabel.Text = string.Format(CultureInfo.InvariantCulture, RewardFormat, string.Join("  ", mission.RewardUnits.UnitValues));
         // A completed mission has its own badge; saying it twice would crowd the details.
-        if (StateLabel is not null) StateLabel.Text = !mission.IsUnlocked ? LockedText : mission.IsCompleted ? "" : OpenText;
+        if (StateLabel is not null) StateLabel.Text = !mission.IsUnlocked ? LockedText : mission.IsCompleted ? Record(mission) : OpenText;
         Runtime.Log.Info($"Mission selected: {number} {mission.Title} ({state.ToLowerInvariant()})");
+    }
+
+    /// <summary>A done mission's stars and best time; a completion from before either was kept shows what there is.</summary>
+    private string Record(MissionData mission)
+    {
+        var stars = mission.Stars > 0 ? StarText.Write(mission.Stars) : "";
+        return mission.BestTime is { } best ? string.Format(CultureInfo.InvariantCulture, RecordFormat, stars, RaceTimeText.Write(best)).Trim() : stars;
     }
 
     public static string StateOf(MissionData mission)

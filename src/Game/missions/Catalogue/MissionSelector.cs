@@ -12,7 +12,9 @@ namespace brenvo.MissionSystem;
 public sealed class MissionSelector : Component
 {
     public MissionStoreData? MissionStore { get; set; }
-    public MissionMarker[] MissionMarkers { get; set; } = [];
+    private MissionMarker[] _missionMarkers = [];
+
+    public IReadOnlyList<MissionMarker> MissionMarkers { get => _missionMarkers; set => _missionMarkers = value is null ? [] : [.. value]; }
     public bool CallEventsOnStart { get; set; } = true;
 
     public ListenerList<MissionMarker> OnSelected { get; } = new();
@@ -24,12 +26,12 @@ public sealed class MissionSelector : Component
         if (CallEventsOnStart) InvokeOnSelected();
     }
 
-    public void InvokeOnSelected() => OnSelected.Invoke(MissionMarkers[Store.SelectedLevel]);
+    public void InvokeOnSelected() => OnSelected.Invoke(_missionMarkers[Store.SelectedLevel]);
 
     public void SelectNextLevel()
     {
         var selected = Store.SelectedLevel;
-        if (selected < MissionMarkers.Length - 1) Store.SelectedLevel = selected + 1;
+        if (selected < _missionMarkers.Length - 1) Store.SelectedLevel = selected + 1;
         InvokeOnSelected();
     }
 
@@ -43,11 +45,11 @@ public sealed class MissionSelector : Component
     /// <summary>Selects mission <paramref name="index"/> (a tile the player clicked), kept within the list, and announces it.</summary>
     public void SelectLevel(int index)
     {
-        Store.SelectedLevel = Math.Clamp(index, 0, MissionMarkers.Length - 1);
+        Store.SelectedLevel = Math.Clamp(index, 0, _missionMarkers.Length - 1);
         InvokeOnSelected();
     }
 
-    public void HideSelectedMarkerGroup() => MissionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(false);
+    public void HideSelectedMarkerGroup() => _missionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(false);
 
-    public void ShowSelectedMarkerGroup() => MissionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(true);
+    public void ShowSelectedMarkerGroup() => _missionMarkers[Store.SelectedLevel].Transform.Parent?.SceneObject.SetActive(true);
 }

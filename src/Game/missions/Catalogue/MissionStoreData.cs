@@ -36,6 +36,20 @@ public sealed class MissionStoreData : SO_UniqueKey
         return null;
     }
 
+    /// <summary>The campaign's stars: every mission's best, read afresh.</summary>
+    public int TotalStars
+    {
+        get
+        {
+            var total = 0;
+            foreach (var mission in _missionDataList) total += mission.Stars;
+            return total;
+        }
+    }
+
+    /// <summary>The stars the whole campaign holds.</summary>
+    public int MostStars => _missionDataList.Count * StarTimes.Most;
+
     public int IndexOf(MissionData mission)
     {
         for (var i = 0; i < _missionDataList.Count; i++)

@@ -5,5 +5,9 @@ namespace brenvo.CollisionDetection;
 /// <summary>Passes on each contact-begin notification of its object whose other party passes the filter.</summary>
 public sealed class CollisionEnter : CollisionBase, ICollisionEnterHandler
 {
-    public void OnCollisionEnter(Collision collision) => Relay(collision);
+    public void OnCollisionEnter(Collision collision)
+    {
+        ArgumentNullException.ThrowIfNull(collision);
+        Relay(collision);
+    }
 }

@@ -21,7 +21,9 @@ public sealed class MarkerLight : Component
     private bool? _shownOn;
 
     public Func<bool>? State { get; set; }
-    public Material[] Materials { get; set; } = [];
+    private Material[] _materials = [];
+
+    public IReadOnlyList<Material> Materials { get => _materials; set => _materials = value is null ? [] : [.. value]; }
     public Color OnColor { get; set; }
     public Color OffColor { get; set; }
     public float OnGlow { get; set; } = 0.8f;
@@ -52,7 +54,7 @@ public sealed class MarkerLight : Component
         var on = State?.Invoke() ?? false;
         if (_shownOn == on) return;
         _shownOn = on;
-        foreach (var material in Materials)
+        foreach (var material in _materials)
         {
             material.Color = on ? OnColor : OffColor;
             material.Emission = (on ? OnColor : OffColor) * (on ? OnGlow : OffGlow);

@@ -17,7 +17,9 @@ public sealed class ParkingController : Component
     private bool _parkingCompleted;
     private bool _initialized;
 
-    public Detector[] Detectors { get; set; } = [];
+    private Detector[] _detectors = [];
+
+    public IReadOnlyList<Detector> Detectors { get => _detectors; set => _detectors = value is null ? [] : [.. value]; }
 
     public ListenerList OnParkingEntered { get; } = new();
     public ListenerList OnParkingExited { get; } = new();
@@ -31,7 +33,7 @@ public sealed class ParkingController : Component
 
     public void InitializeDetectors()
     {
-        foreach (var detector in Detectors)
+        foreach (var detector in _detectors)
         {
             detector.AddOnDetectedHandler(OnDetected_Handler);
             detector.AddOnDetectEndedHandler(OnDetectEnded_Handler);
@@ -40,7 +42,7 @@ public sealed class ParkingController : Component
 
     public bool IsParkingCompleted()
     {
-        foreach (var detector in Detectors)
+        foreach (var detector in _detectors)
             if (!detector.IsDetected) return false;
         return true;
     }

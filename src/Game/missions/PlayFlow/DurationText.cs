@@ -21,13 +21,13 @@ public static class DurationText
 
     // An hour's worth of texts: "mm:ss" of a duration depends only on its magnitude within the hour.
     private const int SecondsPerHour = 3600;
-    private static readonly string?[] s_shown = new string?[SecondsPerHour];
+    private static readonly string?[] ShownTexts = new string?[SecondsPerHour];
 
     /// <summary>The same text as <see cref="Write(int)"/>, made once per value and kept, for labels that change every second.</summary>
     public static string Shown(int wholeSeconds)
     {
         var index = (int)(Math.Abs((long)wholeSeconds) % SecondsPerHour);
-        return s_shown[index] ??= Write(index);
+        return ShownTexts[index] ??= Write(index);
     }
 
     /// <summary>Makes the texts of 0 … <paramref name="seconds"/> ahead, so a countdown that shows them allocates nothing.</summary>

@@ -13,7 +13,7 @@ public sealed class CarSpeedUI : Component
 {
     public const string Unit = " KMH";
     private const int MaxPrepared = 999;
-    private static readonly string[] s_texts = [.. Enumerable.Range(0, MaxPrepared + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + Unit)];
+    private static readonly string[] SpeedTexts = [.. Enumerable.Range(0, MaxPrepared + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + Unit)];
 
     public Label? TextItem { get; set; }
     public MovementController? CarMovement { get; set; }
@@ -22,7 +22,7 @@ public sealed class CarSpeedUI : Component
     public static string Text(float kph)
     {
         var whole = GameMath.RoundToInt(kph);
-        return whole is >= 0 and <= MaxPrepared ? s_texts[whole] : whole.ToString(CultureInfo.InvariantCulture) + Unit;
+        return whole is >= 0 and <= MaxPrepared ? SpeedTexts[whole] : whole.ToString(CultureInfo.InvariantCulture) + Unit;
     }
 
     public void OnCarSpawned(SceneObject car, CarSpawnData spawnData)

@@ -12,7 +12,7 @@ namespace brenvo.UI;
 [RunsWhilePaused]
 public sealed class FirstDriveHint : Component
 {
-    public const string ShownKey = "key_help_shown";
+    public static readonly StoreKey<bool> ShownKey = new("key_help_shown", false);
 
     private float _left;
 

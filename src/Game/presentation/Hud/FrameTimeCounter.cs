@@ -18,8 +18,8 @@ public sealed class FrameTimeCounter : Component
     private const int MaxFps = 999;
     private const int MaxTenthsOfMs = 9999;
 
-    private static readonly string[] s_fps = [.. Enumerable.Range(0, MaxFps + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " fps")];
-    private static readonly string[] s_ms = [.. Enumerable.Range(0, MaxTenthsOfMs + 1).Select(v => (v / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " ms")];
+    private static readonly string[] FpsTexts = [.. Enumerable.Range(0, MaxFps + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " fps")];
+    private static readonly string[] MsTexts = [.. Enumerable.Range(0, MaxTenthsOfMs + 1).Select(v => (v / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " ms")];
 
     private float _elapsed;
     private int _frames;
@@ -45,13 +45,13 @@ public sealed class FrameTimeCounter : Component
         _frames++;
         if (_elapsed < Window) return;
         var ms = _elapsed / _frames * 1000f;
-        if (FpsLabel is not null) FpsLabel.Text = s_fps[Math.Clamp((int)MathF.Round(_frames / _elapsed), 0, MaxFps)];
-        if (MsLabel is not null) MsLabel.Text = s_ms[Math.Clamp((int)MathF.Round(ms * 10f), 0, MaxTenthsOfMs)];
+        if (FpsLabel is not null) FpsLabel.Text = FpsTexts[Math.Clamp((int)MathF.Round(_frames / _elapsed), 0, MaxFps)];
+        if (MsLabel is not null) MsLabel.Text = MsTexts[Math.Clamp((int)MathF.Round(ms * 10f), 0, MaxTenthsOfMs)];
         _elapsed = 0f;
         _frames = 0;
     }
 
     /// <summary>The text the counter shows for a frame time of <paramref name="seconds"/>.</summary>
     public static (string Fps, string Ms) TextFor(float seconds) =>
-        (s_fps[Math.Clamp((int)MathF.Round(1f / seconds), 0, MaxFps)], s_ms[Math.Clamp((int)MathF.Round(seconds * 10000f), 0, MaxTenthsOfMs)]);
+        (FpsTexts[Math.Clamp((int)MathF.Round(1f / seconds), 0, MaxFps)], MsTexts[Math.Clamp((int)MathF.Round(seconds * 10000f), 0, MaxTenthsOfMs)]);
 }

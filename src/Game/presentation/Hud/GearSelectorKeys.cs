@@ -10,7 +10,7 @@ using Platform.Objects;
 /// </summary>
 public sealed class GearSelectorKeys : Component
 {
-    public const string GearButton = DefaultInputAxes.Gear;
+    public const string GearButton = brenvo.GameInputAxes.Gear;
 
     public GearChangeUI? Selector { get; set; }
 

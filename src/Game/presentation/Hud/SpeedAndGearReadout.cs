@@ -15,7 +15,7 @@ namespace brenvo.UI;
 public sealed class SpeedAndGearReadout : Component
 {
     private const int MaxShownSpeed = 999;
-    private static readonly string[] s_speeds = [.. Enumerable.Range(0, MaxShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " KMH")];
+    private static readonly string[] SpeedTexts = [.. Enumerable.Range(0, MaxShownSpeed + 1).Select(v => v.ToString(CultureInfo.InvariantCulture) + " KMH")];
     private const int GearCount = 16;
 
     public const string GearFormatDefault = "Gear {0}";
@@ -40,7 +40,7 @@ public sealed class SpeedAndGearReadout : Component
     private int _shownGear = int.MinValue;
 
     /// <summary>The text for a speed: whole km/h, the fraction dropped.</summary>
-    public static string SpeedText(float kph) => s_speeds[Math.Clamp((int)kph, 0, MaxShownSpeed)];
+    public static string SpeedText(float kph) => SpeedTexts[Math.Clamp((int)kph, 0, MaxShownSpeed)];
 
     /// <summary>The text for a gear number (−1 reverse, 0 first).</summary>
     public string GearText(int gear) => gear < 0 ? _reverse : _gears[Math.Min(gear + 1, _gears.Length - 1)];
@@ -70,7 +70,7 @@ public sealed class SpeedAndGearReadout : Component
         if (speed != _shownSpeed && SpeedLabel is not null)
         {
             _shownSpeed = speed;
-            SpeedLabel.Text = s_speeds[speed];
+            SpeedLabel.Text = SpeedTexts[speed];
         }
         var gear = Gearbox?.CurrentGearbox?.GearNumber ?? 0;
         if (gear != _shownGear && GearLabel is not null)

@@ -1,4 +1,4 @@
-using System.Collections;
+using brenvo.Advertising;
 using Platform.Ads;
 using Platform.Objects;
 using Platform.Timing;
@@ -36,16 +36,18 @@ public sealed class ReklamScript : Component
     public bool cocuklaraYonelikReklamGoster;
     public AdPosition bannerPozisyonu = AdPosition.Top;
     public AdSize adSize = AdSize.Banner;
-    public IBannerView? bannerReklam;
-    public IInterstitialAd? interstitialReklam;
-    public IRewardedVideoAd? rewardedVideoReklam;
-    public float interstitialIstekTimeoutZamani;
-    public float rewardedVideoIstekTimeoutZamani;
-    public float bannerOtomatikYeniIstekZamani = float.PositiveInfinity;
-    public float interstitialOtomatikYeniIstekZamani = float.PositiveInfinity;
-    public float rewardedVideoOtomatikYeniIstekZamani = float.PositiveInfinity;
-    public Routine? interstitialShowWait;
-    public Routine? rewardedVideoShowWait;
+    // The network's objects and the moments of each kind live in the kind's own unit (see the
+    // registration in the constructor); these keep the service's names for them.
+    public IBannerView? bannerReklam { get => _banner.Ad; set => _banner.Ad = value; }
+    public IInterstitialAd? interstitialReklam { get => _interstitial.Ad; set => _interstitial.Ad = value; }
+    public IRewardedVideoAd? rewardedVideoReklam { get => _rewarded.Ad; set => _rewarded.Ad = value; }
+    public float interstitialIstekTimeoutZamani { get => _interstitial.StaleAt; set => _interstitial.StaleAt = value; }
+    public float rewardedVideoIstekTimeoutZamani { get => _rewarded.StaleAt; set => _rewarded.StaleAt = value; }
+    public float bannerOtomatikYeniIstekZamani { get => _banner.RetryAt; set => _banner.RetryAt = value; }
+    public float interstitialOtomatikYeniIstekZamani { get => _interstitial.RetryAt; set => _interstitial.RetryAt = value; }
+    public float rewardedVideoOtomatikYeniIstekZamani { get => _rewarded.RetryAt; set => _rewarded.RetryAt = value; }
+    public Routine? interstitialShowWait { get => _interstitial.ShowWait; set => _interstitial.ShowWait = value; }
+    public Routine? rewardedVideoShowWait { get => _rewarded.ShowWait; set => _rewarded.ShowWait = value; }
     public RewardedVideoOdul? odulDelegate;
 
     /// <summary>The ad network's published test units, used in test mode (distinct from the production units).</summary>
@@ -54,9 +56,22 @@ public sealed class ReklamScript : Component
     /// <summary>The ad network; the runtime's installed one unless set before the component is added.</summary>
     public IAdSdk? Sdk { get; set; }
 
-    public AdEventQueue Events { get; } = new();
+    internal AdEventQueue Events { get; } = new();
 
-    private float Now => Runtime.Time.RealtimeSinceStartup;
+    private readonly BannerSlot _banner;
+    private readonly InterstitialSlot _interstitial;
+    private readonly RewardedVideoSlot _rewarded;
+
+    /// <summary>Every kind of ad the service keeps ready, in the order they are asked for and retried.</summary>
+    private readonly AdSlot[] _kinds;
+
+    public ReklamScript()
+    {
+        _banner = new BannerSlot(this);
+        _interstitial = new InterstitialSlot(this);
+        _rewarded = new RewardedVideoSlot(this);
+        _kinds = [_banner, _interstitial, _rewarded];
+    }
 
     // ---- creation -----------------------------------------------------------------------------
 
@@ -72,9 +87,7 @@ public sealed class ReklamScript : Component
             interstitialKimligi = (interstitialKimligi ?? "").Trim();
             rewardedVideoKimligi = (rewardedVideoKimligi ?? "").Trim();
             testDeviceID = (testDeviceID ?? "").Trim();
-            BannerReklamYukle();
-            InterstitialReklamYukle();
-            RewardedReklamYukle();
+            foreach (var kind in _kinds) kind.Load();
         }
         else if (instance != this) Runtime.Destroy(this);
     }
@@ -83,9 +96,7 @@ public sealed class ReklamScript : Component
     {
         if (instance != this) return;
         instance = null;
-        bannerReklam?.Destroy();
-        interstitialReklam?.Destroy();
-        if (rewardedVideoReklam is { } video) Unsubscribe(video);
+        foreach (var kind in _kinds) kind.Release();
     }
 
     // ---- class-level operations ---------------------------------------------------------------
@@ -94,15 +105,15 @@ public sealed class ReklamScript : Component
 
     public static void BannerGoster() => instance?.ShowBanner();
 
-    public static void BannerGizle() => instance?.bannerReklam?.Hide();
+    public static void BannerGizle() => instance?._banner.Hide();
 
-    public static bool InterstitialHazirMi() => instance?.interstitialReklam?.IsLoaded() == true;
+    public static bool InterstitialHazirMi() => instance?._interstitial.IsLoaded == true;
 
     public static void InterstitialReklamAl() => instance?.InterstitialReklamYukle();
 
     public static void InsterstitialGoster() => instance?.ShowInterstitial();
 
-    public static bool RewardedReklamHazirMi() => instance?.rewardedVideoReklam?.IsLoaded() == true;
+    public static bool RewardedReklamHazirMi() => instance?._rewarded.IsLoaded == true;
 
     public static void RewardedReklamAl() => instance?.RewardedReklamYukle();
 
@@ -111,16 +122,7 @@ public sealed class ReklamScript : Component
     // ---- requests -----------------------------------------------------------------------------
 
     /// <summary>The unit to ask for: the network's test unit in test mode without a test device or without our unit.</summary>
-    public string UnitFor(AdKind kind)
-    {
-        var own = kind switch
-        {
-            AdKind.Banner => bannerKimligi,
-            AdKind.Interstitial => interstitialKimligi,
-            _ => rewardedVideoKimligi,
-        };
-        return testModu && (testDeviceID.Length == 0 || own.Length == 0) ? TestUnits.For(kind) : own;
-    }
+    public string UnitFor(AdKind kind) => Array.Find(_kinds, k => k.Kind == kind)?.Unit ?? "";
 
     public AdRequest ReklamIstegiOlustur()
     {
@@ -130,125 +132,24 @@ public sealed class ReklamScript : Component
         return builder.Build();
     }
 
-    public void BannerReklamYukle()
-    {
-        if (!testModu && bannerKimligi.Length == 0) return;
-        if (Sdk is null) return;
-        bannerReklam?.Destroy();
-        bannerReklam = Sdk.CreateBanner(UnitFor(AdKind.Banner), adSize, bannerPozisyonu);
-        bannerReklam.OnAdFailedToLoad += Events.BannerFailed;
-        bannerReklam.LoadAd(ReklamIstegiOlustur());
-        // A requested banner stays out of sight until someone shows it.
-        bannerReklam.Hide();
-    }
+    public void BannerReklamYukle() => _banner.Load();
 
-    public void InterstitialReklamYukle()
-    {
-        if (!testModu && interstitialKimligi.Length == 0) return;
-        if (Sdk is null) return;
-        if (interstitialReklam is not null)
-        {
-            if (interstitialReklam.IsLoaded()) return;
-            interstitialReklam.Destroy();
-        }
-        interstitialReklam = Sdk.CreateInterstitial(UnitFor(AdKind.Interstitial));
-        interstitialReklam.OnAdClosed += Events.InterstitialClosed;
-        interstitialReklam.OnAdFailedToLoad += Events.InterstitialFailed;
-        interstitialReklam.LoadAd(ReklamIstegiOlustur());
-        interstitialIstekTimeoutZamani = Now + InterstitialStaleSeconds;
-    }
+    public void InterstitialReklamYukle() => _interstitial.Load();
 
-    public void RewardedReklamYukle()
-    {
-        if (!testModu && rewardedVideoKimligi.Length == 0) return;
-        if (Sdk is null) return;
-        if (rewardedVideoReklam is not null && rewardedVideoReklam.IsLoaded()) return;
-        rewardedVideoReklam = Sdk.RewardedVideo;
-        // Taken off and put back, so each handler is attached exactly once however often this runs.
-        Unsubscribe(rewardedVideoReklam);
-        rewardedVideoReklam.OnAdClosed += Events.RewardedClosed;
-        rewardedVideoReklam.OnAdFailedToLoad += Events.RewardedFailed;
-        rewardedVideoReklam.OnAdRewarded += Events.Rewarded;
-        rewardedVideoReklam.LoadAd(ReklamIstegiOlustur(), UnitFor(AdKind.RewardedVideo));
-        rewardedVideoIstekTimeoutZamani = Now + RewardedStaleSeconds;
-    }
-
-    private void Unsubscribe(IRewardedVideoAd video)
-    {
-        video.OnAdClosed -= Events.RewardedClosed;
-        video.OnAdFailedToLoad -= Events.RewardedFailed;
-        video.OnAdRewarded -= Events.Rewarded;
-    }
+    public void RewardedReklamYukle() => _rewarded.Load();
 
     // ---- showing ------------------------------------------------------------------------------
 
-    private void ShowBanner()
-    {
-        if (bannerReklam is null) BannerReklamYukle();
-        bannerReklam?.Show();
-    }
+    private void ShowBanner() => _banner.Show();
 
-    private void ShowInterstitial()
-    {
-        if (interstitialReklam is null) InterstitialReklamYukle();
-        if (interstitialReklam is null) return;
-        StopRoutine(interstitialShowWait);
-        interstitialShowWait = null;
-        if (interstitialReklam.IsLoaded())
-        {
-            interstitialReklam.Show();
-            return;
-        }
-        // An outstanding request older than its time-out is asked again before waiting on it.
-        if (Now >= interstitialIstekTimeoutZamani) InterstitialReklamYukle();
-        interstitialShowWait = StartRoutine(InterstitialShowWait());
-    }
-
-    private IEnumerator InterstitialShowWait()
-    {
-        var deadline = Now + InterstitialShowWaitSeconds;
-        while (true)
-        {
-            if (interstitialReklam is { } ad && ad.IsLoaded())
-            {
-                ad.Show();
-                yield break;
-            }
-            if (Now > deadline) yield break;
-            yield return null;
-            if (interstitialReklam is null) yield break;
-        }
-    }
+    private void ShowInterstitial() => _interstitial.Show();
 
     private void ShowRewarded(RewardedVideoOdul odulFonksiyonu)
     {
-        if (rewardedVideoReklam is null) RewardedReklamYukle();
-        if (rewardedVideoReklam is null) return;
-        StopRoutine(rewardedVideoShowWait);
-        rewardedVideoShowWait = null;
+        // With no video to show the callback is not kept; otherwise it replaces any earlier one.
+        if (!_rewarded.Prepare()) return;
         odulDelegate = odulFonksiyonu;
-        if (rewardedVideoReklam.IsLoaded())
-        {
-            rewardedVideoReklam.Show();
-            return;
-        }
-        if (Now >= rewardedVideoIstekTimeoutZamani) RewardedReklamYukle();
-        rewardedVideoShowWait = StartRoutine(RewardedShowWait());
-    }
-
-    private IEnumerator RewardedShowWait()
-    {
-        var deadline = Now + RewardedShowWaitSeconds;
-        while (true)
-        {
-            if (rewardedVideoReklam is { } video && video.IsLoaded())
-            {
-                video.Show();
-                yield break;
-            }
-            if (Now > deadline || rewardedVideoReklam is null) yield break;
-            yield return null;
-        }
+        _rewarded.Show();
     }
 
     // ---- the frame ----------------------------------------------------------------------------
@@ -257,69 +158,31 @@ public sealed class ReklamScript : Component
     {
         while (Events.TryTake(out var e)) Handle(e);
 
-        var now = Now;
-        if (now >= bannerOtomatikYeniIstekZamani)
-        {
-            bannerOtomatikYeniIstekZamani = float.PositiveInfinity;
-            BannerReklamYukle();
-        }
-        if (now >= interstitialOtomatikYeniIstekZamani)
-        {
-            interstitialOtomatikYeniIstekZamani = float.PositiveInfinity;
-            InterstitialReklamYukle();
-        }
-        if (now >= rewardedVideoOtomatikYeniIstekZamani)
-        {
-            rewardedVideoOtomatikYeniIstekZamani = float.PositiveInfinity;
-            RewardedReklamYukle();
-        }
+        var now = Runtime.Time.RealtimeSinceStartup;
+        foreach (var kind in _kinds) kind.RetryIfDue(now);
     }
 
     private void Handle(AdEventQueue.AdEvent e)
     {
         switch (e.Kind)
         {
-            case AdEventQueue.Kind.BannerFailed: BannerYuklenemedi(e.Sender, e.Message ?? ""); break;
-            case AdEventQueue.Kind.InterstitialClosed: InterstitialDelegate(e.Sender); break;
-            case AdEventQueue.Kind.InterstitialFailed: InterstitialYuklenemedi(e.Sender, e.Message ?? ""); break;
-            case AdEventQueue.Kind.RewardedClosed: RewardedVideoDelegate(e.Sender); break;
-            case AdEventQueue.Kind.RewardedFailed: RewardedVideoYuklenemedi(e.Sender, e.Message ?? ""); break;
+            case AdEventQueue.Kind.Closed: e.Slot.Load(); break;
+            case AdEventQueue.Kind.Failed: e.Slot.Failed(e.Sender, e.Message ?? ""); break;
             case AdEventQueue.Kind.Rewarded: RewardedVideoOdullendir(e.Sender, e.Reward); break;
         }
     }
 
     // ---- the network's events, on the main thread ------------------------------------------------
 
-    public void InterstitialDelegate(object? sender) => InterstitialReklamYukle();
+    public void InterstitialDelegate(object? sender) => _interstitial.Load();
 
-    public void RewardedVideoDelegate(object? sender) => RewardedReklamYukle();
+    public void RewardedVideoDelegate(object? sender) => _rewarded.Load();
 
-    public void BannerYuklenemedi(object? sender, string message)
-    {
-        // Events wait in the queue for a frame: a failure of a banner already replaced says nothing of the current one.
-        if (sender is not null && !ReferenceEquals(sender, bannerReklam)) return;
-        Runtime.Log.Info($"Banner ad failed to load: {message}");
-        bannerOtomatikYeniIstekZamani = Now + RetrySeconds;
-        bannerReklam?.Destroy();
-        bannerReklam = null;
-    }
+    public void BannerYuklenemedi(object? sender, string message) => _banner.Failed(sender, message);
 
-    public void InterstitialYuklenemedi(object? sender, string message)
-    {
-        if (sender is not null && !ReferenceEquals(sender, interstitialReklam)) return;
-        Runtime.Log.Info($"Interstitial ad failed to load: {message}");
-        interstitialOtomatikYeniIstekZamani = Now + RetrySeconds;
-        interstitialReklam?.Destroy();
-        interstitialReklam = null;
-    }
+    public void InterstitialYuklenemedi(object? sender, string message) => _interstitial.Failed(sender, message);
 
-    public void RewardedVideoYuklenemedi(object? sender, string message)
-    {
-        Runtime.Log.Info($"Rewarded video ad failed to load: {message}");
-        rewardedVideoOtomatikYeniIstekZamani = Now + RetrySeconds;
-        // The network's shared video object is only forgotten, never destroyed.
-        rewardedVideoReklam = null;
-    }
+    public void RewardedVideoYuklenemedi(object? sender, string message) => _rewarded.Failed(sender, message);
 
     public void RewardedVideoOdullendir(object? sender, AdReward odul)
     {

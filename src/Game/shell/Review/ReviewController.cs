@@ -11,8 +11,8 @@ namespace brenvo.Review;
 /// </summary>
 public sealed class ReviewController : Component
 {
-    public const string RatedKey = "rated";
-    public const string NeverKey = "rate_never";
+    public static readonly StoreKey<bool> RatedKey = new("rated", false);
+    public static readonly StoreKey<bool> NeverKey = new("rate_never", false);
 
     private SceneObject? _viewObject;
     private ReviewBehaviour? _androidReview;
@@ -26,14 +26,14 @@ public sealed class ReviewController : Component
 
     public bool IsRated
     {
-        get => Store.GetInt(RatedKey, 0) == 1;
-        set => Store.SetInt(RatedKey, value ? 1 : 0);
+        get => Store.Get(RatedKey);
+        set => Store.Set(RatedKey, value);
     }
 
     public bool IsNeverShow
     {
-        get => Store.GetInt(NeverKey, 0) == 1;
-        set => Store.SetInt(NeverKey, value ? 1 : 0);
+        get => Store.Get(NeverKey);
+        set => Store.Set(NeverKey, value);
     }
 
     public void Show()

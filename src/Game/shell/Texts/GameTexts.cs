@@ -211,6 +211,17 @@ public static class GameTexts
         public const string Retry = "missions.retry";
         public const string NextMission = "missions.next";
         public const string BackToMissions = "missions.back-to-list";
+        /// <summary>{0} the best time ("0:42.3").</summary>
+        public const string Best = "missions.best";
+        /// <summary>{0} the best time before this win, {1} this win's gap to it ("−1.2").</summary>
+        public const string BestGap = "missions.best-gap";
+        public const string NewBest = "missions.new-best";
+        /// <summary>{0} the bonus paid for the stars earned first ("100$").</summary>
+        public const string StarBonus = "missions.star-bonus";
+        /// <summary>{0} the mission's stars ("★★☆"), {1} its best time ("0:42.3").</summary>
+        public const string Record = "missions.record";
+        /// <summary>{0} the stars earned over the campaign, {1} all it holds.</summary>
+        public const string CampaignStars = "missions.campaign-stars";
         /// <summary>{0} the gate to pass next, {1} how many.</summary>
         public const string Gate = "missions.gate";
         /// <summary>{0} the average so far, {1} the one needed (whole km/h).</summary>

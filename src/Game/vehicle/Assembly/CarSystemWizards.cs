@@ -32,36 +32,22 @@ public static class CarSystemWizards
 
     /// <summary>
     /// Copies <paramref name="carData"/> into the components on <paramref name="vehicleRoot"/> itself (and,
-    /// for the skid clip, into every active <see cref="WheelEffects"/> below it). Each step looks its
-    /// component up again and is skipped when the root has none. Values are stored unchanged.
+    /// for the skid clip, into every active <see cref="WheelEffects"/> below it): the tuning values as
+    /// <see cref="CarTuning"/> declares them, then the parts the car's makers add (gearbox, wheel model,
+    /// engine and skid clips). Each step looks its component up again and is skipped when the root has
+    /// none. Values are stored unchanged.
     /// </summary>
     public static void BindVehicleDataTo(SceneObject vehicleRoot, CarData carData)
     {
         ArgumentNullException.ThrowIfNull(vehicleRoot);
         ArgumentNullException.ThrowIfNull(carData);
 
-        vehicleRoot.GetComponent<MovementController>()?.SetMaxSpeed(carData.MaxSpeed);
-        vehicleRoot.GetComponent<MovementController>()?.SetMaxTorque(carData.MaxTorque);
-        vehicleRoot.GetComponent<BrakingController>()?.SetMaxFootBrakePower(carData.MaxFootBrakePower);
-        vehicleRoot.GetComponent<BrakingController>()?.SetMaxHandBrakePower(carData.MaxHandBrakePower);
+        foreach (var value in CarTuning.Numbers) value.BindTo(vehicleRoot, carData);
+        foreach (var flag in CarTuning.Flags) flag.BindTo(vehicleRoot, carData);
+
         vehicleRoot.GetComponent<GearboxChanger>()?.SetGearboxData(carData.Gearbox);
         vehicleRoot.GetComponent<GearboxChanger>()?.SetGearboxType(carData.GearboxType);
         vehicleRoot.GetComponent<WheelModelChanger>()?.SetDefaultWheelModel(carData.DefaultWheel);
-        vehicleRoot.GetComponent<AntiLockBraking>()?.SetSlipLimit(carData.SlipLimit);
-        vehicleRoot.GetComponent<AntiLockBraking>()?.SetAntiLockBraking(carData.AntiLockBraking);
-        vehicleRoot.GetComponent<SteeringHelper>()?.SetSteerHelper(carData.SteeringHelper);
-        vehicleRoot.GetComponent<TractionControl>()?.SetSlipLimit(carData.TractionControlSlipLimit);
-        vehicleRoot.GetComponent<TractionControl>()?.SetTractionControl(carData.TractionControl);
-        vehicleRoot.GetComponent<DownForce>()?.SetDownForce(carData.Downforce);
-        vehicleRoot.GetComponent<WheelSkidController>()?.SetSlipLimit(carData.SlipLimit);
-
-        if (vehicleRoot.GetComponent<EasySuspension>() is { } suspension)
-        {
-            suspension.dampingRatio = carData.DampingRatio;
-            suspension.forceShift = carData.ForceShift;
-            suspension.naturalFrequency = carData.NaturalFrequency;
-            suspension.setSuspensionDistance = carData.AutoSuspensionHeight;
-        }
 
         if (vehicleRoot.GetComponent<CarAudio>() is { } audio)
         {
@@ -69,13 +55,6 @@ public static class CarSystemWizards
             audio.lowDecelClip = carData.lowDecelClip;
             audio.highAccelClip = carData.highAccelClip;
             audio.highDecelClip = carData.highDecelClip;
-            audio.pitchMultiplier = carData.pitchMultiplier;
-            audio.lowPitchMin = carData.lowPitchMin;
-            audio.lowPitchMax = carData.lowPitchMax;
-            audio.highPitchMultiplier = carData.highPitchMultiplier;
-            audio.maxRolloffDistance = carData.maxRolloffDistance;
-            audio.dopplerLevel = carData.dopplerLevel;
-            audio.useDoppler = carData.useDoppler;
         }
 
         foreach (var effects in vehicleRoot.GetComponentsInChildren<WheelEffects>())

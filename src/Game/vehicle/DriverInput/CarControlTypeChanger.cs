@@ -11,7 +11,10 @@ public sealed class CarControlTypeChanger : Component
     /// <summary>One selectable scheme: the name shown to the player and the object holding its controls (may be empty).</summary>
     public sealed record ControlType(string controlName, SceneObject? controlObject);
 
-    private string _controlDataKey = "car_control_type";
+    /// <summary>Where the chosen scheme is kept unless a scene authors another key.</summary>
+    public static readonly StoreKey<int> ControlTypeKey = new("car_control_type", 0);
+
+    private string _controlDataKey = ControlTypeKey;
     private int _defaultType;
     private ControlType[] _controlTypes = [];
 
@@ -25,7 +28,7 @@ public sealed class CarControlTypeChanger : Component
     public int DefaultType { get => _defaultType; set => _defaultType = value; }
 
     /// <summary>The schemes, in cycling order.</summary>
-    public ControlType[] ControlTypes { get => _controlTypes; set => _controlTypes = value ?? []; }
+    public IReadOnlyList<ControlType> ControlTypes { get => _controlTypes; set => _controlTypes = value is null ? [] : [.. value]; }
 
     /// <summary>
     /// The stored scheme index (or the default while none is stored); an index outside the list (say,

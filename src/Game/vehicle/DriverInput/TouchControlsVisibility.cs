@@ -32,6 +32,13 @@ public sealed class TouchControlsVisibility : Component, IInputFeeder
         Enabled = false;
     }
 
+    /// <summary>Watches the pointer again after <see cref="PutAway"/>, the controls hidden as at a drive's start.</summary>
+    public void BringBack()
+    {
+        Controls?.SetActive(ShownAtStart);
+        Enabled = true;
+    }
+
     protected override void OnEnable() => Runtime.Input().AddFeeder(this, InputStage.AfterSample, first: true);
 
     protected override void OnDisable() => Runtime.Input().RemoveFeeder(this);

@@ -19,9 +19,9 @@ public sealed class HighwayRunFlowTests
         public bool WatchToTheEnd = true;
         public int Shown;
 
-        public bool RewardedReklamHazirMi() => Ready;
+        public bool IsReady() => Ready;
 
-        public void RewardedReklamGoster(Action onRewarded)
+        public void Show(Action onRewarded)
         {
             Shown++;
             if (WatchToTheEnd) onRewarded();

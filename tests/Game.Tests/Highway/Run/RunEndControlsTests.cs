@@ -7,11 +7,12 @@ using brenvo.VehicleSystem.Cars;
 using Game.Tests.Menus;
 using Game.Tests.Shell.Advertising;
 using Platform;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 using Platform.Input;
 using Platform.Objects;
 using Platform.Physics;
 using Platform.Util;
+using brenvo.Content.Scenes.Title;
 
 namespace Game.Tests.Highway.Run;
 

@@ -1,6 +1,6 @@
 using Platform.Ads;
-using Platform.Ads.Local;
-using Platform.Ads.Scripted;
+using brenvo.Advertising.Local;
+using brenvo.Advertising.Scripted;
 using Platform.Scenes;
 
 namespace Game.Tests.Shell.Advertising;
@@ -65,8 +65,8 @@ internal sealed class AdWorld : IDisposable
         while (Now < until) Shell.Frame();
     }
 
-    public LocalBannerView? Banner => ReklamScript.instance?.bannerReklam as LocalBannerView;
-    public LocalInterstitialAd? Interstitial => ReklamScript.instance?.interstitialReklam as LocalInterstitialAd;
+    public static LocalBannerView? Banner => ReklamScript.instance?.bannerReklam as LocalBannerView;
+    public static LocalInterstitialAd? Interstitial => ReklamScript.instance?.interstitialReklam as LocalInterstitialAd;
     public LocalRewardedVideoAd Video => (LocalRewardedVideoAd)Network.RewardedVideo;
 
     /// <summary>The player presses the full-screen ad's close button (and, for a video, confirms).</summary>

@@ -1,5 +1,5 @@
 using Platform.Ads;
-using Platform.Ads.Local;
+using brenvo.Advertising.Local;
 
 namespace Game.Tests.Shell.Advertising;
 
@@ -29,15 +29,15 @@ public sealed class ReklamScriptTests
             s.interstitialKimligi = interstitialUnit;
         });
 
-        Assert.Equal(banner, world.Banner!.UnitId);
-        Assert.Equal(interstitial, world.Interstitial!.UnitId);
+        Assert.Equal(banner, AdWorld.Banner!.UnitId);
+        Assert.Equal(interstitial, AdWorld.Interstitial!.UnitId);
         Assert.Equal(rewarded, world.Video.UnitId);
         var request = service.ReklamIstegiOlustur();
         Assert.Equal(registersDevice ? ["DEVICE-7"] : Array.Empty<string>(), request.TestDevices);
         Assert.Null(request.TagForChildDirectedTreatment);
         // Ads of a test unit or for a test device are marked as tests.
         world.Seconds(1);
-        Assert.Equal(testMode && (registersDevice || interstitial.Contains("test", StringComparison.Ordinal)), world.Interstitial.IsTestAd);
+        Assert.Equal(testMode && (registersDevice || interstitial.Contains("test", StringComparison.Ordinal)), AdWorld.Interstitial.IsTestAd);
     }
 
     [Fact]
@@ -199,14 +199,14 @@ public sealed class ReklamScriptTests
         Assert.NotSame(stale, service.interstitialReklam);
         Assert.True(((LocalAd)stale!).IsDestroyed);
         world.Seconds(1.2);
-        Assert.True(world.Interstitial!.IsShowing);
+        Assert.True(AdWorld.Interstitial!.IsShowing);
         // The full-screen ad stops game time, and gives back the scale it found.
         Assert.Equal(0f, world.Runtime.Time.TimeScale);
         world.Seconds(3);
         world.CloseFullScreen();
         Assert.Equal(1f, world.Runtime.Time.TimeScale);
         Assert.NotNull(service.interstitialReklam);
-        Assert.True(world.Interstitial.IsLoading);
+        Assert.True(AdWorld.Interstitial.IsLoading);
     }
 
     [Fact]
@@ -216,7 +216,7 @@ public sealed class ReklamScriptTests
         var service = world.StartService();
         world.Runtime.Time.TimeScale = 0f;
         ReklamScript.BannerGoster();
-        var failed = world.Banner!;
+        var failed = AdWorld.Banner!;
         Assert.True(failed.IsShown);
         world.Seconds(1.1);
 
@@ -227,7 +227,7 @@ public sealed class ReklamScriptTests
         world.Seconds(29.7);
         Assert.Null(service.bannerReklam);
         world.Seconds(0.3);
-        var retried = world.Banner!;
+        var retried = AdWorld.Banner!;
         world.Seconds(1);
         Assert.True(retried.IsLoaded());
         Assert.False(retried.IsShown);
@@ -245,12 +245,12 @@ public sealed class ReklamScriptTests
         world.Seconds(1);
         Assert.Null(service.bannerReklam);
         ReklamScript.BannerGoster();
-        Assert.True(world.Banner!.IsShown);
+        Assert.True(AdWorld.Banner!.IsShown);
         world.Seconds(AdScriptDefaultFill + 0.1);
         Assert.True(world.Network.Overlay.IsBannerVisible);
     }
 
-    private const double AdScriptDefaultFill = Platform.Ads.Scripted.AdScript.DefaultFillSeconds;
+    private const double AdScriptDefaultFill = brenvo.Advertising.Scripted.AdScript.DefaultFillSeconds;
 
     [Fact]
     public void A_failure_reported_for_a_banner_already_replaced_leaves_the_current_one_alone()

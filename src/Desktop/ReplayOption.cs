@@ -1,4 +1,5 @@
 using System.Globalization;
+using brenvo;
 using brenvo.Content.Replays;
 using Platform;
 using Platform.Persistence;
@@ -20,7 +21,7 @@ public static class ReplayOption
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(cl);
-        runtime.SetService(new ReplayLibrary(brenvo.GameDataFolder.Resolve(cl.DataDir, environment), GameVersion.Text, runtime.Log));
+        runtime.SetService(new ReplayLibrary(GameDataFolder.Resolve(cl.DataDir, environment), GameVersion.Text, runtime.Log));
     }
 
     /// <summary>Reads the replay at <paramref name="path"/> and checks it can be played by this build; null with the reason otherwise.</summary>

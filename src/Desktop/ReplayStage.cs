@@ -2,6 +2,7 @@ using brenvo;
 using brenvo.Content;
 using Platform;
 using Platform.Audio;
+using Platform.Input;
 using Platform.Persistence;
 using Platform.Raylib;
 using Platform.Raylib.Input;

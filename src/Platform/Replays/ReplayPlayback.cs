@@ -48,7 +48,7 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
         Replay = replay;
         (_frames, _samples) = replay.Decode();
         _axes = new InputAxis?[replay.AxisNames.Count];
-        for (var i = 0; i < _axes.Length; i++) _axes[i] = _system.FindAxis(replay.AxisNames[i]);
+        FindAxes();
         _gameTime = new double[_frames.Length + 1];
         for (var i = 0; i < _frames.Length; i++)
             _gameTime[i + 1] = _gameTime[i] + Math.Min(_frames[i].RealDelta, runtime.Time.MaximumDeltaTime) * _frames[i].TimeScale;
@@ -192,6 +192,8 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
     internal void Begin(Func<Vector3>? probe)
     {
         HasBegun = true;
+        // The game may have defined its inputs anew since the playback was made.
+        FindAxes();
         FrameIndex = 0;
         Result = null;
         ResultFrame = -1;
@@ -201,6 +203,11 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
         _runtime.Random.State = Replay.RandomState;
         _runtime.Time.Accumulator = Replay.Accumulator;
         _runtime.Time.FixedDeltaTime = Replay.FixedDeltaTime;
+    }
+
+    private void FindAxes()
+    {
+        for (var i = 0; i < _axes.Length; i++) _axes[i] = _system.FindAxis(Replay.AxisNames[i]);
     }
 
     internal void Finished(IReadOnlyDictionary<string, string> result)

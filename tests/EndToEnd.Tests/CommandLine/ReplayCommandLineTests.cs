@@ -77,6 +77,7 @@ public sealed class ReplayCommandLineTests : IDisposable
     private static Replay OfAnotherBuild(Replay replay, string version)
     {
         var runtime = new Platform.Runtime(new Platform.Diagnostics.Log(toConsole: false));
+        brenvo.GameInputAxes.Install(Platform.Input.InputRuntimeExtensions.Input(runtime));
         runtime.Replays().BeginRun(new ReplayStart(replay.Kind, replay.Place, version, replay.Settings, replay.AxisNames));
         runtime.Frame(1f / 60f);
         return runtime.Replays().FinishRun(replay.Result)!;

@@ -6,6 +6,7 @@ using Platform.Text;
 using Platform.UI;
 using Platform;
 using brenvo.Content.Replays;
+using brenvo.ReplayViewing;
 using brenvo.Content.Scenes.Highway;
 using brenvo.MissionSystem;
 using brenvo.UI;
@@ -34,6 +35,8 @@ public static class MissionPlayScene
     public const string CameraButtonName = "MissionCameraButton";
     public const string CompletePanelName = "MissionCompletePanel";
     public const string FailedPanelName = "MissionFailedPanel";
+    public const string ReplayButtonName = "MissionReplayButton";
+    public const string FailedReplayButtonName = "MissionFailedReplayButton";
     public const string FinishTimeLabelName = "FinishTime";
     public const string EarningLabelName = "Earning";
     public const string FailedTimeLabelName = "FailedTime";
@@ -124,7 +127,7 @@ public static class MissionPlayScene
         // pointer belong to the panel (no driving control is left over it).
         var pauser = PauseMenu.Build(scene);
         ended.OnMissionEnded.AddListener(stopper.Stop);
-        ended.OnMissionEnded.AddListener(() => MissionReplay.Finish(scene.Runtime, level));
+        ended.OnMissionEnded.AddListener(() => won.Replay.Replay = failed.Replay.Replay = MissionReplay.Finish(scene.Runtime, level));
         ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
         ended.OnMissionEnded.AddListener(() =>
         {
@@ -152,14 +155,14 @@ public static class MissionPlayScene
         failed.Retry.OnClick.AddListener(retry.Retry);
     }
 
-    private sealed record WonPanel(LevelCompleteUI Complete, MissionRecordUI Record, NextMissionButton Next, Button Retry);
+    private sealed record WonPanel(LevelCompleteUI Complete, MissionRecordUI Record, NextMissionButton Next, Button Retry, ReplayButton Replay);
 
-    private sealed record LostPanel(LevelFailedUI LevelFailed, MissionFailureReasonUI Reason, Button Retry);
+    private sealed record LostPanel(LevelFailedUI LevelFailed, MissionFailureReasonUI Reason, Button Retry, ReplayButton Replay);
 
     private static WonPanel BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
     {
         var texts = scene.Runtime.Texts();
-        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen, 460f);
+        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen, 530f);
         var at = box.Transform;
         var stars = MenuStyle.Text(at, StarsLabelName, "", new(0.5f, 1f), new(0f, -112f), new(300f, 56f), 52f, MenuStyle.Amber);
         MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -170f), new(200f, 44f), 30f, MenuStyle.Pale);
@@ -175,6 +178,7 @@ public static class MissionPlayScene
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         // After a win the next mission is the likely step; after the last one, Retry.
         var screen = box.Transform.Parent!.SceneObject;
+        var replay = ReplayOn(scene, at, screen, ReplayButtonName);
         screen.AddComponent(new PanelFocus { First = retry, Preferred = nextButton });
         screen.AddComponent<CancelPressesButton>().Button = back;
         var complete = screen.AddComponent(new LevelCompleteUI
@@ -194,13 +198,13 @@ public static class MissionPlayScene
             NewBestText = texts[GameTexts.Missions.NewBest],
             StarBonusFormat = texts[GameTexts.Missions.StarBonus],
         });
-        return new WonPanel(complete, record, next, retry);
+        return new WonPanel(complete, record, next, retry, replay);
     }
 
     private static LostPanel BuildFailedPanel(Scene scene)
     {
         var texts = scene.Runtime.Texts();
-        var box = PanelBox(scene, FailedPanelName, texts[GameTexts.Missions.Failed], FailureRed, 340f);
+        var box = PanelBox(scene, FailedPanelName, texts[GameTexts.Missions.Failed], FailureRed, 410f);
         var at = box.Transform;
         var reason = MenuStyle.Text(at, FailureReasonLabelName, "", new(0.5f, 1f), new(0f, -118f), new(640f, 40f), 28f, Color.White);
         MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
@@ -209,11 +213,20 @@ public static class MissionPlayScene
         var back = MenuStyle.Button(at, FailedBackButtonName, texts[GameTexts.Missions.BackToMissions], new(0.5f, 0f), new(110f, 50f), new(200f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         var screen = box.Transform.Parent!.SceneObject;
+        var replay = ReplayOn(scene, at, screen, FailedReplayButtonName);
         screen.AddComponent<PanelFocus>().First = retry;
         screen.AddComponent<CancelPressesButton>().Button = back;
         var failed = screen.AddComponent(new LevelFailedUI { FinishTime = time });
         var reasonUI = screen.AddComponent(new MissionFailureReasonUI { Label = reason });
-        return new LostPanel(failed, reasonUI, retry);
+        return new LostPanel(failed, reasonUI, retry, replay);
+    }
+
+    /// <summary>The end panel's Replay, above its row of buttons: the attempt played back as it went.</summary>
+    private static ReplayButton ReplayOn(Scene scene, Transform box, SceneObject screen, string name)
+    {
+        var button = MenuStyle.Button(box, name, scene.Runtime.Texts()[GameTexts.Replays.Watch], new(0.5f, 0f), new(0f, 122f), new(220f, 50f), 26f);
+        button.SceneObject.SetActive(false);
+        return screen.AddComponent(new ReplayButton { Button = button, Open = run => ReplayViewer.Open(scene.Runtime, run) });
     }
 
     /// <summary>A hidden panel on its own canvas: the dimmed screen, a box, and a heading in the outcome's colour.</summary>

@@ -3,6 +3,7 @@ using brenvo.Content;
 using Platform;
 using Platform.Audio;
 using Platform.Input;
+using Platform.Input.Scripting;
 using Platform.Persistence;
 using Platform.Raylib;
 using Platform.Raylib.Input;
@@ -31,6 +32,7 @@ public sealed class ReplayStage(RaylibHost host, ContentCatalogue content) : IRe
         host.Show(viewer);
         RaylibInput.Attach(viewer);
         host.AddOverlay(new UIRenderer(viewer));
+        game.GetService<InputScriptPlayer>()?.MoveTo(viewer, () => host.LoopSeconds);
         return viewer;
     }
 
@@ -39,6 +41,9 @@ public sealed class ReplayStage(RaylibHost host, ContentCatalogue content) : IRe
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(viewer);
         host.Show(game);
+        game.GetService<InputScriptPlayer>()?.MoveTo(game);
         host.Forget(viewer);
     }
+
+    public void Forget(Runtime viewer) => host.Forget(viewer);
 }

@@ -196,12 +196,16 @@ public sealed class RaylibHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The real time the window's frames have covered, whichever runtime ran them.</summary>
+    public double LoopSeconds { get; private set; }
+
     /// <summary>One frame: update, draw, overlays, optional capture, present. False when the capture failed.</summary>
     public bool Frame(float deltaSeconds, string? capturePath = null)
     {
         FollowApplicationSettings();
         if (_runtime.Application is IFocusReceiver focus) focus.ReportFocus(Rl.IsWindowFocused());
 
+        LoopSeconds += deltaSeconds;
         if (_runtime.GetService<IFrameDriver>() is { } driver) driver.RunFrame(_runtime, deltaSeconds);
         else _runtime.Frame(deltaSeconds);
         // Read through the input layer, which sees a tap between frames too.

@@ -14,4 +14,7 @@ public interface IReplayStage
 
     /// <summary>Shows <paramref name="game"/> again and lets go of <paramref name="viewer"/>.</summary>
     void Close(Runtime game, Runtime viewer);
+
+    /// <summary>Lets go of a viewer's runtime another one (opened since) has replaced.</summary>
+    void Forget(Runtime viewer);
 }

@@ -6,38 +6,45 @@ namespace brenvo.ReplayViewing;
 /// <summary>
 /// What a replay viewer does with its playback: plays it at a chosen speed or holds it, and seeks.
 /// It drives the viewer's runtime's frames (installed as its <see cref="IFrameDriver"/>), because a
-/// seek runs frames of its own: back is the run's scene built again (its start begins the playback
-/// afresh from the first frame) and a fast-forward to the frame asked for, with nothing drawn between;
-/// forward is the fast-forward alone. A seek asked for during a frame happens before the next one.
+/// seek runs frames of its own with nothing drawn between: forward is a fast-forward; back is the run
+/// built again from nothing in a fresh runtime (the way the viewer first built it, so the run goes
+/// exactly as recorded) and fast-forwarded to the frame asked for. A seek asked for during a frame
+/// happens before the next one.
 /// </summary>
 public sealed class ReplaySession : IFrameDriver
 {
-    /// <summary>How far "jump back" goes.</summary>
+    /// <summary>How far a jump goes.</summary>
     public const double JumpSeconds = 5;
 
     /// <summary>The speeds a viewer offers, slowest first.</summary>
     public static readonly IReadOnlyList<float> Speeds = [0.25f, 1f, 4f];
 
-    private readonly Runtime _viewer;
-    private readonly string _scene;
-    private readonly Action _closed;
+    private readonly Func<ReplaySession, ReplayPlayback> _build;
+    private readonly Action<Runtime> _closed;
     private int _seekTo = -1;
     private bool _closing;
 
-    /// <param name="scene">The scene that builds the replayed run.</param>
-    /// <param name="closed">Called once, after the frame in which the viewer asked to close.</param>
-    public ReplaySession(Runtime viewer, ReplayPlayback playback, string scene, Action closed)
+    /// <param name="build">
+    /// Builds the run afresh in a runtime of its own, shown from then on, with the viewer's screen
+    /// on this session, and starts its playback (the run's scene loaded).
+    /// </param>
+    /// <param name="closed">Called once with the viewer's runtime, after the frame in which the viewer asked to close.</param>
+    public ReplaySession(Func<ReplaySession, ReplayPlayback> build, Action<Runtime> closed)
     {
-        ArgumentNullException.ThrowIfNull(viewer);
-        ArgumentNullException.ThrowIfNull(playback);
+        ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(closed);
-        _viewer = viewer;
-        Playback = playback;
-        _scene = scene;
+        _build = build;
         _closed = closed;
+        Playback = build(this);
     }
 
-    public ReplayPlayback Playback { get; }
+    public ReplayPlayback Playback { get; private set; }
+
+    /// <summary>The runtime the run plays in now.</summary>
+    public Runtime Viewer => Playback.Runtime;
+
+    /// <summary>Called with the runtime a seek back has left behind.</summary>
+    public Action<Runtime>? Replaced { get; set; }
 
     /// <summary>False while held (paused).</summary>
     public bool IsPlaying { get; private set; } = true;
@@ -55,7 +62,12 @@ public sealed class ReplaySession : IFrameDriver
     /// <summary>Plays or holds; at the end of the run, plays it again from its start.</summary>
     public void TogglePlay()
     {
-        if (!IsPlaying && AtEnd) SeekTo(0);
+        if (AtEnd)
+        {
+            SeekTo(0);
+            IsPlaying = true;
+            return;
+        }
         IsPlaying = !IsPlaying;
     }
 
@@ -101,17 +113,17 @@ public sealed class ReplaySession : IFrameDriver
         if (!_closing) return;
         IsClosed = true;
         Playback.Dispose();
-        _closed();
+        _closed(Playback.Runtime);
     }
 
     private void Seek(int frame)
     {
         if (frame < Playback.FrameIndex)
         {
-            // The build happens at this held frame's end; the run's start in it begins the playback again.
-            _viewer.Scenes.LoadScene(_scene);
-            _viewer.Time.TimeScale = 0f;
-            _viewer.Frame(ReplayPlayback.LeadInDelta);
+            var old = Playback;
+            Playback = _build(this);
+            old.Dispose();
+            Replaced?.Invoke(old.Runtime);
         }
         Playback.FastForward(frame);
     }

@@ -111,10 +111,12 @@ public sealed class ReplayViewerControls : Component
                 if (screens[i] is { IsDestroyed: false, ActiveSelf: true } screen) screen.SetActive(false);
         if (Session is not { } session) return;
         ShowTime(session);
-        if (PlayCaption is not null && _shownPlaying != session.IsPlaying)
+        // At the end the button offers to play the run again.
+        var playing = session.IsPlaying && !session.AtEnd;
+        if (PlayCaption is not null && _shownPlaying != playing)
         {
-            _shownPlaying = session.IsPlaying;
-            PlayCaption.Text = session.IsPlaying ? PauseText : PlayText;
+            _shownPlaying = playing;
+            PlayCaption.Text = playing ? PauseText : PlayText;
         }
         if (_shownSpeed != session.Speed)
         {

@@ -58,10 +58,10 @@ public static class ReplayBenchmark
         watched.SetService<IPreferenceStore>(new MemoryPreferenceStore());
         InputSystem.Install(watched);
         GameScenes.Register(watched, ContentCatalogue.Shipped);
-        var scene = RunReplays.Prepare(watched, replay, out var problem) ?? throw new InvalidOperationException(problem);
+        var load = RunReplays.Prepare(watched, replay, out var problem) ?? throw new InvalidOperationException(problem);
         using var playback = ReplayPlayback.Start(watched, replay);
         var started = Stopwatch.GetTimestamp();
-        watched.Scenes.LoadScene(scene);
+        load();
         playback.RunToEnd();
         var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var gameSeconds = playback.GameTimeAt(playback.FrameCount);

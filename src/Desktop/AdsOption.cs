@@ -5,6 +5,7 @@ using brenvo.Content.Ads;
 using brenvo.Review;
 using Platform;
 using Platform.Review;
+using Platform.Text;
 using Platform.Util;
 
 namespace Desktop;
@@ -29,7 +30,7 @@ public static class AdsOption
         if (cl.Ads.Mode == AdsMode.Off) return true;
 
         var house = AdCatalogue.Shipped.House;
-        var cards = new CarAdCards(house, content.Cars.Catalogue, content.Economy);
+        var cards = new CarAdCards(house, content.Cars.Catalogue, content.Economy, () => runtime.GetService<Languages>()?.Current);
         if (cl.Ads.Mode == AdsMode.House)
         {
             // Seeded runs stay repeatable; the network draws from its own numbers, not the game's.

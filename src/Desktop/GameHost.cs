@@ -1,4 +1,5 @@
 using brenvo;
+using brenvo.Content.Maps;
 using Platform;
 using Platform.Input;
 using Platform.Diagnostics;
@@ -34,7 +35,9 @@ public sealed class GameHost : IDisposable
         runtime.Application = cl.Headless
             ? new HeadlessApplicationServices(runtime.Log) { Identifier = applicationIdentifier ?? HeadlessApplicationServices.DefaultIdentifier }
             : new DesktopApplicationServices(runtime.Log) { Identifier = applicationIdentifier ?? HeadlessApplicationServices.DefaultIdentifier };
-        var preferences = SqlitePreferenceStore.Open(GameDataFolder.Resolve(cl.DataDir, environment), runtime.Log);
+        var dataFolder = GameDataFolder.Resolve(cl.DataDir, environment);
+        var preferences = SqlitePreferenceStore.Open(dataFolder, runtime.Log);
+        runtime.SetService(new MapPictureFolder(Path.Combine(dataFolder, MapPictures.FolderName)));
         runtime.SetService<IPreferenceStore>(preferences);
         runtime.SetService<ISaveStatus>(preferences);
         return new GameHost(runtime, preferences);

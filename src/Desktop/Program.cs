@@ -41,17 +41,34 @@ catch (Exception e)
 
 static int Run(CommandLine cl, Log log, CrashHandler crashes)
 {
-    var content = GameContent.TryLoad(out var contentError);
+    // The content is read and checked on a worker while the store and the window open: each takes
+    // about a tenth of a second. The window stays hidden until the content and the command line's
+    // choices have passed, so a start they stop shows no window.
+    var loading = Task.Run(() =>
+    {
+        var loaded = GameContent.TryLoad(out var error);
+        if (loaded is not null) brenvo.Content.Scenes.GameScenes.Prepare(cl.Scene ?? GameContent.DefaultScene);
+        return (Content: loaded, Error: error);
+    });
+    if (cl.MeasureCars)
+    {
+        var (measured, measureError) = loading.GetAwaiter().GetResult();
+        if (measured is not null) return GameContent.MeasureCars(measured);
+        Console.Error.WriteLine($"brenvo-drive: {measureError}");
+        return 1;
+    }
+
+    using var game = GameHost.Create(cl, log, applicationIdentifier: ShippedApplicationIdentifier());
+    var runtime = game.Runtime;
+    crashes.Scene = () => runtime.Scenes.ActiveScene.Name;
+    string? noDisplay = null;
+    using var window = cl.Headless ? null : WindowedRun.Open(runtime, cl, hidden: true, out noDisplay);
+    var (content, contentError) = loading.GetAwaiter().GetResult();
     if (content is null)
     {
         Console.Error.WriteLine($"brenvo-drive: {contentError}");
         return 1;
     }
-    if (cl.MeasureCars) return GameContent.MeasureCars(content);
-
-    using var game = GameHost.Create(cl, log, applicationIdentifier: brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier);
-    var runtime = game.Runtime;
-    crashes.Scene = () => runtime.Scenes.ActiveScene.Name;
     if (!AdsOption.TryInstall(runtime, cl, content, out var adsError, out var adThread))
     {
         Console.Error.WriteLine($"brenvo-drive: {adsError}");
@@ -78,23 +95,28 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
         return 2;
     }
     var scene = cl.Scene ?? GameContent.DefaultScene;
-    string? playbackError = null;
-    using var playback = replay is null ? null : ReplayOption.Start(runtime, replay, cl.Replay!, out scene, out playbackError);
-    if (replay is not null && playback is null)
-    {
-        Console.Error.WriteLine($"brenvo-drive: {playbackError}");
-        return 2;
-    }
     if (!runtime.Scenes.Exists(scene))
     {
         Console.Error.WriteLine($"brenvo-drive: --scene '{scene}' is not a scene; the scenes are {string.Join(", ", runtime.Scenes.RegisteredNames.Order(StringComparer.Ordinal))}.");
         return 2;
     }
-    if (!runtime.Scenes.LoadScene(scene)) return 1;
+    string? playbackError = null;
+    using var playback = replay is null ? null : ReplayOption.Start(runtime, replay, cl.Replay!, out playbackError);
+    if (replay is not null && playback is null)
+    {
+        Console.Error.WriteLine($"brenvo-drive: {playbackError}");
+        return 2;
+    }
+    if (playback is null && !runtime.Scenes.LoadScene(scene)) return 1;
     if (!cl.Headless)
     {
+        if (window is null)
+        {
+            Console.Error.WriteLine($"brenvo-drive: {noDisplay}");
+            return WindowedRun.NoDisplayExitCode;
+        }
         // Devices and overlays need the open window; the input script sits in front of the devices.
-        var windowed = WindowedRun.Run(runtime, cl, host =>
+        var windowed = WindowedRun.Run(window, runtime, host =>
         {
             RaylibInput.Attach(runtime);
             host.AddOverlay(new UIRenderer(runtime));
@@ -112,4 +134,17 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
     // The scene running at the end, which may not be the one the run started in.
     Console.WriteLine($"ran {frames} frames of '{runtime.Scenes.ActiveScene.Name}' headless ({runtime.Time.Time:0.00} s of game time)");
     return 0;
+}
+
+// A bad links file stops the start once the content is in, with the content's other faults.
+static string? ShippedApplicationIdentifier()
+{
+    try
+    {
+        return brenvo.Content.Shell.ShellLinks.Shipped.ApplicationIdentifier;
+    }
+    catch (brenvo.Content.Data.ContentException)
+    {
+        return null;
+    }
 }

@@ -46,17 +46,17 @@ public static class ReplayOption
         runtime.SetService<IPreferenceStore>(new MemoryPreferenceStore { Log = runtime.Log });
     }
 
-    /// <summary>Sets the game up for the replay's run and waits for it; answers the scene to load, or null and why not.</summary>
-    public static ReplayPlayback? Start(Runtime runtime, Replay replay, string path, out string scene, out string? problem)
+    /// <summary>Sets the game up for the replay's run, waits for it and loads its scene; null and why not when it cannot be built here.</summary>
+    public static ReplayPlayback? Start(Runtime runtime, Replay replay, string path, out string? problem)
     {
-        scene = "";
-        if (RunReplays.Prepare(runtime, replay, out problem) is not { } name)
+        if (RunReplays.Prepare(runtime, replay, out problem) is not { } load)
         {
             problem = $"Replay {path} cannot be played: {problem}.";
             return null;
         }
-        scene = name;
-        return ReplayPlayback.Start(runtime, replay);
+        var playback = ReplayPlayback.Start(runtime, replay);
+        load();
+        return playback;
     }
 
     /// <summary>Plays the whole replay as fast as it runs and prints what it came to; 0 when that is what was recorded, else 1.</summary>

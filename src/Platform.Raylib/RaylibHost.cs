@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
     private Runtime _runtime;
     private readonly WindowOptions _options;
     private readonly SceneRenderer _renderer;
+    private readonly RaylibOffscreenRenderer _offscreen;
     private readonly RaylibAudioOutput? _audio;
     private List<IOverlayPass> _overlays = [];
     private readonly Dictionary<Runtime, List<IOverlayPass>> _overlaysOf = [];
@@ -60,6 +61,7 @@ public sealed class RaylibHost : IDisposable
         // raylib's own capture of a multisampled picture comes out aliased: captures go without it.
         _hasMultisampling = _multisampling.WantedAtStart(profile) && _options.ScreenshotPath is null;
         if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (runtime.Application.TargetFrameRate <= 0 && !_options.Unpaced) flags |= ConfigFlags.VSyncHint;
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install(runtime.Log);
@@ -72,6 +74,8 @@ public sealed class RaylibHost : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         if (runtime.Application is DesktopApplicationServices desktop) desktop.ClipboardWriter = Rl.SetClipboardText;
         _renderer = new SceneRenderer();
+        _offscreen = new RaylibOffscreenRenderer(runtime.Log);
+        runtime.SetService<IOffscreenRenderer>(_offscreen);
         if (_options.Audio) _audio = RaylibAudioOutput.TryCreate(runtime.Log);
         if (_audio is not null) runtime.Audio().Output = _audio;
         runtime.SetService(this);
@@ -109,6 +113,13 @@ public sealed class RaylibHost : IDisposable
         if (runtime == _runtime || !_overlaysOf.Remove(runtime, out var overlays)) return;
         foreach (var pass in overlays) (pass as IDisposable)?.Dispose();
         if (runtime.GetService<AudioSystem>() is { } audio && audio.Output == _audio) audio.Output = null;
+    }
+
+    /// <summary>Shows a window opened <see cref="WindowOptions.Hidden"/>; nothing for one already shown.</summary>
+    public void Show()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (Rl.IsWindowHidden()) Rl.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>The window's drawing size in pixels; there is none once the host is disposed.</summary>
@@ -285,15 +296,25 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     private void WaitForNextFrame() => WaitUntil(_pacer.NextFrameStart(Rl.GetTime()));
 
+    /// <summary>
+    /// The last part of a wait that is spun rather than slept: a sleep on a busy machine often
+    /// wakes a millisecond or more past the time asked for, and a frame that starts late is a frame
+    /// that arrives late.
+    /// </summary>
+    public const double SpinSeconds = 0.001;
+
     /// <summary>Waits until <paramref name="time"/> on raylib's clock, reading the devices every few milliseconds.</summary>
     public static void WaitUntil(double time)
     {
         double now;
-        while ((now = Rl.GetTime()) < time)
+        while ((now = Rl.GetTime()) < time - SpinSeconds)
         {
-            Rl.WaitTime(Math.Min(DevicePollInterval, time - now));
+            Rl.WaitTime(Math.Min(DevicePollInterval, time - SpinSeconds - now));
             PollDevices();
         }
+        if (Rl.GetTime() >= time) return;
+        while (Rl.GetTime() < time) Thread.SpinWait(20);
+        PollDevices();
     }
 
     private static void PollDevices()
@@ -384,6 +405,8 @@ public sealed class RaylibHost : IDisposable
             _audio.Dispose();
         }
         _renderer.Dispose();
+        // Asked after the window went, it makes no pictures.
+        _offscreen.Dispose();
         // Overlays hold fonts and textures, which must go while the GL context still exists.
         foreach (var overlays in _overlaysOf.Values)
         {

@@ -28,6 +28,13 @@ public sealed record WindowOptions
     /// </summary>
     public bool Unpaced { get; init; }
 
+    /// <summary>
+    /// Open the window unseen, to be shown by <see cref="RaylibHost.Show"/>: the window takes about as
+    /// long to open as the content takes to read, so both go on at once, and a start that the content
+    /// or the command line stops never shows a window at all.
+    /// </summary>
+    public bool Hidden { get; init; }
+
     /// <summary>Write each frame's wall-clock time here when the run ends (milliseconds, one line per frame).</summary>
     public string? FrameTimesPath { get; init; }
 }

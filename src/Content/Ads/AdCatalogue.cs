@@ -1,5 +1,7 @@
 using brenvo.Content.Cars;
 using brenvo.Content.Data;
+using brenvo.Content.Texts;
+using Platform.Text;
 using Platform.Ads;
 using brenvo.Advertising.Local;
 
@@ -15,7 +17,7 @@ public sealed record AdServiceSettings(
     AdPosition BannerPosition);
 
 /// <summary>One card of the house network: a car of the garage and the line it is sold with.</summary>
-public sealed record HouseAdCardEntry(string CarId, string Headline);
+public sealed record HouseAdCardEntry(string CarId, LocalText Headline);
 
 /// <summary>The house network (<c>ads/house-ads.json</c>): what it publishes, its fill delay and rate, and its cards.</summary>
 public sealed record HouseAdContent(LocalAdSettings Network, float FillDelaySeconds, float FillRate, IReadOnlyList<HouseAdCardEntry> Cards);
@@ -78,7 +80,7 @@ public sealed class AdCatalogue
         {
             var car = card.Text("car");
             if (cars.Find(car) is null) throw card.Error("car", $"\"{car}\" is not a car of {CarCatalogue.CatalogueFile}");
-            cards.Add(new HouseAdCardEntry(car, card.Text("headline")));
+            cards.Add(new HouseAdCardEntry(car, card.LocalText("headline", TextCatalogue.Languages)));
             card.Finish();
         }
         o.Finish();

@@ -6,6 +6,7 @@ using brenvo.Content.Models;
 using brenvo.Advertising.Local;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Ads;
@@ -13,35 +14,46 @@ namespace brenvo.Content.Ads;
 /// <summary>
 /// The house network's cards, made from the garage: each card of <c>ads/house-ads.json</c> shows its
 /// car's name, its price in the garage and a side view drawn from the car's model (its proportions
-/// and colours). Made once; the pictures are drawn anew into whatever area an ad gives them.
+/// and colours). A card is written when an ad shows it, in the language chosen then (the headline's
+/// form, the free car's line); the pictures are drawn anew into whatever area an ad gives them.
 /// </summary>
 public sealed class CarAdCards : IHouseAdCardSource
 {
-    private readonly HouseAdCard[] _cards;
+    private readonly (HouseAdCardEntry Entry, CarDefinition Car, int Index)[] _cards;
+    private readonly EconomyCatalogue _economy;
+    private readonly Func<TextTable?> _texts;
 
-    public CarAdCards(HouseAdContent house, CarCatalogue cars, EconomyCatalogue economy)
+    /// <param name="texts">The language the player reads now; the default table's when it gives none.</param>
+    public CarAdCards(HouseAdContent house, CarCatalogue cars, EconomyCatalogue economy, Func<TextTable?>? texts = null)
     {
         ArgumentNullException.ThrowIfNull(house);
         ArgumentNullException.ThrowIfNull(cars);
         ArgumentNullException.ThrowIfNull(economy);
+        _economy = economy;
+        _texts = texts ?? (() => null);
         _cards = [.. house.Cards.Select(entry =>
         {
             var index = cars.Cars.ToList().FindIndex(c => c.Id == entry.CarId);
-            var car = cars[index];
-            return new HouseAdCard(entry.Headline, car.Name, PriceOf(economy, index), area => CarSideView.Draw(area, car));
+            return (entry, cars[index], index);
         })];
     }
 
     public int Count => _cards.Length;
 
-    public HouseAdCard Card(int index) => _cards[index];
+    public HouseAdCard Card(int index)
+    {
+        var (entry, car, carIndex) = _cards[index];
+        var texts = _texts();
+        return new HouseAdCard(texts is null ? entry.Headline.Default : entry.Headline.In(texts), car.Name, PriceOf(_economy, carIndex, texts),
+            area => CarSideView.Draw(area, car));
+    }
 
-    /// <summary>The car's garage price as the garage writes money ("9000$"), or that it comes free.</summary>
-    public static string PriceOf(EconomyCatalogue economy, int carIndex)
+    /// <summary>The car's garage price as the garage writes money ("9000$"), or that it comes free, in <paramref name="texts"/>' words.</summary>
+    public static string PriceOf(EconomyCatalogue economy, int carIndex, TextTable? texts = null)
     {
         ArgumentNullException.ThrowIfNull(economy);
         var offer = economy.Cars[carIndex];
-        if (offer.Purchased || offer.Price.All(p => p.Value == 0)) return "Yours from the start";
+        if (offer.Purchased || offer.Price.All(p => p.Value == 0)) return (texts ?? ContentCatalogue.Shipped.Texts[0])[GameTexts.Ads.FreeCar];
         return string.Join(" + ", offer.Price.Where(p => p.Value > 0).Select(p =>
         {
             var sign = economy.Currencies.First(c => c.UniqueKey == p.Currency).Sign;

@@ -23,6 +23,9 @@ public sealed record MapDefinition(
     /// <summary>The title's forms in the other languages, where the file gives them.</summary>
     public LocalText? TitleForms { get; init; }
 
+    /// <summary>A hash of the file's text as read (SHA-256, hexadecimal): it changes whenever the file does.</summary>
+    public string TextHash { get; init; } = "";
+
     /// <summary>The title as the player reads it in <paramref name="texts"/>' language.</summary>
     public string TitleIn(TextTable texts) => TitleForms?.In(texts) ?? Title;
 }

@@ -45,7 +45,11 @@ public static class MapFileReader
             throw o.Error("traffic", "needs a \"traffic-floor\" piece for the traffic to stand on");
         if (pieces.Count(p => p is EndlessRoadPiece) > 1)
             throw o.Error("pieces", "may hold one \"endless-road\" at most (the world is moved back by its tile length)");
-        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission) { TitleForms = titles };
+        return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission)
+        {
+            TitleForms = titles,
+            TextHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json))),
+        };
     }
 
     private static MapEnvironment ReadEnvironment(DataObject o)
@@ -144,7 +148,7 @@ public static class MapFileReader
         var type = o.Text("type");
         MapPiece piece = type switch
         {
-            "ground" => new GroundPiece(NameOf(o, "Ground"), Point(o, "centre"), Size(o, "size"),
+            "ground" => new GroundPiece(NameOf(o, GroundPiece.DefaultName), Point(o, "centre"), Size(o, "size"),
                 o.Has("grass") ? Pair(o, "grass") : null, o.Colour("grassColour", TrackMeshes.Grass)),
             "road" => ReadRoad(o),
             "ring" => new RingPiece(NameOf(o, "Ring Road"), Point(o, "centre"), Length(o, "radius"), Length(o, "width")),
@@ -169,6 +173,8 @@ public static class MapFileReader
                 o.Number("width", 1.85f, 1f, 4f), o.Number("length", 4.5f, 2f, 20f), o.Colour("colour", new Color(0.2f, 0.35f, 0.6f))),
             _ => throw o.Error("type", $"must be one of {string.Join(", ", PieceTypes.Select(t => $"\"{t}\""))} (found \"{type}\")"),
         };
+        // A name may be written per language: the objects keep the default's, the player reads theirs.
+        if (o.Has("name")) piece = piece with { NameForms = o.LocalText("name", TextCatalogue.Languages) };
         o.Finish();
         return piece;
     }
@@ -200,7 +206,7 @@ public static class MapFileReader
 
     private const string SceneryBlueprintName = ProvingGroundScenery.RootName;
 
-    private static string NameOf(DataObject o, string fallback) => o.Has("name") ? o.Text("name") : fallback;
+    private static string NameOf(DataObject o, string fallback) => o.Has("name") ? o.LocalText("name", TextCatalogue.Languages).Default : fallback;
 
     /// <summary>A point of the map, within <see cref="MaxCoordinate"/> of the origin.</summary>
     internal static Vector3 Point(DataObject o, string name)

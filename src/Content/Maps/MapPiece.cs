@@ -19,12 +19,29 @@ public abstract record MapPiece(string Name)
 {
     public abstract void Build(SceneObject root);
 
+    /// <summary>
+    /// The name's forms in the other languages, where the file gives them. The objects keep
+    /// <see cref="Name"/> (the default language's), which the game and its tests look them up by.
+    /// </summary>
+    public LocalText? NameForms { get; init; }
+
+    /// <summary>The name as a player reads it in <paramref name="texts"/>' language.</summary>
+    public string ShownName(TextTable texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        return NameForms?.In(texts) ?? Name;
+    }
+
     /// <summary>What a crash into the piece calls it, in <paramref name="texts"/>: "the guard rail" for a piece named Guard Rail.</summary>
     public virtual string CrashNoun(TextTable texts)
     {
         ArgumentNullException.ThrowIfNull(texts);
-        return texts.Format(GameTexts.Crash.Piece, Name.ToLowerInvariant());
+        return texts.Format(GameTexts.Crash.Piece, LowerCase(ShownName(texts), texts.Language));
     }
+
+    // The game runs without the system's culture data, so Turkish's two i's are lowered by hand.
+    private static string LowerCase(string name, string language) =>
+        (language == "tr" ? name.Replace('I', 'ı').Replace('İ', 'i') : name).ToLowerInvariant();
 
     protected static SceneObject Part(SceneObject parent, string name, Vector3 position = default, Quaternion? rotation = null)
     {
@@ -51,6 +68,12 @@ public abstract record MapPiece(string Name)
 /// <summary>The solid ground under everything (one box keeps the contact simple and seamless), optionally drawn as grass.</summary>
 public sealed record GroundPiece(string Name, Vector3 Centre, Vector3 Size, Vector2? Grass, Color GrassColor) : MapPiece(Name)
 {
+    /// <summary>The name the reader gives a ground its file leaves unnamed.</summary>
+    public const string DefaultName = "Ground";
+
+    public override string CrashNoun(TextTable texts) =>
+        Name == DefaultName && NameForms is null ? texts[GameTexts.Crash.Ground] : base.CrashNoun(texts);
+
     public override void Build(SceneObject root)
     {
         var ground = Part(root, Name);
@@ -335,6 +358,9 @@ public sealed record SceneryPiece(string Name, string Set) : MapPiece(Name)
 /// </summary>
 public sealed record TrafficFloorPiece(string Name, float Width, float Behind, float Ahead) : MapPiece(Name)
 {
+    // Only traffic stands on it or meets its wall: a crash line never names it.
+    public override string CrashNoun(TextTable texts) => "";
+
     public bool Horizon { get; init; }
 
     public override void Build(SceneObject root)

@@ -32,6 +32,9 @@ public static class RunReplays
     public const string CarSetting = "car";
     public const string FrameRateSetting = "fps";
 
+    /// <summary>"1" when a highway run was built beside its map still in from the run before (a retry).</summary>
+    public const string MapAlreadyInSetting = "mapAlreadyIn";
+
     /// <summary>The car's upgrade levels: top speed, handling, brakes.</summary>
     public const string UpgradesSetting = "upgrades";
     public const string StorePrefix = "store.";
@@ -88,10 +91,15 @@ public static class RunReplays
 
     /// <summary>
     /// Sets a playback's game up to build the run <paramref name="replay"/> holds: its saves' values
-    /// into the game's store (a copy of its own), its map or mission chosen. Answers the scene to load,
-    /// or null with <paramref name="problem"/> saying why the run cannot be built in this game.
+    /// into the game's store (a copy of its own), its map or mission chosen. Answers what loads the
+    /// run's scene (call it once the playback waits; the run may begin only in the frame the
+    /// playback's first step runs), or null with <paramref name="problem"/> saying
+    /// why the run cannot be built in this game. A highway run retried from the result screen was
+    /// built beside the map still in from the run before, which spawns the car as the run's first
+    /// frame starts rather than as it ends: the map is brought in first here, by a run that is left
+    /// at once, and the replayed run's scene built again beside it, as the retry did.
     /// </summary>
-    public static string? Prepare(Runtime runtime, Replay replay, out string? problem)
+    public static Action? Prepare(Runtime runtime, Replay replay, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(replay);
@@ -99,17 +107,23 @@ public static class RunReplays
         PrepareStore(replay, runtime.RequireService<IPreferenceStore>());
         switch (replay.Kind)
         {
-            case HighwayKind when replay.Settings.GetValueOrDefault(MapSetting) is { Length: > 0 } map && runtime.Scenes.Exists(map):
-                DefaultNamespace.MapLoader.SetSelectedMap(runtime, map);
-                return Scenes.Highway.HighwayRun.SceneName;
-            case MissionKind when replay.Settings.GetValueOrDefault(MissionSetting) is { Length: > 0 } level:
+            case HighwayKind when runtime.Scenes.Exists(replay.Place):
+                DefaultNamespace.MapLoader.SetSelectedMap(runtime, replay.Place);
+                if (replay.Settings.GetValueOrDefault(MapAlreadyInSetting) != "1")
+                    return () => runtime.Scenes.LoadScene(Scenes.Highway.HighwayRun.SceneName);
+                runtime.Scenes.LoadScene(Scenes.Highway.HighwayRun.SceneName);
+                for (var i = 0; i < 60 && runtime.Scenes.GetSceneByName(replay.Place) is null; i++) runtime.Frame(ReplayPlayback.LeadInDelta);
+                runtime.Replays().CancelRecording(runtime.FindObjectOfType<ReplayRecordingScope>()?.Recording ?? 0);
+                // Built again at the end of a frame, as the result screen's Retry does: the run begins there.
+                return () => runtime.Scenes.ActiveScene.CreateObject("Retry").AddComponent<ReloadSceneRequest>();
+            case MissionKind:
                 var missions = runtime.GameAssets().MissionStore;
-                var index = missions.MissionDataList.ToList().FindIndex(m => m.SceneName == level);
+                var index = missions.MissionDataList.ToList().FindIndex(m => m.SceneName == replay.Place);
                 if (index < 0) break;
                 missions.SelectedLevel = index;
-                return Scenes.Missions.MissionPlayScene.SceneName;
+                return () => runtime.Scenes.LoadScene(Scenes.Missions.MissionPlayScene.SceneName);
         }
-        problem = $"it holds a {replay.Kind} run on '{replay.Settings.GetValueOrDefault(replay.Kind == MissionKind ? MissionSetting : MapSetting)}', which this game does not have";
+        problem = $"it holds a {replay.Kind} run on '{replay.Place}', which this game does not have";
         return null;
     }
 
@@ -130,6 +144,7 @@ public static class RunReplays
             [kind == MissionKind ? MissionSetting : MapSetting] = place,
             [FrameRateSetting] = store.GetInt(SixtyFPSActivator.Key, 0) == 1 ? "60" : "30",
         };
+        if (kind == HighwayKind && runtime.Scenes.GetSceneByName(place) is not null) settings[MapAlreadyInSetting] = "1";
         // The garage lists the cars in the library's order (the economy's check holds it so).
         var cars = content.Cars.Cars;
         var index = store.GetIntWithin(CarSpawner.DefaultDataKey, 0, 0, Math.Max(0, cars.Count - 1), outsideIsDefault: true);

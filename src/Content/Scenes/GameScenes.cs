@@ -23,6 +23,16 @@ public static class GameScenes
     }
 
     /// <summary>
+    /// Makes the shared pieces that the scene <paramref name="name"/> is built from, when it is one
+    /// that has any: the proving ground's scenery, which the title menu's showroom stands among too,
+    /// takes a few tens of milliseconds, so a start makes it on a worker while the window opens.
+    /// </summary>
+    public static void Prepare(string name)
+    {
+        if (name is TitleMenu.SceneName or ProvingGround.SceneName) _ = Scenery.SceneryBlueprint.Shared;
+    }
+
+    /// <summary>
     /// Registers the title menu, the driving levels, the car line-up and every map. With
     /// <paramref name="provingGroundCar"/> the proving ground drives that car instead of the garage's choice.
     /// </summary>

@@ -1,6 +1,7 @@
 using brenvo.Content.Cars;
 using Platform;
 using Platform.Persistence;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Content.Scenes;
@@ -50,7 +51,7 @@ public static class ProvingGround
             else DrivingLevel.Build(scene, assets, MapName, options: options);
             // Under the speed read-out, as on the highway.
             var hud = UIFactory.CreateCanvas(scene, "Proving Ground HUD");
-            var camera = MenuStyle.Button(hud.Transform, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -136f), new(110f, 54f), 24f);
+            var camera = MenuStyle.Button(hud.Transform, CameraButtonName, scene.Runtime.Texts()[GameTexts.Hud.Camera], new(1f, 1f), new(-24f, -136f), new(110f, 54f), 24f);
             camera.OnClick.AddListener(() => switcher?.NextCamera());
         });
     }

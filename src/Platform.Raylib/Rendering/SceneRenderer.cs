@@ -68,21 +68,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int ShadowCasters => _shadows.Casters;
     public int ShadowDrawCalls => _shadows.DrawCalls;
 
-    public void Draw(Runtime runtime, int width, int height)
+    /// <summary>
+    /// Draws <paramref name="runtime"/>'s cameras at <paramref name="width"/> × <paramref name="height"/>
+    /// pixels: on the screen, or into <paramref name="target"/> (the shadow map has its own target, so
+    /// the picture's is taken up after it).
+    /// </summary>
+    public void Draw(Runtime runtime, int width, int height, RenderTexture2D? target = null)
     {
         var registry = runtime.Rendering();
         var profile = QualityProfile.ForLevel(runtime.Application.QualityLevel);
         var cameras = SortCameras(registry);
         DrawnMeshes = 0;
         MeshDrawCalls = 0;
-        if (cameras == 0) Rl.ClearBackground(RlColor.Black);
+        if (cameras == 0 && target is null) Rl.ClearBackground(RlColor.Black);
         _shadows.Render(registry, cameras > 0 ? _cameraOrder[0] : null, FrameLights.FindSun(registry), profile.Shadows, profile.DrawDistance);
+        if (target is { } picture)
+        {
+            Rl.BeginTextureMode(picture);
+            if (cameras == 0) Rl.ClearBackground(RlColor.Black);
+        }
         for (var i = 0; i < cameras; i++)
         {
             var cam = _cameraOrder[i]!;
             cam.SetPixelSize(width, height);
             DrawCamera(registry, cam, profile, first: i == 0);
         }
+        if (target is not null) Rl.EndTextureMode();
         Array.Clear(_cameraOrder);
         SettledSceneChange = _meshes.EndFrame(runtime);
     }

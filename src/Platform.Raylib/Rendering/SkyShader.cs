@@ -32,8 +32,9 @@ internal sealed class SkyShader : IDisposable
     public void Draw(Platform.Rendering.Camera cam, Quaternion look, RenderSettings settings, Vector3 sunDirection, MathUtil.Color sunColor)
     {
         var tan = MathF.Tan(cam.FieldOfView * GameMath.Deg2Rad * 0.5f);
-        var w = Rl.GetRenderWidth();
-        var h = Rl.GetRenderHeight();
+        // The picture the camera draws: the window's, or a picture drawn away from the screen.
+        var w = cam.PixelWidth;
+        var h = cam.PixelHeight;
         Rl.SetShaderValue(_shader, _right, Vector3.Transform(Vector3.UnitX, look), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _up, Vector3.Transform(Vector3.UnitY, look), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _forward, Vector3.Transform(Vector3.UnitZ, look), ShaderUniformDataType.Vec3);
@@ -45,7 +46,7 @@ internal sealed class SkyShader : IDisposable
         Rl.SetShaderValue(_shader, _sunDirection, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(_shader, _sunColor, LitShader.Rgb(sunColor), ShaderUniformDataType.Vec3);
         Rl.BeginShaderMode(_shader);
-        Rl.DrawRectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight(), Raylib_cs.Color.White);
+        Rl.DrawRectangle(0, 0, Math.Max(Rl.GetScreenWidth(), w), Math.Max(Rl.GetScreenHeight(), h), Raylib_cs.Color.White);
         Rl.EndShaderMode();
     }
 

@@ -17,7 +17,7 @@ public sealed class Replay
     private readonly int _frameBytes;
 
     internal Replay(ReplayStart start, DateTime recordedUtc, IReadOnlyDictionary<string, string> result,
-        ulong randomState, double accumulator, float fixedDeltaTime,
+        ulong randomState, double accumulator, (double Time, double FixedTime) startTime, float fixedDeltaTime,
         byte[] frames, int frameBytes, int frameCount, int probeInterval, Vector3[] probes)
     {
         Kind = start.Kind;
@@ -29,6 +29,7 @@ public sealed class Replay
         Result = Frozen(result);
         RandomState = randomState;
         Accumulator = accumulator;
+        StartTime = startTime;
         FixedDeltaTime = fixedDeltaTime;
         _frames = frames;
         _frameBytes = frameBytes;
@@ -56,6 +57,9 @@ public sealed class Replay
     public DateTime RecordedUtc { get; }
     public ulong RandomState { get; }
     public double Accumulator { get; }
+
+    /// <summary>The game clocks (frame and fixed step) as the run began: due times and sums of time come out the same in a playback.</summary>
+    public (double Time, double FixedTime) StartTime { get; }
     public float FixedDeltaTime { get; }
     public int FrameCount { get; }
     public int ProbeInterval { get; }
@@ -66,7 +70,7 @@ public sealed class Replay
     /// <summary>A copy with another result: the game learns some of it only after the run's last frame.</summary>
     public Replay WithResult(IReadOnlyDictionary<string, string> result) =>
         new(new ReplayStart(Kind, Place, BuildVersion, Settings, AxisNames), RecordedUtc, result, RandomState, Accumulator,
-            FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray());
+            StartTime, FixedDeltaTime, _frames, _frameBytes, FrameCount, ProbeInterval, Probes.ToArray());
 
     /// <summary>Every frame, and every frame's inputs (<see cref="AxisNames"/> of them a frame, in order).</summary>
     public (ReplayFrame[] Frames, ReplayAxisSample[] Axes) Decode()

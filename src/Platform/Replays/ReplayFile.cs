@@ -55,6 +55,8 @@ public static class ReplayFile
             WriteValues(w, replay.Result);
             w.Write(replay.RandomState);
             w.Write(replay.Accumulator);
+            w.Write(replay.StartTime.Time);
+            w.Write(replay.StartTime.FixedTime);
             w.Write(replay.FixedDeltaTime);
             w.Write((byte)replay.AxisNames.Count);
             foreach (var name in replay.AxisNames) w.Write(name);
@@ -159,6 +161,8 @@ public static class ReplayFile
         var result = ReadValues(r);
         var random = r.ReadUInt64();
         var accumulator = r.ReadDouble();
+        var startTime = (r.ReadDouble(), r.ReadDouble());
+        if (!(startTime.Item1 >= 0.0) || !(startTime.Item2 >= 0.0)) throw new InvalidDataException("its clock is out of range");
         var fixedDelta = r.ReadSingle();
         if (!(fixedDelta > 0f) || !(accumulator >= 0.0)) throw new InvalidDataException("its clock is out of range");
         var axes = new string[r.ReadByte()];
@@ -176,7 +180,7 @@ public static class ReplayFile
         var probes = new Vector3[probeCount];
         for (var i = 0; i < probes.Length; i++) probes[i] = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
         if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("bytes after its end");
-        return new Replay(new ReplayStart(kind, place, build, settings, axes), recorded, result, random, accumulator, fixedDelta,
+        return new Replay(new ReplayStart(kind, place, build, settings, axes), recorded, result, random, accumulator, startTime, fixedDelta,
             frames, frameBytes, frameCount, interval, probes);
     }
 

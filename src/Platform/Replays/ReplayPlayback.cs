@@ -205,6 +205,7 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
         _probe = probe;
         _runtime.Random.State = Replay.RandomState;
         _runtime.Time.Accumulator = Replay.Accumulator;
+        _runtime.Time.SetGameClocks(Replay.StartTime.Time, Replay.StartTime.FixedTime);
         _runtime.Time.FixedDeltaTime = Replay.FixedDeltaTime;
     }
 

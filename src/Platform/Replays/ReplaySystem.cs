@@ -11,7 +11,7 @@ namespace Platform.Replays;
 /// <list type="number">
 /// <item>The game calls <see cref="BeginRun"/> at one fixed point of its run (before anything of the
 ///   run draws a random number). With no playback waiting this starts a recording: the random
-///   numbers' state and the clock's unspent time are kept. With a playback waiting
+///   numbers' state, the game clocks and their unspent time are kept. With a playback waiting
 ///   (<see cref="ReplayPlayback.Start"/>) they are set back to the recorded ones instead.</item>
 /// <item>Recording: from the next frame on, every frame that runs game time (a paused frame, a menu
 ///   or an ad over a stopped game, covers none and changes nothing the run depends on, so it is left
@@ -38,6 +38,7 @@ public sealed class ReplaySystem : IFrameSystem
     private Func<Vector3>? _probe;
     private ulong _randomState;
     private double _accumulator;
+    private (double Time, double FixedTime) _startTime;
     private int _recordingNumber;
 
     private ReplaySystem(Runtime runtime)
@@ -102,6 +103,7 @@ public sealed class ReplaySystem : IFrameSystem
         _probes.Clear();
         _randomState = _runtime.Random.State;
         _accumulator = _runtime.Time.Accumulator;
+        _startTime = (_runtime.Time.TimeAsDouble, _runtime.Time.FixedTimeAsDouble);
         _writer = new ReplayFrameWriter(axes.Length);
         return ++_recordingNumber;
     }
@@ -119,7 +121,7 @@ public sealed class ReplaySystem : IFrameSystem
             return null;
         }
         if (_writer is not { } writer || _start is not { } start) return null;
-        var replay = new Replay(start, DateTime.UtcNow, result, _randomState, _accumulator, _runtime.Time.FixedDeltaTime,
+        var replay = new Replay(start, DateTime.UtcNow, result, _randomState, _accumulator, _startTime, _runtime.Time.FixedDeltaTime,
             writer.Written.ToArray(), writer.Length, writer.FrameCount, DefaultProbeInterval, _probes.ToArray());
         CancelRecording();
         LastRecording = replay;

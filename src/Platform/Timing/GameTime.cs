@@ -94,5 +94,12 @@ public sealed class GameTime
     }
 
     internal void AdvanceFixed() => FixedTimeAsDouble += _fixedDeltaTime;
+
+    /// <summary>Sets the game clocks (a replay begins its run at the game time it was recorded at, so every due time and sum comes out the same).</summary>
+    internal void SetGameClocks(double time, double fixedTime)
+    {
+        TimeAsDouble = time;
+        FixedTimeAsDouble = fixedTime;
+    }
     internal void EndFrame() => FrameCount++;
 }

@@ -86,6 +86,22 @@ public class WindowedRenderingTests
         Assert.Contains("--headless", run.Stderr, StringComparison.Ordinal);
     }
 
+    // The window opens while the content is read, so the choices that need the content are checked
+    // after the window has begun to open: they must still stop the start as bad options, with or
+    // without a display.
+    [Theory]
+    [InlineData(true, "the scenes are", "--scene", "nowhere")]
+    [InlineData(true, "there are", "--car", "99")]
+    [InlineData(false, "the scenes are", "--scene", "nowhere")]
+    public void A_choice_the_content_refuses_stops_a_windowed_start_as_a_bad_option(bool display, string says, string option, string value)
+    {
+        var environment = display ? null : new Dictionary<string, string?> { ["DISPLAY"] = null };
+        var run = GameRunner.Run(["--frames", "5", option, value], windowed: display, environment);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(says, run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("ran ", run.Stdout, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_reported_as_a_failure()
     {

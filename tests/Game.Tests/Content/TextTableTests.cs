@@ -6,9 +6,14 @@ using brenvo.Content.Data;
 using brenvo.Content.Scenes;
 using brenvo.Content.Texts;
 using Game.Tests.Menus;
+using Game.Tests.Support;
 using Platform.Persistence;
 using Platform.Text;
 using brenvo.Content.Scenes.Title;
+using brenvo.Content.Ads;
+using brenvo.Content.Maps;
+using brenvo.CollisionDetection;
+using Platform.Physics;
 
 namespace Game.Tests.Content;
 
@@ -98,5 +103,46 @@ public sealed class TextTableTests
         Assert.False(world.Shown(brenvo.Content.Ads.TitleMenuExtras.ReviewPromptName));
         // The next start speaks Turkish too.
         Assert.Equal("Sür", new MenuWorld(store).Text("Text", under: TitleMenu.DriveButtonName));
+    }
+
+    [Fact]
+    public void A_turkish_player_reads_the_data_files_words_in_turkish_what_a_crash_names_and_the_house_ads_cards()
+    {
+        var game = new TestGame(withContent: true);
+        var languages = game.Runtime.GetService<Languages>()!;
+        var content = ContentCatalogue.Shipped;
+        foreach (var map in content.Maps.Maps.Concat(content.Missions.Levels))
+        {
+            string[] Nouns(int language)
+            {
+                languages.Choose(language);
+                game.Load($"{map.Name} {language}", scene => MapBuilder.Build(scene, map));
+                game.Frame();
+                Assert.DoesNotContain(game.Log.Entries, e => e.Level == Platform.Diagnostics.LogLevel.Error);
+                return [.. game.Runtime.FindObjectsOfType<Collider>(includeInactive: true).Where(c => !c.IsTrigger).Select(c => CrashName.Of(c.SceneObject))];
+            }
+            var english = Nouns(0);
+            var turkish = Nouns(1);
+            Assert.NotEmpty(english);
+            Assert.Equal(english.Length, turkish.Length);
+            for (var i = 0; i < english.Length; i++)
+            {
+                if (english[i].Length == 0) continue;
+                // The objects keep their English names; only what the player reads changes.
+                Assert.True(turkish[i] != english[i] && !turkish[i].Contains(english[i].Replace("the ", ""), StringComparison.Ordinal),
+                    $"{map.File}: a crash names \"{english[i]}\" as \"{turkish[i]}\" in Turkish");
+            }
+        }
+
+        var house = brenvo.Content.Ads.AdCatalogue.Shipped.House;
+        var inEnglish = new CarAdCards(house, CarLibrary.Shipped.Catalogue, content.Economy);
+        var inTurkish = new CarAdCards(house, CarLibrary.Shipped.Catalogue, content.Economy, () => content.Texts[1]);
+        for (var i = 0; i < inTurkish.Count; i++)
+        {
+            Assert.NotEqual(inEnglish.Card(i).Headline, inTurkish.Card(i).Headline);
+            if (!inTurkish.Card(i).Detail.EndsWith('$')) Assert.Equal(content.Texts[1][GameTexts.Ads.FreeCar], inTurkish.Card(i).Detail);
+        }
+        Assert.Equal("Yours from the start", CarAdCards.PriceOf(content.Economy, 0));
+        Assert.Equal("Baştan beri senin", CarAdCards.PriceOf(content.Economy, 0, content.Texts[1]));
     }
 }

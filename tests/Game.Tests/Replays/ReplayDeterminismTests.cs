@@ -11,6 +11,7 @@ using Platform;
 using Platform.Input;
 using Platform.Objects;
 using Platform.Replays;
+using Platform.UI;
 
 namespace Game.Tests.Replays;
 
@@ -20,6 +21,18 @@ namespace Game.Tests.Replays;
 /// </summary>
 public sealed class ReplayDeterminismTests
 {
+    /// <summary>Presses a button in the next frame's updates.</summary>
+    private sealed class PressOnce : Component
+    {
+        public Button? Button { get; set; }
+
+        protected override void Update()
+        {
+            Button?.OnSubmit();
+            Button = null;
+        }
+    }
+
     private sealed class ScriptedVideo : IRewardedVideo
     {
         public bool IsReady() => true;
@@ -46,29 +59,69 @@ public sealed class ReplayDeterminismTests
         live.Frames(45);
         MapLoader.SetSelectedMap(live.Runtime, map);
         var car = live.LoadDriving(HighwayRun.SceneName);
-        var gameOver = live.Runtime.FindObjectOfType<GameOverController>()!;
-        var poses = new List<string> { Pose(car) };
-        void Step() => TracedFrame(live, frame, car, poses);
-        var spawner = live.Runtime.FindObjectOfType<TrafficSystem.TrafficSpawner>()!;
-        var pilot = new Highway.Run.WeavingAutopilot(car, spawner.Traffics, spawner.Lanes, spawner.TwoWay);
-        // Through the traffic for twenty seconds, with a pause, then into the rail.
-        for (var i = 0; i < fps * 20 && !gameOver.RunEnded; i++)
-        {
-            pilot.Drive(live.Input);
-            if (i == fps * 6) Pause(live, Step);
-            else Step();
-        }
-        live.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, 0.8f);
-        for (var i = 0; i < fps * 20 && !gameOver.RunEnded; i++) Step();
-        Assert.True(gameOver.RunEnded, "the run never ended");
+        var (replay, poses, gameOver) = DriveRun(live, car, fps, pause: true);
         // The doubling video comes after the run's end: the replay kept is the run's.
         gameOver.Earn2x();
         Assert.True(gameOver.Doubled);
-        var replay = live.Runtime.Replays().LastRecording!;
+        Assert.Same(replay, live.Runtime.Replays().LastRecording);
 
         Assert.Equal(("3", "2,1,0", fps.ToString(CultureInfo.InvariantCulture)), (replay.Settings["store." + CarSpawner.DefaultDataKey],
             replay.Settings[RunReplays.UpgradesSetting], replay.Settings[RunReplays.FrameRateSetting]));
         Assert.True(gameOver.DistanceCounter!.Value > 0.3f, $"the run ended after {gameOver.DistanceCounter.Value} km");
+        Check(replay, poses);
+    }
+
+    /// <summary>
+    /// Drives a highway run as a player chasing overtakes: through the traffic for twenty seconds (with
+    /// a pause), then into the rail. Answers its replay and the car's pose after each frame that ran.
+    /// </summary>
+    private static (Replay Replay, List<string> Poses, GameOverController GameOver) DriveRun(TestGame live, SceneObject car, int fps, bool pause)
+    {
+        var frame = 1f / fps;
+        var gameOver = live.Runtime.FindObjectOfType<GameOverController>()!;
+        // The frame the car came in, if it ran game time (a retry's first frame may not).
+        var poses = new List<string>();
+        if (!live.Runtime.Time.IsPausedFrame) poses.Add(Pose(car));
+        void Step() => TracedFrame(live, frame, car, poses);
+        var spawner = live.Runtime.FindObjectOfType<TrafficSystem.TrafficSpawner>()!;
+        var pilot = new Highway.Run.WeavingAutopilot(car, spawner.Traffics, spawner.Lanes, spawner.TwoWay);
+        for (var i = 0; i < fps * 20 && !gameOver.RunEnded; i++)
+        {
+            pilot.Drive(live.Input);
+            if (pause && i == fps * 6) Pause(live, Step);
+            else Step();
+        }
+        live.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, 0.8f);
+        for (var i = 0; i < fps * 20 && !gameOver.RunEnded; i++) Step();
+        live.Input.SetVirtualAxis(DefaultInputAxes.Horizontal, 0f);
+        Assert.True(gameOver.RunEnded, "the run never ended");
+        return (live.Runtime.Replays().LastRecording!, poses, gameOver);
+    }
+
+    [Theory]
+    [InlineData("sunny-motorway", 30)]
+    [InlineData("country-road", 60)]
+    public void A_run_retried_from_the_result_screen_plays_back_frame_for_frame(string map, int fps)
+    {
+        var live = new TestGame(seed: 47, withContent: true);
+        live.Runtime.SetService<IRewardedVideo>(new ScriptedVideo());
+        if (fps == 60) live.Store.SetInt(SixtyFPSActivator.Key, 1);
+        MapLoader.SetSelectedMap(live.Runtime, map);
+        var first = live.LoadDriving(HighwayRun.SceneName);
+        DriveRun(live, first, fps, pause: false);
+
+        // Retry builds the run again beside the map still in from the run before.
+        SceneObject? car = null;
+        void Loaded(Platform.Scenes.Scene s, Platform.Scenes.LoadSceneMode m) =>
+            live.Runtime.FindObjectOfType<CarSpawner>()?.OnSpawned.AddListener((c, _) => car = c);
+        live.Runtime.Scenes.SceneLoaded += Loaded;
+        // Retry pressed a second after the crash, within a frame as a player's click is.
+        live.Frames(fps, 1f / fps);
+        live.Runtime.CreateObject("Player's click").AddComponent(new PressOnce { Button = live.Runtime.Find(RunResultPanel.RetryButtonName)!.GetComponent<Button>()! });
+        live.Frame(1f / fps);
+        Assert.True(HeadlessDriver.RunUntil(live.Runtime, () => car is not null, 10, 1f / fps), "no car after the retry");
+        live.Runtime.Scenes.SceneLoaded -= Loaded;
+        var (replay, poses, _) = DriveRun(live, car!, fps, pause: false);
         Check(replay, poses);
     }
 
@@ -132,8 +185,8 @@ public sealed class ReplayDeterminismTests
     {
         var decoded = ReplayFile.Decode(ReplayFile.Encode(replay), "run").Replay!;
         var game = new TestGame(seed: 3, withContent: true);
-        var scene = RunReplays.Prepare(game.Runtime, decoded, out var problem);
-        Assert.True(scene is not null, problem);
+        var load = RunReplays.Prepare(game.Runtime, decoded, out var problem);
+        Assert.True(load is not null, problem);
         var playback = ReplayPlayback.Start(game.Runtime, decoded);
         SceneObject? car = null;
         void Heard(SceneObject c, CarSpawnData _) => car = c;
@@ -142,20 +195,21 @@ public sealed class ReplayDeterminismTests
             foreach (var spawner in game.Runtime.FindObjectsOfType<CarSpawner>()) spawner.OnSpawned.AddListener(Heard);
         }
         game.Runtime.Scenes.SceneLoaded += Loaded;
-        Assert.True(game.Runtime.Scenes.LoadScene(scene));
-        Assert.True(playback.HasBegun);
+        load();
         var poses = new List<string>();
         while (playback.StepFrame())
         {
             if (car is not null) poses.Add(Pose(car));
-            // A window playing it slowly holds it with paused frames between the recorded ones.
-            for (var h = 0; h < heldFrames; h++)
+            // A window playing it slowly holds it with paused frames between the recorded ones (the
+            // first recorded frame it runs at once).
+            for (var h = 0; h < heldFrames && playback.FrameIndex > 0; h++)
             {
                 game.Runtime.Time.TimeScale = 0f;
                 game.Runtime.Frame(1f / 60f);
             }
         }
         game.Runtime.Scenes.SceneLoaded -= Loaded;
+        Assert.True(playback.HasBegun);
         return (playback, poses);
     }
 

@@ -47,7 +47,7 @@ public static class HighwayHud
             Color.White, TextAnchor.MiddleRight);
 
         var gears = GearSelector.Build(at);
-        var camera = MenuStyle.Button(at, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -118f), new(110f, 54f), 24f);
+        var camera = MenuStyle.Button(at, CameraButtonName, texts[GameTexts.Hud.Camera], new(1f, 1f), new(-24f, -118f), new(110f, 54f), 24f);
         return new Parts(canvas, counters, speed, gears, camera, flash);
     }
 

@@ -12,9 +12,11 @@ using brenvo.VehicleSystem.CarSpawnSystem;
 namespace brenvo.Content.Scenes.Highway;
 
 /// <summary>
-/// The title menu's choice of highway map: one card per map, with its title, a small painted preview
-/// of its sky, verges and road, and its high score; pressing a card chooses the map, and Drive starts
-/// the highway level on the chosen one. Back (or Escape) returns to the menu.
+/// The title menu's choice of highway map: one card per map, with its title, a picture of the map from
+/// the car's start (<see cref="MapPictures"/>: kept in the data folder, drawn one card a frame when
+/// the screen opens, while the card shows a painted preview of its sky, verges and road; the painting
+/// stays where nothing can draw), and its high score; pressing a card chooses the map, and Drive
+/// starts the highway level on the chosen one. Back (or Escape) returns to the menu.
 /// </summary>
 public static class MapSelectionScreen
 {
@@ -24,6 +26,7 @@ public static class MapSelectionScreen
     public const string DriveButtonName = "MapDriveButton";
     public const string BackButtonName = "MapBackButton";
     public const string ChosenLabelName = "ChosenMap";
+    public const string PictureName = "Picture";
 
     /// <summary>The name of the card button for a map.</summary>
     public static string CardName(string mapName) => $"Map {mapName}";
@@ -103,6 +106,7 @@ public static class MapSelectionScreen
         var gap = 20f;
         var left = -(maps.Count * cardWidth + (maps.Count - 1) * gap) * 0.5f + cardWidth * 0.5f;
         Button? first = null;
+        var pictures = new List<(MapDefinition, Image)>();
         for (var i = 0; i < maps.Count; i++)
         {
             var map = maps[i];
@@ -113,7 +117,7 @@ public static class MapSelectionScreen
             var title = map.TitleIn(texts);
             card.OnClick.AddListener(select.OnClick);
             card.OnClick.AddListener(() => chosen.Text = title);
-            Preview(card.Transform, map);
+            pictures.Add((map, Preview(card.Transform, map)));
             MenuStyle.Text(card.Transform, "Title", title, new(0.5f, 0f), new(0f, 86f), new(cardWidth - 16f, 40f), 26f, MenuStyle.Caption);
             MenuStyle.Text(card.Transform, "Best Caption", texts[GameTexts.Highway.Best], new(0.5f, 0f), new(-60f, 34f), new(110f, 34f), 22f, MenuStyle.Caption);
             var best = MenuStyle.Text(card.Transform, HighScoreName(map.Name), "0", new(0.5f, 0f), new(50f, 34f), new(130f, 34f), 26f, MenuStyle.Caption);
@@ -129,10 +133,12 @@ public static class MapSelectionScreen
         // The chosen map is shown when the screen opens: the last one chosen, else the first.
         panel.SceneObject.AddComponent(new ChosenMapCaption { Label = chosen, Maps = maps });
         panel.SceneObject.AddComponent<PanelFocus>().First = first;
+        panel.SceneObject.AddComponent(new CardPictures { Cards = pictures });
         return holder.SceneObject;
     }
 
-    private static void Preview(Transform card, MapDefinition map)
+    /// <summary>Paints the card's preview and answers the picture over it, hidden until the map's picture is there.</summary>
+    private static Image Preview(Transform card, MapDefinition map)
     {
         var look = map.Environment;
         var sky = look.Sky ?? (look.Look == WorldLook.Night
@@ -155,9 +161,12 @@ public static class MapSelectionScreen
         if (road.Lamps is not null)
             for (var i = 0; i < 4; i++)
                 Paint(frame.Transform, "Lamp", road.Lamps.LightColor, 0.5f + i * 0.03f, 0.53f + i * 0.03f, 0.1f + i * 0.08f, 0.13f + i * 0.08f);
+        var picture = Paint(frame.Transform, PictureName, Color.White, 0f, 1f, 0f, 1f);
+        picture.SceneObject.SetActive(false);
+        return picture;
     }
 
-    private static void Paint(Transform parent, string name, Color color, float bottom, float top, float left, float right)
+    private static Image Paint(Transform parent, string name, Color color, float bottom, float top, float left, float right)
     {
         var image = UIFactory.CreateImage(parent, name, color);
         image.RaycastTarget = false;
@@ -166,6 +175,7 @@ public static class MapSelectionScreen
         rt.AnchorMax = new Vector2(right, top);
         rt.OffsetMin = Vector2.Zero;
         rt.OffsetMax = Vector2.Zero;
+        return image;
     }
 
     private static OpenRequest Set(Runtime runtime)
@@ -189,6 +199,46 @@ public static class MapSelectionScreen
         {
             Enabled = false;
             if (TakeOpenRequest(Runtime)) Open?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Puts each map's picture on its card as the screen opens: a kept one at once, the others drawn
+    /// one a frame, so the screen never stops for long. With nothing to draw with (no window) the cards
+    /// keep their painting.
+    /// </summary>
+    private sealed class CardPictures : Component
+    {
+        private readonly Queue<int> _waiting = new();
+        private MapPictures? _pictures;
+
+        public IReadOnlyList<(MapDefinition Map, Image Picture)> Cards { get; set; } = [];
+
+        protected override void OnEnable()
+        {
+            _waiting.Clear();
+            _pictures = MapPictureFolder.PicturesFor(Runtime);
+            if (_pictures is null) return;
+            for (var i = 0; i < Cards.Count; i++)
+            {
+                if (Cards[i].Picture.SceneObject.ActiveSelf) continue;
+                if (_pictures.Kept(Cards[i].Map) is { } kept) Show(i, kept);
+                else _waiting.Enqueue(i);
+            }
+        }
+
+        protected override void Update()
+        {
+            if (_pictures is null || !_waiting.TryDequeue(out var card)) return;
+            if (_pictures.Draw(Cards[card].Map) is { } drawn) Show(card, drawn);
+            if (_waiting.Count == 0) _pictures.Release();
+        }
+
+        private void Show(int card, string path)
+        {
+            var picture = Cards[card].Picture;
+            picture.TexturePath = path;
+            picture.SceneObject.SetActive(true);
         }
     }
 

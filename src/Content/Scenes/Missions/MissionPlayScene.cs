@@ -86,7 +86,7 @@ public static class MissionPlayScene
         var briefing = MenuStyle.Text(driving.Canvas.Transform, BriefingLabelName, "", new(0.5f, 0f), new(0f, 36f), new(760f, 32f), 22f,
             MenuStyle.Pale);
         var briefingUI = briefing.SceneObject.AddComponent(new MissionBriefingUI { Label = briefing });
-        var cameraButton = MenuStyle.Button(driving.Canvas.Transform, CameraButtonName, "CAM", new(1f, 1f), new(-24f, -150f), new(110f, 54f), 24f);
+        var cameraButton = MenuStyle.Button(driving.Canvas.Transform, CameraButtonName, scene.Runtime.Texts()[GameTexts.Hud.Camera], new(1f, 1f), new(-24f, -150f), new(110f, 54f), 24f);
         cameraButton.OnClick.AddListener(cameras.NextCamera);
         var progress = MenuStyle.Text(driving.Canvas.Transform, ProgressLabelName, "", new(0.5f, 0f), new(0f, 74f), new(600f, 40f), 30f,
             MenuStyle.Amber);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Objects;
 using Platform.Rendering;
 
@@ -17,6 +18,26 @@ public sealed class RoadTileRecycler : Component
 
     /// <summary>How many tile moves there have been.</summary>
     public int Recycled { get; private set; }
+
+    private Vector3[] _built = [];
+
+    protected override void OnCreate()
+    {
+        var tiles = Transform.Children;
+        _built = new Vector3[tiles.Count];
+        for (var i = 0; i < tiles.Count; i++) _built[i] = tiles[i].LocalPosition;
+    }
+
+    /// <summary>
+    /// Lays the tiles back as the map was built. A run played again on the map still in starts with
+    /// the road under its car at once, not where the last run's camera left it until the first frame's
+    /// end (the car fell for that frame, and the run did not go as one on a freshly built map).
+    /// </summary>
+    public void Restore()
+    {
+        var tiles = Transform.Children;
+        for (var i = 0; i < tiles.Count && i < _built.Length; i++) tiles[i].LocalPosition = _built[i];
+    }
 
     protected override void LateUpdate()
     {

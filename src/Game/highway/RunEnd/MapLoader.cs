@@ -87,6 +87,7 @@ public sealed class MapLoader : Component
         var origin = WorldOrigin.Of(Runtime);
         var (x, y, z) = origin.Offset;
         origin.Shift(new Vector3((float)(builtAt.X - x), (float)(builtAt.Y - y), (float)(builtAt.Z - z)));
+        foreach (var road in Runtime.FindObjectsOfType<TrafficSystem.RoadTileRecycler>()) road.Restore();
         Progress = 1f;
         OnMapLoaded.Invoke();
         HideLoading();

@@ -152,6 +152,8 @@ public static class GameTexts
         /// <summary>{0} the gear's number.</summary>
         public const string Gear = "hud.gear";
         public const string GearReverse = "hud.gear-reverse";
+        /// <summary>The driving screens' button that switches the camera (C does the same).</summary>
+        public const string Camera = "hud.camera";
     }
 
     /// <summary>What a crash line (<see cref="Highway.CrashHit"/>) calls the thing hit.</summary>
@@ -168,6 +170,8 @@ public static class GameTexts
         public const string ParkedCar = "crash.parked-car";
         public const string LampPost = "crash.lamp-post";
         public const string Tree = "crash.tree";
+        /// <summary>The ground of a map whose file gives it no name of its own.</summary>
+        public const string Ground = "crash.ground";
     }
 
     /// <summary>The notices about the save file.</summary>
@@ -185,6 +189,13 @@ public static class GameTexts
     }
 
     /// <summary>The star rating dialog.</summary>
+    /// <summary>The house network's own ad cards.</summary>
+    public static class Ads
+    {
+        /// <summary>The price line of a car the garage gives from the start.</summary>
+        public const string FreeCar = "ads.free-car";
+    }
+
     public static class Review
     {
         public const string Heading = "review.heading";

@@ -25,24 +25,32 @@ public static class ReplayViewer
         var first = Viewer(game, stage);
         var build = game.GetService<ReplayLibrary>()?.BuildVersion ?? RunReplays.UnversionedBuild;
         string? problem = null;
-        var scene = replay.BuildVersion != build ? null : RunReplays.Prepare(first, replay, out problem);
-        if (scene is null)
+        var load = replay.BuildVersion != build ? null : RunReplays.Prepare(first, replay, out problem);
+        if (load is null)
         {
             problem ??= first.Texts().Format(GameTexts.Replays.OtherBuild, replay.BuildVersion);
             game.Log.Warning($"Replay of the {replay.Kind} run on {replay.Place} not played: {problem}");
             ReplayViewerScreen.BuildRefusal(first.Scenes.Persistent, problem, () => Close(game, stage, first));
             return null;
         }
-        Runtime? unused = first;
+        var firstLoad = load;
         ReplayPlayback Build(ReplaySession session)
         {
-            var viewer = unused ?? Viewer(game, stage);
-            if (unused is null) RunReplays.Prepare(viewer, replay, out _);
-            unused = null;
+            Runtime viewer;
+            Action? loadRun;
+            if (firstLoad is not null)
+            {
+                (viewer, loadRun, firstLoad) = (first, firstLoad, null);
+            }
+            else
+            {
+                viewer = Viewer(game, stage);
+                loadRun = RunReplays.Prepare(viewer, replay, out _);
+            }
             var playback = ReplayPlayback.Start(viewer, replay);
             viewer.SetService<IFrameDriver>(session);
             ReplayViewerScreen.Build(viewer.Scenes.Persistent, session);
-            viewer.Scenes.LoadScene(scene);
+            loadRun?.Invoke();
             return playback;
         }
         var session = new ReplaySession(Build, viewer => Close(game, stage, viewer)) { Replaced = stage.Forget };

@@ -38,9 +38,15 @@ public static class ReplayViewerScreen
 
     private static readonly IReadOnlyList<string> SpeedCaptions = ["0.25×", "1×", "4×"];
 
-    /// <summary>The replayed run's own screens the viewer keeps hidden (its end panels, its pause menu).</summary>
+    /// <summary>
+    /// The replayed run's own screens the viewer keeps hidden: its end panels and pause menu, and what
+    /// speaks to a driver (the on-screen controls, the first drive's keys), since the watcher drives nothing.
+    /// </summary>
     private static readonly IReadOnlyList<string> RunScreens =
-        [RunResultPanel.PanelName, MissionPlayScene.CompletePanelName, MissionPlayScene.FailedPanelName, PauseMenu.PanelName];
+    [
+        RunResultPanel.PanelName, MissionPlayScene.CompletePanelName, MissionPlayScene.FailedPanelName, PauseMenu.PanelName,
+        OnScreenDrivingControls.RootName, KeyHelp.HintName,
+    ];
 
     private static readonly Color BarColor = new(0.05f, 0.06f, 0.09f, 0.86f);
     private static readonly Color TrackColor = new(0.25f, 0.28f, 0.34f);

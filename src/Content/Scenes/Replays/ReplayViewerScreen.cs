@@ -87,7 +87,7 @@ public static class ReplayViewerScreen
         var camera = Button(box, CameraButtonName, texts[GameTexts.Replays.Camera], 546f, 130f);
         var orbit = Button(box, OrbitButtonName, texts[GameTexts.Replays.Orbit], 686f, 130f);
         var exit = Button(box, ExitButtonName, texts[GameTexts.Replays.Exit], 826f, 98f);
-        MenuStyle.Text(dialog.Transform, "Keys", texts[GameTexts.Replays.Keys], new(0.5f, 0f), new(0f, 160f), new(940f, 40f), 16f, MenuStyle.Pale);
+        MenuStyle.Text(dialog.Transform, "Keys", texts[GameTexts.Replays.Keys], new(0.5f, 0f), new(0f, 160f), new(940f, 44f), 17f, MenuStyle.Pale);
 
         var view = scene.CreateObject(OrbitViewName);
         view.Tag = Tags.MainCamera;

@@ -2,6 +2,7 @@ using brenvo;
 using brenvo.Content;
 using Platform;
 using Platform.Audio;
+using Platform.Diagnostics;
 using Platform.Input;
 using Platform.Input.Scripting;
 using Platform.Persistence;
@@ -22,7 +23,10 @@ public sealed class ReplayStage(RaylibHost host, ContentCatalogue content) : IRe
     public Runtime Open(Runtime game)
     {
         ArgumentNullException.ThrowIfNull(game);
-        var viewer = new Runtime(game.Log);
+        // The replayed run's own lines ("Run over on ...") are marked, so the log never reads as a second run.
+        var log = new Log(toConsole: false);
+        log.AddSink(new MarkedLines(game.Log));
+        var viewer = new Runtime(log);
         GameInputAxes.Install(viewer.Input());
         // The same program: its quit, frame rate, quality and focus are the game's.
         viewer.Application = game.Application;
@@ -46,4 +50,9 @@ public sealed class ReplayStage(RaylibHost host, ContentCatalogue content) : IRe
     }
 
     public void Forget(Runtime viewer) => host.Forget(viewer);
+
+    private sealed class MarkedLines(Log target) : ILogSink
+    {
+        public void Write(LogEntry entry) => target.Write(entry.Level, "Replay: " + entry.Message, entry.Context);
+    }
 }

@@ -194,6 +194,19 @@ public static class GameTexts
     {
         /// <summary>The price line of a car the garage gives from the start.</summary>
         public const string FreeCar = "ads.free-car";
+        /// <summary>The badge on every ad, and the tag of a test ad.</summary>
+        public const string Badge = "ads.badge";
+        public const string TestTag = "ads.test-tag";
+        public const string Close = "ads.close";
+        /// <summary>{0} whole seconds until a full-screen ad can be closed.</summary>
+        public const string CloseIn = "ads.close-in";
+        /// <summary>{0} whole seconds of the video left before its reward.</summary>
+        public const string RewardIn = "ads.reward-in";
+        public const string RewardEarned = "ads.reward-earned";
+        /// <summary>What closing a rewarded video early asks, and its two answers.</summary>
+        public const string CloseVideoQuestion = "ads.close-video-question";
+        public const string KeepWatching = "ads.keep-watching";
+        public const string CloseVideo = "ads.close-video";
     }
 
     public static class Review

@@ -5,6 +5,7 @@ using Platform.Ads;
 using Platform.Input;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Text;
 using Platform.UI;
 
 namespace brenvo.Advertising.Local;
@@ -61,6 +62,9 @@ public sealed class AdOverlay
     private readonly SceneObject _confirm;
     private readonly Button _keepWatching;
     private readonly Button _forfeit;
+    private readonly Label _bannerBadge;
+    private readonly Label _badge;
+    private readonly Label _question;
     private LocalInterstitialAd? _interstitial;
     private LocalRewardedVideoAd? _video;
     private int _shownSeconds = int.MinValue;
@@ -89,6 +93,7 @@ public sealed class AdOverlay
         _bannerDetail.RectTransform.AnchorMin = new Vector2(0.28f, 0f);
         var badge = Text(b, "Badge", 12f, Ink, TextAnchor.UpperRight);
         badge.Text = "Ad";
+        _bannerBadge = badge;
         badge.RectTransform.Stretch(0f, 0f, 4f, 3f);
         _bannerTest = Text(b, "TestTag", 12f, Ink, TextAnchor.LowerRight);
         _bannerTest.Text = TestTagText;
@@ -100,7 +105,8 @@ public sealed class AdOverlay
         var adBadge = UIFactory.CreateImage(f, "Badge", Amber);
         adBadge.RectTransform.Place(new(0f, 1f), new(24f, -24f), new(56f, 32f));
         adBadge.CornerRadius = 4f;
-        Text(adBadge.Transform, "Text", 20f, Ink, TextAnchor.MiddleCenter, "Ad").RectTransform.Stretch();
+        _badge = Text(adBadge.Transform, "Text", 20f, Ink, TextAnchor.MiddleCenter, "Ad");
+        _badge.RectTransform.Stretch();
         _test = Text(f, "TestTag", 22f, Amber, TextAnchor.MiddleLeft, TestTagText);
         _test.RectTransform.Place(new(0f, 1f), new(96f, -24f), new(200f, 32f));
 
@@ -133,8 +139,8 @@ public sealed class AdOverlay
         var confirm = UIFactory.CreateImage(f, ConfirmPanelName, new Color(0.1f, 0.11f, 0.15f));
         confirm.RectTransform.Place(new(0.5f, 0.5f), new(0f, 40f), new(600f, 230f));
         confirm.CornerRadius = 12f;
-        Text(confirm.Transform, "Text", 26f, Color.White, TextAnchor.MiddleCenter, "Close the video?\nYou will not get the reward.")
-            .RectTransform.Place(new(0.5f, 1f), new(0f, -20f), new(560f, 100f));
+        _question = Text(confirm.Transform, "Text", 26f, Color.White, TextAnchor.MiddleCenter, "Close the video?\nYou will not get the reward.");
+        _question.RectTransform.Place(new(0.5f, 1f), new(0f, -20f), new(560f, 100f));
         _keepWatching = UIFactory.CreateButton(confirm.Transform, KeepWatchingButtonName, "Keep watching", Amber, Ink, 24f);
         _keepWatching.GetComponent<RectTransform>()!.Place(new(0.5f, 0f), new(-140f, 30f), new(250f, 56f));
         _keepWatching.OnClick.AddListener(() => _video?.KeepWatching());
@@ -160,6 +166,8 @@ public sealed class AdOverlay
             var rect = _banner.RectTransform;
             rect.Place(Anchor(banner.Position), Vector2.Zero, new Vector2(banner.Size.Width, banner.Size.Height));
             _bannerTest.SceneObject.SetActive(banner.IsTestAd);
+            _bannerBadge.Text = Say(GameTexts.Ads.Badge, "Ad");
+            _bannerTest.Text = Say(GameTexts.Ads.TestTag, TestTagText);
             if (_bannerCard != banner.CardIndex)
             {
                 _bannerCard = banner.CardIndex;
@@ -210,6 +218,7 @@ public sealed class AdOverlay
         _shownSeconds = int.MinValue;
         _test.SceneObject.SetActive(test);
         _confirm.SetActive(false);
+        SpeakTheLanguageChosenNow();
         ShowCard(card, _headline, _picture, _title, _detail);
         _fullScreen.SceneObject.SetActive(true);
 
@@ -243,7 +252,7 @@ public sealed class AdOverlay
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
         if (whole > 0)
-            _countdown.Text = string.Create(CultureInfo.InvariantCulture, $"You can close this ad in {whole} s");
+            _countdown.Text = Say(GameTexts.Ads.CloseIn, whole, $"You can close this ad in {whole} s");
         else
         {
             _countdown.Text = "";
@@ -259,7 +268,7 @@ public sealed class AdOverlay
         _progress.RectTransform.AnchorMax = new Vector2((float)Math.Clamp(1.0 - secondsLeft / length, 0.0, 1.0), 1f);
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        _countdown.Text = rewarded ? "Reward earned" : string.Create(CultureInfo.InvariantCulture, $"Reward in {whole} s");
+        _countdown.Text = rewarded ? Say(GameTexts.Ads.RewardEarned, "Reward earned") : Say(GameTexts.Ads.RewardIn, whole, $"Reward in {whole} s");
     }
 
     internal void AskToClose(bool ask)
@@ -282,6 +291,29 @@ public sealed class AdOverlay
 
     /// <summary>Focuses one of the ad's buttons; where Tab starts on the screen under the ad is left as that screen set it.</summary>
     private void Focus(Selectable selectable) => _runtime.EventSystem().SetFocus(selectable);
+
+    // ---- words ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The overlay lives as long as the game, so it writes its words as an ad opens, in the language
+    /// the player reads then (a game without the texts keeps the default's).
+    /// </summary>
+    private void SpeakTheLanguageChosenNow()
+    {
+        _badge.Text = Say(GameTexts.Ads.Badge, "Ad");
+        _test.Text = Say(GameTexts.Ads.TestTag, TestTagText);
+        _question.Text = Say(GameTexts.Ads.CloseVideoQuestion, "Close the video?\nYou will not get the reward.");
+        CaptionOf(_close).Text = Say(GameTexts.Ads.Close, "Close");
+        CaptionOf(_keepWatching).Text = Say(GameTexts.Ads.KeepWatching, "Keep watching");
+        CaptionOf(_forfeit).Text = Say(GameTexts.Ads.CloseVideo, "Close video");
+    }
+
+    private string Say(string key, string fallback) => _runtime.GetService<Languages>()?.Current is { } texts ? texts[key] : fallback;
+
+    private string Say(string key, int seconds, string fallback) =>
+        _runtime.GetService<Languages>()?.Current is { } texts ? texts.Format(key, seconds) : fallback;
+
+    private static Label CaptionOf(Button button) => button.GetComponentInChildren<Label>(includeInactive: true)!;
 
     // ---- cards ------------------------------------------------------------------------------
 

@@ -1,3 +1,5 @@
+using Platform.Text;
+using brenvo;
 using System.Numerics;
 using Platform.Ads;
 using brenvo.Advertising.Local;
@@ -40,6 +42,8 @@ public sealed class LocalAdNetworkTests
         }
 
         public bool Shown(string name) => Events.FindElement(name) is not null;
+
+        public void Frame() => Runtime.Frame(TestGame.FrameTime);
 
         public string Text(string name) => Events.FindElement(name)!.GetComponent<Label>()!.Text;
     }
@@ -102,6 +106,31 @@ public sealed class LocalAdNetworkTests
         banner.Show();
         banner.Destroy();
         Assert.False(world.Shown(AdOverlay.BannerName));
+    }
+
+    [Fact]
+    public void A_full_screen_ad_speaks_the_language_the_player_reads_when_it_opens()
+    {
+        var world = new World();
+        var languages = new Languages(brenvo.Content.ContentCatalogue.Shipped.Texts);
+        world.Runtime.SetService(languages);
+        var turkish = languages.Tables[1];
+        foreach (var (language, texts) in new[] { (0, languages.Tables[0]), (1, turkish) })
+        {
+            languages.Choose(language);
+            var ad = world.Network.CreateInterstitial("ti");
+            ad.LoadAd(world.Plain);
+            world.Seconds(1.6);
+            ad.Show();
+            world.Frame();
+            Assert.Equal(texts[GameTexts.Ads.TestTag], world.Text("TestTag"));
+            Assert.Equal(texts.Format(GameTexts.Ads.CloseIn, 3), world.Text(AdOverlay.CountdownName));
+            world.Seconds(3.2);
+            Assert.Equal(texts[GameTexts.Ads.Close], world.Events.FindElement(AdOverlay.CloseButtonName)!.GetComponentInChildren<Label>()!.Text);
+            world.Events.Click(AdOverlay.CloseButtonName);
+            world.Seconds(0.1);
+        }
+        Assert.Equal("Test reklamı", turkish[GameTexts.Ads.TestTag]);
     }
 
     [Fact]

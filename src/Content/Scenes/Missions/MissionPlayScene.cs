@@ -162,7 +162,7 @@ public static class MissionPlayScene
     private static WonPanel BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
     {
         var texts = scene.Runtime.Texts();
-        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen, 530f);
+        var box = PanelBox(scene, CompletePanelName, texts[GameTexts.Missions.Complete], SuccessGreen, 460f);
         var at = box.Transform;
         var stars = MenuStyle.Text(at, StarsLabelName, "", new(0.5f, 1f), new(0f, -112f), new(300f, 56f), 52f, MenuStyle.Amber);
         MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -170f), new(200f, 44f), 30f, MenuStyle.Pale);
@@ -178,7 +178,7 @@ public static class MissionPlayScene
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         // After a win the next mission is the likely step; after the last one, Retry.
         var screen = box.Transform.Parent!.SceneObject;
-        var replay = ReplayOn(scene, at, screen, ReplayButtonName);
+        var replay = ReplayOn(scene, screen, ReplayButtonName);
         screen.AddComponent(new PanelFocus { First = retry, Preferred = nextButton });
         screen.AddComponent<CancelPressesButton>().Button = back;
         var complete = screen.AddComponent(new LevelCompleteUI
@@ -204,7 +204,7 @@ public static class MissionPlayScene
     private static LostPanel BuildFailedPanel(Scene scene)
     {
         var texts = scene.Runtime.Texts();
-        var box = PanelBox(scene, FailedPanelName, texts[GameTexts.Missions.Failed], FailureRed, 410f);
+        var box = PanelBox(scene, FailedPanelName, texts[GameTexts.Missions.Failed], FailureRed, 340f);
         var at = box.Transform;
         var reason = MenuStyle.Text(at, FailureReasonLabelName, "", new(0.5f, 1f), new(0f, -118f), new(640f, 40f), 28f, Color.White);
         MenuStyle.Text(at, "TimeCaption", texts[GameTexts.Missions.TimeCaption], new(0.5f, 1f), new(-120f, -172f), new(200f, 44f), 30f, MenuStyle.Pale);
@@ -213,7 +213,7 @@ public static class MissionPlayScene
         var back = MenuStyle.Button(at, FailedBackButtonName, texts[GameTexts.Missions.BackToMissions], new(0.5f, 0f), new(110f, 50f), new(200f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         var screen = box.Transform.Parent!.SceneObject;
-        var replay = ReplayOn(scene, at, screen, FailedReplayButtonName);
+        var replay = ReplayOn(scene, screen, FailedReplayButtonName);
         screen.AddComponent<PanelFocus>().First = retry;
         screen.AddComponent<CancelPressesButton>().Button = back;
         var failed = screen.AddComponent(new LevelFailedUI { FinishTime = time });
@@ -221,10 +221,10 @@ public static class MissionPlayScene
         return new LostPanel(failed, reasonUI, retry, replay);
     }
 
-    /// <summary>The end panel's Replay, above its row of buttons: the attempt played back as it went.</summary>
-    private static ReplayButton ReplayOn(Scene scene, Transform box, SceneObject screen, string name)
+    /// <summary>The end panel's Replay, under its box: the attempt played back as it went.</summary>
+    private static ReplayButton ReplayOn(Scene scene, SceneObject screen, string name)
     {
-        var button = MenuStyle.Button(box, name, scene.Runtime.Texts()[GameTexts.Replays.Watch], new(0.5f, 0f), new(0f, 122f), new(220f, 50f), 26f);
+        var button = MenuStyle.Button(screen.Transform, name, scene.Runtime.Texts()[GameTexts.Replays.Watch], new(0.5f, 0f), new(0f, 24f), new(220f, 56f), 26f);
         button.SceneObject.SetActive(false);
         return screen.AddComponent(new ReplayButton { Button = button, Open = run => ReplayViewer.Open(scene.Runtime, run) });
     }

@@ -12,11 +12,13 @@ public static class InputScriptOption
     /// </summary>
     public static bool TryInstall(Runtime runtime, CommandLine cl)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(cl);
         if (cl.InputScript is not { } path) return true;
         try
         {
-            InputScriptPlayer.Install(runtime, InputScript.Load(path));
+            // A service, so that a replay watched in a runtime of its own is played into as well.
+            runtime.SetService(InputScriptPlayer.Install(runtime, InputScript.Load(path)));
             return true;
         }
         catch (FormatException e)

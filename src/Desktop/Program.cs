@@ -120,6 +120,8 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
         {
             RaylibInput.Attach(runtime);
             host.AddOverlay(new UIRenderer(runtime));
+            // A replay watched from the result screens plays in a runtime of its own in this window.
+            if (playback is null) runtime.SetService<Platform.Replays.IReplayStage>(new ReplayStage(host, content));
             playback?.DriveHost();
             return InputScriptOption.TryInstall(runtime, cl);
         });

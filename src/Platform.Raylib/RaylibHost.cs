@@ -28,12 +28,13 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly Runtime _runtime;
+    private Runtime _runtime;
     private readonly WindowOptions _options;
     private readonly SceneRenderer _renderer;
     private readonly RaylibOffscreenRenderer _offscreen;
     private readonly RaylibAudioOutput? _audio;
-    private readonly List<IOverlayPass> _overlays = [];
+    private List<IOverlayPass> _overlays = [];
+    private readonly Dictionary<Runtime, List<IOverlayPass>> _overlaysOf = [];
     private readonly MultisamplingPreference _multisampling;
     private readonly bool _hasMultisampling;
     private int _appliedFrameRate = int.MinValue;
@@ -78,6 +79,40 @@ public sealed class RaylibHost : IDisposable
         if (_options.Audio) _audio = RaylibAudioOutput.TryCreate(runtime.Log);
         if (_audio is not null) runtime.Audio().Output = _audio;
         runtime.SetService(this);
+        _overlaysOf[runtime] = _overlays;
+    }
+
+    /// <summary>The runtime whose frames the window runs and draws.</summary>
+    public Runtime Shown => _runtime;
+
+    /// <summary>
+    /// From the next frame on the window runs and draws <paramref name="runtime"/> (with the overlays
+    /// added while it was shown) and its sound plays, while the one shown before runs no frame and is
+    /// silent; its devices are attached by the caller. Used to watch a replay in a runtime of its own
+    /// and come back to the game's untouched.
+    /// </summary>
+    public void Show(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime == _runtime) return;
+        if (_audio is not null)
+        {
+            if (_runtime.GetService<AudioSystem>() is { } before && before.Output == _audio) before.Output = null;
+            runtime.Audio().Output = _audio;
+        }
+        _runtime = runtime;
+        if (!_overlaysOf.TryGetValue(runtime, out var overlays)) _overlaysOf[runtime] = overlays = [];
+        _overlays = overlays;
+        runtime.SetService(this);
+    }
+
+    /// <summary>Lets go of a runtime no longer shown: its overlays are disposed where they hold window resources.</summary>
+    public void Forget(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime == _runtime || !_overlaysOf.Remove(runtime, out var overlays)) return;
+        foreach (var pass in overlays) (pass as IDisposable)?.Dispose();
+        if (runtime.GetService<AudioSystem>() is { } audio && audio.Output == _audio) audio.Output = null;
     }
 
     /// <summary>Shows a window opened <see cref="WindowOptions.Hidden"/>; nothing for one already shown.</summary>
@@ -172,12 +207,16 @@ public sealed class RaylibHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The real time the window's frames have covered, whichever runtime ran them.</summary>
+    public double LoopSeconds { get; private set; }
+
     /// <summary>One frame: update, draw, overlays, optional capture, present. False when the capture failed.</summary>
     public bool Frame(float deltaSeconds, string? capturePath = null)
     {
         FollowApplicationSettings();
         if (_runtime.Application is IFocusReceiver focus) focus.ReportFocus(Rl.IsWindowFocused());
 
+        LoopSeconds += deltaSeconds;
         if (_runtime.GetService<IFrameDriver>() is { } driver) driver.RunFrame(_runtime, deltaSeconds);
         else _runtime.Frame(deltaSeconds);
         // Read through the input layer, which sees a tap between frames too.
@@ -369,9 +408,12 @@ public sealed class RaylibHost : IDisposable
         // Asked after the window went, it makes no pictures.
         _offscreen.Dispose();
         // Overlays hold fonts and textures, which must go while the GL context still exists.
-        foreach (var overlay in _overlays)
-            if (overlay is IDisposable d) d.Dispose();
-        _overlays.Clear();
+        foreach (var overlays in _overlaysOf.Values)
+        {
+            foreach (var overlay in overlays)
+                if (overlay is IDisposable d) d.Dispose();
+            overlays.Clear();
+        }
         Rl.CloseWindow();
     }
 }

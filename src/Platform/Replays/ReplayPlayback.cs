@@ -69,6 +69,9 @@ public sealed class ReplayPlayback : IDisposable, IFrameDriver
 
     public Replay Replay { get; }
 
+    /// <summary>The runtime the replay plays in.</summary>
+    public Runtime Runtime => _runtime;
+
     /// <summary>The game has begun the run: steps now play recorded frames.</summary>
     public bool HasBegun { get; private set; }
 

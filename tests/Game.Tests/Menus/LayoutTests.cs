@@ -6,6 +6,7 @@ using brenvo.Content.Scenes.Highway;
 using brenvo.Content.Scenes.Missions;
 using Platform.Objects;
 using Platform.Persistence;
+using Platform.Text;
 using Platform.Raylib.UI;
 using Platform.UI;
 using brenvo.Content.Scenes.Title;
@@ -91,6 +92,15 @@ public sealed class LayoutTests
             w.Runtime.FindObjectOfType<GameOverController>()!.GameOver();
             w.Frames(3);
         }),
+        new("replay viewer", true, w =>
+        {
+            Highway(w);
+            w.Runtime.FindObjectOfType<GameOverController>()!.GameOver();
+            w.Frames(3);
+            ReplayViewerOver(w);
+        }),
+        new("replay refused", true, w => brenvo.Content.Scenes.Replays.ReplayViewerScreen.BuildRefusal(w.Runtime.Scenes.Persistent,
+            w.Runtime.Texts().Format(GameTexts.Replays.OtherBuild, "0.9.0"), () => { })),
         new("mission", true, Mission),
         new("mission won, a new ghost", true, w =>
         {
@@ -124,6 +134,21 @@ public sealed class LayoutTests
     {
         world.Click(MapSelectionScreen.OpenButtonName);
         Drive(world, MapSelectionScreen.DriveButtonName);
+    }
+
+    /// <summary>The viewer playing the run just ended, here in the world's own runtime (the window gives it one of its own).</summary>
+    private static void ReplayViewerOver(MenuWorld world)
+    {
+        var runtime = world.Runtime;
+        var replay = runtime.FindObjectOfType<brenvo.ReplayViewing.ReplayButton>(includeInactive: true)!.Replay!;
+        _ = new brenvo.ReplayViewing.ReplaySession(session =>
+        {
+            var playback = Platform.Replays.ReplayPlayback.Start(runtime, replay);
+            brenvo.Content.Scenes.Replays.ReplayViewerScreen.Build(runtime.Scenes.Persistent, session);
+            Assert.True(runtime.Scenes.LoadScene(HighwayRun.SceneName));
+            return playback;
+        }, _ => { });
+        world.Frames(150);
     }
 
     /// <summary>A ghost ahead of the car with the longest gap a run shows, already the new one, slower at the finish.</summary>

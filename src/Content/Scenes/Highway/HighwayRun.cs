@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using brenvo.Content.Maps;
 using brenvo.Content.Replays;
+using brenvo.ReplayViewing;
 using brenvo.Content.Traffic;
 using brenvo.UI;
 using brenvo.VehicleSystem.CarSpawnSystem;
@@ -124,7 +125,8 @@ public static class HighwayRun
         });
         gameOver.OnGameOver.AddListener(screen.StopCounters);
         gameOver.OnGameOver.AddListener(recorder.MarkCrash);
-        gameOver.OnGameOver.AddListener(() => HighwayReplay.Finish(scene.Runtime, gameOver));
+        var replayButton = panel.Root.AddComponent(new ReplayButton { Button = panel.Replay, Open = run => ReplayViewer.Open(scene.Runtime, run) });
+        gameOver.OnGameOver.AddListener(() => replayButton.Replay = HighwayReplay.Finish(scene.Runtime, gameOver));
         gameOver.OnGameOver.AddListener(ghost.ShowResult);
         gameOver.OnGameOver.AddListener(screen.Show);
         gameOver.OnDoubled.AddListener(screen.ShowDoubled);

@@ -22,6 +22,7 @@ public static class RunResultPanel
     public const string RetryButtonName = "RetryButton";
     public const string ChangeMapButtonName = "ChangeMapButton";
     public const string GarageButtonName = "GarageButton";
+    public const string ReplayButtonName = "ReplayButton";
     public const string ChartName = "Run Chart";
     public const string CrashLineName = "Crash Line";
     public const string DoubledTagName = "Doubled Tag";
@@ -38,7 +39,7 @@ public static class RunResultPanel
     /// <summary>The built screen; <see cref="Rows"/> holds each measure's row, in the order of <see cref="RunMeasures.All"/>.</summary>
     internal sealed record Parts(SceneObject Root, IReadOnlyList<RowLabels> Rows, Label Total,
         SceneObject Badge, Label PreviousBest, Button Double, Button Retry, Button ChangeMap, Button Garage, RunChartView Chart,
-        Label CrashLine, SceneObject Doubled, Label GhostLine);
+        Label CrashLine, SceneObject Doubled, Button Replay, Label GhostLine);
 
     internal static Parts Build(Transform canvas, string currencySign)
     {
@@ -65,6 +66,9 @@ public static class RunResultPanel
         // After a watched video every reward and the total are doubled; the tag says so beside "Total".
         var doubled = MenuStyle.Text(at, DoubledTagName, DoubledTag, new(0f, 1f), new(140f, totalY), new(80f, 44f), 32f, MenuStyle.Amber, TextAnchor.MiddleLeft);
         doubled.SceneObject.SetActive(false);
+        // Under the total: the gap to the ghost at the end, and whether this run is the new ghost.
+        var ghost = MenuStyle.Text(at, GhostLineName, "", new(0f, 1f), new(40f, totalY - 58f), new(544f, 36f), 22f, GhostRace.AheadColor, TextAnchor.MiddleLeft);
+        ghost.SceneObject.SetActive(false);
 
         var badge = UIFactory.CreateImage(at, NewHighScoreName, BadgeColor);
         badge.RectTransform.Place(new(1f, 1f), new(-30f, -100f), new(360f, 56f));
@@ -77,9 +81,9 @@ public static class RunResultPanel
         chartBack.RaycastTarget = false;
         MenuStyle.Text(chartBack.Transform, "Caption", texts[GameTexts.Highway.Speed], new(0f, 1f), new(8f, 22f), new(200f, 22f), 18f, MenuStyle.Slate, TextAnchor.LowerLeft);
         var chart = chartBack.SceneObject.AddComponent<RunChartView>();
-        // Under the chart: the gap to the ghost at the end, and whether this run is the new ghost.
-        var ghost = MenuStyle.Text(at, GhostLineName, "", new(1f, 1f), new(-30f, -452f), new(360f, 36f), 22f, GhostRace.AheadColor, TextAnchor.MiddleRight);
-        ghost.SceneObject.SetActive(false);
+        // Under the chart: the run played back as it went.
+        var replay = MenuStyle.Button(at, ReplayButtonName, texts[GameTexts.Replays.Watch], new(1f, 1f), new(-30f, -450f), new(220f, 56f), 26f);
+        replay.SceneObject.SetActive(false);
 
         // One row of buttons, evenly spaced across the box.
         var twice = MenuStyle.Button(at, DoubleButtonName, texts[GameTexts.Highway.DoubleReward], new(0.5f, 0f), new(-315f, 40f), new(300f, 64f), 26f);
@@ -88,7 +92,7 @@ public static class RunResultPanel
         var garage = MenuStyle.Button(at, GarageButtonName, texts[GameTexts.Highway.Garage], new(0.5f, 0f), new(375f, 40f), new(180f, 64f), 26f);
         screen.SceneObject.AddComponent<PanelFocus>().First = retry;
         return new Parts(screen.SceneObject, [.. RunMeasures.All.Select(m => rows[m])], total, badge.SceneObject, best, twice, retry, change, garage, chart,
-            crash, doubled.SceneObject, ghost);
+            crash, doubled.SceneObject, replay, ghost);
     }
 
     private static RowLabels Row(Transform at, string name, string caption, int row, string sign)

@@ -6,6 +6,7 @@ using Platform.Text;
 using Platform.UI;
 using Platform;
 using brenvo.Content.Replays;
+using brenvo.ReplayViewing;
 using brenvo.Content.Scenes.Highway;
 using brenvo.MissionSystem;
 using brenvo.UI;
@@ -34,6 +35,8 @@ public static class MissionPlayScene
     public const string CameraButtonName = "MissionCameraButton";
     public const string CompletePanelName = "MissionCompletePanel";
     public const string FailedPanelName = "MissionFailedPanel";
+    public const string ReplayButtonName = "MissionReplayButton";
+    public const string FailedReplayButtonName = "MissionFailedReplayButton";
     public const string FinishTimeLabelName = "FinishTime";
     public const string EarningLabelName = "Earning";
     public const string FailedTimeLabelName = "FailedTime";
@@ -130,7 +133,7 @@ public static class MissionPlayScene
         // pointer belong to the panel (no driving control is left over it).
         var pauser = PauseMenu.Build(scene);
         ended.OnMissionEnded.AddListener(stopper.Stop);
-        ended.OnMissionEnded.AddListener(() => MissionReplay.Finish(scene.Runtime, level));
+        ended.OnMissionEnded.AddListener(() => won.Replay.Replay = failed.Replay.Replay = MissionReplay.Finish(scene.Runtime, level));
         ended.OnMissionEnded.AddListener(ghost.ShowResult);
         ended.OnMissionEnded.AddListener(() => PauseMenu.CloseForGood(pauser));
         ended.OnMissionEnded.AddListener(() =>
@@ -159,9 +162,9 @@ public static class MissionPlayScene
         failed.Retry.OnClick.AddListener(retry.Retry);
     }
 
-    private sealed record WonPanel(LevelCompleteUI Complete, MissionRecordUI Record, NextMissionButton Next, Button Retry, Label GhostLine);
+    private sealed record WonPanel(LevelCompleteUI Complete, MissionRecordUI Record, NextMissionButton Next, Button Retry, ReplayButton Replay, Label GhostLine);
 
-    private sealed record LostPanel(LevelFailedUI LevelFailed, MissionFailureReasonUI Reason, Button Retry);
+    private sealed record LostPanel(LevelFailedUI LevelFailed, MissionFailureReasonUI Reason, Button Retry, ReplayButton Replay);
 
     private static WonPanel BuildCompletePanel(Scene scene, GameAssets assets, MissionStoreData store)
     {
@@ -184,6 +187,7 @@ public static class MissionPlayScene
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         // After a win the next mission is the likely step; after the last one, Retry.
         var screen = box.Transform.Parent!.SceneObject;
+        var replay = ReplayOn(scene, screen, ReplayButtonName);
         screen.AddComponent(new PanelFocus { First = retry, Preferred = nextButton });
         screen.AddComponent<CancelPressesButton>().Button = back;
         var complete = screen.AddComponent(new LevelCompleteUI
@@ -203,7 +207,7 @@ public static class MissionPlayScene
             NewBestText = texts[GameTexts.Missions.NewBest],
             StarBonusFormat = texts[GameTexts.Missions.StarBonus],
         });
-        return new WonPanel(complete, record, next, retry, ghost);
+        return new WonPanel(complete, record, next, retry, replay, ghost);
     }
 
     private static LostPanel BuildFailedPanel(Scene scene)
@@ -218,11 +222,20 @@ public static class MissionPlayScene
         var back = MenuStyle.Button(at, FailedBackButtonName, texts[GameTexts.Missions.BackToMissions], new(0.5f, 0f), new(110f, 50f), new(200f, 60f), 26f);
         back.SceneObject.AddComponent<SceneLoadButton>().SceneName = MissionSelectScreen.SceneName;
         var screen = box.Transform.Parent!.SceneObject;
+        var replay = ReplayOn(scene, screen, FailedReplayButtonName);
         screen.AddComponent<PanelFocus>().First = retry;
         screen.AddComponent<CancelPressesButton>().Button = back;
         var failed = screen.AddComponent(new LevelFailedUI { FinishTime = time });
         var reasonUI = screen.AddComponent(new MissionFailureReasonUI { Label = reason });
-        return new LostPanel(failed, reasonUI, retry);
+        return new LostPanel(failed, reasonUI, retry, replay);
+    }
+
+    /// <summary>The end panel's Replay, under its box: the attempt played back as it went.</summary>
+    private static ReplayButton ReplayOn(Scene scene, SceneObject screen, string name)
+    {
+        var button = MenuStyle.Button(screen.Transform, name, scene.Runtime.Texts()[GameTexts.Replays.Watch], new(0.5f, 0f), new(0f, 24f), new(220f, 56f), 26f);
+        button.SceneObject.SetActive(false);
+        return screen.AddComponent(new ReplayButton { Button = button, Open = run => ReplayViewer.Open(scene.Runtime, run) });
     }
 
     /// <summary>A hidden panel on its own canvas: the dimmed screen, a box, and a heading in the outcome's colour.</summary>

@@ -269,4 +269,21 @@ public static class GameTexts
         /// <summary>{0} the average, {1} the one needed (whole km/h).</summary>
         public const string TooSlowOnAverage = "missions.too-slow-average";
     }
+
+    /// <summary>The replay viewer and the result screens' Replay button.</summary>
+    public static class Replays
+    {
+        public const string Watch = "replay.watch";
+        public const string Heading = "replay.heading";
+        public const string Play = "replay.play";
+        public const string Pause = "replay.pause";
+        public const string Back5 = "replay.back-5";
+        public const string Camera = "replay.camera";
+        public const string Orbit = "replay.orbit";
+        public const string Exit = "replay.exit";
+        public const string Keys = "replay.keys";
+        public const string Ended = "replay.ended";
+        /// <summary>{0} the version that made the replay.</summary>
+        public const string OtherBuild = "replay.other-build";
+    }
 }

@@ -14,7 +14,9 @@ namespace Platform.Input.Scripting;
 /// </summary>
 public sealed class InputScriptPlayer : IInputFeeder
 {
-    private readonly Runtime _runtime;
+    private Runtime _runtime;
+    private double _clockOffset;
+    private Func<double>? _clock;
     private readonly InputScript _script;
     private readonly ScriptedKeyboard _keyboard;
     private readonly ScriptedMouse _mouse;
@@ -42,6 +44,28 @@ public sealed class InputScriptPlayer : IInputFeeder
         return player;
     }
 
+    /// <summary>
+    /// Goes on playing into <paramref name="runtime"/> (whose devices are attached), its clock carried
+    /// on: the window now shows that runtime, and the one before runs no frame meanwhile. The script's
+    /// time then follows <paramref name="clock"/> (seconds), the window's own when that runtime's frames
+    /// are not the window's (a replay at 4× runs four a frame); by default the runtime's real time.
+    /// </summary>
+    public void MoveTo(Runtime runtime, Func<double>? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var now = Now();
+        _runtime = runtime;
+        _clock = clock;
+        _clockOffset = 0;
+        _clockOffset = now - Now();
+        var input = runtime.Input();
+        input.Keyboard = _keyboard;
+        input.Mouse = _mouse;
+        input.AddFeeder(this, InputStage.BeforeSample);
+    }
+
+    private double Now() => (_clock?.Invoke() ?? _runtime.Time.RealtimeAsDouble) + _clockOffset;
+
     /// <summary>True once every event has been played.</summary>
     public bool IsFinished => _next >= _script.Events.Count && !_clickPending && _tapped.Count == 0;
 
@@ -59,7 +83,7 @@ public sealed class InputScriptPlayer : IInputFeeder
         foreach (var name in _tapped) input.SetVirtualButton(name, false);
         _tapped.Clear();
 
-        var now = _runtime.Time.RealtimeAsDouble + 1e-6;
+        var now = Now() + 1e-6;
         while (_next < _script.Events.Count && _script.Events[_next].Time <= now)
         {
             var e = _script.Events[_next];

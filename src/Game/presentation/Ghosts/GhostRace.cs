@@ -1,6 +1,5 @@
 using System.Numerics;
 using brenvo.VehicleSystem.CarSpawnSystem;
-using Platform.Events;
 using Platform.MathUtil;
 using Platform.Objects;
 using Platform.Persistence;
@@ -90,9 +89,6 @@ public sealed class GhostRace : Component
     /// <summary>Seconds the player was slower than the ghost at the last checkpoint (negative: quicker); null before one or without a ghost split.</summary>
     public float? LastCheckpointGap { get; private set; }
 
-    /// <summary>Heard when the recording stops (the run is over).</summary>
-    public ListenerList OnStopped { get; } = new();
-
     private bool Shown => Runtime.RequireService<IPreferenceStore>().Get(ShownKey);
 
     // A long highway run moves the whole world back now and then: the path is kept where things
@@ -145,7 +141,6 @@ public sealed class GhostRace : Component
         _running = false;
         EndDistanceGap = DistanceGap;
         FinishGap = won && BestFinish is { } best && HasGhost ? RunTime - best : null;
-        OnStopped.Invoke();
     }
 
     /// <summary>The distance gap when the run stopped.</summary>

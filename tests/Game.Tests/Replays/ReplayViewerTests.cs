@@ -120,6 +120,37 @@ public sealed class ReplayViewerTests
         Assert.Equal(HighwayRun.SceneName, runtime.Scenes.ActiveScene.Name);
     }
 
+    [Fact]
+    public void A_replay_of_another_build_says_so_and_plays_nothing()
+    {
+        var game = new TestGame(seed: 12, withContent: true);
+        var stage = new TestStage();
+        game.Runtime.SetService<IReplayStage>(stage);
+        var runtime = game.Runtime;
+        game.LoadDriving(HighwayRun.SceneName);
+        game.Frames(30);
+        runtime.FindObjectOfType<GameOverController>()!.GameOver();
+        game.Frames(3);
+        // This game says it is another version than the one that recorded the run ("dev", a test's).
+        var folder = Directory.CreateTempSubdirectory("replays-").FullName;
+        runtime.SetService(new ReplayLibrary(folder, "9.9.9", runtime.Log));
+
+        Press(runtime, RunResultPanel.ReplayButtonName);
+        var viewer = stage.Viewer!.Runtime;
+        stage.Frame(runtime);
+        Assert.Contains("version dev", viewer.Find(ReplayViewerScreen.RefusalName)!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        Assert.Null(viewer.GetService<IFrameDriver>());
+        Assert.Null(viewer.FindWithTag(Platform.Util.Tags.Player));
+        Assert.Contains(game.Log.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("not played", StringComparison.Ordinal));
+
+        stage.Keys.Held.Add(Key.Escape);
+        stage.Frame(runtime);
+        stage.Keys.Held.Remove(Key.Escape);
+        stage.Frame(runtime);
+        Assert.Same(runtime, stage.Shown);
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static void Tap(TestStage stage, Runtime game, Key key)
     {
         stage.Keys.Held.Add(key);

@@ -35,6 +35,9 @@ public static class RunReplays
     /// <summary>"1" when a highway run was built beside its map still in from the run before (a retry).</summary>
     public const string MapAlreadyInSetting = "mapAlreadyIn";
 
+    /// <summary>"1" when a mission attempt was begun by a Retry, in place, with the level still in from the attempt before.</summary>
+    public const string RetriedInPlaceSetting = "retriedInPlace";
+
     /// <summary>The car's upgrade levels: top speed, handling, brakes.</summary>
     public const string UpgradesSetting = "upgrades";
     public const string StorePrefix = "store.";
@@ -52,12 +55,29 @@ public static class RunReplays
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
-        var runtime = scene.Runtime;
         var probe = new ReplayCarProbe();
-        var recording = runtime.Replays().BeginRun(Start(runtime, content, kind, place), probe.Sample);
-        scene.CreateObject("Replay").AddComponent(new ReplayRecordingScope { Recording = recording });
+        var recording = scene.Runtime.Replays().BeginRun(Start(scene.Runtime, content, kind, place), probe.Sample);
+        scene.CreateObject(ScopeName).AddComponent(new ReplayRecordingScope { Recording = recording });
         return probe;
     }
+
+    /// <summary>
+    /// Begins recording (or playing) a fresh run in the scene that held the one before, as a mission's
+    /// Retry starts its attempt in place: the same probe follows the fresh attempt's car, and leaving
+    /// the scene drops this recording instead.
+    /// </summary>
+    public static void BeginAgain(Scene scene, ContentCatalogue content, string kind, string place, ReplayCarProbe probe)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(probe);
+        var recording = scene.Runtime.Replays().BeginRun(Start(scene.Runtime, content, kind, place), probe.Sample);
+        var scope = scene.Runtime.FindObjectOfType<ReplayRecordingScope>();
+        if (scope is not null) scope.Recording = recording;
+        else scene.CreateObject(ScopeName).AddComponent(new ReplayRecordingScope { Recording = recording });
+    }
+
+    private const string ScopeName = "Replay";
 
     /// <summary>The run has ended with <paramref name="result"/>: keeps its replay (see the type).</summary>
     /// <param name="slot">The best run's slot ("highway-sunny-motorway").</param>
@@ -129,7 +149,15 @@ public static class RunReplays
                 var index = missions.MissionDataList.ToList().FindIndex(m => m.SceneName == replay.Place);
                 if (index < 0) break;
                 missions.SelectedLevel = index;
-                return () => runtime.Scenes.LoadScene(Scenes.Missions.MissionPlayScene.SceneName);
+                if (replay.Settings.GetValueOrDefault(RetriedInPlaceSetting) != "1")
+                    return () => runtime.Scenes.LoadScene(Scenes.Missions.MissionPlayScene.SceneName);
+                // A Retry starts its attempt in the level still in from the attempt before: an attempt is
+                // brought in first, left unrecorded, and the played one retried in place from it.
+                runtime.Scenes.LoadScene(Scenes.Missions.MissionPlayScene.SceneName);
+                for (var i = 0; i < 60 && runtime.FindObjectOfType<CarSpawner>()?.LastSpawnedCar is null; i++) runtime.Frame(ReplayPlayback.LeadInDelta);
+                runtime.Replays().CancelRecording(runtime.FindObjectOfType<ReplayRecordingScope>()?.Recording ?? 0);
+                // Pressed in a frame's updates, as the end panel's Retry is: the attempt begins there.
+                return () => runtime.Scenes.ActiveScene.CreateObject("Retry").AddComponent<MissionSystem.RetryRequest>();
         }
         problem = $"it holds a {replay.Kind} run on '{replay.Place}', which this game does not have";
         return null;
@@ -153,6 +181,7 @@ public static class RunReplays
             [FrameRateSetting] = store.GetInt(SixtyFPSActivator.Key, 0) == 1 ? "60" : "30",
         };
         if (kind == HighwayKind && runtime.Scenes.GetSceneByName(place) is not null) settings[MapAlreadyInSetting] = "1";
+        if (kind == MissionKind && runtime.Scenes.GetSceneByName(place) is not null) settings[RetriedInPlaceSetting] = "1";
         // The garage lists the cars in the library's order (the economy's check holds it so).
         var cars = content.Cars.Cars;
         var index = store.GetIntWithin(CarSpawner.DefaultDataKey, 0, 0, Math.Max(0, cars.Count - 1), outsideIsDefault: true);

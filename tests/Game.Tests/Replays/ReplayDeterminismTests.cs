@@ -163,6 +163,60 @@ public sealed class ReplayDeterminismTests
         Check(replay, poses);
     }
 
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 60)]
+    public void A_mission_retried_in_place_plays_back_frame_for_frame_and_its_quicker_win_becomes_the_best(int mission, int fps)
+    {
+        var frame = 1f / fps;
+        var folder = Path.Combine(Path.GetTempPath(), "brenvo-retry-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var live = new TestGame(seed: 43, withContent: true);
+            var library = new ReplayLibrary(folder, RunReplays.UnversionedBuild, live.Runtime.Log);
+            live.Runtime.SetService(library);
+            if (fps == 60) live.Store.SetInt(SixtyFPSActivator.Key, 1);
+            var play = new Missions.MissionPlay(mission, live, frame);
+            Assert.True(play.Autopilot(120f, cruiseKph: 35f) && play.Outcome.IsWon, $"the slow attempt was not won: {play.Outcome.FailureReason}");
+            var slow = live.Runtime.Replays().LastRecording!;
+
+            // Retry pressed a second after the win, within a frame as a player's click is.
+            live.Frames(fps, frame);
+            live.Runtime.CreateObject("Player's click").AddComponent(new PressOnce
+            {
+                Button = live.Runtime.Find(brenvo.Content.Scenes.Missions.MissionPlayScene.RetryButtonName)!.GetComponent<Button>()!,
+            });
+            live.Frame(frame);
+            var car = live.Runtime.FindObjectOfType<CarSpawner>()!.LastSpawnedCar!;
+            var outcome = live.Runtime.FindObjectOfType<brenvo.MissionSystem.MissionOutcome>()!;
+            Assert.False(outcome.IsOver);
+            var poses = new List<string> { Pose(car) };
+            var pilot = new Missions.MissionAutopilot(play.Plan, 55f, onKeys: mission % 2 == 1);
+            for (var i = 0; i < fps * 120 && !outcome.IsOver; i++)
+            {
+                pilot.Drive(car, live.Input);
+                if (i == fps * 3) Pause(live, () => TracedFrame(live, frame, car, poses));
+                else TracedFrame(live, frame, car, poses);
+            }
+            Assert.True(outcome.IsWon, $"the retried attempt was not won: {outcome.FailureReason}");
+            var replay = live.Runtime.Replays().LastRecording!;
+            Assert.NotSame(slow, replay);
+            Assert.Equal("1", replay.Settings[RunReplays.RetriedInPlaceSetting]);
+            Assert.True(RunReplays.Number(replay.Result, MissionReplay.Time) < RunReplays.Number(slow.Result, MissionReplay.Time));
+            // The quicker win is the mission's best, and its path the ghost the next attempt races.
+            var best = library.LoadBest(MissionReplay.Slot(play.Mission.SceneName))!;
+            Assert.Equal((replay.RecordedUtc, replay.FrameCount), (best.RecordedUtc, best.FrameCount));
+            var race = live.Runtime.FindObjectOfType<brenvo.GhostRace>()!;
+            Assert.True(race.IsNewGhost);
+            Assert.Equal(race.Live.Count, best.Track!.Count);
+            Check(replay, poses);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>
     /// Plays <paramref name="replay"/> in a game of its own, straight through and held still for a
     /// frame after every recorded one, and compares each with the live run frame by frame.
@@ -199,6 +253,8 @@ public sealed class ReplayDeterminismTests
         var poses = new List<string>();
         while (playback.StepFrame())
         {
+            // A mission retried in place builds its fresh spawner in the level brought in before the playback.
+            if (car is null && playback.HasBegun) car = game.Runtime.FindObjectOfType<CarSpawner>()?.LastSpawnedCar;
             if (car is not null) poses.Add(Pose(car));
             // A window playing it slowly holds it with paused frames between the recorded ones (the
             // first recorded frame it runs at once).

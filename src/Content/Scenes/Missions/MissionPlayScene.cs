@@ -158,6 +158,8 @@ public static class MissionPlayScene
             cameraButton.SceneObject.SetActive(true);
             cameras.SceneObject.SetActive(false);
         });
+        // A retried attempt is recorded from its own start, as a first attempt is from the scene's build.
+        retry.OnAttemptStarting.AddListener(() => RunReplays.BeginAgain(scene, content, RunReplays.MissionKind, level, replay));
         won.Retry.OnClick.AddListener(retry.Retry);
         failed.Retry.OnClick.AddListener(retry.Retry);
     }

@@ -19,6 +19,12 @@ public sealed class MissionRetry : Component
     /// <summary>Authored: what the play scene puts back for a new attempt, before the level is announced again.</summary>
     public ListenerList OnRetry { get; } = new();
 
+    /// <summary>
+    /// Authored: the fresh attempt starts, after the put-back and before anything of it is built or
+    /// draws a random number, the point a first attempt's replay begins at as its scene is built.
+    /// </summary>
+    public ListenerList OnAttemptStarting { get; } = new();
+
     public void Retry()
     {
         var attempt = Runtime.FindObjectOfType<LevelAttempt>();
@@ -28,6 +34,7 @@ public sealed class MissionRetry : Component
             return;
         }
         OnRetry.Invoke();
+        OnAttemptStarting.Invoke();
         attempt.Restart();
         Runtime.Scenes.RestartLevelClock();
         Loader.OnLevelLoaded.Invoke();

@@ -26,6 +26,7 @@ public sealed class GhostRace : Component
     public const float CheckpointGapSeconds = 3f;
 
     private readonly PoseTrack _live = new();
+    private long _spawnFrame = -1;
     private readonly List<float> _splits = new(32);
     private readonly char[] _text = new char[16];
     private SceneObject? _car;
@@ -111,6 +112,7 @@ public sealed class GhostRace : Component
     public void OnSpawned(SceneObject car, CarSpawnData spawnData)
     {
         _car = car;
+        _spawnFrame = Runtime.Time.FrameCount;
         _live.Clear();
         _splits.Clear();
         RunTime = 0f;
@@ -191,7 +193,9 @@ public sealed class GhostRace : Component
     {
         if (Runtime.Time.IsPausedFrame) return;
         var dt = Runtime.Time.DeltaTime;
-        if (_car is null) return;
+        // The frame the car came in was spent before it stood on the start (a Retry's frame is not
+        // even the run's): the run's clock starts with the next.
+        if (_car is null || Runtime.Time.FrameCount == _spawnFrame) return;
         if (_running)
         {
             RunTime += dt;

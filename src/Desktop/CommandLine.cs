@@ -27,6 +27,7 @@ public sealed class CommandLine
     private static readonly Option<string?> FrameTimesOption = Text("--frame-times", "FILE", "write each frame's time in milliseconds to FILE when the run ends (a window only)");
     private static readonly Option<string?> InputScriptOptionValue = ExistingFile("--input-script", "FILE", "play a timed input script into the game");
     private static readonly Option<string?> ReplayOptionValue = ExistingFile("--replay", "FILE", "play back the run a replay file holds (headless: print what it came to)");
+    private static readonly Option<string?> ExportReplaysOption = Text("--export-replays", "DIR", "copy the kept replays (the recent runs and each map's and mission's best) into DIR and exit");
     private static readonly Option<int?> CarOption = WholeNumber("--car", "N", "drive car N of the catalogue (0 is the first)", 0, int.MaxValue);
     private static readonly Option<AdsChoice?> AdsOption = new("--ads")
     {
@@ -55,7 +56,7 @@ public sealed class CommandLine
     private static Option[] Options =>
     [
         ShowVersionOption, HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
-        FrameTimesOption, InputScriptOptionValue, ReplayOptionValue, CarOption, AdsOption, MeasureCarsOption,
+        FrameTimesOption, InputScriptOptionValue, ReplayOptionValue, ExportReplaysOption, CarOption, AdsOption, MeasureCarsOption,
     ];
 
     public bool Headless { get; private set; }
@@ -68,6 +69,7 @@ public sealed class CommandLine
     public string? FrameTimes { get; private set; }
     public string? InputScript { get; private set; }
     public string? Replay { get; private set; }
+    public string? ExportReplays { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
     public int? Car { get; private set; }
@@ -87,6 +89,7 @@ public sealed class CommandLine
         FrameTimes = r.GetValue(FrameTimesOption);
         InputScript = r.GetValue(InputScriptOptionValue);
         Replay = r.GetValue(ReplayOptionValue);
+        ExportReplays = r.GetValue(ExportReplaysOption);
         Car = r.GetValue(CarOption);
         MeasureCars = r.GetValue(MeasureCarsOption);
         Ads = r.GetValue(AdsOption) ?? AdsChoice.House;

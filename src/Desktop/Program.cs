@@ -25,6 +25,8 @@ if (cl.Version)
     return 0;
 }
 
+if (cl.ExportReplays is { } exportFolder) return ReplayExport.Run(cl.DataDir, exportFolder, Console.Out, Console.Error);
+
 var log = new Log();
 var logFolder = LogFolder.Resolve(cl.DataDir);
 using var runLog = RunLog.Open(logFolder, log);

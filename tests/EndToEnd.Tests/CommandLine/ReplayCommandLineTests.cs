@@ -73,6 +73,33 @@ public sealed class ReplayCommandLineTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_kept_replays_export_whole_to_a_folder_and_a_folder_that_cannot_be_written_is_refused()
+    {
+        var data = Path.Combine(_dir, "data");
+        var recorded = RecordRun(data);
+        var folder = Path.Combine(data, ReplayLibrary.FolderName);
+        var damaged = Path.Combine(folder, "recent-00000000T000000Z-0" + ReplayFile.Extension);
+        File.WriteAllText(damaged, "not a replay");
+        var target = Path.Combine(_dir, "shared replays");
+
+        var export = GameRunner.Run(["--data-dir", data, "--export-replays", target], windowed: false);
+        Assert.True(export.ExitCode == 0, export.ToString());
+        Assert.Contains("Exported 2 replays to", export.Stdout, StringComparison.Ordinal);
+        var copied = Path.Combine(target, Path.GetFileName(recorded));
+        Assert.Equal(File.ReadAllBytes(recorded), File.ReadAllBytes(copied));
+        Assert.False(File.Exists(Path.Combine(target, Path.GetFileName(damaged))));
+        Assert.Contains("not exported", export.Stderr, StringComparison.Ordinal);
+        // Exporting only reads the library: the damaged file stays where the game will deal with it.
+        Assert.True(File.Exists(damaged));
+
+        var blocker = Path.Combine(_dir, "a file");
+        File.WriteAllText(blocker, "");
+        var refused = GameRunner.Run(["--data-dir", data, "--export-replays", blocker], windowed: false);
+        Assert.True(refused.ExitCode == 2, refused.ToString());
+        Assert.Contains("--export-replays", refused.Stderr, StringComparison.Ordinal);
+    }
+
     /// <summary>The same run as another build would have recorded it.</summary>
     private static Replay OfAnotherBuild(Replay replay, string version)
     {

@@ -108,6 +108,19 @@ public sealed partial class PhysicsWorld
         _wheelHandoff.Clear();
     }
 
+    /// <summary>
+    /// Makes engine bodies ready for <paramref name="count"/> more bodies about to join the world (cars
+    /// made now and put on the road later), so their joining creates none; up to a few hundred are kept.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        for (var i = 0; i < count && _parkedBodies.Count < MaxParkedBodies; i++) ParkEngineBody(_world.CreateRigidBody());
+    }
+
+    /// <summary>Engine bodies parked for bodies to come.</summary>
+    internal int ParkedBodies => _parkedBodies.Count;
+
     /// <summary>A parked engine body woken for a joining body, or a new one.</summary>
     private JBody TakeEngineBody()
     {

@@ -352,6 +352,29 @@ public class BodyComingAndGoingTests
     }
 
     [Fact]
+    public void Bodies_joining_after_two_that_touched_left_are_seen_by_a_trigger_as_they_pass()
+    {
+        var scene = new PhysicsScene();
+        var zone = scene.AddStaticBox("Zone", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f), trigger: true);
+        var onZone = zone.SceneObject.AddComponent<EventRecorder>();
+        var a = scene.AddDynamicBox("A", new Vector3(20f, 0f, 0f), Vector3.One);
+        var b = scene.AddDynamicBox("B", new Vector3(20.9f, 0f, 0f), Vector3.One);
+        a.UseGravity = b.UseGravity = false;
+        scene.Run(5);
+        a.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(false);
+
+        var c = scene.AddDynamicBox("C", Vector3.Zero, Vector3.One);
+        var d = scene.AddDynamicBox("D", new Vector3(0f, 0f, -3f), Vector3.One);
+        c.UseGravity = d.UseGravity = false;
+        c.Velocity = d.Velocity = new Vector3(0f, 0f, 10f);
+        scene.RunSeconds(2f);
+
+        Assert.Equal(["TriggerEnter:C", "TriggerExit:C", "TriggerEnter:D", "TriggerExit:D"], onZone.Events.Where(e => !e.StartsWith("TriggerStay", StringComparison.Ordinal)));
+        Assert.Equal(10f, c.Velocity.Z, 1e-3f);
+    }
+
+    [Fact]
     public void A_body_whose_collider_was_resized_while_away_comes_back_at_its_new_size()
     {
         var scene = new PhysicsScene();

@@ -10,9 +10,11 @@ namespace Platform.Physics;
 // Which bodies, colliders and wheels are in the world, and how colliders become engine shapes.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _staticColliders = [];
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    // Sized for a busy road (its traffic, the player's car and the scenery's colliders), so a car
+    // joining mid-run grows none of them.
+    private readonly List<Rigidbody> _bodies = new(128);
+    private readonly List<Collider> _staticColliders = new(256);
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new(512);
     private readonly List<Collider> _colliderScratch = [];
     private readonly List<WheelCollider> _wheelScratch = [];
     private readonly List<ColliderShape> _shapeScratch = [];

@@ -60,7 +60,10 @@ public static class GameRunner
 
     public static bool CapturesAScreenshot(string args) => args.Contains("--screenshot ", StringComparison.Ordinal);
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="windowed"/> makes sure a display exists.</summary>
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="windowed"/> makes sure a display exists, a screen that
+    /// leaves the game the test window (<see cref="TestWindow"/>).
+    /// </summary>
     public static GameRun Run(IEnumerable<string> args, bool windowed = true, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(windowed ? "sh" : "dotnet")
@@ -71,8 +74,7 @@ public static class GameRunner
             WorkingDirectory = AppContext.BaseDirectory,
         };
         if (windowed)
-            // A screen larger than the window: the window never takes more than 90 % of it.
-            foreach (var a in new[] { OwnDisplayScript, "1600x900", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { OwnDisplayScript, TestWindow.Screen, "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Runs never touch the player's saved progress.

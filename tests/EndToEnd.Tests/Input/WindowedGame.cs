@@ -18,9 +18,9 @@ internal static class WindowedGame
 
     /// <summary>
     /// Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.
-    /// The virtual screen is larger than the game's 1280x720 window unless <paramref name="screen"/> says otherwise.
+    /// The virtual screen leaves the game the test window (<see cref="TestWindow"/>) unless <paramref name="screen"/> says otherwise.
     /// </summary>
-    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 300, string screen = "1600x900",
+    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 300, string screen = TestWindow.Screen,
         string readyLine = "^input ready")
     {
         var log = Path.Combine(workDir, "game.log");

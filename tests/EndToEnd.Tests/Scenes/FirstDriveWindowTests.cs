@@ -4,7 +4,7 @@ using EndToEnd.Tests.Rendering;
 namespace EndToEnd.Tests.Scenes;
 
 /// <summary>
-/// What a new player sees in the real window (1280×720 under Xvfb): the read-outs on their plates, the
+/// What a new player sees in the real window under Xvfb: the read-outs on their plates, the
 /// touch controls out of the way until the mouse is used, and a garage that shows figures and prices.
 /// </summary>
 public sealed class FirstDriveWindowTests
@@ -15,7 +15,7 @@ public sealed class FirstDriveWindowTests
         var shot = Path.Combine(dir, "shot.png");
         if (script is not null)
         {
-            File.WriteAllText(Path.Combine(dir, "script.txt"), script);
+            File.WriteAllText(Path.Combine(dir, "script.txt"), TestWindow.Pixels(script));
             args += " --input-script script.txt";
         }
         var result = WindowedGame.Run(dir, $"{args} --screenshot '{shot}'");

@@ -79,7 +79,7 @@ public sealed class ReplayViewerWindowTests
     {
         var dir = WindowedGame.NewWorkDir("replay-" + name);
         var shot = Path.Combine(dir, "shot.png");
-        File.WriteAllText(Path.Combine(dir, "script.txt"), Script);
+        File.WriteAllText(Path.Combine(dir, "script.txt"), TestWindow.Pixels(Script));
         var result = WindowedGame.Run(dir, $"--ads off --seed 5 --input-script script.txt --frames {frames} --screenshot '{shot}'", timeoutSeconds: 600);
         Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
         return (Picture.Load(shot), result.Output, dir);

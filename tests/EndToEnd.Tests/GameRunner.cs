@@ -56,9 +56,10 @@ public static class GameRunner
         }
     }
 
-    public static bool CapturesAScreenshot(IEnumerable<string> args) => args.Any(a => a == "--screenshot");
+    public static bool CapturesAScreenshot(IEnumerable<string> args) => args.Any(a => a is "--screenshot" or "--screenshot-at");
 
-    public static bool CapturesAScreenshot(string args) => args.Contains("--screenshot ", StringComparison.Ordinal);
+    public static bool CapturesAScreenshot(string args) =>
+        args.Contains("--screenshot ", StringComparison.Ordinal) || args.Contains("--screenshot-at ", StringComparison.Ordinal);
 
     /// <summary>
     /// Runs the game with <paramref name="args"/>; <paramref name="windowed"/> makes sure a display exists, a screen that

@@ -63,6 +63,17 @@ internal static class WindowedGame
         return new Result(process.ExitCode, ReadLog(log) + stdout.Result + stderr.Result);
     }
 
+    /// <summary>
+    /// What the game printed before it wrote its screenshot of <paramref name="frame"/>: a run that
+    /// captures several moments (<c>--screenshot-at</c>) is checked at each on what had happened by then.
+    /// </summary>
+    public static string Before(string output, int frame)
+    {
+        var line = output.IndexOf($"Screenshot of frame {frame} written", StringComparison.Ordinal);
+        Assert.True(line >= 0, $"no screenshot of frame {frame}:\n{output}");
+        return output[..line];
+    }
+
     public static string NewWorkDir(string name)
     {
         var dir = Path.Combine(Path.GetTempPath(), "brenvo-e2e", name + "-" + Guid.NewGuid().ToString("N")[..8]);

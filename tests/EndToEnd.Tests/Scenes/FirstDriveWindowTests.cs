@@ -28,10 +28,12 @@ public sealed class FirstDriveWindowTests
     private static bool IsAmber((float R, float G, float B) c) => c.R > 0.85f && c.G > 0.6f && c.G < 0.85f && c.B < 0.35f;
 
     [Fact]
-    public void The_read_outs_sit_on_dark_plates_and_the_touch_controls_show_only_once_the_mouse_is_pressed()
+    public async Task The_read_outs_sit_on_dark_plates_and_the_touch_controls_show_only_once_the_mouse_is_pressed()
     {
-        var keys = Shot("hud-keys", "--scene proving-ground --frames 60");
-        var mouse = Shot("hud-mouse", "--scene proving-ground --frames 60", "0.3 click 640 420\n");
+        // The two starts side by side, each on its own display and saves.
+        var keysRun = Task.Run(() => Shot("hud-keys", "--scene proving-ground --frames 60"));
+        var mouseRun = Task.Run(() => Shot("hud-mouse", "--scene proving-ground --frames 60", "0.3 click 640 420\n"));
+        var (keys, mouse) = (await keysRun, await mouseRun);
 
         // The plates: dark behind the speed (top right) and the car's name (top left), where the sky is light.
         Assert.True(keys.Brightness(1250, 20, 2) < 0.35f, $"no plate behind the speed: {keys.Around(1250, 20, 2)}");

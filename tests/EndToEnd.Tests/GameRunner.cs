@@ -32,10 +32,11 @@ public static class GameRunner
     public const string UncappedVariable = Desktop.WindowedRun.UncappedVariable;
 
     /// <summary>
-    /// Windows drawn at once. Software rendering keeps every core busy with a few windows (a quarter of the cores: each draws on several threads); more side
-    /// by side only share the same cores and stretch each run towards its time limit.
+    /// Windows drawn at once. Software rendering keeps every core busy with a few test windows (a third
+    /// of the cores: each draws on several threads); more side by side only share the same cores and
+    /// stretch each run towards its time limit.
     /// </summary>
-    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 4));
+    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
 
     /// <summary>Holds one of <see cref="WindowSlots"/> until disposed.</summary>
     public static IDisposable WindowSlot()

@@ -5,8 +5,8 @@ namespace EndToEnd.Tests;
 
 /// <summary>
 /// The window the windowed tests draw in, and the frame their checks are written against. Software
-/// rendering costs about the same per pixel whatever is drawn, so the tests draw a window of three
-/// quarters the width and height of the player's 1280×720 default (a little over half its pixels):
+/// rendering costs about the same per pixel whatever is drawn, so the tests draw a window of 9/16 the
+/// width and height of the player's 1280×720 default (under a third of its pixels):
 /// the game lays out its interface and its cameras by the window's size, so the picture is the
 /// same one, smaller. Checks keep the coordinates and pixel counts of the 1280×720 frame
 /// (<see cref="Rendering.Picture"/> maps them onto the capture), and scripts their window pixels
@@ -18,13 +18,10 @@ public static partial class TestWindow
     public const int ReferenceWidth = 1280, ReferenceHeight = 720;
 
     /// <summary>The test window's size: the game opens at most 90 % of its screen.</summary>
-    public const int Width = 960, Height = 540;
+    public const int Width = 720, Height = 405;
 
     /// <summary>The virtual screen that leaves the game <see cref="Width"/>×<see cref="Height"/>.</summary>
-    public const string Screen = "1067x600";
-
-    /// <summary>The screen on which the game keeps its 1280×720 default window.</summary>
-    public const string FullSizeScreen = "1600x900";
+    public const string Screen = "800x450";
 
     /// <summary>Test window pixels per reference pixel.</summary>
     public const float Scale = (float)Width / ReferenceWidth;

@@ -56,7 +56,7 @@ public sealed class PackageTests : IDisposable
 
         // Self-contained: one native program with the runtime compiled in, and the machine's own .NET out of reach.
         var program = File.ReadAllBytes(Path.Combine(package, "lib", "brenvo-drive"));
-        Assert.Equal("\x7fELF"u8.ToArray(), program[..4]);
+        Assert.Equal([0x7F, (byte)'E', (byte)'L', (byte)'F'], program[..4]);
         Assert.Empty(Directory.GetFiles(Path.Combine(package, "lib"), "*.dll"));
         // A PATH with the shell's tools the launcher uses and no dotnet.
         var tools = Path.Combine(_dir, "bin");

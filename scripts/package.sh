@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds the Linux x64 release: a self-contained tar.gz (no .NET needed to run it) holding the game,
+# Builds the Linux x64 release: a self-contained tar.gz (the game compiled ahead of time to one native
+# program, no .NET needed to run it) holding the game,
 # its native libraries, content and fonts, a launcher, a desktop entry, an icon drawn by the game's
 # renderer, AppStream metadata, the licences of everything it carries, and an installer for the menu.
 #   ./scripts/package.sh [--out DIR]     (default DIR: dist/)
@@ -21,6 +22,10 @@ trap 'rm -rf "$work"' EXIT
 
 echo "package: publishing the game"
 dotnet publish "$root/src/Desktop" -c Release -r linux-x64 -o "$work/lib" --nologo --verbosity quiet
+# The game is one native program: its debug symbols stay with the build, not in a player's package.
+rm -f "$work/lib/"*.dbg "$work/lib/"*.pdb
+# A program compiled ahead of time needs no deps.json beside it; the build's own lists what it carries.
+deps="$root/src/Desktop/bin/Release/net10.0/linux-x64/brenvo-drive.deps.json"
 version="$("$work/lib/brenvo-drive" --version | awk '{print $2}')"
 name="brenvo-drive-$version-linux-x64"
 stage="$work/$name"
@@ -40,7 +45,7 @@ icon_dir="$stage/share/icons/hicolor/256x256/apps"
 mkdir -p "$icon_dir"
 if [ -n "${DISPLAY:-}" ]; then "$tool" icon "$icon_dir/$app_id.png" 256 >/dev/null
 else xvfb-run -a -s "-screen 0 1600x900x24" "$tool" icon "$icon_dir/$app_id.png" 256 >/dev/null; fi
-"$tool" licences "$stage/lib/brenvo-drive.deps.json" "$stage/LICENSES.txt" >/dev/null
+"$tool" licences "$deps" "$stage/LICENSES.txt" >/dev/null
 
 install -m 755 "$root/packaging/brenvo-drive" "$stage/brenvo-drive"
 install -m 755 "$root/packaging/install.sh" "$stage/install.sh"

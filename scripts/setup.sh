@@ -8,6 +8,8 @@ export PATH="$HOME/.dotnet:$PATH"
 has_sdk() { command -v dotnet >/dev/null 2>&1 && dotnet --list-sdks 2>/dev/null | grep -q '^10\.'; }
 
 packages=(xvfb xauth xdotool libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 fonts-dejavu-core)
+# The release is compiled ahead of time (scripts/package.sh, bench startup): that links with the C toolchain.
+packages+=(gcc libc6-dev binutils zlib1g-dev)
 if ! has_sdk; then
   # The SDK's installer needs a downloader and certificates; the SDK itself needs ICU and TLS.
   packages+=(curl ca-certificates libicu-dev libssl-dev)

@@ -46,10 +46,12 @@ static int Run(CommandLine cl, Log log, CrashHandler crashes)
     // The content is read and checked on a worker while the store and the window open: each takes
     // about a tenth of a second. The window stays hidden until the content and the command line's
     // choices have passed, so a start they stop shows no window.
+    if (!cl.Headless && !cl.MeasureCars) UIFonts.PrepareAhead();
     var loading = Task.Run(() =>
     {
         var loaded = GameContent.TryLoad(out var error);
         if (loaded is not null) brenvo.Content.Scenes.GameScenes.Prepare(cl.Scene ?? GameContent.DefaultScene);
+        StartHeap.Settle();
         return (Content: loaded, Error: error);
     });
     if (cl.MeasureCars)

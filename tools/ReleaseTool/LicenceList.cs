@@ -80,6 +80,7 @@ internal static class LicenceList
 
     private static readonly (string Name, string Licence, string Note)[] Bundled =
     [
+        (".NET runtime (Native AOT)", "MIT", "copyright: .NET Foundation and Contributors; the runtime compiled into the game's program (runtime.linux-x64.Microsoft.DotNet.ILCompiler)"),
         ("raylib 5.5", "Zlib", "copyright: Ramon Santamaria (@raysan5); the native library inside Raylib-cs"),
         ("GLFW 3.4", "Zlib", "copyright: Marcus Geelnard, Camilla Löwy; built into raylib"),
         ("SQLite", "public domain", "the database engine inside SQLitePCLRaw.lib.e_sqlite3 (https://sqlite.org/copyright.html)"),

@@ -20,9 +20,20 @@ public static partial class TextCatalogue
     public static readonly IReadOnlyList<string> Languages = [.. Files.Select(f => System.IO.Path.GetFileNameWithoutExtension(f))];
 
     /// <summary>Every key the game asks for, from <see cref="GameTexts"/>.</summary>
-    public static IReadOnlyList<string> Keys { get; } =
-        [.. typeof(GameTexts).GetNestedTypes().SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!)];
+    public static IReadOnlyList<string> Keys { get; } = DeclaredKeys();
+
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = KeptWhole)]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2065", Justification = KeptWhole)]
+    private static string[] DeclaredKeys()
+    {
+        var keys = new List<string>();
+        foreach (var group in typeof(GameTexts).GetNestedTypes())
+            foreach (var field in group.GetFields(BindingFlags.Public | BindingFlags.Static))
+                if (field.IsLiteral && field.FieldType == typeof(string)) keys.Add((string)field.GetRawConstantValue()!);
+        return [.. keys];
+    }
+
+    private const string KeptWhole = "The game's own assemblies are kept whole in the release compiled ahead of time (Desktop.csproj), so every nested class of the texts keeps its constants.";
 
     public static IReadOnlyList<TextTable> Load(string? contentFolder = null)
     {

@@ -10,7 +10,8 @@ namespace Platform.Raylib.UI;
 /// beside the program where a release ships them, else from the system's fonts-dejavu-core package,
 /// rendered at a large size and scaled down smoothly. The regular face is loaded at once; the others
 /// when a text first asks for them, so a start does not pay for faces its first screen never shows
-/// (each is a large glyph atlas). A face that cannot be loaded falls back to the regular one, and that
+/// (each is a large glyph atlas). A windowed start draws the first screen's faces on workers while
+/// the window opens (<see cref="PrepareAhead"/>). A face that cannot be loaded falls back to the regular one, and that
 /// to raylib's built-in font, with one warning. The glyph set covers Latin-1 and Latin Extended-A
 /// (Turkish letters) and common currency signs.
 /// </summary>
@@ -33,7 +34,7 @@ public sealed class UIFonts : IDisposable, ITextMeasure
     public UIFonts(Log log, string directory = DefaultDirectory)
     {
         ArgumentNullException.ThrowIfNull(log);
-        _directory = directory == DefaultDirectory && Directory.Exists(BundledDirectory) ? BundledDirectory : directory;
+        _directory = Resolve(directory);
         Load(0);
         if (!_owned[0])
         {
@@ -43,6 +44,9 @@ public sealed class UIFonts : IDisposable, ITextMeasure
             Array.Fill(_tried, true);
         }
     }
+
+    private static string Resolve(string directory) =>
+        directory == DefaultDirectory && Directory.Exists(BundledDirectory) ? BundledDirectory : directory;
 
     /// <summary>Where a release keeps the fonts it ships: beside the program.</summary>
     public static string BundledDirectory => Path.Combine(AppContext.BaseDirectory, "fonts");
@@ -70,12 +74,57 @@ public sealed class UIFonts : IDisposable, ITextMeasure
     {
         _tried[i] = true;
         var path = Path.Combine(_directory, Files[i]);
-        if (!File.Exists(path)) return;
-        var font = RL.LoadFontEx(path, AtlasSize, _codepoints, _codepoints.Length);
-        if (!RL.IsFontValid(font)) return;
+        using var face = TakeAhead(_directory, i) ?? (File.Exists(path) ? RasterizedFace.From(path, AtlasSize, _codepoints) : null);
+        if (face is null) return;
+        var font = face.Upload(AtlasSize);
+        if (!RL.IsFontValid(font))
+        {
+            RL.UnloadFont(font);
+            return;
+        }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _faces[i] = font;
         _owned[i] = true;
+    }
+
+    /// <summary>The faces the first screen draws with: regular, and bold for its titles.</summary>
+    private static readonly int[] FirstFaces = [0, 1];
+
+    private static readonly Lock AheadLock = new();
+    private static string? s_aheadDirectory;
+    private static readonly Task<RasterizedFace?>?[] Ahead = new Task<RasterizedFace?>?[4];
+
+    /// <summary>
+    /// Starts drawing the first screen's faces on workers, so the window need not wait for it when it
+    /// opens (each face takes a few milliseconds). The first <see cref="UIFonts"/> over the same folder
+    /// takes them; call it once, before the window opens, and only for a run that opens one.
+    /// </summary>
+    public static void PrepareAhead(string directory = DefaultDirectory)
+    {
+        var resolved = Resolve(directory);
+        var codepoints = Codepoints();
+        lock (AheadLock)
+        {
+            if (s_aheadDirectory is not null) return;
+            s_aheadDirectory = resolved;
+            foreach (var i in FirstFaces)
+            {
+                var path = Path.Combine(resolved, Files[i]);
+                Ahead[i] = Task.Run(() => File.Exists(path) ? RasterizedFace.From(path, AtlasSize, codepoints) : null);
+            }
+        }
+    }
+
+    private static RasterizedFace? TakeAhead(string directory, int face)
+    {
+        Task<RasterizedFace?>? task;
+        lock (AheadLock)
+        {
+            if (s_aheadDirectory != directory) return null;
+            task = Ahead[face];
+            Ahead[face] = null;
+        }
+        return task?.GetAwaiter().GetResult();
     }
 
     /// <summary>Extra space between letters that reads well at this size.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Platform.Timing;
 
 namespace Platform.Objects;
@@ -26,6 +27,9 @@ namespace Platform.Objects;
 /// batch, pending first-enabled steps, each update phase) run in <see cref="ExecutionOrderAttribute"/>
 /// order, then in the order the components were added.
 /// </summary>
+// Which update methods a component type overrides is read from its methods once per type
+// (ComponentTypeInfo): a build compiled ahead of time keeps them readable for every component type.
+[DynamicallyAccessedMembers(ComponentTypeInfo.ReadMembers)]
 public abstract class Component
 {
     private SceneObject? _object;

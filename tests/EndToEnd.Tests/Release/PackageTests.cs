@@ -54,8 +54,10 @@ public sealed class PackageTests : IDisposable
         var package = Path.Combine(clean, $"brenvo-drive-{GameVersion.Text}-linux-x64");
         var launcher = Path.Combine(package, "brenvo-drive");
 
-        // Self-contained: the runtime is inside, and the machine's own .NET is out of reach.
-        Assert.True(File.Exists(Path.Combine(package, "lib", "libcoreclr.so")));
+        // Self-contained: one native program with the runtime compiled in, and the machine's own .NET out of reach.
+        var program = File.ReadAllBytes(Path.Combine(package, "lib", "brenvo-drive"));
+        Assert.Equal([0x7F, (byte)'E', (byte)'L', (byte)'F'], program[..4]);
+        Assert.Empty(Directory.GetFiles(Path.Combine(package, "lib"), "*.dll"));
         // A PATH with the shell's tools the launcher uses and no dotnet.
         var tools = Path.Combine(_dir, "bin");
         Directory.CreateDirectory(tools);
@@ -80,7 +82,7 @@ public sealed class PackageTests : IDisposable
             Assert.Contains(part, metainfo, StringComparison.Ordinal);
 
         // The icon is a picture of the game, not a blank square.
-        var icon = Picture.Load(Path.Combine(package, "share", "icons", "hicolor", "256x256", "apps", id + ".png"));
+        var icon = Picture.LoadAtOwnSize(Path.Combine(package, "share", "icons", "hicolor", "256x256", "apps", id + ".png"));
         Assert.Equal((256, 256), (icon.Width, icon.Height));
         var colours = new HashSet<(float, float, float)>();
         for (var y = 8; y < 256; y += 16)
@@ -89,7 +91,7 @@ public sealed class PackageTests : IDisposable
 
         // Every package the game carries is in the licence file.
         var licences = File.ReadAllText(Path.Combine(package, "LICENSES.txt"));
-        using var deps = JsonDocument.Parse(File.ReadAllText(Path.Combine(package, "lib", "brenvo-drive.deps.json")));
+        using var deps = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Desktop", "bin", "Release", "net10.0", "linux-x64", "brenvo-drive.deps.json")));
         foreach (var library in deps.RootElement.GetProperty("libraries").EnumerateObject())
         {
             if (library.Value.GetProperty("type").GetString() == "project") continue;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace brenvo.VehicleSystem.Cars;
@@ -9,12 +10,14 @@ namespace brenvo.VehicleSystem.Cars;
 public static class AuthoringLimits
 {
     /// <summary>One line per authored float that lies outside its range (or is not a number); empty when all fit.</summary>
-    public static IReadOnlyList<string> FindViolations(object asset)
+    /// <typeparam name="T">The asset's type, whose public fields and properties are read (named so a build compiled ahead of time keeps them readable).</typeparam>
+    public static IReadOnlyList<string> FindViolations<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicProperties)] T>(T asset)
+        where T : class
     {
         ArgumentNullException.ThrowIfNull(asset);
         var problems = new List<string>();
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        foreach (var member in asset.GetType().GetMembers(flags))
+        foreach (var member in typeof(T).GetFields(flags).Cast<MemberInfo>().Concat(typeof(T).GetProperties(flags)))
         {
             var range = member.GetCustomAttribute<AuthoringRangeAttribute>();
             if (range is null) continue;

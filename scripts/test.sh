@@ -10,5 +10,6 @@ BRENVO_DATA_DIR="$(mktemp -d)"
 export BRENVO_DATA_DIR
 trap 'rm -rf "$BRENVO_DATA_DIR"' EXIT
 dotnet build BrenvoDrive.slnx -c Release --verbosity quiet --nologo
-# The window opens at most 90 % of the screen: a 1600x900 screen leaves the 1280x720 window the tests expect.
+# Each windowed test starts an X display of its own (tests/EndToEnd.Tests/own-display.sh); this one is
+# for anything else in the suites that looks for a display.
 xvfb-run -a -s "-screen 0 1600x900x24" dotnet test BrenvoDrive.slnx -c Release --no-build --nologo --verbosity quiet

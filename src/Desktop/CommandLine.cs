@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Platform.Raylib;
 
 namespace Desktop;
 
@@ -24,6 +25,15 @@ public sealed class CommandLine
     private static readonly Option<ulong?> SeedOption = Unsigned("--seed", "N", "seed the random numbers (repeatable runs)");
     private static readonly Option<float?> FixedDtOption = Seconds("--fixed-dt", "S", "physics step in seconds (default 0.01)", MinFixedDt, MaxFixedDt);
     private static readonly Option<string?> ScreenshotOption = Text("--screenshot", "PATH", "write the last frame as a PNG (with --frames)");
+    private static readonly Option<IReadOnlyList<FrameCapture>?> ScreenshotAtOption = new("--screenshot-at")
+    {
+        Description = "write frame FRAME (counted from 1) as a PNG at PATH; give it again for more frames of one run",
+        HelpName = "FRAME:PATH",
+        // Given once per frame: --screenshot-at 300:a.png --screenshot-at 960:b.png.
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = FrameCaptures,
+    };
     private static readonly Option<string?> FrameTimesOption = Text("--frame-times", "FILE", "write each frame's time in milliseconds to FILE when the run ends (a window only)");
     private static readonly Option<string?> InputScriptOptionValue = ExistingFile("--input-script", "FILE", "play a timed input script into the game");
     private static readonly Option<string?> ReplayOptionValue = ExistingFile("--replay", "FILE", "play back the run a replay file holds (headless: print what it came to)");
@@ -56,7 +66,7 @@ public sealed class CommandLine
     private static Option[] Options =>
     [
         ShowVersionOption, HeadlessOption, DataDirOption, SceneOption, FramesOption, SeedOption, FixedDtOption, ScreenshotOption,
-        FrameTimesOption, InputScriptOptionValue, ReplayOptionValue, ExportReplaysOption, CarOption, AdsOption, MeasureCarsOption,
+        ScreenshotAtOption, FrameTimesOption, InputScriptOptionValue, ReplayOptionValue, ExportReplaysOption, CarOption, AdsOption, MeasureCarsOption,
     ];
 
     public bool Headless { get; private set; }
@@ -66,6 +76,7 @@ public sealed class CommandLine
     public ulong? Seed { get; private set; }
     public float? FixedDt { get; private set; }
     public string? Screenshot { get; private set; }
+    public IReadOnlyList<FrameCapture> ScreenshotsAt { get; private set; } = [];
     public string? FrameTimes { get; private set; }
     public string? InputScript { get; private set; }
     public string? Replay { get; private set; }
@@ -86,6 +97,7 @@ public sealed class CommandLine
         Seed = r.GetValue(SeedOption);
         FixedDt = r.GetValue(FixedDtOption);
         Screenshot = r.GetValue(ScreenshotOption);
+        ScreenshotsAt = r.GetValue(ScreenshotAtOption) ?? [];
         FrameTimes = r.GetValue(FrameTimesOption);
         InputScript = r.GetValue(InputScriptOptionValue);
         Replay = r.GetValue(ReplayOptionValue);
@@ -138,7 +150,7 @@ public sealed class CommandLine
     {
         foreach (var option in Options)
         {
-            if (command.GetResult(option) is { IdentifierTokenCount: > 1 } repeated)
+            if (option != ScreenshotAtOption && command.GetResult(option) is { IdentifierTokenCount: > 1 } repeated)
                 command.AddError($"{option.Name} is given {repeated.IdentifierTokenCount} times; give it once.");
         }
         if (command.GetValue(MeasureCarsOption))
@@ -158,6 +170,16 @@ public sealed class CommandLine
         }
         if (command.GetResult(ScreenshotOption) is { Implicit: false } && (command.GetValue(HeadlessOption) || command.GetResult(FramesOption) is null))
             command.AddError("--screenshot needs a window and --frames N.");
+        if (command.GetResult(ScreenshotAtOption) is { Implicit: false } captures)
+        {
+            if (command.GetValue(HeadlessOption)) command.AddError("--screenshot-at needs a window and cannot go with --headless.");
+            // Read from the tokens: a value the parsers refused has no value to read here (its own error says why).
+            if (command.GetResult(FramesOption) is { Tokens: [.., var framesToken] }
+                && int.TryParse(framesToken.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var last))
+                foreach (var token in captures.Tokens)
+                    if (TryReadCapture(token.Value, out var capture) && capture.Frame > last)
+                        command.AddError(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at {token.Value} comes after the run's last frame (--frames {last})."));
+        }
         if (command.GetResult(FrameTimesOption) is { Implicit: false } && command.GetValue(HeadlessOption))
             command.AddError("--frame-times times the window's frames and cannot go with --headless.");
     }
@@ -213,6 +235,33 @@ public sealed class CommandLine
             return null;
         },
     };
+
+    /// <summary>Each FRAME:PATH given (the path may hold colons of its own), each frame once.</summary>
+    private static IReadOnlyList<FrameCapture>? FrameCaptures(ArgumentResult r)
+    {
+        var captures = new List<FrameCapture>();
+        foreach (var token in r.Tokens)
+        {
+            var text = token.Value;
+            if (!TryReadCapture(text, out var capture))
+                r.AddError($"--screenshot-at takes FRAME:PATH, a frame from 1 and the file to write it to, not '{text}'.");
+            else if (captures.Any(c => c.Frame == capture.Frame))
+                r.AddError(string.Create(CultureInfo.InvariantCulture, $"--screenshot-at names frame {capture.Frame} twice ('{text}'); give each frame once."));
+            else captures.Add(capture);
+        }
+        return captures;
+    }
+
+    private static bool TryReadCapture(string text, out FrameCapture capture)
+    {
+        capture = new FrameCapture(0, "");
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1) return false;
+        var path = text[(colon + 1)..];
+        if (string.IsNullOrWhiteSpace(path)) return false;
+        capture = new FrameCapture(frame, path);
+        return true;
+    }
 
     private static string Single(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : "";
 

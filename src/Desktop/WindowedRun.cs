@@ -51,8 +51,9 @@ public static class WindowedRun
         {
             MaxFrames = cl.Frames,
             ScreenshotPath = cl.Screenshot,
+            FrameCaptures = cl.ScreenshotsAt,
             // A capture after N frames shows the same moment every run.
-            FixedFrameTime = cl.Screenshot is null ? null : 1f / 60f,
+            FixedFrameTime = cl.Screenshot is null && cl.ScreenshotsAt.Count == 0 ? null : 1f / 60f,
             FrameTimesPath = cl.FrameTimes,
             Unpaced = Environment.GetEnvironmentVariable(UncappedVariable) == "1",
             Hidden = hidden,

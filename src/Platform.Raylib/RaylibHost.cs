@@ -59,7 +59,7 @@ public sealed class RaylibHost : IDisposable
         _multisampling = new MultisamplingPreference(runtime.GetService<IPreferenceStore>());
         var flags = ConfigFlags.ResizableWindow;
         // raylib's own capture of a multisampled picture comes out aliased: captures go without it.
-        _hasMultisampling = _multisampling.WantedAtStart(profile) && _options.ScreenshotPath is null;
+        _hasMultisampling = _multisampling.WantedAtStart(profile) && !_options.Captures;
         if (_hasMultisampling) flags |= ConfigFlags.Msaa4xHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (runtime.Application.TargetFrameRate <= 0 && !_options.Unpaced) flags |= ConfigFlags.VSyncHint;
@@ -164,7 +164,7 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window closes, the game quits or the frame limit is reached. Answers the
-    /// process exit code: 0, or 1 when the screenshot could not be written.
+    /// process exit code: 0, or 1 when a screenshot could not be written.
     /// </summary>
     public int Run()
     {
@@ -176,7 +176,8 @@ public sealed class RaylibHost : IDisposable
         {
             var last = _options.MaxFrames is { } max && frames + 1 >= max;
             var capture = last ? _options.ScreenshotPath : null;
-            if (!Frame(frames == 0 ? 1f / 60f : _options.FixedFrameTime ?? Rl.GetFrameTime(), capture)) exitCode = 1;
+            var captureOnTheWay = CaptureAt(frames + 1);
+            if (!Frame(frames == 0 ? 1f / 60f : _options.FixedFrameTime ?? Rl.GetFrameTime(), capture, captureOnTheWay)) exitCode = 1;
             frames++;
             if (times is not null)
             {
@@ -207,12 +208,26 @@ public sealed class RaylibHost : IDisposable
 
     public int FramesRun { get; private set; }
 
+    // Frames begun in this window, the one being drawn included.
+    private int _framesDrawn;
+
+    private string? CaptureAt(int frame)
+    {
+        var captures = _options.FrameCaptures;
+        for (var i = 0; i < captures.Count; i++)
+            if (captures[i].Frame == frame) return captures[i].Path;
+        return null;
+    }
+
     /// <summary>The real time the window's frames have covered, whichever runtime ran them.</summary>
     public double LoopSeconds { get; private set; }
 
-    /// <summary>One frame: update, draw, overlays, optional capture, present. False when the capture failed.</summary>
-    public bool Frame(float deltaSeconds, string? capturePath = null)
+    /// <summary>
+    /// One frame: update, draw, overlays, optional captures (to one path or two), present. False when a capture failed.
+    /// </summary>
+    public bool Frame(float deltaSeconds, string? capturePath = null, string? alsoCapturePath = null)
     {
+        _framesDrawn++;
         FollowApplicationSettings();
         if (_runtime.Application is IFocusReceiver focus) focus.ReportFocus(Rl.IsWindowFocused());
 
@@ -238,6 +253,7 @@ public sealed class RaylibHost : IDisposable
             catch (Exception e) when (!_runtime.RethrowExceptions) { _runtime.Log.Exception(e, _overlays[i]); }
         }
         if (capturePath is not null) ok = Capture(capturePath);
+        if (alsoCapturePath is not null) ok &= Capture(alsoCapturePath);
         Rl.EndDrawing();
         // The renderer has just let go of the old scene's meshes: the C heap gives the freed pages back.
         if (_renderer.SettledSceneChange) NativeHeap.Trim();
@@ -334,7 +350,12 @@ public sealed class RaylibHost : IDisposable
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var reason = RaylibLog.Hold(() => Rl.ExportImage(image, full), out var written);
-            if (written) return true;
+            if (written)
+            {
+                // A run that captures several frames says which moment each file holds, amid what the game printed.
+                _runtime.Log.Info($"Screenshot of frame {_framesDrawn} written to '{path}'");
+                return true;
+            }
             _runtime.Log.Error(reason.Length > 0 ? $"Could not write the screenshot to '{path}' ({reason})." : $"Could not write the screenshot to '{path}'.");
             return false;
         }
@@ -356,7 +377,7 @@ public sealed class RaylibHost : IDisposable
         {
             var first = _appliedQuality == int.MinValue;
             _appliedQuality = quality;
-            if (_multisampling.Remember(QualityProfile.ForLevel(quality), _hasMultisampling) && !first && _options.ScreenshotPath is null)
+            if (_multisampling.Remember(QualityProfile.ForLevel(quality), _hasMultisampling) && !first && !_options.Captures)
                 _runtime.Log.Info("Edge smoothing changes the next time the game starts.");
         }
 

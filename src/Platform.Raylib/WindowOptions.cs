@@ -13,6 +13,15 @@ public sealed record WindowOptions
     /// <summary>Write the last frame here as a PNG. Multisampling stays off so the capture is exact.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Frames written as PNGs on the way (the frame counted from 1, as <see cref="MaxFrames"/> counts), so one run
+    /// gives the pictures of several moments. Multisampling stays off as for <see cref="ScreenshotPath"/>.
+    /// </summary>
+    public IReadOnlyList<FrameCapture> FrameCaptures { get; init; } = [];
+
+    /// <summary>Whether any frame is captured.</summary>
+    public bool Captures => ScreenshotPath is not null || FrameCaptures.Count > 0;
+
     /// <summary>Open the audio device (off for tests that need none).</summary>
     public bool Audio { get; init; } = true;
 

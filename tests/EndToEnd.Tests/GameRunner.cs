@@ -32,10 +32,11 @@ public static class GameRunner
     public const string UncappedVariable = Desktop.WindowedRun.UncappedVariable;
 
     /// <summary>
-    /// Windows drawn at once. Software rendering keeps every core busy with a few windows (a quarter of the cores: each draws on several threads); more side
-    /// by side only share the same cores and stretch each run towards its time limit.
+    /// Windows drawn at once. Software rendering keeps every core busy with a few test windows (a third
+    /// of the cores: each draws on several threads); more side by side only share the same cores and
+    /// stretch each run towards its time limit.
     /// </summary>
-    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 4));
+    public static readonly SemaphoreSlim WindowSlots = new(Math.Max(2, Environment.ProcessorCount / 3));
 
     /// <summary>Holds one of <see cref="WindowSlots"/> until disposed.</summary>
     public static IDisposable WindowSlot()
@@ -56,11 +57,15 @@ public static class GameRunner
         }
     }
 
-    public static bool CapturesAScreenshot(IEnumerable<string> args) => args.Any(a => a == "--screenshot");
+    public static bool CapturesAScreenshot(IEnumerable<string> args) => args.Any(a => a is "--screenshot" or "--screenshot-at");
 
-    public static bool CapturesAScreenshot(string args) => args.Contains("--screenshot ", StringComparison.Ordinal);
+    public static bool CapturesAScreenshot(string args) =>
+        args.Contains("--screenshot ", StringComparison.Ordinal) || args.Contains("--screenshot-at ", StringComparison.Ordinal);
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="windowed"/> makes sure a display exists.</summary>
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="windowed"/> makes sure a display exists, a screen that
+    /// leaves the game the test window (<see cref="TestWindow"/>).
+    /// </summary>
     public static GameRun Run(IEnumerable<string> args, bool windowed = true, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo(windowed ? "sh" : "dotnet")
@@ -71,8 +76,7 @@ public static class GameRunner
             WorkingDirectory = AppContext.BaseDirectory,
         };
         if (windowed)
-            // A screen larger than the window: the window never takes more than 90 % of it.
-            foreach (var a in new[] { OwnDisplayScript, "1600x900", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { OwnDisplayScript, TestWindow.Screen, "dotnet" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Runs never touch the player's saved progress.

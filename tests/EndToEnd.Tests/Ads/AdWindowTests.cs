@@ -22,17 +22,28 @@ public sealed class AdWindowTests
 
     private static (Picture Picture, string Log) Run(string name, string input, int frames, string ads = "")
     {
+        var (pictures, log) = Run(name, input, frames, [], ads);
+        return (pictures[0], log);
+    }
+
+    /// <summary>
+    /// One run of the showcase with a capture at each of <paramref name="earlier"/> frames and at its last,
+    /// <paramref name="frames"/>: the pictures in that order, and what the game printed.
+    /// </summary>
+    private static (Picture[] Pictures, string Log) Run(string name, string input, int frames, int[] earlier, string ads = "")
+    {
         var dir = WindowedGame.NewWorkDir("ads-" + name);
         File.WriteAllText(Path.Combine(dir, "input.txt"), input);
         File.WriteAllText(Path.Combine(dir, "ads.txt"), ads);
-        var shot = Path.Combine(dir, name + ".png");
+        var shots = earlier.Select(f => Path.Combine(dir, $"{name}-{f}.png")).Append(Path.Combine(dir, name + ".png")).ToArray();
+        var captures = string.Concat(earlier.Select((f, i) => $" --screenshot-at '{f}:{shots[i]}'"));
         var result = WindowedGame.Run(dir,
-            $"--scene ad-showcase --ads scripted:ads.txt --input-script input.txt --frames {frames} --screenshot '{shot}'");
-        Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
+            $"--scene ad-showcase --ads scripted:ads.txt --input-script input.txt --frames {frames}{captures} --screenshot '{shots[^1]}'");
+        Assert.True(result.ExitCode == 0 && shots.All(File.Exists), result.Output);
         Assert.Contains("raised on the ad thread", result.Output, StringComparison.Ordinal);
-        var picture = Picture.Load(shot);
+        var pictures = shots.Select(Picture.Load).ToArray();
         WindowedGame.Cleanup(dir);
-        return (picture, result.Output);
+        return (pictures, result.Output);
     }
 
     private static void Near((float R, float G, float B) actual, (float R, float G, float B) expected, string where)
@@ -43,14 +54,16 @@ public sealed class AdWindowTests
     }
 
     [Fact]
-    public void The_banner_shows_at_the_top_and_moves_to_the_bottom_right()
+    public async Task The_banner_shows_at_the_top_and_moves_to_the_bottom_right()
     {
-        var (top, _) = Run("banner-top", "0.3 click BannerTopButton\n", 90);
+        // The two starts side by side, each on its own display.
+        var topRun = Task.Run(() => Run("banner-top", "0.3 click BannerTopButton\n", 90));
+        var cornerRun = Task.Run(() => Run("banner-corner", "0.3 click BannerTopButton\n1.0 click BannerBottomRightButton\n", 120));
+        var ((top, _), (corner, _)) = (await topRun, await cornerRun);
         Near(top.Around(700, 40, 2), Banner, "top banner");
         Near(top.Around(700, 80, 2), Background, "below the top banner");
         Near(top.Around(1200, 705, 2), Background, "bottom right before");
 
-        var (corner, _) = Run("banner-corner", "0.3 click BannerTopButton\n1.0 click BannerBottomRightButton\n", 120);
         Near(corner.Around(1200, 705, 2), Banner, "bottom-right banner");
         Near(corner.Around(700, 40, 2), Background, "top after the move");
     }
@@ -69,13 +82,14 @@ public sealed class AdWindowTests
     [Fact]
     public void A_rewarded_video_counts_down_and_pays_once_when_its_countdown_ends()
     {
-        var (playing, earlyLog) = Run("rewarded", "0.8 click RewardedButton\n", 400, "video reward-twice\n");
+        // One run: a capture while the video plays, at frame 400, and one after its countdown ended.
+        var (pictures, log) = Run("rewarded", "0.8 click RewardedButton\n", 1100, [400], "video reward-twice\n");
+        var (playing, done) = (pictures[0], pictures[1]);
         Near(playing.Around(400, 673, 2), Progress, "watched part of the bar");
         Near(playing.Around(900, 673, 2), Track, "part still to watch");
         Near(playing.Around(1128, 30, 2), (0.9f, 0.92f, 0.95f), "close button");
-        Assert.DoesNotContain("Reward earned", earlyLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("Reward earned", WindowedGame.Before(log, frame: 400), StringComparison.Ordinal);
 
-        var (done, log) = Run("rewarded-done", "0.8 click RewardedButton\n", 1100, "video reward-twice\n");
         Near(done.Around(980, 673, 2), Progress, "the whole bar");
         var rewards = Regex.Matches(log, @"Reward earned: 1 money \(reward (\d+)\) at ([\d.]+) s");
         var reward = Assert.Single(rewards);

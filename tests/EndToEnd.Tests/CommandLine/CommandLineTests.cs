@@ -41,12 +41,25 @@ public sealed class CommandLineTests
     [InlineData("empty", "--scene", " ")]
     [InlineData("is a folder", "--input-script", "/")]
     [InlineData("no such file", "--input-script", "/no/such/script.txt")]
+    [InlineData("takes FRAME:PATH, a frame from 1 and the file to write it to, not 'shot.png'", "--screenshot-at", "shot.png")]
+    [InlineData("not '0:shot.png'", "--screenshot-at", "0:shot.png")]
+    [InlineData("not '-3:shot.png'", "--screenshot-at", "-3:shot.png")]
+    [InlineData("not '30:'", "--screenshot-at", "30:")]
     public void A_bad_value_is_refused_naming_its_option_and_the_value(string says, string option, string value)
     {
         Assert.Null(Desktop.CommandLine.Parse([option, value], out var error));
         Assert.NotNull(error);
         Assert.StartsWith(option, error, StringComparison.Ordinal);
         Assert.Contains(says, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Screenshots_on_the_way_are_given_once_per_frame_and_their_paths_may_hold_colons()
+    {
+        var cl = Desktop.CommandLine.Parse(["--frames", "960", "--screenshot-at", "300:under way.png", "--screenshot-at", "960:c:/end.png"], out var error);
+        Assert.Null(error);
+        Assert.Equal([new(300, "under way.png"), new(960, "c:/end.png")], cl!.ScreenshotsAt);
+        Assert.Empty(Desktop.CommandLine.Parse([], out _)!.ScreenshotsAt);
     }
 
     [Theory]
@@ -58,6 +71,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window and --frames N", "--screenshot", "a.png", "--frames", "3", "--headless")]
     [InlineData("--frame-times times the window's frames", "--frame-times", "t.txt", "--headless")]
+    [InlineData("--screenshot-at names frame 30 twice ('30:b.png')", "--screenshot-at", "30:a.png", "--screenshot-at", "30:b.png")]
+    [InlineData("--screenshot-at needs a window", "--screenshot-at", "30:a.png", "--headless")]
+    [InlineData("--screenshot-at 90:b.png comes after the run's last frame (--frames 60)", "--frames", "60", "--screenshot-at", "30:a.png", "--screenshot-at", "90:b.png")]
     public void Unknown_missing_repeated_and_clashing_options_say_what_is_wrong(string says, params string[] args)
     {
         Assert.Null(Desktop.CommandLine.Parse(args, out var error));
@@ -69,7 +85,7 @@ public sealed class CommandLineTests
     {
         var usage = Desktop.CommandLine.Usage;
         foreach (var option in (string[])["--headless", "--data-dir <DIR>", "--scene <NAME>", "--frames <N>", "--seed <N>",
-                     "--fixed-dt <S>", "--screenshot <PATH>", "--frame-times <FILE>", "--input-script <FILE>", "--car <N>", "--ads <off|house|scripted:FILE>", "--measure-cars", "--version", "--help"])
+                     "--fixed-dt <S>", "--screenshot <PATH>", "--screenshot-at <FRAME:PATH>", "--frame-times <FILE>", "--input-script <FILE>", "--car <N>", "--ads <off|house|scripted:FILE>", "--measure-cars", "--version", "--help"])
             Assert.Contains(option, usage, StringComparison.Ordinal);
     }
 

@@ -18,9 +18,9 @@ internal static class WindowedGame
 
     /// <summary>
     /// Runs the game with <paramref name="gameArgs"/>; <paramref name="alongside"/> is shell run once the game is up.
-    /// The virtual screen is larger than the game's 1280x720 window unless <paramref name="screen"/> says otherwise.
+    /// The virtual screen leaves the game the test window (<see cref="TestWindow"/>) unless <paramref name="screen"/> says otherwise.
     /// </summary>
-    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 300, string screen = "1600x900",
+    public static Result Run(string workDir, string gameArgs, string? alongside = null, int timeoutSeconds = 300, string screen = TestWindow.Screen,
         string readyLine = "^input ready")
     {
         var log = Path.Combine(workDir, "game.log");
@@ -61,6 +61,17 @@ internal static class WindowedGame
             throw new TimeoutException($"The game did not finish within {timeoutSeconds} s:\n{ReadLog(log)}");
         }
         return new Result(process.ExitCode, ReadLog(log) + stdout.Result + stderr.Result);
+    }
+
+    /// <summary>
+    /// What the game printed before it wrote its screenshot of <paramref name="frame"/>: a run that
+    /// captures several moments (<c>--screenshot-at</c>) is checked at each on what had happened by then.
+    /// </summary>
+    public static string Before(string output, int frame)
+    {
+        var line = output.IndexOf($"Screenshot of frame {frame} written", StringComparison.Ordinal);
+        Assert.True(line >= 0, $"no screenshot of frame {frame}:\n{output}");
+        return output[..line];
     }
 
     public static string NewWorkDir(string name)

@@ -83,7 +83,7 @@ public sealed class GarageWindowTests
         var dir = Path.Combine(parent, name);
         Directory.CreateDirectory(dir);
         var scriptFile = Path.Combine(dir, $"{name}.txt");
-        File.WriteAllText(scriptFile, string.Join('\n', script) + "\n");
+        File.WriteAllText(scriptFile, TestWindow.Pixels(string.Join('\n', script) + "\n"));
         var shot = Path.Combine(dir, $"{name}.png");
         var result = WindowedGame.Run(dir, $"--input-script '{scriptFile}' {Frames} --screenshot '{shot}'");
         Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using EndToEnd.Tests.Input;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+using EndToEnd.Tests.Rendering;
 
 namespace EndToEnd.Tests.Menus;
 
@@ -53,18 +52,11 @@ public sealed class MenuFlowTests
         Assert.DoesNotContain("Game resumed", log, StringComparison.Ordinal);
         Assert.True(log.IndexOf("Driving car 1", StringComparison.Ordinal) < log.IndexOf("Game paused", StringComparison.Ordinal));
 
-        var image = RL.LoadImage(shot);
-        try
-        {
-            // The pause menu over the dimmed proving ground: Resume has the focus (amber), Restart below it does not (slate).
-            AssertNear(RL.GetImageColor(image, 520, 270), 255, 189, 51);
-            AssertNear(RL.GetImageColor(image, 520, 350), 158, 176, 204);
-            AssertNear(RL.GetImageColor(image, 520, 510), 158, 176, 204);
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
+        var picture = Picture.Load(shot);
+        // The pause menu over the dimmed proving ground: Resume has the focus (amber), Restart below it does not (slate).
+        AssertNear(picture.At(520, 270), 255, 189, 51);
+        AssertNear(picture.At(520, 350), 158, 176, 204);
+        AssertNear(picture.At(520, 510), 158, 176, 204);
         WindowedGame.Cleanup(dir);
     }
 
@@ -75,9 +67,11 @@ public sealed class MenuFlowTests
         return match.Groups[1].Value;
     }
 
-    private static void AssertNear(Color c, int r, int g, int b)
+    /// <summary>Within 14 of each 0..255 channel.</summary>
+    private static void AssertNear((float R, float G, float B) colour, int r, int g, int b)
     {
         const int tolerance = 14;
+        var c = (R: (int)MathF.Round(colour.R * 255), G: (int)MathF.Round(colour.G * 255), B: (int)MathF.Round(colour.B * 255));
         Assert.True(Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance,
             $"colour {c.R},{c.G},{c.B} is not near {r},{g},{b}");
     }

@@ -6,8 +6,8 @@ namespace EndToEnd.Tests.Missions;
 /// <summary>
 /// A new player's first mission in the real window under Xvfb, played by input scripts: from the
 /// title menu to the mission selection, the first mission driven through its lit gates to the success
-/// panel, and back on the selection screen the second mission open. Three runs share one save folder;
-/// each leaves one screenshot, checked by its pixels. The lost mission is a class of its own, so the two run
+/// panel, and back on the selection screen the second mission open. Two runs share one save folder;
+/// the drive leaves a screenshot under way and one at its end, the selection one, each checked by its pixels. The lost mission is a class of its own, so the two run
 /// side by side.
 /// </summary>
 public sealed class MissionFlowWindowTests
@@ -28,19 +28,19 @@ public sealed class MissionFlowWindowTests
         var dir = WindowedGame.NewWorkDir("missions");
         File.WriteAllText(Path.Combine(dir, "first.txt"), FirstMission);
 
-        // Under way: the countdown runs and the next gate ahead is lit.
+        // One drive gives two moments: under way at frame 300, and the success panel at its end.
         var driving = Path.Combine(dir, "driving.png");
-        var run = WindowedGame.Run(dir, $"--input-script first.txt --frames 300 --screenshot '{driving}'");
-        Assert.True(run.ExitCode == 0 && File.Exists(driving), run.Output);
-        Assert.Contains("Mission started: First Gates", run.Output, StringComparison.Ordinal);
+        var success = Path.Combine(dir, "success.png");
+        var run = WindowedGame.Run(dir, $"--input-script first.txt --frames 960 --screenshot-at '300:{driving}' --screenshot '{success}'");
+        Assert.True(run.ExitCode == 0 && File.Exists(driving) && File.Exists(success), run.Output);
+
+        // Under way: the countdown runs and the next gate ahead is lit.
+        Assert.Contains("Mission started: First Gates", WindowedGame.Before(run.Output, frame: 300), StringComparison.Ordinal);
         var picture = Picture.Load(driving);
         Assert.True(picture.Count(640, 250, 120, LitGreen) > 80, "no lit checkpoint ahead");
         Assert.True(picture.Count(640, 85, 60, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 150, "no countdown");
 
         // Driven on to the end: the success panel with its stars, the time, the earning and the record.
-        var success = Path.Combine(dir, "success.png");
-        run = WindowedGame.Run(dir, $"--input-script first.txt --frames 960 --screenshot '{success}'");
-        Assert.True(run.ExitCode == 0 && File.Exists(success), run.Output);
         Assert.Contains("Mission completed: First Gates", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Mission failed", run.Output, StringComparison.Ordinal);
         picture = Picture.Load(success);

@@ -82,7 +82,7 @@ public sealed class PackageTests : IDisposable
             Assert.Contains(part, metainfo, StringComparison.Ordinal);
 
         // The icon is a picture of the game, not a blank square.
-        var icon = Picture.Load(Path.Combine(package, "share", "icons", "hicolor", "256x256", "apps", id + ".png"));
+        var icon = Picture.LoadAtOwnSize(Path.Combine(package, "share", "icons", "hicolor", "256x256", "apps", id + ".png"));
         Assert.Equal((256, 256), (icon.Width, icon.Height));
         var colours = new HashSet<(float, float, float)>();
         for (var y = 8; y < 256; y += 16)

@@ -29,11 +29,11 @@ public sealed class WindowPlacementTests
         File.WriteAllText(Path.Combine(dir, "script.txt"), "0.2 keydown F11\n0.25 keyup F11\n0.6 keydown F11\n0.65 keyup F11\n");
         var result = WindowedGame.Run(dir, $"--input-script script.txt --frames 60 --screenshot '{shot}'");
         Assert.True(result.ExitCode == 0, result.Output);
-        var full = result.Output.IndexOf("Window: 1600x900 (full screen)", StringComparison.Ordinal);
-        var back = result.Output.IndexOf("Window: 1280x720 (windowed)", StringComparison.Ordinal);
+        var full = result.Output.IndexOf($"Window: {TestWindow.Screen} (full screen)", StringComparison.Ordinal);
+        var back = result.Output.IndexOf($"Window: {TestWindow.Width}x{TestWindow.Height} (windowed)", StringComparison.Ordinal);
         Assert.True(full >= 0 && back > full, result.Output);
         var picture = Picture.Load(shot);
-        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.Equal((TestWindow.Width, TestWindow.Height), (picture.Width, picture.Height));
         WindowedGame.Cleanup(dir);
     }
 

@@ -22,7 +22,7 @@ public class WindowedRenderingTests
     public void The_sample_scene_shows_the_sky_and_lit_meshes_with_the_game_s_right_on_the_right()
     {
         var shot = Capture(SampleScenes.Default, "day");
-        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.Equal((TestWindow.Width, TestWindow.Height), (shot.Width, shot.Height));
 
         var sky = shot.Around(640, 90);
         Assert.True(sky.B > 0.6f && sky.B > sky.R + 0.2f && sky.B > sky.G, $"sky {sky}");

@@ -4,7 +4,7 @@ using EndToEnd.Tests.Rendering;
 namespace EndToEnd.Tests.Scenes;
 
 /// <summary>
-/// What a new player sees in the real window (1280×720 under Xvfb): the read-outs on their plates, the
+/// What a new player sees in the real window under Xvfb: the read-outs on their plates, the
 /// touch controls out of the way until the mouse is used, and a garage that shows figures and prices.
 /// </summary>
 public sealed class FirstDriveWindowTests
@@ -15,7 +15,7 @@ public sealed class FirstDriveWindowTests
         var shot = Path.Combine(dir, "shot.png");
         if (script is not null)
         {
-            File.WriteAllText(Path.Combine(dir, "script.txt"), script);
+            File.WriteAllText(Path.Combine(dir, "script.txt"), TestWindow.Pixels(script));
             args += " --input-script script.txt";
         }
         var result = WindowedGame.Run(dir, $"{args} --screenshot '{shot}'");
@@ -28,10 +28,12 @@ public sealed class FirstDriveWindowTests
     private static bool IsAmber((float R, float G, float B) c) => c.R > 0.85f && c.G > 0.6f && c.G < 0.85f && c.B < 0.35f;
 
     [Fact]
-    public void The_read_outs_sit_on_dark_plates_and_the_touch_controls_show_only_once_the_mouse_is_pressed()
+    public async Task The_read_outs_sit_on_dark_plates_and_the_touch_controls_show_only_once_the_mouse_is_pressed()
     {
-        var keys = Shot("hud-keys", "--scene proving-ground --frames 60");
-        var mouse = Shot("hud-mouse", "--scene proving-ground --frames 60", "0.3 click 640 420\n");
+        // The two starts side by side, each on its own display and saves.
+        var keysRun = Task.Run(() => Shot("hud-keys", "--scene proving-ground --frames 60"));
+        var mouseRun = Task.Run(() => Shot("hud-mouse", "--scene proving-ground --frames 60", "0.3 click 640 420\n"));
+        var (keys, mouse) = (await keysRun, await mouseRun);
 
         // The plates: dark behind the speed (top right) and the car's name (top left), where the sky is light.
         Assert.True(keys.Brightness(1250, 20, 2) < 0.35f, $"no plate behind the speed: {keys.Around(1250, 20, 2)}");

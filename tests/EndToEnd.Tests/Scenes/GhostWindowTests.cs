@@ -6,7 +6,7 @@ namespace EndToEnd.Tests.Scenes;
 /// <summary>
 /// Racing the ghost in the real window under Xvfb: a first highway run (headless) becomes the best;
 /// the next, driven slower, shows the ghost ahead in the lane, see-through and pale blue, with the
-/// gap on the HUD; switched off in Settings the same frame has no ghost. The two frames differ only
+/// gap on the HUD; switched off in Settings (headless: only the log tells) the same frame has no ghost. The two frames differ only
 /// where the ghost is, and there the road behind still shows through it.
 /// </summary>
 public sealed class GhostWindowTests
@@ -21,31 +21,48 @@ public sealed class GhostWindowTests
         1.8 quit
         """;
 
-    private static float Luma((float R, float G, float B) c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
-
-    [Fact]
-    public void The_best_run_is_raced_as_a_see_through_ghost_ahead_and_the_Settings_switch_takes_it_away()
+    /// <summary>A save folder whose best highway run is the flat one, played headless, with the ghost switched off in Settings if asked.</summary>
+    private static string Save(string parent, string name, bool switchOff)
     {
-        var dir = WindowedGame.NewWorkDir("ghost");
+        var dir = Path.Combine(parent, name);
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "flat.txt"), Flat);
         File.WriteAllText(Path.Combine(dir, "slower.txt"), Slower);
         File.WriteAllText(Path.Combine(dir, "off.txt"), SwitchOff);
-        var run = WindowedGame.Run(dir, "--headless --scene highway --seed 5 --frames 600 --input-script flat.txt");
-        Assert.True(run.ExitCode == 0, run.Output);
-        Assert.True(File.Exists(Path.Combine(dir, "data", "replays", "best-highway-sunny-motorway.bdreplay")), run.Output);
+        var run = GameRunner.Run(["--headless", "--data-dir", data, "--scene", "highway", "--seed", "5", "--frames", "600",
+            "--input-script", Path.Combine(dir, "flat.txt")], windowed: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(Path.Combine(data, "replays", "best-highway-sunny-motorway.bdreplay")), run.ToString());
+        if (!switchOff) return dir;
+        run = GameRunner.Run(["--headless", "--data-dir", data, "--frames", "300", "--input-script", Path.Combine(dir, "off.txt")], windowed: false);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Ghost car off.", run.ToString(), StringComparison.Ordinal);
+        return dir;
+    }
 
-        var on = Path.Combine(dir, "on.png");
-        run = WindowedGame.Run(dir, $"--scene highway --seed 5 --frames 360 --input-script slower.txt --screenshot '{on}'");
-        Assert.True(run.ExitCode == 0 && File.Exists(on), run.Output);
-        run = WindowedGame.Run(dir, "--frames 300 --input-script off.txt");
-        Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Contains("Ghost car off.", run.Output, StringComparison.Ordinal);
-        var off = Path.Combine(dir, "off.png");
-        run = WindowedGame.Run(dir, $"--scene highway --seed 5 --frames 360 --input-script slower.txt --screenshot '{off}'");
-        Assert.True(run.ExitCode == 0 && File.Exists(off), run.Output);
+    /// <summary>The slower run on the save in <paramref name="dir"/>, six seconds in.</summary>
+    private static Picture Shot(string dir)
+    {
+        var shot = Path.Combine(dir, "shot.png");
+        var run = WindowedGame.Run(dir, $"--scene highway --seed 5 --frames 360 --input-script slower.txt --screenshot '{shot}'");
+        Assert.True(run.ExitCode == 0 && File.Exists(shot), run.Output);
+        return Picture.Load(shot);
+    }
 
-        var withGhost = Picture.Load(on);
-        var without = Picture.Load(off);
+    private static float Luma((float R, float G, float B) c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    [Fact]
+    public async Task The_best_run_is_raced_as_a_see_through_ghost_ahead_and_the_Settings_switch_takes_it_away()
+    {
+        var dir = WindowedGame.NewWorkDir("ghost");
+        // Two saves with the same best run (one seed plays it the same way), the ghost switched off in
+        // the second's Settings: their windowed runs, which differ only by the ghost, go side by side.
+        var racing = Task.Run(() => Shot(Save(dir, "on", switchOff: false)));
+        var alone = Task.Run(() => Shot(Save(dir, "off", switchOff: true)));
+        var (on, off) = (await racing, await alone);
+
+        var (withGhost, without) = (on, off);
         // The gap read-out under the run's counters: red, the ghost is ahead.
         Assert.True(withGhost.Count(75, 344, 25, c => c.R > 0.85f && c.G < 0.55f && c.B < 0.5f) > 40, "no gap behind the ghost on the HUD");
         Assert.True(without.Count(75, 344, 25, c => c.R > 0.85f && c.G < 0.55f && c.B < 0.5f) < 5, "a gap with the ghost switched off");

@@ -7,10 +7,12 @@ namespace EndToEnd.Tests.Scenes;
 public sealed class HighwayMapLookWindowTests
 {
     [Fact]
-    public void The_night_map_is_darker_than_the_day_map_and_lit_by_its_lamps_under_the_runs_HUD()
+    public async Task The_night_map_is_darker_than_the_day_map_and_lit_by_its_lamps_under_the_runs_HUD()
     {
-        var day = Drive("sunny-motorway");
-        var night = Drive("night-motorway");
+        // The two drives side by side, each on its own display and saves.
+        var dayRun = Task.Run(() => Drive("sunny-motorway"));
+        var nightRun = Task.Run(() => Drive("night-motorway"));
+        var (day, night) = (await dayRun, await nightRun);
 
         // The HUD: the speed plate top right shows white digits, the counters' plates down the left.
         Assert.True(day.Count(1120, 62, 100, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 80, "no speed digits");

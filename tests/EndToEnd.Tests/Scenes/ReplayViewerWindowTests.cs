@@ -7,11 +7,11 @@ namespace EndToEnd.Tests.Scenes;
 /// <summary>
 /// The replay viewer in the real window under Xvfb, played by an input script: a run on the highway
 /// ends in the guard rail, Replay plays it back, 4× and a jump back 5 s, the free orbit turned on and
-/// dragged round, then Escape. One capture in the viewer, one back on the result screen.
+/// dragged round, then Escape. One run, with one capture in the viewer and one back on the result screen.
 /// </summary>
-public sealed class ReplayViewerWindowTests
+public sealed class ReplayViewerWindowTests(ReplayViewerRun played) : IClassFixture<ReplayViewerRun>
 {
-    private const string Script = """
+    internal const string Script = """
         0.4 click AcceptButton
         0.8 click HighwayButton
         1.2 click Map country-road
@@ -37,7 +37,7 @@ public sealed class ReplayViewerWindowTests
     [Fact]
     public void The_viewer_plays_the_run_at_4x_with_its_HUD_timeline_and_controls()
     {
-        var (picture, log, dir) = Play("viewer", frames: 780);
+        var (picture, log) = (played.Viewer, WindowedGame.Before(played.Log, ReplayViewerRun.InTheViewer));
         Assert.Single(Regex.Matches(log, @"Watching the replay of the highway run on country-road"));
         Assert.DoesNotMatch("Back from the replay", log);
         // The bar along the bottom, the played part of the timeline in amber and the rest still grey.
@@ -53,13 +53,12 @@ public sealed class ReplayViewerWindowTests
         // The free orbit, dragged up over the car, looks down on the road: no sky where the chase view has it.
         var high = picture.Around(640, 150, 3);
         Assert.False(high.B > high.R + 0.25f && high.B > 0.7f, $"sky at the top: the orbit is not on ({high})");
-        WindowedGame.Cleanup(dir);
     }
 
     [Fact]
     public void Escape_returns_to_the_result_screen_as_it_was_paid_once()
     {
-        var (picture, log, dir) = Play("back", frames: 870);
+        var (picture, log) = (played.Back, played.Log);
         Assert.Single(Regex.Matches(log, @"(?m)^Run over on country-road: [^\n]*; earned \d+"));
         // The replayed run's own lines are marked as the replay's, and it ended as the run did.
         var run = Regex.Match(log, @"(?m)^Run over on (country-road: [^\n]*)").Groups[1].Value;
@@ -72,16 +71,30 @@ public sealed class ReplayViewerWindowTests
         var badge = picture.Around(780, 177, 2);
         Assert.True(badge.R > 0.8f && badge.G < 0.35f, $"badge: {badge}");
         Assert.True(picture.Count(950, 528, 10, Amber) > 50, "Replay is not there with the focus");
-        WindowedGame.Cleanup(dir);
+    }
+}
+
+/// <summary>The script played once for both tests: the pictures in the viewer and back on the result screen, and the log.</summary>
+public sealed class ReplayViewerRun : IDisposable
+{
+    public const int InTheViewer = 780, BackOnTheResult = 870;
+    private readonly string _dir = WindowedGame.NewWorkDir("replay-viewer");
+
+    public ReplayViewerRun()
+    {
+        var viewer = Path.Combine(_dir, "viewer.png");
+        var back = Path.Combine(_dir, "back.png");
+        File.WriteAllText(Path.Combine(_dir, "script.txt"), TestWindow.Pixels(ReplayViewerWindowTests.Script));
+        var result = WindowedGame.Run(_dir,
+            $"--ads off --seed 5 --input-script script.txt --frames {BackOnTheResult} --screenshot-at '{InTheViewer}:{viewer}' --screenshot '{back}'",
+            timeoutSeconds: 600);
+        Assert.True(result.ExitCode == 0 && File.Exists(viewer) && File.Exists(back), result.Output);
+        (Viewer, Back, Log) = (Picture.Load(viewer), Picture.Load(back), result.Output);
     }
 
-    private static (Picture Picture, string Log, string Dir) Play(string name, int frames)
-    {
-        var dir = WindowedGame.NewWorkDir("replay-" + name);
-        var shot = Path.Combine(dir, "shot.png");
-        File.WriteAllText(Path.Combine(dir, "script.txt"), Script);
-        var result = WindowedGame.Run(dir, $"--ads off --seed 5 --input-script script.txt --frames {frames} --screenshot '{shot}'", timeoutSeconds: 600);
-        Assert.True(result.ExitCode == 0 && File.Exists(shot), result.Output);
-        return (Picture.Load(shot), result.Output, dir);
-    }
+    public Picture Viewer { get; }
+    public Picture Back { get; }
+    public string Log { get; }
+
+    public void Dispose() => WindowedGame.Cleanup(_dir);
 }

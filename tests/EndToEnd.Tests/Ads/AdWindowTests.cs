@@ -88,7 +88,9 @@ public sealed class AdWindowTests
         Near(playing.Around(400, 673, 2), Progress, "watched part of the bar");
         Near(playing.Around(900, 673, 2), Track, "part still to watch");
         Near(playing.Around(1128, 30, 2), (0.9f, 0.92f, 0.95f), "close button");
-        Assert.DoesNotContain("Reward earned", WindowedGame.Before(log, frame: 400), StringComparison.Ordinal);
+        var playingLog = WindowedGame.Before(log, frame: 400);
+        Assert.Contains("raised on the ad thread", playingLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("Reward earned", playingLog, StringComparison.Ordinal);
 
         Near(done.Around(980, 673, 2), Progress, "the whole bar");
         var rewards = Regex.Matches(log, @"Reward earned: 1 money \(reward (\d+)\) at ([\d.]+) s");

@@ -23,7 +23,11 @@ namespace Bench;
 /// bare raylib loop paced by the same pacer (what the pacing adds to a frame that costs nothing).
 /// The three run in alternating blocks of one run, so a change in the machine's load hits them
 /// alike. Printed: the p50, p90, p99 and max of the interval between frame starts of each, their
-/// ratios, and the bytes a paced frame allocates on the game thread (drawing and waiting included).
+/// ratios, and the bytes a paced frame allocates on the game thread (drawing and waiting included);
+/// then where the late paced intervals' time went (the frame's own cost, or a wait that woke late).
+/// Paced intervals are never shorter than the cap's, so where the frames cost less than that the
+/// paced p99 over the unpaced one is above 1 by construction: printed beside it is the paced p99
+/// over the larger of the cap's interval and the unpaced p99 (what a paced run could at best give).
 /// The figure is the paced p99 over the unpaced p99. Needs a display; without one it runs itself
 /// under xvfb-run. <c>--seconds N</c> sets the highway's time (120 by default, half paced, half not).
 /// </summary>
@@ -71,8 +75,8 @@ public static class FramesBenchmark
         RunFor(host, driver, 2.0, null, null);
 
         // Room for every interval, so the lists grow no array while the paced frames' bytes are counted.
-        var paced = new List<double>(10000 + (int)(seconds * 200));
-        var unpaced = new List<double>(10000 + (int)(seconds * 200));
+        var paced = new Timings(10000 + (int)(seconds * 200));
+        var unpaced = new Timings(10000 + (int)(seconds * 200));
         var bare = new List<double>(10000 + (int)(seconds * 200));
         var allocations = new Allocations();
         var pacedFrames = 0;
@@ -90,16 +94,23 @@ public static class FramesBenchmark
         }
         runtime.Application.TargetFrameRate = cap;
 
-        var p = Percentiles.Of(paced);
-        var u = Percentiles.Of(unpaced);
+        var p = Percentiles.Of(paced.Intervals);
+        var u = Percentiles.Of(unpaced.Intervals);
         var r = Percentiles.Of(bare);
-        Console.WriteLine($"highway in a {host.Width}x{host.Height} window, cap {cap} fps ({1000.0 / cap:0.0} ms), {Blocks} alternating blocks; intervals between frame starts, ms:");
-        Console.WriteLine($"  paced:              {p} ({paced.Count} frames)");
-        Console.WriteLine($"  unpaced:            {u} ({unpaced.Count} frames)");
+        var capMs = 1000.0 / cap;
+        Console.WriteLine($"highway in a {host.Width}x{host.Height} window, cap {cap} fps ({capMs:0.0} ms), {Blocks} alternating blocks; intervals between frame starts, ms:");
+        Console.WriteLine($"  paced:              {p} ({paced.Intervals.Count} frames)");
+        Console.WriteLine($"  unpaced:            {u} ({unpaced.Intervals.Count} frames)");
         Console.WriteLine($"  bare raylib, paced: {r} ({bare.Count} frames)");
         Console.WriteLine($"  paced/unpaced: p50 {p.P50 / u.P50:0.00}, p90 {p.P90 / u.P90:0.00}, p99 {p.P99 / u.P99:0.00}, max {p.Max / u.Max:0.00}");
         Console.WriteLine($"  paced/bare:    p50 {p.P50 / r.P50:0.00}, p90 {p.P90 / r.P90:0.00}, p99 {p.P99 / r.P99:0.00}, max {p.Max / r.Max:0.00}");
-        Console.WriteLine($"  paced intervals of 1.5 caps or more: {paced.Count(i => i >= 1500.0 / cap) * 100.0 / paced.Count:0.0} %");
+        Console.WriteLine($"  paced intervals of 1.5 caps or more: {paced.Intervals.Count(i => i >= 1.5 * capMs) * 100.0 / paced.Intervals.Count:0.0} %");
+        // Where a late frame's time went: its own work (update, drawing, the swap), or a wait that woke late.
+        Console.WriteLine($"  frames' own cost, ms: paced {Percentiles.Of(paced.Work)}; unpaced {Percentiles.Of(unpaced.Work)}");
+        Console.WriteLine($"  paced waits woke late by, ms: {Percentiles.Of(paced.Lateness)}");
+        var late = paced.Late(1.1 * capMs);
+        Console.WriteLine($"  paced intervals over 1.1 caps: {late.Count}; own cost over a cap in {late.OwnCost}, a wait woken 1 ms late or more in {late.WokeLate}, both in {late.Both}");
+        Console.WriteLine($"  paced p99 over the larger of the cap's interval and the unpaced p99: {p.P99 / Math.Max(capMs, u.P99):0.00}");
         var bytes = (double)allocations.Bytes / pacedFrames;
         // Growth that happens once (a mesh seen for the first time, a new contact pair's arbiter) is
         // told apart from a frame path that allocates every time.
@@ -108,8 +119,41 @@ public static class FramesBenchmark
         return 0;
     }
 
-    /// <summary>Runs host frames for <paramref name="seconds"/>; the intervals between frame starts go into <paramref name="intervals"/>.</summary>
-    private static int RunFor(RaylibHost host, SteadyDriver driver, double seconds, List<double>? intervals, Allocations? allocations)
+    /// <summary>Per frame of a run: the interval from the last frame's start, the frame's own cost, and how late its wait woke (ms).</summary>
+    private sealed class Timings(int capacity)
+    {
+        public List<double> Intervals { get; } = new(capacity);
+        public List<double> Work { get; } = new(capacity);
+        public List<double> Lateness { get; } = new(capacity);
+
+        public void Add(double interval, RaylibHost host)
+        {
+            Intervals.Add(interval);
+            Work.Add(host.LastFrameWorkSeconds * 1000.0);
+            Lateness.Add(host.LastWaitLatenessSeconds * 1000.0);
+        }
+
+        /// <summary>The intervals longer than <paramref name="limitMs"/>, by what made them so.</summary>
+        public (int Count, int OwnCost, int WokeLate, int Both) Late(double limitMs)
+        {
+            var period = limitMs / 1.1;
+            int count = 0, own = 0, woke = 0, both = 0;
+            for (var i = 0; i < Intervals.Count; i++)
+            {
+                if (Intervals[i] <= limitMs) continue;
+                count++;
+                var o = Work[i] > period;
+                var w = Lateness[i] >= 1.0;
+                if (o && w) both++;
+                else if (o) own++;
+                else if (w) woke++;
+            }
+            return (count, own, woke, both);
+        }
+    }
+
+    /// <summary>Runs host frames for <paramref name="seconds"/>; each frame's timings go into <paramref name="timings"/>.</summary>
+    private static int RunFor(RaylibHost host, SteadyDriver driver, double seconds, Timings? timings, Allocations? allocations)
     {
         var frames = 0;
         var sw = Stopwatch.StartNew();
@@ -123,7 +167,7 @@ public static class FramesBenchmark
             allocations?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             // The frame's wait is its last part: the next frame starts now.
             var now = sw.Elapsed.TotalMilliseconds;
-            if (frames > 0) intervals?.Add(now - last);
+            if (frames > 0) timings?.Add(now - last, host);
             delta = (float)((now - last) / 1000.0);
             last = now;
             frames++;

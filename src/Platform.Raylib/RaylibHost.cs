@@ -310,7 +310,24 @@ public sealed class RaylibHost : IDisposable
     /// (<see cref="FramePacer"/>), reading the devices every few milliseconds; a late frame is
     /// followed at once.
     /// </summary>
-    private void WaitForNextFrame() => WaitUntil(_pacer.NextFrameStart(Rl.GetTime()));
+    private void WaitForNextFrame()
+    {
+        var workEnd = Rl.GetTime();
+        var start = _pacer.NextFrameStart(workEnd);
+        WaitUntil(start);
+        var now = Rl.GetTime();
+        LastFrameWorkSeconds = double.IsNaN(_frameStart) ? 0 : workEnd - _frameStart;
+        LastWaitLatenessSeconds = start > workEnd ? Math.Max(0, now - start) : 0;
+        _frameStart = now;
+    }
+
+    private double _frameStart = double.NaN;
+
+    /// <summary>Seconds the last frame took from its start to the start of its wait: its own cost, the swap included.</summary>
+    public double LastFrameWorkSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame's wait ran past the time it waited for (0 when it did not wait).</summary>
+    public double LastWaitLatenessSeconds { get; private set; }
 
     /// <summary>
     /// The last part of a wait that is spun rather than slept: a sleep on a busy machine often

@@ -307,3 +307,87 @@ internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vecto
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
     public int GetHashCode(Vector3 v) => 0;
 }
+
+/// <summary>
+/// Bodies leaving the world and joining it again, as traffic cars do: an engine body given up by one
+/// body is taken by the next to join, which must start afresh (its own size, mass and motion, no
+/// contact or velocity of the one before), and a body coming back picks up where it left.
+/// </summary>
+public class BodyComingAndGoingTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_joining_after_one_left_starts_afresh_and_the_one_back_carries_on(bool leaverKinematic)
+    {
+        var scene = new PhysicsScene();
+        var ground = scene.AddGround();
+        var onGround = ground.SceneObject.AddComponent<EventRecorder>();
+        var leaver = scene.AddDynamicBox("Leaver", new Vector3(0f, 2f, 0f), Vector3.One);
+        scene.RunSeconds(2f);
+        leaver.IsKinematic = leaverKinematic;
+        leaver.Velocity = new Vector3(0f, 0f, 1f);
+        scene.Run(1);
+        var going = leaver.Velocity;
+
+        leaver.SceneObject.SetActive(false);
+        var joiner = scene.AddDynamicBox("Joiner", new Vector3(10f, 3f, 0f), new Vector3(2f, 2f, 2f), mass: 5f);
+        scene.RunSeconds(2f);
+
+        Assert.Equal(1f, joiner.Transform.Position.Y, 0.02f);
+        Assert.Equal(10f, joiner.Transform.Position.X, 0.02f);
+        Assert.True(joiner.Velocity.Length() < 0.01f, $"joiner moving at {joiner.Velocity}");
+        Assert.Equal(5f, joiner.Mass);
+        // Where the leaver stood there is nothing but the ground.
+        Assert.True(scene.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(ground, hit.Collider);
+
+        var left = leaver.Transform.Position;
+        leaver.SceneObject.SetActive(true);
+        Assert.Equal(going, leaver.Velocity);
+        scene.Run(10);
+        Assert.InRange(leaver.Transform.Position.Z - left.Z, 0.05f, 0.1f);
+        Assert.Equal(leaverKinematic ? ["Enter:Leaver", "Exit:Leaver", "Enter:Joiner"] : ["Enter:Leaver", "Exit:Leaver", "Enter:Joiner", "Enter:Leaver"],
+            onGround.Events);
+    }
+
+    [Fact]
+    public void Bodies_joining_after_two_that_touched_left_are_seen_by_a_trigger_as_they_pass()
+    {
+        var scene = new PhysicsScene();
+        var zone = scene.AddStaticBox("Zone", new Vector3(0f, 0f, 10f), new Vector3(4f, 4f, 1f), trigger: true);
+        var onZone = zone.SceneObject.AddComponent<EventRecorder>();
+        var a = scene.AddDynamicBox("A", new Vector3(20f, 0f, 0f), Vector3.One);
+        var b = scene.AddDynamicBox("B", new Vector3(20.9f, 0f, 0f), Vector3.One);
+        a.UseGravity = b.UseGravity = false;
+        scene.Run(5);
+        a.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(false);
+
+        var c = scene.AddDynamicBox("C", Vector3.Zero, Vector3.One);
+        var d = scene.AddDynamicBox("D", new Vector3(0f, 0f, -3f), Vector3.One);
+        c.UseGravity = d.UseGravity = false;
+        c.Velocity = d.Velocity = new Vector3(0f, 0f, 10f);
+        scene.RunSeconds(2f);
+
+        Assert.Equal(["TriggerEnter:C", "TriggerExit:C", "TriggerEnter:D", "TriggerExit:D"], onZone.Events.Where(e => !e.StartsWith("TriggerStay", StringComparison.Ordinal)));
+        Assert.Equal(10f, c.Velocity.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_whose_collider_was_resized_while_away_comes_back_at_its_new_size()
+    {
+        var scene = new PhysicsScene();
+        scene.AddGround();
+        var box = scene.AddDynamicBox("Box", new Vector3(0f, 2f, 0f), Vector3.One);
+        scene.RunSeconds(2f);
+
+        box.SceneObject.SetActive(false);
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(3f, 3f, 3f);
+        box.Transform.Position = new Vector3(0f, 4f, 0f);
+        box.SceneObject.SetActive(true);
+        scene.RunSeconds(2f);
+
+        Assert.Equal(1.5f, box.Transform.Position.Y, 0.02f);
+    }
+}

@@ -51,6 +51,31 @@ public abstract class Collider : Component
     /// <summary>Builds the engine shape for this collider at the given world scale, centred on the collider's own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Vector3 scaledCenter);
 
+    // The shape last built for a body, kept while the collider's size and scale stay as they were: a
+    // body rebuilds its shapes whenever one of its colliders joins or leaves (and a traffic car comes
+    // onto the road with several), and an unchanged shape is only put where it now stands.
+    private ColliderShape? _bodyShape;
+    private Vector3 _bodyShapeScale;
+    private Vector3 _bodyShapeCenter;
+
+    /// <summary>
+    /// The shape standing for this collider in a body at <paramref name="scale"/>: the collider's
+    /// origin at <paramref name="position"/> turned by <paramref name="rotation"/> in the body's frame,
+    /// the engine shape turned by <paramref name="shapeRotation"/>. Not in any body when returned.
+    /// </summary>
+    internal ColliderShape ShapeInBody(Vector3 scale, Vector3 position, Quaternion rotation, Quaternion shapeRotation)
+    {
+        if (_bodyShape is null || _bodyShape.RigidBody is not null || _bodyShapeScale != scale)
+        {
+            var engineShape = CreateShape(scale, out _bodyShapeCenter);
+            _bodyShapeScale = scale;
+            _bodyShape = new ColliderShape(this, engineShape, Jitter2.LinearMath.JVector.Zero, Jitter2.LinearMath.JMatrix.Identity);
+        }
+        _bodyShape.Translation = position + Vector3.Transform(_bodyShapeCenter, rotation);
+        _bodyShape.Transformation = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(shapeRotation);
+        return _bodyShape;
+    }
+
     protected override void OnEnable() => Runtime.Physics().AddCollider(this);
 
     protected override void OnDisable() => Runtime.Physics().RemoveCollider(this);
@@ -58,6 +83,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a size or flag change.</summary>
     protected void ShapeChanged()
     {
+        _bodyShape = null;
         if (IsActiveAndEnabled) Runtime.Physics().RebuildCollider(this);
     }
 }

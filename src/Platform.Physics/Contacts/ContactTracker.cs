@@ -27,12 +27,23 @@ internal sealed class ContactTracker(PhysicsWorld world)
 
     private readonly record struct PendingEvent(Record Record, int Generation, ContactPhase Phase);
 
-    private readonly Dictionary<ArbiterKey, Record> _records = [];
-    private readonly Stack<Record> _pool = new();
-    private readonly List<PendingEvent> _events = [];
-    private readonly List<ArbiterKey> _stale = [];
-    private readonly List<Collision> _collisionStack = [];
+    // Room made up front for the contacts of a busy road (cars bumping each other and the rails):
+    // the first crash of a run then finds its records and slots waiting instead of making them.
+    private const int ExpectedContacts = 32;
+
+    private readonly Dictionary<ArbiterKey, Record> _records = new(ExpectedContacts);
+    private readonly Stack<Record> _pool = NewPool();
+    private readonly List<PendingEvent> _events = new(ExpectedContacts * 2);
+    private readonly List<ArbiterKey> _stale = new(ExpectedContacts);
+    private readonly List<Collision> _collisionStack = [new Collision(), new Collision()];
     private int _depth;
+
+    private static Stack<Record> NewPool()
+    {
+        var pool = new Stack<Record>(ExpectedContacts);
+        for (var i = 0; i < ExpectedContacts; i++) pool.Push(new Record());
+        return pool;
+    }
 
     public int Count => _records.Count;
 

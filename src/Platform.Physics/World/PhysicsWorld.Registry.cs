@@ -10,12 +10,24 @@ namespace Platform.Physics;
 // Which bodies, colliders and wheels are in the world, and how colliders become engine shapes.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _staticColliders = [];
-    private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
+    // Sized for a busy road (its traffic, the player's car and the scenery's colliders), so a car
+    // joining mid-run grows none of them.
+    private readonly List<Rigidbody> _bodies = new(128);
+    private readonly List<Collider> _staticColliders = new(256);
+    private readonly Dictionary<ulong, ColliderShape> _shapesById = new(512);
     private readonly List<Collider> _colliderScratch = [];
     private readonly List<WheelCollider> _wheelScratch = [];
     private readonly List<ColliderShape> _shapeScratch = [];
+    private readonly List<Collider> _colliderHandoff = [];
+    private readonly List<WheelCollider> _wheelHandoff = [];
+    private readonly List<Collider> _subtreeColliders = [];
+    private readonly List<WheelCollider> _subtreeWheels = [];
+    private readonly List<Arbiter> _arbiterScratch = [];
+    // Engine bodies of bodies that left the world, parked (shapeless, static, asleep) for the next
+    // body to join: a traffic car joining the road then costs no new engine body, which is an object
+    // with lists of its own. Parked bodies take no part in a step or a query.
+    private readonly Stack<JBody> _parkedBodies = new();
+    private const int MaxParkedBodies = 256;
     // Bumped whenever a body or a body's collider joins or leaves (see BodiesApart).
     private int _bodyLayoutChanges;
 
@@ -26,7 +38,7 @@ public sealed partial class PhysicsWorld
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Body is not null) return;
-        var body = _world.CreateRigidBody();
+        var body = TakeEngineBody();
         body.Tag = rb;
         body.Damping = (0f, 0f);
         body.AffectedByGravity = false;
@@ -75,7 +87,7 @@ public sealed partial class PhysicsWorld
             _wheelScratch.Add(w);
         }
         rb.Wheels.Clear();
-        _world.Remove(body);
+        ParkEngineBody(body);
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
@@ -83,16 +95,61 @@ public sealed partial class PhysicsWorld
         _bodyLayoutChanges++;
 
         // Hand the colliders and wheels to the next body up, or make them static; skip those going away too.
-        var colliders = _colliderScratch.ToArray();
-        var wheels = _wheelScratch.ToArray();
+        // (Placing them removes no body, so the hand-off lists are free again when it is done.)
+        _colliderHandoff.AddRange(_colliderScratch);
+        _wheelHandoff.AddRange(_wheelScratch);
         _colliderScratch.Clear();
         _wheelScratch.Clear();
-        foreach (var c in colliders)
+        foreach (var c in _colliderHandoff)
             if (c.IsActiveAndEnabled && c.SceneObject.ActiveInHierarchy) PlaceCollider(c);
             else c.Registered = false;
-        foreach (var w in wheels)
+        foreach (var w in _wheelHandoff)
             if (w.IsActiveAndEnabled && w.SceneObject.ActiveInHierarchy) PlaceWheel(w);
             else w.Registered = false;
+        _colliderHandoff.Clear();
+        _wheelHandoff.Clear();
+    }
+
+    /// <summary>
+    /// Makes engine bodies ready for <paramref name="count"/> more bodies about to join the world (cars
+    /// made now and put on the road later), so their joining creates none; up to a few hundred are kept.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        for (var i = 0; i < count && _parkedBodies.Count < MaxParkedBodies; i++) ParkEngineBody(_world.CreateRigidBody());
+    }
+
+    /// <summary>Engine bodies parked for bodies to come.</summary>
+    internal int ParkedBodies => _parkedBodies.Count;
+
+    /// <summary>A parked engine body woken for a joining body, or a new one.</summary>
+    private JBody TakeEngineBody()
+    {
+        if (!_parkedBodies.TryPop(out var body)) return _world.CreateRigidBody();
+        body.MotionType = MotionType.Dynamic;
+        body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>
+    /// Takes a leaving body's engine body out of the simulation without giving it up: its contacts go,
+    /// its shapes go (so nothing meets it and no query finds it), and it sleeps as a static body.
+    /// </summary>
+    private void ParkEngineBody(JBody body)
+    {
+        if (_parkedBodies.Count >= MaxParkedBodies)
+        {
+            _world.Remove(body);
+            return;
+        }
+        foreach (var arbiter in body.Contacts) _arbiterScratch.Add(arbiter);
+        foreach (var arbiter in _arbiterScratch) _world.Remove(arbiter);
+        _arbiterScratch.Clear();
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        body.MotionType = MotionType.Static;
+        _parkedBodies.Push(body);
     }
 
     internal static void RefreshMass(Rigidbody rb)
@@ -130,10 +187,8 @@ public sealed partial class PhysicsWorld
             var t = c.Transform;
             var relativeRotation = Quaternion.Normalize(inverseBodyRotation * t.Rotation);
             var relativePosition = Vector3.Transform(t.Position - bodyPosition, inverseBodyRotation);
-            var baseShape = c.CreateShape(t.LossyScale, out var scaledCenter);
             var rotation = relativeRotation * c.ShapeAxisRotation;
-            var translation = relativePosition + Vector3.Transform(scaledCenter, relativeRotation);
-            var shape = new ColliderShape(c, baseShape, translation, JMatrix.CreateFromQuaternion(rotation));
+            var shape = c.ShapeInBody(t.LossyScale, relativePosition, relativeRotation, rotation);
             c.Shape = shape;
             c.LocalPoseInBody = (relativePosition, relativeRotation);
             c.SyncedVersion = t.Version;
@@ -363,8 +418,9 @@ public sealed partial class PhysicsWorld
 
     private void ReassignSubtree(SceneObject root)
     {
-        var colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
-        foreach (var c in colliders)
+        // Into kept lists: a body joins whenever a traffic car comes onto the road.
+        root.GetComponentsInChildren(_subtreeColliders, includeInactive: true);
+        foreach (var c in _subtreeColliders)
         {
             if (!c.Registered) continue;
             var owner = FindOwner(c.SceneObject);
@@ -372,8 +428,9 @@ public sealed partial class PhysicsWorld
             UnplaceCollider(c);
             PlaceCollider(c);
         }
-        var wheels = root.GetComponentsInChildren<WheelCollider>(includeInactive: true);
-        foreach (var w in wheels)
+        _subtreeColliders.Clear();
+        root.GetComponentsInChildren(_subtreeWheels, includeInactive: true);
+        foreach (var w in _subtreeWheels)
         {
             if (!w.Registered) continue;
             var owner = FindOwner(w.SceneObject);
@@ -381,6 +438,7 @@ public sealed partial class PhysicsWorld
             RemoveWheel(w);
             PlaceWheel(w);
         }
+        _subtreeWheels.Clear();
     }
 
     private void RemoveContactsBetween(int layerA, int layerB)

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             // moving bodies are kept awake one by one instead (see AddBody).
             AllowDeactivation = true,
         };
+        WarmUp();
         _triggers = new TriggerTracker();
         _contacts = new ContactTracker(this);
         _filter = new CollisionFilter(this, _triggers);
@@ -55,6 +56,29 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Engine bodies made to touch once before any game body exists.</summary>
+    private const int WarmBodies = 32;
+
+    /// <summary>
+    /// The engine makes its contact tables on the first contact of the world, when a game would
+    /// notice: mid-run, as two cars first bump. A few pairs of boxes far from everything touch for one
+    /// step while the world is empty, and go, so those tables are made here. (Before the game's
+    /// filters are in place: these boxes are no colliders of the game's. Their bodies are not kept
+    /// for game bodies: one that has touched in this step behaves differently afterwards.)
+    /// </summary>
+    private void WarmUp()
+    {
+        var bodies = new Jitter2.Dynamics.RigidBody[WarmBodies];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var body = bodies[i] = _world.CreateRigidBody();
+            body.AddShape(new Jitter2.Collision.Shapes.BoxShape(1f));
+            body.Position = new Jitter2.LinearMath.JVector(i / 2 * 4f + i % 2 * 0.5f, -100000f, 0f);
+        }
+        _world.Step(0.01f, multiThread: false);
+        foreach (var body in bodies) _world.Remove(body);
+    }
 
     /// <summary>Installs the physics world into a runtime (once; later calls return the same world).</summary>
     public static PhysicsWorld Install(Runtime runtime)

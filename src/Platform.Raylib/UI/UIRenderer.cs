@@ -145,7 +145,8 @@ public sealed class UIRenderer : IOverlayPass, IDisposable
     private void PruneLayouts()
     {
         _framesSincePrune = 0;
-        foreach (var label in _layouts.Keys)
+        // Over the pairs: the dictionary's key collection is an object made on first use, in a frame.
+        foreach (var (label, _) in _layouts)
             if (label.IsDestroyed) _stale.Add(label);
         foreach (var label in _stale) _layouts.Remove(label);
         _stale.Clear();

@@ -7,8 +7,8 @@ namespace Platform.Rendering;
 /// The copies a drawing backend keeps of the game's meshes (on the GPU, in the driver's memory): made
 /// on a mesh's first draw, made again when the mesh reports a change, and released when nothing
 /// needs them any more, so they do not pile up as scenes come and go.
-/// Two ways out: copies not drawn for <see cref="EvictAfterFrames"/> frames go (meshes of objects
-/// destroyed during play); and at the end of the first frame drawn after a scene was loaded or
+/// Two ways out: copies not drawn for <see cref="EvictAfterFrames"/> frames go once no renderer
+/// holds their mesh (meshes of objects destroyed during play); and at the end of the first frame drawn after a scene was loaded or
 /// unloaded, every copy whose mesh no renderer of the loaded scenes holds any more goes at once, so a
 /// restarted road gives back the old road's copies as soon as the new one is drawn instead of keeping
 /// both for seconds. The backend says how a copy is made and released and calls <see cref="Get"/>
@@ -21,6 +21,9 @@ public sealed class MeshUploads<TCopy>(Func<Mesh, TCopy> upload, Action<TCopy> r
     public const int EvictAfterFrames = 600;
 
     private const int EvictCheckEvery = 300;
+
+    /// <summary>Slots beyond what the loaded scenes hold, for meshes made while they run.</summary>
+    private const int ExtraRoom = 64;
 
     // Kept in the dictionary's own storage: a mesh seen for the first time (a skid mark laid, a car
     // come into view) costs no object, only a slot the dictionary has had since its busiest frame.
@@ -87,9 +90,29 @@ public sealed class MeshUploads<TCopy>(Func<Mesh, TCopy> upload, Action<TCopy> r
         {
             foreach (var (mesh, e) in _entries)
                 if (_frame - e.LastUsed > EvictAfterFrames) _release.Add(mesh);
+            // Only what no renderer holds goes: a road piece out of sight for a while is drawn again
+            // when the road comes round to it, and sending its meshes again would cost that frame.
+            if (_release.Count > 0) KeepHeld(runtime);
             ReleaseListed();
         }
         return changed;
+    }
+
+    /// <summary>Takes the meshes some renderer in the loaded scenes holds off the list to release.</summary>
+    private void KeepHeld(Runtime runtime)
+    {
+        CollectHeld(runtime);
+        for (var i = _release.Count - 1; i >= 0; i--)
+            if (_held.Contains(_release[i])) _release.RemoveAt(i);
+        _held.Clear();
+    }
+
+    private void CollectHeld(Runtime runtime)
+    {
+        runtime.FindObjectsOfType(_renderers, includeInactive: true);
+        foreach (var r in _renderers)
+            if (r.Mesh is { } mesh) _held.Add(mesh);
+        _renderers.Clear();
     }
 
     /// <summary>
@@ -98,12 +121,14 @@ public sealed class MeshUploads<TCopy>(Func<Mesh, TCopy> upload, Action<TCopy> r
     /// </summary>
     private void ReleaseUnheld(Runtime runtime)
     {
-        runtime.FindObjectsOfType(_renderers, includeInactive: true);
-        foreach (var r in _renderers)
-            if (r.Mesh is { } mesh) _held.Add(mesh);
-        _renderers.Clear();
+        CollectHeld(runtime);
         foreach (var mesh in _entries.Keys)
             if (!_held.Contains(mesh)) _release.Add(mesh);
+        // Room for every mesh the scenes hold, and some made while they run (trails, marks): the
+        // pieces of a road first seen far down it take a slot each, and growing the table then would
+        // cost that frame a new one.
+        _entries.EnsureCapacity(_held.Count + _held.Count / 4 + ExtraRoom);
+        _release.Capacity = Math.Max(_release.Capacity, _entries.Count);
         _held.Clear();
         ReleaseListed();
     }

@@ -60,26 +60,47 @@ public sealed partial class Runtime
     private void CommitDestroys()
     {
         // Destroying may queue more destroys (OnDestroy of one object destroying another).
+        // The batch being destroyed is kept apart from the queue; its list is kept for the next frame.
         while (_destroyQueue.Count > 0)
         {
-            var items = _destroyQueue.ToArray();
+            var items = _destroyBatches.Count > 0 ? _destroyBatches.Pop() : [];
+            items.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var item in items)
+            try
             {
-                if (item is SceneObject o) DestroyNow(o);
-                else if (item is Component c) DestroyComponentNow(c);
+                foreach (var item in items)
+                {
+                    if (item is SceneObject o) DestroyNow(o);
+                    else if (item is Component c) DestroyComponentNow(c);
+                }
+            }
+            finally
+            {
+                items.Clear();
+                _destroyBatches.Push(items);
             }
         }
     }
 
+    private readonly Stack<List<object>> _destroyBatches = new();
+
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        var components = new List<Component>();
-        CollectSubtree(obj, components, onlyActiveChildren: false);
-        foreach (var c in components)
-            if ((c.Flags & LifeFlags.Live) != 0) Disable(c);
-        foreach (var c in components) FinishComponent(c);
+        // A list kept from an earlier change: a car's skid mark or a flash going mid-run costs no new one.
+        var components = _subtreeLists.Count > 0 ? _subtreeLists.Pop() : [];
+        try
+        {
+            CollectSubtree(obj, components, onlyActiveChildren: false);
+            foreach (var c in components)
+                if ((c.Flags & LifeFlags.Live) != 0) Disable(c);
+            foreach (var c in components) FinishComponent(c);
+        }
+        finally
+        {
+            components.Clear();
+            _subtreeLists.Push(components);
+        }
         MarkDestroyed(obj);
         obj.Transform.DetachForDestroy();
         obj.Scene.RemoveRoot(obj);

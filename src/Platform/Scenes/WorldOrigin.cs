@@ -16,10 +16,20 @@ public sealed class WorldOrigin
 {
     private readonly Runtime _runtime;
     private double _x, _y, _z;
-    private readonly List<TrailRenderer> _trails = [];
-    private readonly List<ParticleSystem> _particles = [];
+    // Sized for a road's trails and smoke: the first shift of a run, mid-run, grows no list.
+    private readonly List<TrailRenderer> _trails = new(32);
+    private readonly List<ParticleSystem> _particles = new(32);
 
-    private WorldOrigin(Runtime runtime) => _runtime = runtime;
+    private WorldOrigin(Runtime runtime)
+    {
+        _runtime = runtime;
+        // The first gathering of each kind costs the runtime its first look-up of that kind (tens of
+        // kilobytes on a full road): done here, as the road is set up, not at the first shift mid-run.
+        _runtime.FindObjectsOfType(_trails, includeInactive: true);
+        _runtime.FindObjectsOfType(_particles, includeInactive: true);
+        _trails.Clear();
+        _particles.Clear();
+    }
 
     /// <summary>Heard after each shift, with the offset every object was moved by.</summary>
     public ListenerList<Vector3> Shifted { get; } = new();

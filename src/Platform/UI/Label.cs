@@ -23,6 +23,7 @@ public sealed class Label : Graphic
     // Text written from a span lands here and becomes a string only when something reads it, so a
     // readout that changes every few frames (a distance, a score) allocates nothing until it is drawn.
     private char[] _buffer = [];
+    private const int MinBufferLength = 16;
     private int _bufferLength;
     private bool _richText = true;
     private bool _parsed;
@@ -49,7 +50,8 @@ public sealed class Label : Graphic
     public void SetText(ReadOnlySpan<char> text)
     {
         if (_text is null ? text.SequenceEqual(_buffer.AsSpan(0, _bufferLength)) : text.SequenceEqual(_text)) return;
-        if (_buffer.Length < text.Length) _buffer = new char[Math.Max(text.Length, 2 * _buffer.Length)];
+        // Room for a read-out's figures from the start: a score gaining a digit mid-run grows no buffer.
+        if (_buffer.Length < text.Length) _buffer = new char[Math.Max(MinBufferLength, Math.Max(text.Length, 2 * _buffer.Length))];
         text.CopyTo(_buffer);
         _bufferLength = text.Length;
         _text = null;

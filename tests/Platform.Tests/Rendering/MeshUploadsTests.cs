@@ -41,6 +41,26 @@ public class MeshUploadsTests
     }
 
     [Fact]
+    public void A_copy_undrawn_for_long_stays_while_a_renderer_holds_its_mesh_and_goes_with_the_renderer()
+    {
+        var runtime = TestRuntime.Create();
+        var backend = new Backend();
+        var piece = Mesh.Box(1f, 1f, 1f);
+        // A road piece behind the camera: in the scene, not drawn.
+        var block = runtime.CreateObject("block");
+        block.AddComponent<MeshRenderer>().Mesh = piece;
+        var copy = backend.Cache.Get(piece);
+
+        for (var f = 0; f < 3 * MeshUploads<int>.EvictAfterFrames; f++) backend.Cache.EndFrame(runtime);
+        Assert.Equal(copy, backend.Cache.Get(piece));
+
+        runtime.Destroy(block);
+        runtime.Frame(0.01f);
+        for (var f = 0; f < 2 * MeshUploads<int>.EvictAfterFrames; f++) backend.Cache.EndFrame(runtime);
+        Assert.Empty(backend.Live);
+    }
+
+    [Fact]
     public void After_a_scene_change_only_the_copies_of_meshes_some_renderer_still_holds_stay_hidden_ones_too()
     {
         var runtime = TestRuntime.Create();

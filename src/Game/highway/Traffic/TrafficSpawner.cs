@@ -112,6 +112,9 @@ public sealed class TrafficSpawner : Component
                 _waiting++;
             }
         }
+        // The cars held back come onto the road in the middle of a run: their physics bodies are
+        // made ready now, so a car joining costs its frame nothing.
+        if (_waiting > 0) Runtime.Physics().ReserveBodies(_waiting);
     }
 
     protected override void Update()

@@ -7,6 +7,7 @@ using Platform.Raylib.Audio;
 using Platform.Raylib.Input;
 using Platform.Raylib.UI;
 
+Platform.Raylib.NativeHeap.UseOneArena();
 var cl = CommandLine.Parse(args, out var error);
 if (cl is null)
 {

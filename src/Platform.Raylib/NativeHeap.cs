@@ -31,6 +31,33 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Makes every thread allocate from the one main heap. glibc otherwise gives threads arenas of
+    /// their own, and the driver's rasterising threads and the start's loading workers each keep
+    /// pages there that no other thread reuses: about 3 MiB of the first frame's peak. The threads
+    /// that allocate often (the game's and the driver's) are few, so they rarely wait on one another.
+    /// Call it first thing, before threads are started; false where it is not available.
+    /// </summary>
+    public static bool UseOneArena()
+    {
+        if (s_unavailable) return false;
+        try
+        {
+            return MallOpt(ArenaMax, 1) == 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_unavailable = true;
+            return false;
+        }
+    }
+
+    // M_ARENA_MAX in glibc's malloc.h.
+    private const int ArenaMax = -8;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 }

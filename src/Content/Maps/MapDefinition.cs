@@ -23,8 +23,21 @@ public sealed record MapDefinition(
     /// <summary>The title's forms in the other languages, where the file gives them.</summary>
     public LocalText? TitleForms { get; init; }
 
-    /// <summary>A hash of the file's text as read (SHA-256, hexadecimal): it changes whenever the file does.</summary>
-    public string TextHash { get; init; } = "";
+    /// <summary>The file's text as read.</summary>
+    public string Text { get; init; } = "";
+
+    private string? _textHash;
+
+    /// <summary>
+    /// A hash of the file's text as read (SHA-256, hexadecimal): it changes whenever the file does.
+    /// Worked out when first asked (only the map pictures ask), so a start that draws none never
+    /// loads the system's cryptography library for it, which costs a few MiB and milliseconds.
+    /// </summary>
+    public string TextHash
+    {
+        get => _textHash ??= Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(Text)));
+        init => _textHash = value;
+    }
 
     /// <summary>The title as the player reads it in <paramref name="texts"/>' language.</summary>
     public string TitleIn(TextTable texts) => TitleForms?.In(texts) ?? Title;

@@ -48,7 +48,7 @@ public static class MapFileReader
         return new MapDefinition(name, title, file, environment, spawn, pieces, traffic, mission)
         {
             TitleForms = titles,
-            TextHash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json))),
+            Text = json,
         };
     }
 

@@ -52,6 +52,20 @@ internal static unsafe class RaylibMeshUpload
             for (var i = 0; i < mesh.Indices.Length; i++) gpu.Indices[i] = (ushort)mesh.Indices[i];
         }
         Rl.UploadMesh(ref gpu, false);
+        // Drawing reads the GPU's buffers only, so the C copies of the vertex arrays go at once
+        // instead of doubling every drawn mesh in memory; the index array stays, as raylib's draw
+        // tells an indexed mesh by it.
+        ReleaseVertexArrays(ref gpu);
         return gpu;
+    }
+
+    private static void ReleaseVertexArrays(ref RlMesh gpu)
+    {
+        Rl.MemFree(gpu.Vertices);
+        Rl.MemFree(gpu.Normals);
+        Rl.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
     }
 }

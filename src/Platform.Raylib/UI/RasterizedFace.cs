@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -46,6 +47,7 @@ internal sealed unsafe class RasterizedFace : IDisposable
             if (glyphs is null) return null;
             Rectangle* recs = null;
             var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            TrimHeight(ref atlas, recs, codepoints.Length);
             // Each letter's own picture is only the atlas's makings: text is drawn from the atlas
             // texture and measured from the letters' figures, so the pictures go now.
             for (var g = 0; g < codepoints.Length; g++)
@@ -55,6 +57,21 @@ internal sealed unsafe class RasterizedFace : IDisposable
             }
             return new RasterizedFace(glyphs, recs, atlas, codepoints.Length);
         }
+    }
+
+    /// <summary>
+    /// Cuts the atlas down to the smallest power-of-two height that holds every letter. raylib sizes
+    /// an atlas by the letters' area, and the bold face's rows fill less than half of the 2048 × 1024
+    /// picture it gets: the empty half would cost 2 MiB as a picture and again as a texture. The
+    /// letters keep their places, and a power-of-two height keeps each texture coordinate exact, so
+    /// text is drawn to the same pixels.
+    /// </summary>
+    private static void TrimHeight(ref Image atlas, Rectangle* recs, int count)
+    {
+        var used = 0;
+        for (var g = 0; g < count; g++) used = Math.Max(used, (int)MathF.Ceiling(recs[g].Y + recs[g].Height) + GlyphPadding);
+        var height = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(used, 1));
+        if (height < atlas.Height) RL.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     /// <summary>The face as a font drawn from a texture (on the window's thread); it owns the letters from now on.</summary>

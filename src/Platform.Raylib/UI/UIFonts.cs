@@ -8,8 +8,8 @@ namespace Platform.Raylib.UI;
 /// <summary>
 /// The UI's typefaces: DejaVu Sans (regular, bold, oblique, bold oblique), from the <c>fonts</c> folder
 /// beside the program where a release ships them, else from the system's fonts-dejavu-core package,
-/// rendered at a large size and scaled down smoothly. The regular face is loaded at once; the others
-/// when a text first asks for them, so a start does not pay for faces its first screen never shows
+/// rendered at a large size and scaled down smoothly. The regular face is loaded at once, with any
+/// drawn ahead; the others when a text first asks for them, so a start does not pay for faces its first screen never shows
 /// (each is a large glyph atlas). A windowed start draws the first screen's faces on workers while
 /// the window opens (<see cref="PrepareAhead"/>). A face that cannot be loaded falls back to the regular one, and that
 /// to raylib's built-in font, with one warning. The glyph set covers Latin-1 and Latin Extended-A
@@ -42,7 +42,13 @@ public sealed class UIFonts : IDisposable, ITextMeasure
             _faces[0] = RL.GetFontDefault();
             IsBuiltIn = true;
             Array.Fill(_tried, true);
+            return;
         }
+        // The other faces drawn ahead for the first screen become textures now too: each briefly has
+        // its picture and its texture at once, which costs least here, before the first frame's
+        // drawing has taken its memory.
+        for (var i = 1; i < _faces.Length; i++)
+            if (IsPreparedAhead(_directory, i)) Load(i);
     }
 
     private static string Resolve(string directory) =>
@@ -113,6 +119,11 @@ public sealed class UIFonts : IDisposable, ITextMeasure
                 Ahead[i] = Task.Run(() => File.Exists(path) ? RasterizedFace.From(path, AtlasSize, codepoints) : null);
             }
         }
+    }
+
+    private static bool IsPreparedAhead(string directory, int face)
+    {
+        lock (AheadLock) return s_aheadDirectory == directory && Ahead[face] is not null;
     }
 
     private static RasterizedFace? TakeAhead(string directory, int face)

@@ -80,6 +80,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameras = SortCameras(registry);
         DrawnMeshes = 0;
         MeshDrawCalls = 0;
+        if (registry.SceneCovered && target is null)
+        {
+            Rl.ClearBackground(RlColor.Black);
+            Array.Clear(_cameraOrder);
+            SettledSceneChange = _meshes.EndFrame(runtime);
+            return;
+        }
         if (cameras == 0 && target is null) Rl.ClearBackground(RlColor.Black);
         _shadows.Render(registry, cameras > 0 ? _cameraOrder[0] : null, FrameLights.FindSun(registry), profile.Shadows, profile.DrawDistance);
         if (target is { } picture)

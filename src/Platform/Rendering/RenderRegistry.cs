@@ -16,6 +16,13 @@ public sealed class RenderRegistry
     public ComponentSet<TrailRenderer> Trails { get; } = new();
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>
+    /// True while something opaque covers the whole window (a full-screen ad): the window then draws
+    /// none of the scene under it, only what is drawn over it. On a machine that draws in software a
+    /// covered scene would otherwise cost as much as a shown one, every frame of a 15-second video.
+    /// </summary>
+    public bool SceneCovered { get; set; }
+
     internal int NextParticleSeed() => ++_particleSeeds;
     private int _particleSeeds;
 

@@ -5,6 +5,7 @@ using Platform.Ads;
 using Platform.Input;
 using Platform.MathUtil;
 using Platform.Objects;
+using Platform.Rendering;
 using Platform.Text;
 using Platform.UI;
 
@@ -221,6 +222,8 @@ public sealed class AdOverlay
         SpeakTheLanguageChosenNow();
         ShowCard(card, _headline, _picture, _title, _detail);
         _fullScreen.SceneObject.SetActive(true);
+        // The backdrop is opaque and fills the window: the scene under it need not be drawn.
+        _runtime.Rendering().SceneCovered = true;
 
         var time = _runtime.Time;
         _timeScaleBefore = time.TimeScale;
@@ -238,6 +241,7 @@ public sealed class AdOverlay
         _interstitial = null;
         _video = null;
         _fullScreen.SceneObject.SetActive(false);
+        _runtime.Rendering().SceneCovered = false;
         _runtime.Time.TimeScale = _timeScaleBefore;
         _runtime.Input().GameInputSuspended = false;
         var events = _runtime.EventSystem();

@@ -7,6 +7,7 @@ using Platform.Diagnostics;
 using Platform.Input;
 using Game.Tests.Support;
 using Platform;
+using Platform.Rendering;
 using Platform.UI;
 using Platform.Util;
 
@@ -157,7 +158,7 @@ public sealed class LocalAdNetworkTests
     }
 
     [Fact]
-    public void A_full_screen_ad_freezes_the_game_under_it_and_gives_back_its_time_scale_and_input_when_closed()
+    public void A_full_screen_ad_freezes_and_covers_the_game_under_it_and_gives_back_its_time_scale_input_and_picture_when_closed()
     {
         var world = new World();
         var runtime = world.Runtime;
@@ -183,6 +184,8 @@ public sealed class LocalAdNetworkTests
 
         Assert.Equal(0f, runtime.Time.TimeScale);
         Assert.Equal(0f, runtime.Input().GetAxisRaw(DefaultInputAxes.Vertical));
+        // The window stops drawing the scene the opaque backdrop hides.
+        Assert.True(runtime.Rendering().SceneCovered);
         // The ad's backdrop takes the click over the game's button, and nothing answers it.
         Assert.Equal(AdOverlay.FullScreenName, world.Events.Raycast(new Vector2(100f, 300f))!.Name);
         Assert.Null(world.Events.ClickAt(new Vector2(100f, 300f)));
@@ -200,6 +203,7 @@ public sealed class LocalAdNetworkTests
         Assert.Equal(1, closed);
         Assert.Equal(0.5f, runtime.Time.TimeScale);
         Assert.Equal(1f, runtime.Input().GetAxisRaw(DefaultInputAxes.Vertical));
+        Assert.False(runtime.Rendering().SceneCovered);
         Assert.True(world.Events.Click("GameButton"));
         Assert.Equal(1, pressed);
     }

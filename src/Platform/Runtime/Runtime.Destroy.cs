@@ -109,7 +109,9 @@ public sealed partial class Runtime
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var child in obj.Transform.Children) MarkDestroyed(child.SceneObject);
+        // By index: a foreach over the read-only list would make an enumerator for every object destroyed.
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].SceneObject);
     }
 
     private void DestroyComponentNow(Component c)

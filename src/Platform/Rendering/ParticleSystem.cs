@@ -172,8 +172,13 @@ public sealed class ParticleSystem : Objects.Component
     public Vector3 WorldPositionOf(in Particle p) =>
         SimulationSpace == SimulationSpace.World ? p.Position : Transform.TransformPoint(p.Position);
 
-    protected override void OnCreate() =>
+    protected override void OnCreate()
+    {
         _random = new GameRandom(0x5EED_0000UL + (ulong)Runtime.Rendering().NextParticleSeed());
+        Runtime.Rendering().MadeParticleSystems.Add(this);
+    }
+
+    protected override void OnDestroy() => Runtime.Rendering().MadeParticleSystems.Remove(this);
 
     protected override void OnEnable()
     {

@@ -14,6 +14,15 @@ public sealed class RenderRegistry
     public ComponentSet<Light> Lights { get; } = new();
     public ComponentSet<ParticleSystem> ParticleSystems { get; } = new();
     public ComponentSet<TrailRenderer> Trails { get; } = new();
+
+    /// <summary>
+    /// Every trail and particle system made and not yet destroyed, enabled or not, for the world's
+    /// shift: a switched-off one keeps its points for when it shows again. Kept as they come and go,
+    /// so a shift mid-run walks these instead of searching every component of the world, whose type
+    /// tests over thousands of components could grow the runtime's cast cache (about 100 KB at once).
+    /// </summary>
+    public ComponentSet<TrailRenderer> MadeTrails { get; } = new();
+    public ComponentSet<ParticleSystem> MadeParticleSystems { get; } = new();
     public RenderSettings Settings { get; } = new();
 
     /// <summary>

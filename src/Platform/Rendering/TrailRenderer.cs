@@ -133,6 +133,8 @@ public sealed class TrailRenderer : Objects.Component
         }
     }
 
+    protected override void OnCreate() => Runtime.Rendering().MadeTrails.Add(this);
+    protected override void OnDestroy() => Runtime.Rendering().MadeTrails.Remove(this);
     protected override void OnEnable() => Runtime.Rendering().Trails.Add(this);
     protected override void OnDisable() => Runtime.Rendering().Trails.Remove(this);
 

@@ -16,20 +16,8 @@ public sealed class WorldOrigin
 {
     private readonly Runtime _runtime;
     private double _x, _y, _z;
-    // Sized for a road's trails and smoke: the first shift of a run, mid-run, grows no list.
-    private readonly List<TrailRenderer> _trails = new(32);
-    private readonly List<ParticleSystem> _particles = new(32);
 
-    private WorldOrigin(Runtime runtime)
-    {
-        _runtime = runtime;
-        // The first gathering of each kind costs the runtime its first look-up of that kind (tens of
-        // kilobytes on a full road): done here, as the road is set up, not at the first shift mid-run.
-        _runtime.FindObjectsOfType(_trails, includeInactive: true);
-        _runtime.FindObjectsOfType(_particles, includeInactive: true);
-        _trails.Clear();
-        _particles.Clear();
-    }
+    private WorldOrigin(Runtime runtime) => _runtime = runtime;
 
     /// <summary>Heard after each shift, with the offset every object was moved by.</summary>
     public ListenerList<Vector3> Shifted { get; } = new();
@@ -52,7 +40,7 @@ public sealed class WorldOrigin
     /// <summary>
     /// Moves the world by <paramref name="offset"/>. Call it between frames' updates (a frame or
     /// late update), never inside a physics step. A shift is part of a frame of driving, so it
-    /// allocates nothing: the trails and particles are gathered into lists kept for it.
+    /// allocates nothing: the trails and particles are those the render registry keeps.
     /// </summary>
     public void Shift(Vector3 offset)
     {
@@ -63,14 +51,9 @@ public sealed class WorldOrigin
             var roots = scenes[s].RootObjects;
             for (var r = 0; r < roots.Count; r++) roots[r].Transform.Position += offset;
         }
-        _trails.Clear();
-        _runtime.FindObjectsOfType(_trails, includeInactive: true);
-        for (var i = 0; i < _trails.Count; i++) _trails[i].Shift(offset);
-        _trails.Clear();
-        _particles.Clear();
-        _runtime.FindObjectsOfType(_particles, includeInactive: true);
-        for (var i = 0; i < _particles.Count; i++) _particles[i].Shift(offset);
-        _particles.Clear();
+        var rendering = _runtime.Rendering();
+        for (var i = 0; i < rendering.MadeTrails.Count; i++) rendering.MadeTrails[i].Shift(offset);
+        for (var i = 0; i < rendering.MadeParticleSystems.Count; i++) rendering.MadeParticleSystems[i].Shift(offset);
         _x += offset.X;
         _y += offset.Y;
         _z += offset.Z;

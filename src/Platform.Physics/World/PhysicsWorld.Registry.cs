@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
     public void ReserveBodies(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        for (var i = 0; i < count && _parkedBodies.Count < MaxParkedBodies; i++) ParkEngineBody(_world.CreateRigidBody());
+        for (var i = 0; i < count && _parkedBodies.Count < MaxParkedBodies; i++) ParkEngineBody(CreateEngineBody());
     }
 
     /// <summary>Engine bodies parked for bodies to come.</summary>
@@ -126,9 +126,17 @@ public sealed partial class PhysicsWorld
     /// <summary>A parked engine body woken for a joining body, or a new one.</summary>
     private JBody TakeEngineBody()
     {
-        if (!_parkedBodies.TryPop(out var body)) return _world.CreateRigidBody();
+        if (!_parkedBodies.TryPop(out var body)) return CreateEngineBody();
         body.MotionType = MotionType.Dynamic;
         body.SetActivationState(true);
+        return body;
+    }
+
+    /// <summary>A new engine body whose contact lists are grown already (see <see cref="ContactSeasoning"/>).</summary>
+    private JBody CreateEngineBody()
+    {
+        var body = _world.CreateRigidBody();
+        _seasoning.Season(body);
         return body;
     }
 

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly CollisionFilter _filter;
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers;
+    private readonly ContactSeasoning _seasoning;
     private readonly bool[] _ignoredLayerPairs = new bool[LayerTable.Count * LayerTable.Count];
     private bool _deterministic;
     private int _stepCount;
@@ -44,6 +45,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             AllowDeactivation = true,
         };
         WarmUp();
+        _seasoning = new ContactSeasoning(_world);
         _triggers = new TriggerTracker();
         _contacts = new ContactTracker(this);
         _filter = new CollisionFilter(this, _triggers);

@@ -164,7 +164,9 @@ public static class FramesBenchmark
             var before = GC.GetAllocatedBytesForCurrentThread();
             driver.Steer();
             host.Frame(delta);
-            allocations?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            var got = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocations?.Add(got);
+            if (got > 0 && allocations is not null) Console.WriteLine($"DBG frame {frames} t={sw.Elapsed.TotalSeconds:0.0} {got} B");
             // The frame's wait is its last part: the next frame starts now.
             var now = sw.Elapsed.TotalMilliseconds;
             if (frames > 0) timings?.Add(now - last, host);

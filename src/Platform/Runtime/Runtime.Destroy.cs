@@ -4,8 +4,11 @@ namespace Platform;
 
 public sealed partial class Runtime
 {
-    private readonly List<object> _destroyQueue = [];
-    private readonly List<DelayedDestroy> _delayedDestroys = [];
+    // Sized up front, as is the batch list below: the first destroy of a run comes mid-run (a skid
+    // mark going ten seconds after it was laid), and it grows none of them.
+    private readonly List<object> _destroyQueue = new(DestroyListCapacity);
+    private readonly List<DelayedDestroy> _delayedDestroys = new(DestroyListCapacity);
+    private const int DestroyListCapacity = 64;
 
     /// <summary>Destroys the object and its children at the end of the frame (at once outside a frame).</summary>
     public void Destroy(SceneObject? obj)
@@ -82,7 +85,7 @@ public sealed partial class Runtime
         }
     }
 
-    private readonly Stack<List<object>> _destroyBatches = new();
+    private readonly Stack<List<object>> _destroyBatches = new([new List<object>(DestroyListCapacity)]);
 
     internal void DestroyNow(SceneObject obj)
     {

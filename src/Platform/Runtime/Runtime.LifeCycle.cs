@@ -94,7 +94,8 @@ public sealed partial class Runtime
         }
     }
 
-    private readonly Stack<List<Component>> _subtreeLists = new();
+    // One made up front: the first change or destroy of a run may come mid-run.
+    private readonly Stack<List<Component>> _subtreeLists = new([new List<Component>(64)]);
 
     private void StopRoutinesInSubtree(SceneObject obj)
     {

@@ -69,18 +69,21 @@ public static class FramesBenchmark
             Console.Error.WriteLine("frames: the highway scene set no frame rate cap");
             return 1;
         }
-        // Warm up: the map in, every mesh uploaded, shaders compiled, the JIT's tiers done.
-        RunFor(host, driver, 3.0, null, null);
-        Thread.Sleep(300);
-        RunFor(host, driver, 2.0, null, null);
-
         // Room for every interval, so the lists grow no array while the paced frames' bytes are counted.
+        // Made before the warm-up: made after it, these large arrays left the first counted frame
+        // about 8 KB to pay (the collection they set off, and what the runtime makes again after one).
         var paced = new Timings(10000 + (int)(seconds * 200));
         var unpaced = new Timings(10000 + (int)(seconds * 200));
         var bare = new List<double>(10000 + (int)(seconds * 200));
         var allocations = new Allocations();
         var pacedFrames = 0;
         var bareLoop = new BareLoop(cap);
+
+        // Warm up: the map in, every mesh uploaded, shaders compiled, the JIT's tiers done.
+        RunFor(host, driver, 3.0, null, null);
+        Thread.Sleep(300);
+        RunFor(host, driver, 2.0, null, null);
+
         var blockSeconds = seconds / 2 / Blocks;
         for (var b = 0; b < Blocks; b++)
         {

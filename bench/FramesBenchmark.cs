@@ -169,7 +169,6 @@ public static class FramesBenchmark
             host.Frame(delta);
             var got = GC.GetAllocatedBytesForCurrentThread() - before;
             allocations?.Add(got);
-            if (got > 0 && allocations is not null) Console.WriteLine($"DBG frame {frames} t={sw.Elapsed.TotalSeconds:0.0} {got} B");
             // The frame's wait is its last part: the next frame starts now.
             var now = sw.Elapsed.TotalMilliseconds;
             if (frames > 0) timings?.Add(now - last, host);

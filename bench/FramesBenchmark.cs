@@ -111,7 +111,7 @@ public static class FramesBenchmark
         // Where a late frame's time went: its own work (update, drawing, the swap), or a wait that woke late.
         Console.WriteLine($"  frames' own cost, ms: paced {Percentiles.Of(paced.Work)}; unpaced {Percentiles.Of(unpaced.Work)}");
         Console.WriteLine($"  paced waits woke late by, ms: {Percentiles.Of(paced.Lateness)}");
-        var late = paced.Late(1.1 * capMs);
+        var late = paced.Late(capMs);
         Console.WriteLine($"  paced intervals over 1.1 caps: {late.Count}; own cost over a cap in {late.OwnCost}, a wait woken 1 ms late or more in {late.WokeLate}, both in {late.Both}");
         Console.WriteLine($"  paced p99 over the larger of the cap's interval and the unpaced p99: {p.P99 / Math.Max(capMs, u.P99):0.00}");
         var bytes = (double)allocations.Bytes / pacedFrames;
@@ -136,16 +136,16 @@ public static class FramesBenchmark
             Lateness.Add(host.LastWaitLatenessSeconds * 1000.0);
         }
 
-        /// <summary>The intervals longer than <paramref name="limitMs"/>, by what made them so.</summary>
-        public (int Count, int OwnCost, int WokeLate, int Both) Late(double limitMs)
+        /// <summary>The intervals longer than 1.1 caps of <paramref name="capMs"/>, by what made them so.</summary>
+        public (int Count, int OwnCost, int WokeLate, int Both) Late(double capMs)
         {
-            var period = limitMs / 1.1;
+            var limitMs = 1.1 * capMs;
             int count = 0, own = 0, woke = 0, both = 0;
             for (var i = 0; i < Intervals.Count; i++)
             {
                 if (Intervals[i] <= limitMs) continue;
                 count++;
-                var o = Work[i] > period;
+                var o = Work[i] > capMs;
                 var w = Lateness[i] >= 1.0;
                 if (o && w) both++;
                 else if (o) own++;
@@ -167,8 +167,7 @@ public static class FramesBenchmark
             var before = GC.GetAllocatedBytesForCurrentThread();
             driver.Steer();
             host.Frame(delta);
-            var got = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocations?.Add(got);
+            allocations?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             // The frame's wait is its last part: the next frame starts now.
             var now = sw.Elapsed.TotalMilliseconds;
             if (frames > 0) timings?.Add(now - last, host);
